@@ -1,0 +1,178 @@
+namespace TX.Engine;
+
+/// <summary>
+/// Runs the frame, the same way in the window and headless:
+/// input → fixed steps (FixedUpdate, then the physics step and its contacts) → Update → timed routines →
+/// after-update systems (tweens, animation, particles) → LateUpdate → after-late systems → deferred destroys.
+/// Drawing is the backend's, after <see cref="Tick(double)"/> returns.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly IClock m_Clock;
+    private readonly List<IEngineSystem> m_Systems = [];
+    private readonly List<IFixedStepSystem> m_FixedSystems = [];
+    private double m_FixedAccumulator;
+
+    public static GameEngine? Current { get; private set; }
+
+    public Scene Scene { get; }
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Pause: no fixed steps and no scaled time; real-time interface keeps running. Not a time scale.</summary>
+    public bool GameplayFrozen { get; set; }
+
+    /// <summary>Fixed steps run in the last frame (0 when time is frozen).</summary>
+    public int LastFixedSteps { get; private set; }
+
+    public GameEngine(IClock i_Clock, IInputSource? i_Input = null)
+    {
+        m_Clock = i_Clock;
+        InputSource = i_Input;
+        ResetStatics();
+        Scene = new Scene();
+        Scene.Current = Scene;
+        Current = this;
+    }
+
+    /// <summary>
+    /// Static state lives for the whole process (time, input, events, random, store); a new engine
+    /// starts it afresh so one game cannot leak into the next.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        Time.Reset();
+        Input.Reset();
+        EventRegistry.ResetAll();
+        Rng.SetSeed(1);
+        RenderRegistry.Reset();
+        UIRegistry.Reset();
+    }
+
+    public void AddSystem(IEngineSystem i_System)
+    {
+        m_Systems.Add(i_System);
+        // Stable by order: insertion keeps registration order for equal orders.
+        for (int i = m_Systems.Count - 1; i > 0 && m_Systems[i - 1].Order > m_Systems[i].Order; i--)
+        {
+            (m_Systems[i - 1], m_Systems[i]) = (m_Systems[i], m_Systems[i - 1]);
+        }
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in m_Systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        foreach (var s in m_FixedSystems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public void AddFixedSystem(IFixedStepSystem i_System) => m_FixedSystems.Add(i_System);
+
+    /// <summary>One frame with the clock's elapsed time.</summary>
+    public void Tick() => Tick(m_Clock.NextFrameSeconds());
+
+    /// <summary>One frame of <paramref name="i_RealSeconds"/>, clamped to <see cref="Time.k_MaxFrameDelta"/>.</summary>
+    public void Tick(double i_RealSeconds)
+    {
+        Scene.Current = Scene;
+        Current = this;
+        Time.TickSerial++;
+        float real = (float)Math.Clamp(i_RealSeconds, 0.0, Time.k_MaxFrameDelta);
+        Time.UnscaledDeltaTime = real;
+        Time.UnscaledTime += real;
+        Time.RealtimeSinceStartup += (float)Math.Max(0.0, i_RealSeconds);
+        float scaled = GameplayFrozen ? 0f : real * Time.TimeScale;
+
+        Input.BeginFrame(InputSource);
+        Scene.RunStarts();
+
+        runFixedSteps(scaled);
+
+        Time.DeltaTime = scaled;
+        Time.TimeSinceStart += scaled;
+        Scene.RunStarts();
+        Scene.RunUpdate();
+        Scene.Routines.Tick();
+        runSystems(eSystemPhase.AfterUpdate, scaled, real);
+        Scene.RunLateUpdate();
+        runSystems(eSystemPhase.AfterLateUpdate, scaled, real);
+        Scene.ProcessDestroys();
+        Time.FrameCount++;
+    }
+
+    private void runFixedSteps(float i_Scaled)
+    {
+        LastFixedSteps = 0;
+        if (i_Scaled <= 0f)
+        {
+            return;
+        }
+        m_FixedAccumulator += i_Scaled;
+        float step = Time.FixedDeltaTime;
+        Time.InFixedStep = true;
+        Time.DeltaTime = step;
+        try
+        {
+            while (m_FixedAccumulator >= step - 1e-7 && LastFixedSteps < Time.k_MaxFixedStepsPerFrame)
+            {
+                Scene.RunStarts();
+                Scene.RunFixedUpdate();
+                for (int i = 0; i < m_FixedSystems.Count; i++)
+                {
+                    m_FixedSystems[i].Step(step);
+                }
+                m_FixedAccumulator -= step;
+                LastFixedSteps++;
+                // The time-scale manager may change the step inside a step; the next one uses the new length.
+                step = Time.FixedDeltaTime;
+                Time.DeltaTime = step;
+            }
+            if (LastFixedSteps == Time.k_MaxFixedStepsPerFrame && m_FixedAccumulator > step)
+            {
+                // Too far behind: drop the backlog instead of spiralling.
+                m_FixedAccumulator = 0;
+            }
+            if (m_FixedAccumulator < 0)
+            {
+                m_FixedAccumulator = 0;
+            }
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void runSystems(eSystemPhase i_Phase, float i_Scaled, float i_Real)
+    {
+        for (int i = 0; i < m_Systems.Count; i++)
+        {
+            var s = m_Systems[i];
+            if (s.Phase == i_Phase)
+            {
+                s.Tick(i_Scaled, i_Real);
+            }
+        }
+    }
+
+    /// <summary>Window focus changed: raises focus, then pause (lost focus = paused), on every live behaviour.</summary>
+    public void RaiseFocus(bool i_HasFocus)
+    {
+        Scene.Broadcast(b => b.OnApplicationFocus(i_HasFocus));
+        Scene.Broadcast(b => b.OnApplicationPause(!i_HasFocus));
+    }
+
+    /// <summary>The window is closing.</summary>
+    public void RaiseQuit() => Scene.Broadcast(static b => b.OnApplicationQuit());
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace TX.Engine;
+
+/// <summary>
+/// Input as the game reads it this frame: held state plus the edges (down and up this frame).
+/// Updated once at the start of every frame, before any hook runs.
+/// </summary>
+public static class Input
+{
+    private static InputState s_Current = new();
+    private static InputState s_Previous = new();
+
+    public static Vector2 MousePosition => s_Current.PointerPosition;
+    public static float ScrollDelta => s_Current.ScrollDelta;
+    public static bool GamepadConnected => s_Current.GamepadConnected;
+
+    /// <summary>Button 0 is the primary pointer (mouse left, a finger).</summary>
+    public static bool GetMouseButton(int i_Button) => i_Button == 0 && s_Current.PointerDown;
+    public static bool GetMouseButtonDown(int i_Button) => i_Button == 0 && s_Current.PointerDown && !s_Previous.PointerDown;
+    public static bool GetMouseButtonUp(int i_Button) => i_Button == 0 && !s_Current.PointerDown && s_Previous.PointerDown;
+
+    public static bool GetKey(eKey i_Key) => s_Current.Keys[(int)i_Key];
+    public static bool GetKeyDown(eKey i_Key) => s_Current.Keys[(int)i_Key] && !s_Previous.Keys[(int)i_Key];
+    public static bool GetKeyUp(eKey i_Key) => !s_Current.Keys[(int)i_Key] && s_Previous.Keys[(int)i_Key];
+
+    public static bool GetGamepadButton(eGamepadButton i_Button) => s_Current.GamepadButtons[(int)i_Button];
+    public static bool GetGamepadButtonDown(eGamepadButton i_Button) => s_Current.GamepadButtons[(int)i_Button] && !s_Previous.GamepadButtons[(int)i_Button];
+    public static bool GetGamepadButtonUp(eGamepadButton i_Button) => !s_Current.GamepadButtons[(int)i_Button] && s_Previous.GamepadButtons[(int)i_Button];
+    public static float GetGamepadAxis(eGamepadAxis i_Axis) => s_Current.GamepadAxes[(int)i_Axis];
+
+    internal static void BeginFrame(IInputSource? i_Source)
+    {
+        (s_Previous, s_Current) = (s_Current, s_Previous);
+        s_Previous.CopyTo(s_Current);
+        s_Current.ScrollDelta = 0;
+        i_Source?.Poll(s_Current);
+        Screen.Width = s_Current.ScreenWidth;
+        Screen.Height = s_Current.ScreenHeight;
+    }
+
+    internal static void Reset()
+    {
+        s_Current = new InputState();
+        s_Previous = new InputState();
+        Screen.Width = s_Current.ScreenWidth;
+        Screen.Height = s_Current.ScreenHeight;
+    }
+}
+
+/// <summary>The window's size in pixels.</summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 1280;
+    public static int Height { get; set; } = 720;
+    public static float Aspect => Height > 0 ? Width / (float)Height : 1f;
+}

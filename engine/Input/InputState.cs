@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace TX.Engine;
+
+/// <summary>One frame of raw input, filled by a backend or a scripted test timeline.</summary>
+public sealed class InputState
+{
+    /// <summary>Primary pointer in window pixels, origin top-left (the mouse is the finger).</summary>
+    public Vector2 PointerPosition;
+    public bool PointerDown;
+    public float ScrollDelta;
+    public readonly bool[] Keys = new bool[(int)eKey.Count];
+    public bool GamepadConnected;
+    public readonly bool[] GamepadButtons = new bool[(int)eGamepadButton.Count];
+    public readonly float[] GamepadAxes = new float[(int)eGamepadAxis.Count];
+
+    /// <summary>Window size in pixels this frame.</summary>
+    public int ScreenWidth = 1280;
+    public int ScreenHeight = 720;
+
+    public void CopyTo(InputState i_Other)
+    {
+        i_Other.PointerPosition = PointerPosition;
+        i_Other.PointerDown = PointerDown;
+        i_Other.ScrollDelta = ScrollDelta;
+        Array.Copy(Keys, i_Other.Keys, Keys.Length);
+        i_Other.GamepadConnected = GamepadConnected;
+        Array.Copy(GamepadButtons, i_Other.GamepadButtons, GamepadButtons.Length);
+        Array.Copy(GamepadAxes, i_Other.GamepadAxes, GamepadAxes.Length);
+        i_Other.ScreenWidth = ScreenWidth;
+        i_Other.ScreenHeight = ScreenHeight;
+    }
+
+    public void Clear()
+    {
+        PointerDown = false;
+        ScrollDelta = 0;
+        Array.Clear(Keys);
+        GamepadConnected = false;
+        Array.Clear(GamepadButtons);
+        Array.Clear(GamepadAxes);
+    }
+}
+
+/// <summary>Fills the next frame's input: the window backend, or a scripted timeline in tests.</summary>
+public interface IInputSource
+{
+    void Poll(InputState i_State);
+}

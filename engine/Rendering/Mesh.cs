@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace TX.Engine;
+
+/// <summary>
+/// Triangle mesh data with 32-bit indices, one index list per material slot. The backend uploads it
+/// (in chunks of at most 65 535 vertices, raylib's limit) on first draw and whenever <see cref="Version"/> moves.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string i_Name) => Name = i_Name;
+
+    public string Name { get; set; }
+    public Vector3[] Vertices { get; set; } = [];
+    public Vector3[] Normals { get; set; } = [];
+    public Vector2[] Uvs { get; set; } = [];
+
+    /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
+    public Color32[]? Colors { get; set; }
+
+    /// <summary>Triangle indices per material slot (sub-mesh).</summary>
+    public List<int[]> SubMeshes { get; } = [];
+
+    public int Version { get; private set; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+
+    public int SubMeshCount => SubMeshes.Count;
+    public int VertexCount => Vertices.Length;
+
+    /// <summary>Call after changing the arrays: recomputes bounds and tells the backend to re-upload.</summary>
+    public void Apply()
+    {
+        if (Vertices.Length > 0)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var v in Vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            BoundsMin = min;
+            BoundsMax = max;
+        }
+        Version++;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace TX.Engine;
+
+/// <summary>
+/// Deep clone of a game object tree for Instantiate. Every component is copied field by field; then
+/// fields that refer to objects inside the source tree are pointed at their clones, arrays and lists of
+/// scene objects are copied (the clone must not share its lists with the template), other mutable
+/// collections are copied, and everything else (assets, data records, outside objects) stays shared.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
+
+    public static GameObject Instantiate(GameObject i_Source, Transform? i_Parent, Vector3? i_Position, Quaternion? i_Rotation)
+        => Instantiate(i_Source, i_Parent, i_Position, i_Rotation, out _);
+
+    public static GameObject Instantiate(GameObject i_Source, Transform? i_Parent, Vector3? i_Position, Quaternion? i_Rotation, out Dictionary<object, object> i_Map)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var components = new List<(Component Source, Component Clone)>();
+        var root = cloneTree(i_Source, map, components);
+        // The clone of a template is active or not by the template root's own flag; templates are
+        // kept inactive by being outside the scene, not by their flag.
+        foreach (var (source, clone) in components)
+        {
+            remapFields(clone, map);
+        }
+        foreach (var (source, clone) in components)
+        {
+            clone.OnCloned(source);
+        }
+
+        var scene = i_Parent?.GameObject.Scene ?? Scene.Current;
+        var t = root.Transform;
+        // The pose is set before the clone joins the scene, so Awake and OnEnable already see it.
+        if (i_Position.HasValue)
+        {
+            t.LocalPosition = i_Parent is null ? i_Position.Value : i_Parent.InverseTransformPoint(i_Position.Value);
+        }
+        if (i_Rotation.HasValue)
+        {
+            t.LocalRotation = i_Parent is null ? i_Rotation.Value : Quaternion.Inverse(i_Parent.Rotation) * i_Rotation.Value;
+        }
+        if (i_Parent is not null)
+        {
+            t.SetParent(i_Parent, false);
+        }
+        else if (scene is not null)
+        {
+            scene.AddRootOnly(root);
+            Scene.MoveToScene(root, scene);
+            scene.RefreshHierarchy(root);
+        }
+        i_Map = map;
+        return root;
+    }
+
+    private static GameObject cloneTree(GameObject i_Source, Dictionary<object, object> i_Map, List<(Component, Component)> i_Components)
+    {
+        var clone = GameObject.CreateTemplate(i_Source.Name);
+        clone.Tag = i_Source.Tag;
+        clone.Layer = i_Source.Layer;
+        clone.m_ActiveSelf = i_Source.m_ActiveSelf;
+        var st = i_Source.Transform;
+        var ct = clone.Transform;
+        ct.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
+        ct.LocalScale = st.LocalScale;
+        i_Map[i_Source] = clone;
+        i_Map[st] = ct;
+
+        for (int i = 0; i < i_Source.m_Components.Count; i++)
+        {
+            var c = i_Source.m_Components[i];
+            if (c is Transform || c.m_ComponentDestroyed)
+            {
+                continue;
+            }
+            var copy = c.ShallowCopy();
+            resetEngineState(copy);
+            copy.m_Owner = clone;
+            clone.m_Components.Add(copy);
+            i_Map[c] = copy;
+            i_Components.Add((c, copy));
+        }
+        for (int i = 0; i < st.m_Children.Count; i++)
+        {
+            var childClone = cloneTree(st.m_Children[i].GameObject, i_Map, i_Components);
+            childClone.Transform.m_Parent = ct;
+            ct.m_Children.Add(childClone.Transform);
+        }
+        return clone;
+    }
+
+    private static void resetEngineState(Component i_Copy)
+    {
+        i_Copy.m_InstanceId = Object.NewId();
+        i_Copy.m_ComponentDestroyed = false;
+        if (i_Copy is Behaviour b)
+        {
+            b.m_Awoken = false;
+            b.m_Started = false;
+            b.m_StartQueued = false;
+            b.m_IsLiveEnabled = false;
+            b.m_SortId = 0;
+            b.m_Routines = null;
+        }
+    }
+
+    private static void remapFields(Component i_Clone, Dictionary<object, object> i_Map)
+    {
+        foreach (var field in fieldsOf(i_Clone.GetType()))
+        {
+            var value = field.GetValue(i_Clone);
+            if (value is null)
+            {
+                continue;
+            }
+            var replaced = remapValue(value, field.FieldType, i_Map);
+            if (!ReferenceEquals(replaced, value))
+            {
+                field.SetValue(i_Clone, replaced);
+            }
+        }
+    }
+
+    private static object remapValue(object i_Value, Type i_FieldType, Dictionary<object, object> i_Map)
+    {
+        switch (i_Value)
+        {
+            case Object sceneObject:
+                return i_Map.TryGetValue(sceneObject, out var mapped) ? mapped : i_Value;
+            case Array array when array.Rank == 1:
+            {
+                var elementType = array.GetType().GetElementType()!;
+                var copy = (Array)array.Clone();
+                if (isSceneType(elementType))
+                {
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is Object o && i_Map.TryGetValue(o, out var m))
+                        {
+                            copy.SetValue(m, i);
+                        }
+                    }
+                }
+                return copy;
+            }
+            case IList list when i_Value.GetType().IsGenericType && i_Value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    copy.Add(item is Object o && i_Map.TryGetValue(o, out var m) ? m : item);
+                }
+                return copy;
+            }
+            default:
+                if (isCopyableCollection(i_Value.GetType()))
+                {
+                    // Runtime sets, queues and dictionaries made by field initialisers must not be shared.
+                    return Activator.CreateInstance(i_Value.GetType(), i_Value)!;
+                }
+                return i_Value;
+        }
+    }
+
+    private static bool isSceneType(Type i_Type) => typeof(Object).IsAssignableFrom(i_Type) || i_Type == typeof(object);
+
+    private static bool isCopyableCollection(Type i_Type)
+    {
+        if (!i_Type.IsGenericType)
+        {
+            return false;
+        }
+        var def = i_Type.GetGenericTypeDefinition();
+        return def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(Dictionary<,>);
+    }
+
+    private static FieldInfo[] fieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var type = t; type is not null && type != typeof(Component) && type != typeof(Behaviour); type = type.BaseType)
+        {
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.FieldType.IsValueType && !f.IsDefined(typeof(NonClonedAttribute)))
+                {
+                    result.Add(f);
+                }
+            }
+        }
+        return result.ToArray();
+    });
+}
+
+/// <summary>Marks a field that Instantiate copies as a plain reference, without remapping or copying.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NonClonedAttribute : Attribute
+{
+}

@@ -1,0 +1,18 @@
+namespace TX.Engine;
+
+/// <summary>
+/// Persistent typed key-value store. A key holds one type at a time; reading it as another type
+/// returns the caller's default. Every change is durable when the call returns.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string i_Key, int i_Default = 0);
+    float GetFloat(string i_Key, float i_Default = 0f);
+    string GetString(string i_Key, string i_Default = "");
+    void SetInt(string i_Key, int i_Value);
+    void SetFloat(string i_Key, float i_Value);
+    void SetString(string i_Key, string i_Value);
+    bool HasKey(string i_Key);
+    void DeleteKey(string i_Key);
+    void DeleteAll();
+}

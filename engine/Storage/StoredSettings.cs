@@ -1,0 +1,17 @@
+namespace TX.Engine;
+
+/// <summary>The store the game uses, reached statically like the engine's other services.</summary>
+public static class StoredSettings
+{
+    public static ISettingsStore Store { get; set; } = new MemorySettingsStore();
+
+    public static int GetInt(string i_Key, int i_Default = 0) => Store.GetInt(i_Key, i_Default);
+    public static float GetFloat(string i_Key, float i_Default = 0f) => Store.GetFloat(i_Key, i_Default);
+    public static string GetString(string i_Key, string i_Default = "") => Store.GetString(i_Key, i_Default);
+    public static void SetInt(string i_Key, int i_Value) => Store.SetInt(i_Key, i_Value);
+    public static void SetFloat(string i_Key, float i_Value) => Store.SetFloat(i_Key, i_Value);
+    public static void SetString(string i_Key, string i_Value) => Store.SetString(i_Key, i_Value);
+    public static bool HasKey(string i_Key) => Store.HasKey(i_Key);
+    public static void DeleteKey(string i_Key) => Store.DeleteKey(i_Key);
+    public static void DeleteAll() => Store.DeleteAll();
+}

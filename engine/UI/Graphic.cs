@@ -1,0 +1,59 @@
+namespace TX.Engine;
+
+/// <summary>A visible interface element: colour, and whether it catches the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+}
+
+public enum eFillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>A sprite (or a plain colour when it has none) filling its rectangle, optionally cut by a fill amount.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+    public bool Filled { get; set; }
+    public eFillMethod FillMethod { get; set; } = eFillMethod.Horizontal;
+    private float m_FillAmount = 1f;
+
+    public float FillAmount
+    {
+        get => m_FillAmount;
+        set => m_FillAmount = MathX.Clamp01(value);
+    }
+
+    /// <summary>Draw with 9-slice borders of the sprite.</summary>
+    public bool Sliced { get; set; }
+}
+
+public enum eTextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label in its rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string Value { get; set; } = "";
+    public float FontSize { get; set; } = 48f;
+    public eTextAlign Alignment { get; set; } = eTextAlign.Center;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Collections;
+using TX.Engine;
+using TX.TestKit;
+
+namespace TX.Engine.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class RoutineTests
+{
+    private sealed class Owner : Behaviour
+    {
+        public readonly List<string> Log = [];
+
+        public IEnumerator Waits(WaitInstruction i_Wait, string i_Label)
+        {
+            Log.Add($"{i_Label}:begin@{Time.FrameCount}");
+            yield return i_Wait;
+            Log.Add($"{i_Label}:end@{Time.FrameCount}");
+        }
+
+        public IEnumerator NextFrame()
+        {
+            Log.Add($"a@{Time.FrameCount}");
+            yield return null;
+            Log.Add($"b@{Time.FrameCount}");
+        }
+
+        public IEnumerator Outer(RoutineHandle i_Inner)
+        {
+            yield return i_Inner;
+            Log.Add($"outer@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void FirstStepRunsAtOnceAndNullResumesNextFrame()
+    {
+        using var game = new TestGame();
+        var owner = game.Create("o").AddComponent<Owner>();
+        owner.StartRoutine(owner.NextFrame());
+        Assert.Equal(["a@0"], owner.Log);
+        game.Step();
+        Assert.Equal(["a@0", "b@0"], owner.Log);
+    }
+
+    [Theory]
+    [InlineData(1.0f, false, 60)]
+    [InlineData(0.5f, false, 120)]
+    [InlineData(0.2f, true, 60)]
+    [InlineData(0f, true, 60)]
+    public void ScaledWaitsStretchWithTimeScaleRealWaitsDoNot(float i_Scale, bool i_Real, int i_Frames)
+    {
+        using var game = new TestGame(i_FrameSeconds: 1.0 / 60.0);
+        var owner = game.Create("o").AddComponent<Owner>();
+        Time.TimeScale = i_Scale;
+        var handle = owner.StartRoutine(owner.Waits(i_Real ? Wait.RealSeconds(1f) : Wait.Seconds(1f), "w"));
+        int frames = game.StepUntil(() => !handle.IsRunning, 1000);
+        Assert.InRange(frames, i_Frames - 1, i_Frames + 1);
+    }
+
+    [Fact]
+    public void ScaledWaitNeverEndsAtTimeScaleZero()
+    {
+        using var game = new TestGame();
+        var owner = game.Create("o").AddComponent<Owner>();
+        Time.TimeScale = 0f;
+        var handle = owner.StartRoutine(owner.Waits(Wait.Seconds(0.1f), "w"));
+        game.Frames(300);
+        Assert.True(handle.IsRunning);
+    }
+
+    [Fact]
+    public void WaitingForAnotherRoutineAndStoppingOnDisable()
+    {
+        using var game = new TestGame();
+        var owner = game.Create("o").AddComponent<Owner>();
+        var inner = owner.StartRoutine(owner.Waits(Wait.Frames(3), "inner"));
+        var outer = owner.StartRoutine(owner.Outer(inner));
+        game.StepUntil(() => !outer.IsRunning, 20);
+        Assert.Equal(["inner:begin@0", "inner:end@2", "outer@2"], owner.Log);
+
+        var pending = owner.StartRoutine(owner.Waits(Wait.Seconds(10f), "p"));
+        owner.GameObject.SetActive(false);
+        Assert.False(pending.IsRunning);
+        Assert.False(owner.StartRoutine(owner.NextFrame()).IsRunning);
+    }
+
+    [Fact]
+    public void StaleHandleCannotStopARecycledRoutine()
+    {
+        using var game = new TestGame();
+        var owner = game.Create("o").AddComponent<Owner>();
+        var first = owner.StartRoutine(owner.Waits(Wait.Frames(1), "a"));
+        game.Frames(3);
+        var second = owner.StartRoutine(owner.Waits(Wait.Frames(100), "b"));
+        first.Stop();
+        Assert.True(second.IsRunning);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using TX.Engine;
+
+namespace TX.TestKit;
+
+/// <summary>
+/// A pointer and keyboard timeline for tests: "press at frame 10, drag to x over 0.5 s, release".
+/// Steps are keyed by frame number (the frame whose input they set); between steps the state holds.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<(int Frame, Action<InputState> Apply)> m_Steps = [];
+    private int m_Frame;
+
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>The frame whose input the next poll produces.</summary>
+    public int Frame => m_Frame;
+
+    public ScriptedInput At(int i_Frame, Action<InputState> i_Apply)
+    {
+        m_Steps.Add((i_Frame, i_Apply));
+        return this;
+    }
+
+    public ScriptedInput PressAt(int i_Frame, Vector2 i_Position) => At(i_Frame, s =>
+    {
+        s.PointerPosition = i_Position;
+        s.PointerDown = true;
+    });
+
+    public ScriptedInput ReleaseAt(int i_Frame) => At(i_Frame, s => s.PointerDown = false);
+
+    public ScriptedInput MoveAt(int i_Frame, Vector2 i_Position) => At(i_Frame, s => s.PointerPosition = i_Position);
+
+    /// <summary>Moves the pointer linearly from its position at <paramref name="i_FromFrame"/> to a point over a number of frames.</summary>
+    public ScriptedInput DragTo(int i_FromFrame, int i_Frames, Vector2 i_To)
+    {
+        Vector2 start = default;
+        At(i_FromFrame, s => start = s.PointerPosition);
+        for (int i = 1; i <= i_Frames; i++)
+        {
+            float t = i / (float)i_Frames;
+            At(i_FromFrame + i, s => s.PointerPosition = Vector2.Lerp(start, i_To, t));
+        }
+        return this;
+    }
+
+    public ScriptedInput KeyDownAt(int i_Frame, eKey i_Key) => At(i_Frame, s => s.Keys[(int)i_Key] = true);
+    public ScriptedInput KeyUpAt(int i_Frame, eKey i_Key) => At(i_Frame, s => s.Keys[(int)i_Key] = false);
+
+    /// <summary>Presses a key for exactly one frame.</summary>
+    public ScriptedInput TapKeyAt(int i_Frame, eKey i_Key) => KeyDownAt(i_Frame, i_Key).KeyUpAt(i_Frame + 1, i_Key);
+
+    /// <summary>Immediate changes for the next frame, for tests that script as they go.</summary>
+    public void Now(Action<InputState> i_Apply) => At(m_Frame, i_Apply);
+
+    public void Poll(InputState i_State)
+    {
+        i_State.ScreenWidth = ScreenWidth;
+        i_State.ScreenHeight = ScreenHeight;
+        foreach (var (frame, apply) in m_Steps)
+        {
+            if (frame == m_Frame)
+            {
+                apply(i_State);
+            }
+        }
+        m_Frame++;
+    }
+}
