@@ -46,6 +46,7 @@ public sealed class GameEngine
         Rng.SetSeed(1);
         RenderRegistry.Reset();
         UIRegistry.Reset();
+        PhysicsRegistry.Reset();
     }
 
     public void AddSystem(IEngineSystem i_System)

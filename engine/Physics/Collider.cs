@@ -1,8 +1,109 @@
+using System.Numerics;
+
 namespace TX.Engine;
 
-/// <summary>Base of the physics shapes. Filled in by the physics layer.</summary>
+/// <summary>
+/// Base of the physics shapes. A collider joins the physics world while it is active and enabled; it
+/// belongs to the nearest <see cref="Rigidbody"/> on its object or an ancestor (<see cref="AttachedRigidbody"/>).
+/// Without one it is static; with a kinematic one it follows its transform; with a dynamic one it moves
+/// with that body. Sizes follow the transform's world scale, also when the scale changes.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    private Vector3 m_Center;
+
+    // Physics-side state; reset for clones in OnCloned, owned by the physics world.
+    internal ColliderShape? m_Shape;
+    internal BodyLink? m_Link;
+    internal Rigidbody? m_Attached;
+    internal int m_AttachedEpoch = -1;
+    internal int m_AttachedVersion;
+    internal int m_SyncedVersion = int.MinValue;
+    internal int m_Generation;
+    internal int m_RegistryIndex = -1;
+    internal bool m_HasPrevPose;
+    internal Vector3 m_PrevBodyPosition;
+    internal Quaternion m_PrevBodyRotation = Quaternion.Identity;
+    internal bool m_ShapeDirty = true;
+
     /// <summary>A trigger reports contacts and never pushes.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            m_IsTrigger = value;
+            if (m_Shape is not null)
+            {
+                m_Shape.IsTrigger = value;
+            }
+        }
+    }
+
+    private bool m_IsTrigger;
+
+    /// <summary>Offset of the shape's centre in the transform's local space.</summary>
+    public Vector3 Center
+    {
+        get => m_Center;
+        set
+        {
+            m_Center = value;
+            m_ShapeDirty = true;
+        }
+    }
+
+    /// <summary>The nearest live rigid body on this object or its ancestors; null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            PhysicsRegistry.ResolveAttached(this);
+            return m_Attached;
+        }
+    }
+
+    public abstract eColliderKind Kind { get; }
+
+    /// <summary>The shape in world space now, from the transform (not from the last physics step).</summary>
+    public ColliderGeometry WorldGeometry
+    {
+        get
+        {
+            ComputeGeometry(Transform, out var g);
+            return g;
+        }
+    }
+
+    /// <summary>The nearest point of this collider to <paramref name="i_Point"/>; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 i_Point) => WorldGeometry.ClosestPoint(i_Point);
+
+    /// <summary>Fills the world shape from the transform's pose and scale.</summary>
+    internal abstract void ComputeGeometry(Transform i_Transform, out ColliderGeometry o_Geometry);
+
+    /// <summary>Marks the shape for a rebuild at the next physics sync (a size changed).</summary>
+    protected void MarkShapeDirty() => m_ShapeDirty = true;
+
+    protected internal override void OnEnable()
+    {
+        m_Generation++;
+        m_HasPrevPose = false;
+        PhysicsRegistry.Add(this);
+    }
+
+    protected internal override void OnDisable() => PhysicsRegistry.Remove(this);
+
+    protected internal override void OnCloned(Component i_Source)
+    {
+        m_Shape = null;
+        m_Link = null;
+        m_Attached = null;
+        m_AttachedEpoch = -1;
+        m_SyncedVersion = int.MinValue;
+        m_RegistryIndex = -1;
+        m_HasPrevPose = false;
+        m_ShapeDirty = true;
+    }
+
+    internal static float MaxAbs(Vector3 i_V) => MathF.Max(MathF.Abs(i_V.X), MathF.Max(MathF.Abs(i_V.Y), MathF.Abs(i_V.Z)));
 }

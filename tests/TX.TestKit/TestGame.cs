@@ -17,6 +17,8 @@ public sealed class TestGame : IDisposable
         Input = new ScriptedInput();
         Engine = new GameEngine(Clock, Input);
         Engine.Scene.ExceptionPolicy = eHookExceptionPolicy.Rethrow;
+        Physics = new PhysicsWorld();
+        Engine.AddFixedSystem(Physics);
         Rng.SetSeed(i_Seed);
         Store = i_Store ?? new MemorySettingsStore();
         StoredSettings.Store = Store;
@@ -27,6 +29,9 @@ public sealed class TestGame : IDisposable
     public FixedClock Clock { get; }
     public ScriptedInput Input { get; }
     public ISettingsStore Store { get; }
+
+    /// <summary>The physics world, registered on the engine like the desktop host does.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Runs one frame.</summary>
     public void Step() => Engine.Tick();

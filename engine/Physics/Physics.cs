@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace TX.Engine;
+
+/// <summary>
+/// Physics settings and queries for gameplay code: gravity, which layers collide, and ray, sphere and
+/// closest-point queries against the current <see cref="PhysicsWorld"/>. Queries never allocate; they
+/// write into buffers the caller owns. Without a world they find nothing.
+/// </summary>
+public static class Physics
+{
+    public static readonly Vector3 k_DefaultGravity = new(0f, -9.81f, 0f);
+    public const int k_AllLayers = ~0;
+
+    private static readonly int[] s_LayerMasks = new int[32];
+
+    public static Vector3 Gravity { get; set; } = k_DefaultGravity;
+
+    /// <summary>Includes triggers in queries unless a query says otherwise.</summary>
+    public static bool QueriesHitTriggers { get; set; }
+
+    static Physics()
+    {
+        ResetSettings();
+    }
+
+    /// <summary>Stops (or restores) solid contacts between two layers. Triggers still see both.</summary>
+    public static void IgnoreLayerCollision(int i_LayerA, int i_LayerB, bool i_Ignore = true)
+    {
+        checkLayer(i_LayerA);
+        checkLayer(i_LayerB);
+        if (i_Ignore)
+        {
+            s_LayerMasks[i_LayerA] &= ~(1 << i_LayerB);
+            s_LayerMasks[i_LayerB] &= ~(1 << i_LayerA);
+        }
+        else
+        {
+            s_LayerMasks[i_LayerA] |= 1 << i_LayerB;
+            s_LayerMasks[i_LayerB] |= 1 << i_LayerA;
+        }
+    }
+
+    public static bool GetIgnoreLayerCollision(int i_LayerA, int i_LayerB) => !LayersCollide(i_LayerA, i_LayerB);
+
+    internal static bool LayersCollide(int i_LayerA, int i_LayerB)
+        => (uint)i_LayerA >= 32 || (uint)i_LayerB >= 32 || (s_LayerMasks[i_LayerA] & (1 << i_LayerB)) != 0;
+
+    public static bool Raycast(Vector3 i_Origin, Vector3 i_Direction, out RaycastHit o_Hit, float i_MaxDistance = float.PositiveInfinity, int i_LayerMask = k_AllLayers, bool? i_HitTriggers = null)
+    {
+        var world = PhysicsWorld.Current;
+        if (world is null)
+        {
+            o_Hit = default;
+            return false;
+        }
+        return world.Raycast(i_Origin, i_Direction, out o_Hit, i_MaxDistance, i_LayerMask, i_HitTriggers ?? QueriesHitTriggers);
+    }
+
+    /// <summary>Colliders touching the sphere, written into <paramref name="o_Results"/>; returns how many (at most its length).</summary>
+    public static int OverlapSphere(Vector3 i_Centre, float i_Radius, Collider[] o_Results, int i_LayerMask = k_AllLayers, bool? i_HitTriggers = null)
+        => PhysicsWorld.Current?.OverlapSphere(i_Centre, i_Radius, o_Results, i_LayerMask, i_HitTriggers ?? QueriesHitTriggers) ?? 0;
+
+    /// <summary>The nearest point of a collider to a point; the point itself when inside.</summary>
+    public static Vector3 ClosestPoint(Vector3 i_Point, Collider i_Collider) => i_Collider.ClosestPoint(i_Point);
+
+    internal static void ResetSettings()
+    {
+        Gravity = k_DefaultGravity;
+        QueriesHitTriggers = false;
+        for (int i = 0; i < s_LayerMasks.Length; i++)
+        {
+            s_LayerMasks[i] = ~0;
+        }
+    }
+
+    private static void checkLayer(int i_Layer)
+    {
+        if ((uint)i_Layer >= 32)
+        {
+            throw new ArgumentOutOfRangeException(nameof(i_Layer), i_Layer, "layers are 0 to 31");
+        }
+    }
+}

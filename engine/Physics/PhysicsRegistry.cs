@@ -1,0 +1,157 @@
+namespace TX.Engine;
+
+/// <summary>
+/// The live colliders, rigid bodies and joints, kept apart from the world so that objects made before the
+/// world exists (or between steps) are picked up at its next sync. Removal is lazy: the world lets go of
+/// the library bodies at its next sync; until then queries and contacts skip what is no longer live.
+/// </summary>
+internal static class PhysicsRegistry
+{
+    internal static readonly List<Collider> s_Colliders = new(256);
+    internal static readonly List<Rigidbody> s_Bodies = new(64);
+    internal static readonly List<Joint> s_Joints = new(16);
+    internal static readonly List<Collider> s_RemovedColliders = new(64);
+    internal static readonly List<Rigidbody> s_RemovedBodies = new(16);
+    internal static readonly List<Joint> s_RemovedJoints = new(16);
+
+    // Moves whenever a rigid body appears, goes or changes kind, so colliders re-find their body lazily.
+    private static int s_AttachEpoch;
+
+    public static int AttachEpoch => s_AttachEpoch;
+
+    public static void BumpAttachEpoch() => s_AttachEpoch++;
+
+    public static void Add(Collider i_Collider)
+    {
+        if (i_Collider.m_RegistryIndex >= 0)
+        {
+            return;
+        }
+        i_Collider.m_RegistryIndex = s_Colliders.Count;
+        s_Colliders.Add(i_Collider);
+    }
+
+    public static void Remove(Collider i_Collider)
+    {
+        if (removeSwap(s_Colliders, i_Collider, i_Collider.m_RegistryIndex))
+        {
+            i_Collider.m_RegistryIndex = -1;
+            s_RemovedColliders.Add(i_Collider);
+        }
+    }
+
+    public static void Add(Rigidbody i_Body)
+    {
+        if (i_Body.m_RegistryIndex >= 0)
+        {
+            return;
+        }
+        i_Body.m_RegistryIndex = s_Bodies.Count;
+        s_Bodies.Add(i_Body);
+        s_AttachEpoch++;
+    }
+
+    public static void Remove(Rigidbody i_Body)
+    {
+        if (removeSwap(s_Bodies, i_Body, i_Body.m_RegistryIndex))
+        {
+            i_Body.m_RegistryIndex = -1;
+            s_RemovedBodies.Add(i_Body);
+            s_AttachEpoch++;
+        }
+    }
+
+    public static void Add(Joint i_Joint)
+    {
+        if (i_Joint.m_RegistryIndex >= 0)
+        {
+            return;
+        }
+        i_Joint.m_RegistryIndex = s_Joints.Count;
+        s_Joints.Add(i_Joint);
+    }
+
+    public static void Remove(Joint i_Joint)
+    {
+        if (removeSwap(s_Joints, i_Joint, i_Joint.m_RegistryIndex))
+        {
+            i_Joint.m_RegistryIndex = -1;
+            s_RemovedJoints.Add(i_Joint);
+        }
+    }
+
+    /// <summary>Re-finds a collider's rigid body when something that could change it moved.</summary>
+    public static void ResolveAttached(Collider i_Collider)
+    {
+        // Read the pose first: a transform whose pose nobody read does not move its version again.
+        var transform = i_Collider.Transform;
+        _ = transform.LocalToWorldMatrix;
+        int version = transform.Version;
+        if (i_Collider.m_AttachedEpoch == s_AttachEpoch && i_Collider.m_AttachedVersion == version)
+        {
+            return;
+        }
+        Rigidbody? found = null;
+        for (var t = transform; t is not null && found is null; t = t.Parent)
+        {
+            var components = t.GameObject.m_Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody rb && rb.m_RegistryIndex >= 0)
+                {
+                    found = rb;
+                    break;
+                }
+            }
+        }
+        i_Collider.m_Attached = found;
+        i_Collider.m_AttachedEpoch = s_AttachEpoch;
+        i_Collider.m_AttachedVersion = version;
+    }
+
+    public static void Reset()
+    {
+        s_Colliders.Clear();
+        s_Bodies.Clear();
+        s_Joints.Clear();
+        s_RemovedColliders.Clear();
+        s_RemovedBodies.Clear();
+        s_RemovedJoints.Clear();
+        s_AttachEpoch++;
+        PhysicsWorld.ClearCurrent();
+        Physics.ResetSettings();
+    }
+
+    private static bool removeSwap<T>(List<T> i_List, T i_Item, int i_Index) where T : class
+    {
+        if (i_Index < 0 || i_Index >= i_List.Count || !ReferenceEquals(i_List[i_Index], i_Item))
+        {
+            return false;
+        }
+        int last = i_List.Count - 1;
+        var moved = i_List[last];
+        i_List[i_Index] = moved;
+        i_List.RemoveAt(last);
+        if (!ReferenceEquals(moved, i_Item))
+        {
+            setIndex(moved, i_Index);
+        }
+        return true;
+    }
+
+    private static void setIndex(object i_Item, int i_Index)
+    {
+        switch (i_Item)
+        {
+            case Collider c:
+                c.m_RegistryIndex = i_Index;
+                break;
+            case Rigidbody r:
+                r.m_RegistryIndex = i_Index;
+                break;
+            case Joint j:
+                j.m_RegistryIndex = i_Index;
+                break;
+        }
+    }
+}
