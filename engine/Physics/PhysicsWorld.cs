@@ -216,6 +216,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             body.Orientation = toJ(t.Rotation);
             body.SetMassInertia(i_Body.Mass);
             i_Body.ApplyPending();
+            body.SetActivationState(true);
             i_Body.m_WrittenVersion = t.Version;
             i_Body.m_MassDirty = false;
             PhysicsRegistry.BumpAttachEpoch();
@@ -684,7 +685,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var noSpin = JVector.Zero;
         float extent = 0f;
         var status = NarrowPhase.Sweep(i_ShapeA, i_ShapeB, oriA, oriB, startA, startB, sweepA, sweepB, noSpin, noSpin, extent, extent, 1f, out _, out _, out _, out float lambda);
-        return status == NarrowPhase.SweepStatus.Hit && lambda <= 1f;
+        // A sweep that starts inside only repeats the overlap test above; it must meet the other on the way.
+        return status == NarrowPhase.SweepStatus.Hit && lambda > 0f && lambda <= 1f;
     }
 
     private void collectSolidContacts()

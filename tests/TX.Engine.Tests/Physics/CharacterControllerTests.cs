@@ -1,0 +1,92 @@
+using System.Numerics;
+using TX.Engine;
+using static TX.Engine.Tests.Physics.PhysicsScene;
+
+namespace TX.Engine.Tests.Physics;
+
+/// <summary>Moves its controller every frame like a runner: forward speed plus gravity as a per-frame displacement.</summary>
+internal sealed class Walker : Behaviour
+{
+    public Vector3 Speed = new(0f, 0f, 4f);
+    public CharacterController Controller = null!;
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        Controller.Move(Speed * dt + TX.Engine.Physics.Gravity * dt);
+    }
+}
+
+[Collection(TX.TestKit.GameCollection.Name)]
+public sealed class CharacterControllerTests
+{
+    private static Walker character(Vector3 i_Feet, Vector3 i_Speed)
+    {
+        var go = new GameObject("Character");
+        go.Transform.Position = i_Feet;
+        var controller = go.AddComponent<CharacterController>();
+        controller.Radius = 0.4f;
+        controller.Height = 1.8f;
+        controller.Center = new Vector3(0f, 0.9f, 0f);
+        var walker = go.AddComponent<Walker>();
+        walker.Controller = controller;
+        walker.Speed = i_Speed;
+        return walker;
+    }
+
+    [Fact]
+    public void WalksUpASlopeAndStaysGrounded()
+    {
+        using var game = NewGame();
+        Box("Flat", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        // A 20 degree ramp rising along +z from z = 5.
+        var ramp = Box("Ramp", Vector3.Zero, new Vector3(10f, 1f, 20f));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathF.PI / 180f);
+        ramp.Transform.Position = new Vector3(0f, 0f, 5f) + Vector3.Transform(new Vector3(0f, -0.5f, 10f), ramp.Transform.Rotation);
+        var walker = character(new Vector3(0f, 0.05f, 0f), new Vector3(0f, 0f, 4f));
+
+        game.Seconds(3.0);
+
+        var feet = walker.Transform.Position;
+        float surface = (feet.Z - 5f) * MathF.Tan(20f * MathF.PI / 180f);
+        Assert.True(feet.Z > 9f, $"stuck at {feet}");
+        Assert.InRange(feet.Y, surface - 0.1f, surface + 0.3f);
+        Assert.True(walker.Controller.IsGrounded);
+    }
+
+    [Fact]
+    public void SlidesAlongAWallItRunsInto()
+    {
+        using var game = NewGame();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        Box("Wall", new Vector3(0f, 1f, 3f), new Vector3(40f, 2f, 0.5f));
+        // Runs diagonally into the wall: the forward part is stopped, the sideways part carries on.
+        var walker = character(new Vector3(0f, 0.05f, 0f), new Vector3(3f, 0f, 3f));
+
+        game.Seconds(2.0);
+
+        var feet = walker.Transform.Position;
+        Assert.InRange(feet.Z, 2.75f - 0.4f - 0.1f, 2.75f - 0.4f + 0.01f);
+        Assert.True(feet.X > 5f, $"did not slide: {feet}");
+        Assert.True((walker.Controller.CollisionFlags & eCollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void FallsIntoAHoleWhereTheGroundBoxIsDeactivated()
+    {
+        using var game = NewGame();
+        Box("Ground0", new Vector3(0f, -0.5f, 2f), new Vector3(4f, 1f, 4f));
+        var gap = Box("Ground1", new Vector3(0f, -0.5f, 6f), new Vector3(4f, 1f, 4f));
+        Box("Ground2", new Vector3(0f, -0.5f, 10f), new Vector3(4f, 1f, 4f));
+        var walker = character(new Vector3(0f, 0.05f, 1f), new Vector3(0f, 0f, 4f));
+        game.Seconds(0.5);
+        Assert.True(walker.Controller.IsGrounded);
+
+        gap.GameObject.SetActive(false);
+        game.StepUntil(() => walker.Transform.Position.Z > 6f, 200);
+        game.Seconds(0.5);
+
+        Assert.True(walker.Transform.Position.Y < -1f, $"did not fall: {walker.Transform.Position}");
+        Assert.False(walker.Controller.IsGrounded);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using TX.Engine;
+using static TX.Engine.Tests.Physics.PhysicsScene;
+
+namespace TX.Engine.Tests.Physics;
+
+[Collection(TX.TestKit.GameCollection.Name)]
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void BoxFallsAndRestsOnGround()
+    {
+        using var game = NewGame();
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Box("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        var body = Body(crate);
+        var log = crate.GameObject.AddComponent<ContactLog>();
+
+        game.Seconds(3.0);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
+        Assert.Equal(1, log.Count("CollisionEnter:Ground"));
+        Assert.Equal(0, log.Count("CollisionExit"));
+    }
+
+    [Fact]
+    public void ParentedColliderFollowsParentsMotion()
+    {
+        using var game = NewGame();
+        var carrier = new GameObject("Carrier");
+        var wall = Box("Wall", new Vector3(0f, 0f, 2f), new Vector3(1f, 1f, 0.2f), carrier.Transform);
+        var probe = Sphere("Probe", new Vector3(10f, 0f, 2f), 0.3f);
+        probe.IsTrigger = true;
+        var log = probe.GameObject.AddComponent<ContactLog>();
+        game.Step();
+        Assert.Equal(0, log.Count("TriggerEnter"));
+
+        carrier.Transform.Position = new Vector3(10f, 0f, 0f);
+        game.Step();
+
+        Assert.Equal(1, log.Count("TriggerEnter:Wall"));
+        Assert.True(game.Physics.Raycast(new Vector3(10f, 0f, -5f), Vector3.UnitZ, out var hit, 20f, TX.Engine.Physics.k_AllLayers, false));
+        Assert.Same(wall, hit.Collider);
+        Assert.InRange(hit.Point.Z, 1.85f, 1.95f);
+    }
+
+    [Fact]
+    public void ReparentedDynamicPieceKeepsWorldPoseAndFalls()
+    {
+        using var game = NewGame();
+        var holder = new GameObject("Holder");
+        holder.Transform.Position = new Vector3(5f, 2f, 0f);
+        var piece = Box("Piece", new Vector3(5f, 3f, 0f), Vector3.One, holder.Transform);
+        var body = Body(piece, i_Kinematic: true);
+        game.Frames(3);
+        Assert.Equal(new Vector3(5f, 3f, 0f), piece.Transform.Position);
+
+        piece.Transform.SetParent(null, true);
+        body.IsKinematic = false;
+        game.Frames(2);
+
+        Assert.InRange(piece.Transform.Position.X, 4.99f, 5.01f);
+        Assert.True(piece.Transform.Position.Y < 3f);
+    }
+
+    [Fact]
+    public void ColliderSizeFollowsScaleChangedAtRunTime()
+    {
+        using var game = NewGame();
+        var box = Box("Box", Vector3.Zero, Vector3.One);
+        game.Step();
+        Assert.False(game.Physics.Raycast(new Vector3(1.5f, 5f, 0f), -Vector3.UnitY, out _, 10f, TX.Engine.Physics.k_AllLayers, false));
+
+        box.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        game.Step();
+
+        Assert.True(game.Physics.Raycast(new Vector3(1.5f, 5f, 0f), -Vector3.UnitY, out var hit, 10f, TX.Engine.Physics.k_AllLayers, false));
+        Assert.InRange(hit.Point.Y, 0.45f, 0.55f);
+    }
+
+    [Theory]
+    [InlineData(eColliderKind.Box, 0.2f, 0.1f, 0f, 0.2f, 0.1f, 0f)]
+    [InlineData(eColliderKind.Box, 3f, 0f, 0f, 0.5f, 0f, 0f)]
+    [InlineData(eColliderKind.Sphere, 0f, 4f, 0f, 0f, 1f, 0f)]
+    [InlineData(eColliderKind.Capsule, 0f, 5f, 0f, 0f, 2f, 0f)]
+    [InlineData(eColliderKind.Capsule, 3f, 0.5f, 0f, 1f, 0.5f, 0f)]
+    public void ClosestPointIsThePointInsideAndTheSurfaceOutside(eColliderKind i_Kind, float i_X, float i_Y, float i_Z, float i_EX, float i_EY, float i_EZ)
+    {
+        using var game = NewGame();
+        var go = new GameObject("Shape");
+        Collider collider = i_Kind switch
+        {
+            eColliderKind.Box => go.AddComponent<BoxCollider>(),
+            eColliderKind.Sphere => go.AddComponent<SphereCollider>(),
+            _ => go.AddComponent<CapsuleCollider>(),
+        };
+        if (collider is SphereCollider s)
+        {
+            s.Radius = 1f;
+        }
+        if (collider is CapsuleCollider c)
+        {
+            c.Radius = 1f;
+            c.Height = 4f;
+        }
+
+        var closest = collider.ClosestPoint(new Vector3(i_X, i_Y, i_Z));
+
+        Assert.True(Vector3.Distance(new Vector3(i_EX, i_EY, i_EZ), closest) < 1e-4f, $"got {closest}");
+    }
+}
