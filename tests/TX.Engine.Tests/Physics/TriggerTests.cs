@@ -139,4 +139,26 @@ public sealed class TriggerTests
         Assert.Equal(shieldLog.Log.Entries, rootLog.Log.Entries);
         Assert.Same(root.GetComponent<Rigidbody>(), shield.AttachedRigidbody);
     }
+
+    [Fact]
+    public void InstantiatedCollidersGetBodiesOfTheirOwn()
+    {
+        using var game = NewGame();
+        var template = GameObject.CreateTemplate("Coin");
+        var coin = template.AddComponent<SphereCollider>();
+        coin.IsTrigger = true;
+        coin.Radius = 0.5f;
+        template.AddComponent<ContactLog>();
+        var first = Object.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        var second = Object.Instantiate(template, new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        // The recorder is plain data, so clones would share the template's; each gets its own here.
+        first.GetComponent<ContactLog>()!.Log = new();
+        second.GetComponent<ContactLog>()!.Log = new();
+        Box("Pickup", new Vector3(10f, 0f, 0f), Vector3.One);
+
+        game.Step();
+
+        Assert.Empty(first.GetComponent<ContactLog>()!.Log.Entries);
+        Assert.Equal(["TriggerEnter:Pickup"], second.GetComponent<ContactLog>()!.Log.Entries);
+    }
 }
