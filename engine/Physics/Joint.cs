@@ -14,6 +14,7 @@ public abstract class Joint : Behaviour
     private Vector3 m_ConnectedAnchor;
     private Vector3 m_Axis = Vector3.UnitX;
     private bool m_ConnectedAnchorSet;
+    private bool m_ConnectedAnchorUserSet;
 
     internal object? m_Constraints;
     internal Rigidbody? m_BuiltBody;
@@ -28,6 +29,10 @@ public abstract class Joint : Behaviour
         get => m_ConnectedBody;
         set
         {
+            if (!ReferenceEquals(m_ConnectedBody, value) && m_ConnectedAnchorSet && !m_ConnectedAnchorUserSet)
+            {
+                m_ConnectedAnchorSet = false;
+            }
             m_ConnectedBody = value;
             m_Dirty = true;
         }
@@ -41,14 +46,22 @@ public abstract class Joint : Behaviour
         set => m_Anchor = value;
     }
 
-    /// <summary>Unless set, taken where <see cref="Anchor"/> is when the joint is first built.</summary>
+    /// <summary>
+    /// Unless set, taken where <see cref="Anchor"/> is the first time it is read or the joint is built, so a
+    /// component that captures it at creation (to restore it every frame) captures the real value.
+    /// </summary>
     public Vector3 ConnectedAnchor
     {
-        get => m_ConnectedAnchor;
+        get
+        {
+            ensureConnectedAnchor();
+            return m_ConnectedAnchor;
+        }
         set
         {
             m_ConnectedAnchor = value;
             m_ConnectedAnchorSet = true;
+            m_ConnectedAnchorUserSet = true;
         }
     }
 
@@ -63,9 +76,16 @@ public abstract class Joint : Behaviour
         }
     }
 
-    internal bool ConnectedAnchorSet => m_ConnectedAnchorSet;
-
-    internal void SetConnectedAnchorFromBuild(Vector3 i_Value) => m_ConnectedAnchor = i_Value;
+    private void ensureConnectedAnchor()
+    {
+        if (m_ConnectedAnchorSet || m_Owner is null)
+        {
+            return;
+        }
+        var world = Transform.TransformPoint(m_Anchor);
+        m_ConnectedAnchor = m_ConnectedBody is null ? world : m_ConnectedBody.Transform.InverseTransformPoint(world);
+        m_ConnectedAnchorSet = true;
+    }
 
     protected void MarkDirty() => m_Dirty = true;
 

@@ -495,10 +495,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private JointParts buildJoint(Joint i_Joint, Rigidbody i_Body, Rigidbody? i_Connected, JBody i_B1, JBody i_B2)
     {
         var worldAnchor = i_Body.Transform.TransformPoint(i_Joint.Anchor);
-        if (!i_Joint.ConnectedAnchorSet)
-        {
-            i_Joint.SetConnectedAnchorFromBuild(i_Connected is null ? worldAnchor : i_Connected.Transform.InverseTransformPoint(worldAnchor));
-        }
+        _ = i_Joint.ConnectedAnchor;
         var axis = i_Body.Transform.TransformDirection(i_Joint.Axis);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
         JVector jAnchor = worldAnchor;
