@@ -109,4 +109,39 @@ public sealed class RigidbodyTests
 
         Assert.True(Vector3.Distance(new Vector3(i_EX, i_EY, i_EZ), closest) < 1e-4f, $"got {closest}");
     }
+
+    [Theory]
+    [InlineData(1f, 0.02f, 5)]
+    [InlineData(1f, 0.01f, 10)]
+    [InlineData(0f, 0.02f, 0)]
+    public void PhysicsStepsFollowTheFixedStepAndStopAtTimeScaleZero(float i_TimeScale, float i_FixedStep, int i_ExpectedSteps)
+    {
+        using var game = NewGame();
+        var body = Body(Box("Crate", new Vector3(0f, 10f, 0f), Vector3.One));
+        game.Step();
+        Time.TimeScale = i_TimeScale;
+        Time.FixedDeltaTime = i_FixedStep;
+        int before = game.Physics.StepCount;
+        var start = body.Transform.Position;
+
+        game.Frames(5);
+
+        Assert.Equal(i_ExpectedSteps, game.Physics.StepCount - before);
+        Assert.Equal(i_ExpectedSteps == 0, body.Transform.Position == start);
+    }
+
+    [Fact]
+    public void OutlineTracesEveryLiveCollider()
+    {
+        using var game = NewGame();
+        Box("Box", Vector3.Zero, Vector3.One);
+        var hidden = Sphere("Hidden", Vector3.One, 1f);
+        hidden.GameObject.SetActive(false);
+        var lines = new List<Vector3>();
+
+        ColliderOutline.AppendAll(lines);
+
+        Assert.Equal(24, lines.Count);
+        Assert.All(lines, p => Assert.Equal(0.5f, MathF.Abs(p.X)));
+    }
 }
