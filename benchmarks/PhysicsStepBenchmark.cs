@@ -15,6 +15,7 @@ public class PhysicsStepBenchmark
     private GameEngine m_Engine = null!;
     private PhysicsWorld m_World = null!;
     private readonly List<Transform> m_Characters = new(100);
+    private readonly List<CharacterController> m_Controllers = new(100);
     private float m_Time;
 
     [GlobalSetup]
@@ -46,6 +47,7 @@ public class PhysicsStepBenchmark
             trigger.IsTrigger = true;
             trigger.Radius = 0.4f;
             m_Characters.Add(character.Transform);
+            m_Controllers.Add(controller);
         }
         for (int i = 0; i < 200; i++)
         {
@@ -81,5 +83,19 @@ public class PhysicsStepBenchmark
             t.Position = new Vector3(p.X, p.Y, (i / 10) * 8f + offset + 10f);
         }
         m_World.Step(Time.k_DefaultFixedDeltaTime);
+    }
+
+    /// <summary>The same step, with every character moved by its controller first (slide and ground tests), as the game runs them.</summary>
+    [Benchmark]
+    public void StepWithControllerMoves()
+    {
+        m_Time += Time.k_DefaultFixedDeltaTime;
+        float dt = Time.k_DefaultFixedDeltaTime;
+        var run = new Vector3(0f, 0f, MathF.Cos(m_Time) * 6f * dt) + TX.Engine.Physics.Gravity * dt;
+        for (int i = 0; i < m_Controllers.Count; i++)
+        {
+            m_Controllers[i].Move(run);
+        }
+        m_World.Step(dt);
     }
 }
