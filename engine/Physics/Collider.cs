@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal Vector3 m_PrevBodyPosition;
     internal Quaternion m_PrevBodyRotation = Quaternion.Identity;
     internal bool m_ShapeDirty = true;
+    internal bool m_ReaddShape;
 
     /// <summary>A trigger reports contacts and never pushes.</summary>
     public bool IsTrigger
@@ -32,10 +33,16 @@ public abstract class Collider : Behaviour
         get => m_IsTrigger;
         set
         {
+            if (m_IsTrigger == value)
+            {
+                return;
+            }
             m_IsTrigger = value;
             if (m_Shape is not null)
             {
                 m_Shape.IsTrigger = value;
+                // Solid contacts made before the switch must go; the sync re-adds the shape to drop them.
+                m_ReaddShape = true;
             }
         }
     }
@@ -103,6 +110,7 @@ public abstract class Collider : Behaviour
         m_RegistryIndex = -1;
         m_HasPrevPose = false;
         m_ShapeDirty = true;
+        m_ReaddShape = false;
     }
 
     internal static float MaxAbs(Vector3 i_V) => MathF.Max(MathF.Abs(i_V.X), MathF.Max(MathF.Abs(i_V.Y), MathF.Abs(i_V.Z)));

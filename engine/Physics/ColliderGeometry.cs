@@ -40,6 +40,11 @@ public struct ColliderGeometry
                 closest = clampToSphere(local, onAxis, Radius);
                 break;
         }
+        // Inside or on the surface: hand back the very point, so "closest point equals the point" tests hold exactly.
+        if (Vector3.DistanceSquared(closest, local) <= 1e-10f)
+        {
+            return i_Point;
+        }
         return Center + Vector3.Transform(closest, Rotation);
     }
 

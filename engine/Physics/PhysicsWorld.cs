@@ -311,10 +311,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var t = i_Collider.Transform;
         _ = t.LocalToWorldMatrix;
-        if (!i_Collider.m_ShapeDirty && t.Version == i_Collider.m_SyncedVersion)
+        if (!i_Collider.m_ShapeDirty && !i_Collider.m_ReaddShape && t.Version == i_Collider.m_SyncedVersion)
         {
             return;
         }
+        bool readd = i_Collider.m_ReaddShape;
+        i_Collider.m_ReaddShape = false;
         i_Collider.ComputeGeometry(t, out var g);
         i_Collider.m_SyncedVersion = t.Version;
         var shape = i_Collider.m_Shape!;
@@ -322,7 +324,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             placeInBody(shape, in g, rb!.Transform, out var offset, out var basis, out bool hasBasis);
             bool sizeChanged = setSize(shape, in g);
-            if (sizeChanged || !near(offset, shape.Offset) || hasBasis != shape.HasBasis || (hasBasis && !near(basis, shape.Basis)))
+            if (readd || sizeChanged || !near(offset, shape.Offset) || hasBasis != shape.HasBasis || (hasBasis && !near(basis, shape.Basis)))
             {
                 var body = link!.Body;
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -336,7 +338,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         else
         {
             var body = link!.Body;
-            if (setSize(shape, in g))
+            if (setSize(shape, in g) | readd)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -627,7 +629,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     continue;
                 }
                 var otherCollider = other.Owner;
-                if (!isLive(otherCollider) || otherCollider.m_Link is null || ReferenceEquals(otherCollider.m_Link, source.m_Link))
+                // Colliders of one object, or of one rigid body, never touch each other.
+                if (!isLive(otherCollider) || otherCollider.m_Link is null || ReferenceEquals(otherCollider.m_Link, source.m_Link)
+                    || ReferenceEquals(otherCollider.m_Owner, source.m_Owner))
                 {
                     continue;
                 }

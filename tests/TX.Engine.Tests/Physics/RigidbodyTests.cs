@@ -144,4 +144,53 @@ public sealed class RigidbodyTests
         Assert.Equal(24, lines.Count);
         Assert.All(lines, p => Assert.Equal(0.5f, MathF.Abs(p.X)));
     }
+
+    [Fact]
+    public void DynamicBodyCarriesTheCollidersOfItsChildren()
+    {
+        using var game = NewGame();
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var root = new GameObject("Cart");
+        root.Transform.Position = new Vector3(0f, 3f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        // Two wheels below the root: the cart must come to rest on them, its root 1 unit up.
+        Box("WheelL", new Vector3(-1f, 2.5f, 0f), Vector3.One, root.Transform);
+        Box("WheelR", new Vector3(1f, 2.5f, 0f), Vector3.One, root.Transform);
+
+        game.Seconds(3.0);
+
+        Assert.InRange(root.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.InRange(MathF.Abs(root.Transform.Position.X), 0f, 0.05f);
+        Assert.Same(body, root.Transform.GetChild(0).GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void BoxMadeATriggerStopsPushingAndStartsReporting()
+    {
+        using var game = NewGame();
+        var floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Body(crate);
+        var log = floor.GameObject.AddComponent<ContactLog>();
+        game.Seconds(0.5);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        floor.IsTrigger = true;
+        game.Seconds(1.0);
+
+        Assert.True(crate.Transform.Position.Y < -1f, $"still held at {crate.Transform.Position}");
+        Assert.Equal(1, log.Count("TriggerEnter:Crate"));
+        Assert.Equal(1, log.Count("TriggerExit:Crate"));
+    }
+
+    [Fact]
+    public void ClosestPointOfAPointOnATurnedBoxIsExactlyThatPoint()
+    {
+        using var game = NewGame();
+        var box = Box("Shield", new Vector3(1.3f, 0.7f, -2.1f), new Vector3(0.8f, 1.2f, 0.1f));
+        box.Transform.Rotation = MathX.FromEulerDegrees(17f, 33f, 5f);
+        var onFace = box.Transform.TransformPoint(new Vector3(0.1f, 0.2f, 0.05f));
+
+        Assert.Equal(onFace, box.ClosestPoint(onFace));
+    }
 }
