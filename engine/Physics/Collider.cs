@@ -26,6 +26,7 @@ public abstract class Collider : Behaviour
     internal Quaternion m_PrevBodyRotation = Quaternion.Identity;
     internal bool m_ShapeDirty = true;
     internal bool m_ReaddShape;
+    internal bool m_DrivenByVelocity;
 
     /// <summary>A trigger reports contacts and never pushes.</summary>
     public bool IsTrigger
@@ -111,6 +112,7 @@ public abstract class Collider : Behaviour
         m_HasPrevPose = false;
         m_ShapeDirty = true;
         m_ReaddShape = false;
+        m_DrivenByVelocity = false;
     }
 
     internal static float MaxAbs(Vector3 i_V) => MathF.Max(MathF.Abs(i_V.X), MathF.Max(MathF.Abs(i_V.Y), MathF.Abs(i_V.Z)));

@@ -123,7 +123,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (c.m_Link is null)
             {
                 syncBodiesIfNeeded();
-                syncCollider(c);
+                syncCollider(c, 0f);
             }
         }
     }
@@ -155,7 +155,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var colliders = PhysicsRegistry.s_Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
-            syncCollider(colliders[i]);
+            syncCollider(colliders[i], i_Dt);
         }
         var joints = PhysicsRegistry.s_Joints;
         for (int i = 0; i < joints.Count; i++)
@@ -298,7 +298,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return o_Body.m_Link is not null ? eBodyMode.Dynamic : eBodyMode.Kinematic;
     }
 
-    private void syncCollider(Collider i_Collider)
+    /// <summary>
+    /// Brings one collider's library shape in line with its transform. Kinematic colliders moved by their
+    /// transform get the velocity that carries them there within the step (<paramref name="i_Dt"/> &gt; 0), so
+    /// what they run into is pushed with that speed instead of being shoved out of an overlap.
+    /// </summary>
+    private void syncCollider(Collider i_Collider, float i_Dt)
     {
         var mode = desiredMode(i_Collider, out var rb);
         var link = i_Collider.m_Link;
@@ -313,6 +318,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _ = t.LocalToWorldMatrix;
         if (!i_Collider.m_ShapeDirty && !i_Collider.m_ReaddShape && t.Version == i_Collider.m_SyncedVersion)
         {
+            if (i_Collider.m_DrivenByVelocity)
+            {
+                // It stopped moving: stop carrying it.
+                link!.Body.Velocity = JVector.Zero;
+                i_Collider.m_DrivenByVelocity = false;
+            }
             return;
         }
         bool readd = i_Collider.m_ReaddShape;
@@ -343,11 +354,34 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
-            body.Position = g.Center;
-            body.Orientation = toJ(g.Rotation);
+            JVector target = g.Center;
+            var delta = target - body.Position;
+            float distanceSquared = delta.LengthSquared();
+            if (mode == eBodyMode.Kinematic && i_Dt > 0f && distanceSquared < k_MaxSweepDistance * k_MaxSweepDistance && i_Collider is not CharacterController)
+            {
+                body.Velocity = delta * (1f / i_Dt);
+                i_Collider.m_DrivenByVelocity = distanceSquared > 0f;
+            }
+            else
+            {
+                body.Position = target;
+                if (mode == eBodyMode.Kinematic)
+                {
+                    body.Velocity = JVector.Zero;
+                }
+                i_Collider.m_DrivenByVelocity = false;
+            }
+            var rotation = toJ(g.Rotation);
+            if (!nearRotation(body.Orientation, rotation))
+            {
+                body.Orientation = rotation;
+            }
         }
         i_Collider.m_ShapeDirty = false;
     }
+
+    private static bool nearRotation(JQuaternion i_A, JQuaternion i_B)
+        => MathF.Abs(i_A.X * i_B.X + i_A.Y * i_B.Y + i_A.Z * i_B.Z + i_A.W * i_B.W) > 0.9999999f;
 
     private void attach(Collider i_Collider, eBodyMode i_Mode, Rigidbody? i_Body)
     {
@@ -809,7 +843,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         SyncMembership();
         if (i_Controller.m_Link is null || i_Controller.m_Shape is null)
         {
-            syncCollider(i_Controller);
+            syncCollider(i_Controller, 0f);
         }
         var t = i_Controller.Transform;
         i_Controller.ComputeGeometry(t, out var g);

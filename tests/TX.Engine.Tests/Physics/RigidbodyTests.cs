@@ -193,4 +193,24 @@ public sealed class RigidbodyTests
 
         Assert.Equal(onFace, box.ClosestPoint(onFace));
     }
+
+    [Fact]
+    public void KinematicBodyMovedByTransformPushesWithItsSpeed()
+    {
+        using var game = NewGame();
+        var paddle = Box("Paddle", new Vector3(-2f, 0f, 0f), new Vector3(0.5f, 2f, 2f));
+        Body(paddle, i_Kinematic: true);
+        var ball = Body(Sphere("Ball", Vector3.Zero, 0.5f), i_Gravity: false);
+        game.Step();
+
+        for (int i = 1; i <= 30; i++)
+        {
+            paddle.Transform.Position = new Vector3(-2f + i * 0.1f, 0f, 0f);
+            game.Step();
+        }
+
+        // The paddle runs at 5 units a second; the ball leaves at least that fast and never behind it.
+        Assert.True(ball.Velocity.X > 4f, $"ball velocity {ball.Velocity}");
+        Assert.True(ball.Transform.Position.X > paddle.Transform.Position.X + 0.7f);
+    }
 }
