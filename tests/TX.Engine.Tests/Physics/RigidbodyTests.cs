@@ -213,4 +213,26 @@ public sealed class RigidbodyTests
         Assert.True(ball.Velocity.X > 4f, $"ball velocity {ball.Velocity}");
         Assert.True(ball.Transform.Position.X > paddle.Transform.Position.X + 0.7f);
     }
+
+    [Fact]
+    public void PieceShrunkToNothingKeepsSimulating()
+    {
+        using var game = NewGame();
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var piece = Box("Piece", new Vector3(0f, 1f, 0f), Vector3.One);
+        var body = Body(piece);
+        var ball = Sphere("Ball", new Vector3(3f, 1f, 0f), 0.5f);
+        Body(ball);
+
+        for (int i = 10; i >= 0; i--)
+        {
+            piece.Transform.LocalScale = Vector3.One * (i / 10f);
+            ball.Transform.LocalScale = Vector3.One * (i / 10f);
+            game.Step();
+        }
+        game.Frames(10);
+
+        Assert.True(float.IsFinite(piece.Transform.Position.Y) && float.IsFinite(body.Velocity.Y));
+        Assert.True(float.IsFinite(ball.Transform.Position.Y));
+    }
 }
