@@ -717,11 +717,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var startA = posA - (i_MovedA ? i_SweepA : JVector.Zero);
         var startB = posB - (movedB ? sweepB : JVector.Zero);
         var sweepA = i_MovedA ? i_SweepA : JVector.Zero;
-        var noSpin = JVector.Zero;
-        float extent = 0f;
-        var status = NarrowPhase.Sweep(i_ShapeA, i_ShapeB, oriA, oriB, startA, startB, sweepA, sweepB, noSpin, noSpin, extent, extent, 1f, out _, out _, out _, out float lambda);
+        bool hit = NarrowPhase.Sweep(i_ShapeA, i_ShapeB, oriA, oriB, startA, startB, sweepA, sweepB, out _, out _, out _, out float lambda);
         // A sweep that starts inside only repeats the overlap test above; it must meet the other on the way.
-        return status == NarrowPhase.SweepStatus.Hit && lambda > 0f && lambda <= 1f;
+        return hit && lambda > 0f && lambda <= 1f;
     }
 
     private void collectSolidContacts()

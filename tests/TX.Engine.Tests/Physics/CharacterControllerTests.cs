@@ -89,4 +89,62 @@ public sealed class CharacterControllerTests
         Assert.True(walker.Transform.Position.Y < -1f, $"did not fall: {walker.Transform.Position}");
         Assert.False(walker.Controller.IsGrounded);
     }
+
+    [Fact]
+    public void RunsOverAChainOfGroundBoxesWithoutCatchingOnTheSeams()
+    {
+        using var game = NewGame();
+        // A height profile like a track's: one box from each point to the next, top face on the line.
+        var points = new[] { new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 4f), new Vector3(0f, 1f, 9f), new Vector3(0f, 2.5f, 14f), new Vector3(0f, 2.5f, 20f), new Vector3(0f, 1f, 26f), new Vector3(0f, 1f, 40f) };
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var box = Box($"Ground{i}", points[i], Vector3.One);
+            box.Center = new Vector3(0f, -0.5f, 0.5f);
+            box.Transform.LookAt(points[i + 1]);
+            box.Transform.LocalScale = new Vector3(6f, 1f, Vector3.Distance(points[i], points[i + 1]));
+        }
+        var walker = character(new Vector3(0f, 0.05f, 0f), new Vector3(0f, 0f, 8f));
+        float lowest = 0f;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            game.Step();
+            var feet = walker.Transform.Position;
+            lowest = MathF.Min(lowest, feet.Y - heightAt(points, feet.Z));
+        }
+
+        Assert.True(walker.Transform.Position.Z > 30f, $"caught at {walker.Transform.Position}");
+        Assert.True(lowest > -0.05f, $"sank {lowest} into the ground");
+    }
+
+    private static float heightAt(Vector3[] i_Points, float i_Z)
+    {
+        for (int i = 0; i + 1 < i_Points.Length; i++)
+        {
+            if (i_Z <= i_Points[i + 1].Z)
+            {
+                float t = (i_Z - i_Points[i].Z) / (i_Points[i + 1].Z - i_Points[i].Z);
+                return i_Points[i].Y + (i_Points[i + 1].Y - i_Points[i].Y) * Math.Clamp(t, 0f, 1f);
+            }
+        }
+        return i_Points[^1].Y;
+    }
+
+    [Fact]
+    public void TriggerCrossedWithinOneMoveIsReportedAfterTheNextStep()
+    {
+        using var game = NewGame();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 40f));
+        var gate = Box("Gate", new Vector3(0f, 1.1f, 2f), new Vector3(4f, 2f, 0.1f));
+        gate.IsTrigger = true;
+        var gateLog = gate.GameObject.AddComponent<ContactLog>();
+        var walker = character(new Vector3(0f, 0.05f, 0f), Vector3.Zero);
+        game.Step();
+
+        walker.Controller.Move(new Vector3(0f, 0f, 4f));
+        Assert.Empty(gateLog.Log.Entries);
+        game.Step();
+
+        Assert.Equal(["TriggerEnter:Character"], gateLog.Log.Entries);
+        Assert.InRange(walker.Transform.Position.Z, 3.99f, 4.01f);
+    }
 }
