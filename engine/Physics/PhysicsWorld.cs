@@ -717,6 +717,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var startA = posA - (i_MovedA ? i_SweepA : JVector.Zero);
         var startB = posB - (movedB ? sweepB : JVector.Zero);
         var sweepA = i_MovedA ? i_SweepA : JVector.Zero;
+        if (!movedB)
+        {
+            sweepB = JVector.Zero;
+        }
         bool hit = NarrowPhase.Sweep(i_ShapeA, i_ShapeB, oriA, oriB, startA, startB, sweepA, sweepB, out _, out _, out _, out float lambda);
         // A sweep that starts inside only repeats the overlap test above; it must meet the other on the way.
         return hit && lambda > 0f && lambda <= 1f;
