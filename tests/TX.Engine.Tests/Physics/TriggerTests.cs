@@ -161,4 +161,21 @@ public sealed class TriggerTests
         Assert.Empty(first.GetComponent<ContactLog>()!.Log.Entries);
         Assert.Equal(["TriggerEnter:Pickup"], second.GetComponent<ContactLog>()!.Log.Entries);
     }
+
+    [Fact]
+    public void TriggerTeleportedFarIsNotSweptAlongTheJump()
+    {
+        using var game = NewGame();
+        Box("Between", new Vector3(0f, 0f, 20f), Vector3.One);
+        var arrow = Sphere("Arrow", Vector3.Zero, 0.1f);
+        arrow.IsTrigger = true;
+        Body(arrow, i_Kinematic: true);
+        var log = arrow.GameObject.AddComponent<ContactLog>();
+        game.Step();
+
+        arrow.Transform.Position = new Vector3(0f, 0f, 40f);
+        game.Step();
+
+        Assert.Empty(log.Log.Entries);
+    }
 }
