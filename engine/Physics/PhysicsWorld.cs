@@ -115,6 +115,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Adds what was enabled and drops what was disabled since the last sync, without moving anything.</summary>
     internal void SyncMembership()
     {
+        m_BodiesSynced = false;
         processRemovals();
         var colliders = PhysicsRegistry.s_Colliders;
         for (int i = 0; i < colliders.Count; i++)
