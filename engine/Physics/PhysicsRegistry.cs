@@ -19,7 +19,16 @@ internal static class PhysicsRegistry
 
     public static int AttachEpoch => s_AttachEpoch;
 
-    public static void BumpAttachEpoch() => s_AttachEpoch++;
+    /// <summary>Moves with every membership change, so a query can skip the membership pass when nothing changed.</summary>
+    public static int ChangeCount => s_ChangeCount;
+
+    private static int s_ChangeCount;
+
+    public static void BumpAttachEpoch()
+    {
+        s_AttachEpoch++;
+        s_ChangeCount++;
+    }
 
     public static void Add(Collider i_Collider)
     {
@@ -29,6 +38,7 @@ internal static class PhysicsRegistry
         }
         i_Collider.m_RegistryIndex = s_Colliders.Count;
         s_Colliders.Add(i_Collider);
+        s_ChangeCount++;
     }
 
     public static void Remove(Collider i_Collider)
@@ -37,6 +47,7 @@ internal static class PhysicsRegistry
         {
             i_Collider.m_RegistryIndex = -1;
             s_RemovedColliders.Add(i_Collider);
+            s_ChangeCount++;
         }
     }
 
@@ -48,7 +59,7 @@ internal static class PhysicsRegistry
         }
         i_Body.m_RegistryIndex = s_Bodies.Count;
         s_Bodies.Add(i_Body);
-        s_AttachEpoch++;
+        BumpAttachEpoch();
     }
 
     public static void Remove(Rigidbody i_Body)
@@ -57,7 +68,7 @@ internal static class PhysicsRegistry
         {
             i_Body.m_RegistryIndex = -1;
             s_RemovedBodies.Add(i_Body);
-            s_AttachEpoch++;
+            BumpAttachEpoch();
         }
     }
 
@@ -117,7 +128,7 @@ internal static class PhysicsRegistry
         s_RemovedColliders.Clear();
         s_RemovedBodies.Clear();
         s_RemovedJoints.Clear();
-        s_AttachEpoch++;
+        BumpAttachEpoch();
         PhysicsWorld.ClearCurrent();
         Physics.ResetSettings();
     }

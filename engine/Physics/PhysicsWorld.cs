@@ -115,6 +115,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Adds what was enabled and drops what was disabled since the last sync, without moving anything.</summary>
     internal void SyncMembership()
     {
+        if (m_MembershipVersion == PhysicsRegistry.ChangeCount)
+        {
+            return;
+        }
         m_BodiesSynced = false;
         processRemovals();
         var colliders = PhysicsRegistry.s_Colliders;
@@ -127,7 +131,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 syncCollider(c, 0f);
             }
         }
+        m_MembershipVersion = PhysicsRegistry.ChangeCount;
     }
+
+    private int m_MembershipVersion = -1;
 
     private bool m_BodiesSynced;
 
@@ -164,6 +171,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             syncJoint(joints[i]);
         }
         m_BodiesSynced = false;
+        m_MembershipVersion = PhysicsRegistry.ChangeCount;
     }
 
     private void processRemovals()
