@@ -17,6 +17,7 @@ public class PhysicsStepBenchmark
     private readonly List<Transform> m_Characters = new(100);
     private readonly List<CharacterController> m_Controllers = new(100);
     private float m_Time;
+    private readonly Collider[] m_Overlaps = new Collider[32];
 
     [GlobalSetup]
     public void Setup()
@@ -97,5 +98,22 @@ public class PhysicsStepBenchmark
             m_Controllers[i].Move(run);
         }
         m_World.Step(dt);
+    }
+
+    /// <summary>100 downward rays and 100 sphere overlaps over the track: what per-frame gameplay queries cost.</summary>
+    [Benchmark]
+    public int Queries()
+    {
+        int found = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            var origin = new Vector3((i % 10) - 5f, 5f, i * 2f);
+            if (TX.Engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f))
+            {
+                found += hit.Collider is null ? 0 : 1;
+            }
+            found += TX.Engine.Physics.OverlapSphere(origin - new Vector3(0f, 5f, 0f), 1.5f, m_Overlaps);
+        }
+        return found;
     }
 }

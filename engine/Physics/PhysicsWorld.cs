@@ -13,7 +13,8 @@ namespace TX.Engine;
 /// manager may change it; a time scale of 0 runs no step). Each step: bring the library in line with the
 /// scene (new and gone colliders, moved static and kinematic colliders, changed sizes, joints), simulate,
 /// write dynamic poses back to their transforms, find trigger and solid contacts and deliver them.
-/// The host registers one world on the engine (<see cref="GameEngine.AddFixedSystem"/>).
+/// The host makes one world after the engine (a new engine resets static state and disposes the world
+/// before it) and registers it with <see cref="GameEngine.AddFixedSystem"/>.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
