@@ -235,4 +235,29 @@ public sealed class RigidbodyTests
         Assert.True(float.IsFinite(piece.Transform.Position.Y) && float.IsFinite(body.Velocity.Y));
         Assert.True(float.IsFinite(ball.Transform.Position.Y));
     }
+
+    [Fact]
+    public void BodySwitchedBetweenKindsAndReactivatedKeepsWorking()
+    {
+        using var game = NewGame();
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Box("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        var body = Body(crate);
+        game.Frames(5);
+
+        body.IsKinematic = true;
+        game.Frames(3);
+        var held = crate.Transform.Position;
+        game.Frames(3);
+        Assert.Equal(held, crate.Transform.Position);
+
+        body.IsKinematic = false;
+        game.Frames(3);
+        crate.GameObject.SetActive(false);
+        game.Frames(2);
+        crate.GameObject.SetActive(true);
+        game.Seconds(2.0);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
