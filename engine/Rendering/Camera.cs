@@ -22,9 +22,12 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            // Indexed loop: foreach over the read-only list would box its enumerator every frame.
             Camera? best = null;
-            foreach (var c in RenderRegistry.Cameras)
+            var cameras = RenderRegistry.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (best is null || c.Depth < best.Depth)
                 {
                     best = c;
