@@ -1,6 +1,75 @@
+using System.CommandLine;
+using TX.Engine;
+
 namespace TX.App;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public const string k_GameFolder = "knight-dash";
+
+    public static int Main(string[] i_Args)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for stored settings and other local files",
+            HelpName = "PATH",
+            DefaultValueFactory = _ => FileSettingsStore.DefaultFolder(k_GameFolder),
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the gameplay random source", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG and exit (with --frames)", HelpName = "FILE" };
+        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
+        var windowed = new Option<string?>("--windowed") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
+        var stats = new Option<bool>("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
+        var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
+
+        var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
+        {
+            dataDir, seed, screenshot, frames, windowed, stats, checkPng,
+        };
+        root.SetAction(i_Parse =>
+        {
+            var png = i_Parse.GetValue(checkPng);
+            if (png is not null)
+            {
+                return PngCheck.Run(png);
+            }
+            int width = 1280;
+            int height = 720;
+            var size = i_Parse.GetValue(windowed);
+            if (size is not null && !tryParseSize(size, out width, out height))
+            {
+                Console.Error.WriteLine($"--windowed: '{size}' is not WIDTHxHEIGHT with both at least 64, e.g. 1280x720");
+                return 2;
+            }
+            int frameCount = i_Parse.GetValue(frames);
+            var shot = i_Parse.GetValue(screenshot);
+            if (frameCount < 0 || (shot is not null && frameCount == 0))
+            {
+                Console.Error.WriteLine("--frames: give a positive number of frames (--screenshot saves the last of them)");
+                return 2;
+            }
+            var options = new AppOptions
+            {
+                DataDir = i_Parse.GetValue(dataDir)!,
+                Seed = i_Parse.GetValue(seed),
+                ScreenshotPath = shot,
+                Frames = frameCount,
+                Width = width,
+                Height = height,
+                Stats = i_Parse.GetValue(stats),
+            };
+            return new GameHost(options).Run();
+        });
+        return root.Parse(i_Args).Invoke();
+    }
+
+    private static bool tryParseSize(string i_Text, out int i_Width, out int i_Height)
+    {
+        i_Width = 0;
+        i_Height = 0;
+        var parts = i_Text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], out i_Width) && int.TryParse(parts[1], out i_Height)
+            && i_Width >= 64 && i_Height >= 64;
+    }
 }

@@ -1,0 +1,13 @@
+namespace TX.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public required string DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Stats { get; init; }
+}

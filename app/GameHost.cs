@@ -1,0 +1,72 @@
+using TX.App.Demo;
+using TX.Engine;
+using TX.Engine.Raylib;
+
+namespace TX.App;
+
+/// <summary>Builds the engine, the window and the scene, runs the frame loop, and tidies up.</summary>
+public sealed class GameHost(AppOptions i_Options)
+{
+    private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
+
+    public int Run()
+    {
+        var options = i_Options;
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height, Title = "Knight Dash" });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"knight-dash: {e.Message}");
+            return 1;
+        }
+        using (window)
+        {
+            bool unattended = options.ScreenshotPath is not null;
+            // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine.
+            IClock clock = unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
+            var engine = new GameEngine(clock, new RaylibInput());
+            engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
+            if (options.Seed is int seed)
+            {
+                Rng.SetSeed(seed);
+            }
+            var store = new FileSettingsStore(Path.Combine(options.DataDir, "settings.json"));
+            StoredSettings.Store = store;
+            Log.Info($"settings: {store.FilePath} (loaded from {store.LoadedFrom})");
+
+            using var audio = AudioDevice.Open();
+            DemoScene.Build();
+
+            using var loop = new FrameLoop(engine, window)
+            {
+                PaceFrames = !unattended,
+                FollowFocus = !unattended,
+            };
+            try
+            {
+                loop.Run(options.Frames, options.ScreenshotPath);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"knight-dash: {e.Message}");
+                return 1;
+            }
+            if (options.ScreenshotPath is not null)
+            {
+                Log.Info($"screenshot saved to {Path.GetFullPath(options.ScreenshotPath)}");
+            }
+            if (options.Stats)
+            {
+                foreach (var line in loop.Stats.Lines())
+                {
+                    Console.WriteLine(line);
+                }
+            }
+            engine.Scene.Clear();
+        }
+        return 0;
+    }
+}

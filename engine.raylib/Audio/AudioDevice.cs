@@ -1,0 +1,58 @@
+using RL = Raylib_cs.Raylib;
+
+namespace TX.Engine.Raylib;
+
+/// <summary>
+/// The sound output, if the machine has one. Without a sound card raylib reports the device not ready;
+/// then <see cref="IsReady"/> stays false and whoever plays sounds skips them, so the game runs silently.
+/// </summary>
+public sealed class AudioDevice : IDisposable
+{
+    private AudioDevice(bool i_Ready) => IsReady = i_Ready;
+
+    public bool IsReady { get; private set; }
+
+    public static AudioDevice Open()
+    {
+        if (!soundOutputLikely())
+        {
+            Log.Info("no sound card or sound server found: sound is off");
+            return new AudioDevice(false);
+        }
+        RL.InitAudioDevice();
+        bool ready = RL.IsAudioDeviceReady();
+        if (!ready)
+        {
+            Log.Info("no audio device: sound is off");
+        }
+        return new AudioDevice(ready);
+    }
+
+    /// <summary>
+    /// On Linux without /dev/snd and without a sound server socket, opening the device only fills stderr
+    /// with ALSA complaints before failing; skip it. Elsewhere, let raylib try.
+    /// </summary>
+    private static bool soundOutputLikely()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
+    public void Dispose()
+    {
+        if (IsReady)
+        {
+            RL.CloseAudioDevice();
+            IsReady = false;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using TX.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace TX.Engine.Raylib;
+
+/// <summary>
+/// The desktop frame: window keys and focus → engine tick → draw scene and canvas → present → wait for
+/// the target frame rate. Losing focus raises focus and pause on every behaviour and freezes gameplay until
+/// focus returns; the close button raises quit and ends the loop.
+/// </summary>
+public sealed class FrameLoop : IDisposable
+{
+    private readonly GameEngine m_Engine;
+    private readonly GameWindow m_Window;
+    private readonly GpuTextureCache m_Textures = new();
+    private readonly SceneRenderer m_Scene;
+    private readonly CanvasRenderer m_Canvas;
+    private bool m_HasFocus = true;
+    private bool m_SeenFocus;
+    private bool m_FrozeForFocus;
+
+    public FrameLoop(GameEngine i_Engine, GameWindow i_Window)
+    {
+        m_Engine = i_Engine;
+        m_Window = i_Window;
+        m_Scene = new SceneRenderer(m_Textures);
+        m_Canvas = new CanvasRenderer(m_Textures);
+    }
+
+    /// <summary>Sleep to <see cref="Time.TargetFrameRate"/>; off for screenshots and measurements that want every frame at once.</summary>
+    public bool PaceFrames { get; set; } = true;
+
+    /// <summary>Freeze and raise focus hooks when the window loses focus. Off for unattended runs under a virtual display.</summary>
+    public bool FollowFocus { get; set; } = true;
+
+    public FrameStats Stats { get; } = new();
+    public SceneRenderer SceneRenderer => m_Scene;
+
+    /// <summary>Runs until the window closes or <paramref name="i_MaxFrames"/> frames ran (0 = no limit); saves the last frame to <paramref name="i_ScreenshotPath"/> if given.</summary>
+    public void Run(int i_MaxFrames = 0, string? i_ScreenshotPath = null)
+    {
+        Stats.Begin();
+        long frequency = Stopwatch.Frequency;
+        for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            m_Window.HandleWindowKeys();
+            if (FollowFocus)
+            {
+                updateFocus();
+            }
+            if (m_Window.CloseRequested)
+            {
+                m_Engine.RaiseQuit();
+                break;
+            }
+            m_Engine.Tick();
+            RL.BeginDrawing();
+            m_Textures.NextFrame();
+            m_Scene.Draw(m_Window.Width, m_Window.Height);
+            m_Canvas.Draw();
+            if (i_ScreenshotPath is not null && frame == i_MaxFrames)
+            {
+                Screenshot.Save(i_ScreenshotPath);
+            }
+            RL.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+            Stats.Add((end - start) * 1000.0 / frequency);
+            if (PaceFrames)
+            {
+                wait(start, frequency);
+            }
+        }
+        Stats.End();
+    }
+
+    /// <summary>Draws one frame without ticking the engine (tests check pixels with it).</summary>
+    public void DrawOnce()
+    {
+        RL.BeginDrawing();
+        m_Textures.NextFrame();
+        m_Scene.Draw(m_Window.Width, m_Window.Height);
+        m_Canvas.Draw();
+    }
+
+    /// <summary>Presents what <see cref="DrawOnce"/> drew.</summary>
+    public void Present() => RL.EndDrawing();
+
+    private void updateFocus()
+    {
+        bool focused = m_Window.IsFocused;
+        // Some window systems never report focus (a virtual display without a window manager): only a
+        // loss after the window was seen focused counts, so such a run is not frozen from the start.
+        if (focused)
+        {
+            m_SeenFocus = true;
+        }
+        if (m_HasFocus && !focused && m_SeenFocus)
+        {
+            m_HasFocus = false;
+            m_FrozeForFocus = !m_Engine.GameplayFrozen;
+            m_Engine.GameplayFrozen = true;
+            m_Engine.RaiseFocus(false);
+        }
+        else if (!m_HasFocus && focused)
+        {
+            m_HasFocus = true;
+            if (m_FrozeForFocus)
+            {
+                m_Engine.GameplayFrozen = false;
+            }
+            m_Engine.RaiseFocus(true);
+        }
+    }
+
+    private static void wait(long i_Start, long i_Frequency)
+    {
+        int fps = Time.TargetFrameRate;
+        if (fps <= 0)
+        {
+            return;
+        }
+        long target = i_Start + i_Frequency / fps;
+        while (true)
+        {
+            long remaining = target - Stopwatch.GetTimestamp();
+            if (remaining <= 0)
+            {
+                return;
+            }
+            double ms = remaining * 1000.0 / i_Frequency;
+            // Sleep is coarse: sleep most of the gap, spin the last millisecond.
+            if (ms > 2.0)
+            {
+                Thread.Sleep((int)(ms - 1.0));
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        m_Scene.Dispose();
+        m_Textures.Dispose();
+    }
+}

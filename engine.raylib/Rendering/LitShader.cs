@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace TX.Engine.Raylib;
+
+/// <summary>
+/// One directional light plus ambient, lit per pixel in world space; colour = material tint × texture ×
+/// vertex colour. Unlit materials skip the light. Texture v runs up (0 at the image's bottom), so the
+/// shader flips it against OpenGL's top-row-first upload.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    private const string k_Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string k_Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec4 texScaleOffset;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
+            vec4 baseColor = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 lit = baseColor.rgb * (ambient + lightColor * diffuse);
+            finalColor = vec4(mix(lit, baseColor.rgb, unlit), baseColor.a);
+        }
+        """;
+
+    private readonly int m_Tint;
+    private readonly int m_TexScaleOffset;
+    private readonly int m_LightDir;
+    private readonly int m_LightColor;
+    private readonly int m_Ambient;
+    private readonly int m_Unlit;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(k_Vertex, k_Fragment);
+        if (!RL.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is required)");
+        }
+        m_Tint = RL.GetShaderLocation(Shader, "tint");
+        m_TexScaleOffset = RL.GetShaderLocation(Shader, "texScaleOffset");
+        m_LightDir = RL.GetShaderLocation(Shader, "lightDir");
+        m_LightColor = RL.GetShaderLocation(Shader, "lightColor");
+        m_Ambient = RL.GetShaderLocation(Shader, "ambient");
+        m_Unlit = RL.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetLight(Vector3 i_Direction, Vector3 i_Color, Vector3 i_Ambient)
+    {
+        RL.SetShaderValue(Shader, m_LightDir, i_Direction, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, m_LightColor, i_Color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, m_Ambient, i_Ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit)
+    {
+        RL.SetShaderValue(Shader, m_Tint, i_Tint, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, m_TexScaleOffset, new Vector4(i_TexScale, i_TexOffset.X, i_TexOffset.Y), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, m_Unlit, i_Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+using TX.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace TX.Engine.Raylib;
+
+/// <summary>
+/// Draws every <see cref="Canvas"/> of the <see cref="UIRegistry"/> over the scene, by sort order: the
+/// canvas's children in hierarchy order (later siblings on top), each laid out by its
+/// <see cref="RectTransform"/> inside its parent's rectangle and scaled by <see cref="Canvas.ScaleFactor"/>.
+/// Images draw their sprite or plain colour, cut by the fill amount; texts use raylib's default font.
+/// </summary>
+public sealed unsafe class CanvasRenderer
+{
+    private const int k_Triangles = 0x0004;
+
+    private readonly GpuTextureCache m_Textures;
+    private readonly Font m_Font;
+    private float m_Scale;
+    private int m_ScreenHeight;
+
+    public CanvasRenderer(GpuTextureCache i_Textures)
+    {
+        m_Textures = i_Textures;
+        m_Font = RL.GetFontDefault();
+        // The default font is a small bitmap; smoothing keeps large labels from looking blocky.
+        RL.SetTextureFilter(m_Font.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Draw()
+    {
+        m_ScreenHeight = Screen.Height;
+        var canvases = UIRegistry.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            m_Scale = canvas.ScaleFactor;
+            var size = canvas.CanvasSize;
+            drawNode(canvas.Transform, new UIRect(0, 0, size.X, size.Y));
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void drawNode(Transform i_Node, UIRect i_Rect)
+    {
+        var go = i_Node.GameObject;
+        for (int c = 0; c < go.ComponentCount; c++)
+        {
+            var component = go.GetComponentAt(c);
+            if (component is Image image && image.IsActiveAndEnabled)
+            {
+                drawImage(image, i_Rect);
+            }
+            else if (component is Text text && text.IsActiveAndEnabled)
+            {
+                drawText(text, i_Rect);
+            }
+        }
+        for (int i = 0; i < i_Node.ChildCount; i++)
+        {
+            var child = i_Node.GetChild(i);
+            var childObject = child.GameObject;
+            // A nested canvas draws itself from the registry.
+            if (!childObject.ActiveInHierarchy || childObject.GetComponent<Canvas>() is not null)
+            {
+                continue;
+            }
+            var rt = childObject.GetComponent<RectTransform>();
+            drawNode(child, rt is null ? i_Rect : rt.ComputeRect(i_Rect));
+        }
+    }
+
+    /// <summary>Canvas rectangle (bottom-left origin, units) to a window rectangle (top-left origin, pixels).</summary>
+    private Rectangle toScreen(UIRect i_Rect)
+        => new(i_Rect.X * m_Scale, m_ScreenHeight - (i_Rect.Y + i_Rect.Height) * m_Scale, i_Rect.Width * m_Scale, i_Rect.Height * m_Scale);
+
+    private void drawImage(Image i_Image, UIRect i_Rect)
+    {
+        var color = SceneRenderer.ToRaylib(i_Image.Color);
+        if (color.A == 0 || i_Rect.Width <= 0 || i_Rect.Height <= 0)
+        {
+            return;
+        }
+        float fill = i_Image.Filled ? i_Image.FillAmount : 1f;
+        if (fill <= 0f)
+        {
+            return;
+        }
+        var sprite = i_Image.Sprite;
+        var texture = sprite is null ? GpuTextureCache.White : m_Textures.Get(sprite.Texture);
+        var source = sprite is null ? new Rectangle(0, 0, 1, 1) : new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Z, sprite.Rect.W);
+        var rect = i_Rect;
+        if (fill < 1f && i_Image.FillMethod == eFillMethod.Radial360)
+        {
+            drawRadial(texture, source, toScreen(rect), fill, color);
+            return;
+        }
+        if (fill < 1f && i_Image.FillMethod == eFillMethod.Horizontal)
+        {
+            rect = rect with { Width = rect.Width * fill };
+            source.Width *= fill;
+        }
+        else if (fill < 1f && i_Image.FillMethod == eFillMethod.Vertical)
+        {
+            // Fills from the bottom: keep the lower part of the sprite (source rows run top-down).
+            rect = rect with { Height = rect.Height * fill };
+            source.Y += source.Height * (1f - fill);
+            source.Height *= fill;
+        }
+        var dest = toScreen(rect);
+        if (i_Image.Sliced && sprite is not null && sprite.Border != Vector4.Zero && fill >= 1f)
+        {
+            var b = sprite.Border;
+            var patch = new NPatchInfo
+            {
+                Source = source,
+                Left = (int)b.X,
+                Bottom = (int)b.Y,
+                Right = (int)b.Z,
+                Top = (int)b.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            RL.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
+            return;
+        }
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A pie clockwise from twelve o'clock, cut to the rectangle: the fan's outer points run along the edges, with the corners in between.</summary>
+    private static void drawRadial(Texture2D i_Texture, Rectangle i_Source, Rectangle i_Dest, float i_Fill, Raylib_cs.Color i_Color)
+    {
+        float end = i_Fill * MathF.Tau;
+        float corner = MathF.Atan2(i_Dest.Width, i_Dest.Height);
+        Span<float> angles = stackalloc float[6];
+        int count = 0;
+        angles[count++] = 0f;
+        float c0 = corner;
+        float c1 = MathF.PI - corner;
+        float c2 = MathF.PI + corner;
+        float c3 = MathF.Tau - corner;
+        if (c0 < end) angles[count++] = c0;
+        if (c1 < end) angles[count++] = c1;
+        if (c2 < end) angles[count++] = c2;
+        if (c3 < end) angles[count++] = c3;
+        angles[count++] = end;
+
+        var centre = new Vector2(i_Dest.X + i_Dest.Width * 0.5f, i_Dest.Y + i_Dest.Height * 0.5f);
+        Rlgl.SetTexture(i_Texture.Id);
+        Rlgl.Begin(k_Triangles);
+        Rlgl.Color4ub(i_Color.R, i_Color.G, i_Color.B, i_Color.A);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            // The sweep runs clockwise on screen; rlgl keeps anticlockwise triangles, so the later edge point comes first.
+            vertex(centre, i_Dest, i_Source, i_Texture);
+            vertex(edgePoint(angles[i + 1], centre, i_Dest), i_Dest, i_Source, i_Texture);
+            vertex(edgePoint(angles[i], centre, i_Dest), i_Dest, i_Source, i_Texture);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 edgePoint(float i_Angle, Vector2 i_Centre, Rectangle i_Dest)
+    {
+        // Clockwise from up on screen (y down).
+        float dx = MathF.Sin(i_Angle);
+        float dy = -MathF.Cos(i_Angle);
+        float hw = i_Dest.Width * 0.5f;
+        float hh = i_Dest.Height * 0.5f;
+        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        return i_Centre + new Vector2(dx, dy) * t;
+    }
+
+    private static void vertex(Vector2 i_Point, Rectangle i_Dest, Rectangle i_Source, Texture2D i_Texture)
+    {
+        float u = (i_Point.X - i_Dest.X) / MathF.Max(1e-6f, i_Dest.Width);
+        float v = (i_Point.Y - i_Dest.Y) / MathF.Max(1e-6f, i_Dest.Height);
+        Rlgl.TexCoord2f((i_Source.X + u * i_Source.Width) / i_Texture.Width, (i_Source.Y + v * i_Source.Height) / i_Texture.Height);
+        Rlgl.Vertex2f(i_Point.X, i_Point.Y);
+    }
+
+    private void drawText(Text i_Text, UIRect i_Rect)
+    {
+        var value = i_Text.Value;
+        if (string.IsNullOrEmpty(value))
+        {
+            return;
+        }
+        var color = SceneRenderer.ToRaylib(i_Text.Color);
+        if (color.A == 0)
+        {
+            return;
+        }
+        float size = MathF.Max(1f, i_Text.FontSize * m_Scale);
+        float spacing = size / 10f;
+        var measured = RL.MeasureTextEx(m_Font, value, size, spacing);
+        var dest = toScreen(i_Rect);
+        float x = i_Text.Alignment switch
+        {
+            eTextAlign.Left => dest.X,
+            eTextAlign.Right => dest.X + dest.Width - measured.X,
+            _ => dest.X + (dest.Width - measured.X) * 0.5f,
+        };
+        float y = dest.Y + (dest.Height - measured.Y) * 0.5f;
+        RL.DrawTextEx(m_Font, value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+    }
+}

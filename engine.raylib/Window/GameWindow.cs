@@ -1,0 +1,83 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace TX.Engine.Raylib;
+
+/// <summary>
+/// The one raylib window: opens it (refusing cleanly when there is no display), toggles fullscreen on F11,
+/// reports focus and the close button. Escape is left to the game (raylib would close the window on it).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private bool m_Open;
+
+    private GameWindow()
+    {
+    }
+
+    public static bool IsOpen { get; private set; }
+
+    /// <summary>True when a display server is named in the environment (X11 or Wayland).</summary>
+    public static bool DisplayAvailable
+        => !OperatingSystem.IsLinux()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static GameWindow Open(WindowOptions i_Options)
+    {
+        if (IsOpen)
+        {
+            throw new InvalidOperationException("a window is already open; raylib has only one");
+        }
+        if (!DisplayAvailable)
+        {
+            throw new DisplayUnavailableException(
+                "no display: DISPLAY and WAYLAND_DISPLAY are empty. Run under a virtual display, e.g. "
+                + "xvfb-run -a -s \"-screen 0 1280x720x24\" (scripts/install-deps.sh installs it)");
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (i_Options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(i_Options.Width, i_Options.Height, i_Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException(
+                $"could not open a {i_Options.Width}x{i_Options.Height} OpenGL 3.3 window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'"
+                + " (is the display reachable and Mesa installed? scripts/install-deps.sh)");
+        }
+        // Pacing is the frame loop's, so it can measure the work apart from the wait.
+        RL.SetTargetFPS(0);
+        RL.SetExitKey(KeyboardKey.Null);
+        IsOpen = true;
+        return new GameWindow { m_Open = true };
+    }
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public bool IsFocused => RL.IsWindowFocused();
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Window-level keys handled before the game sees the frame: F11 toggles borderless fullscreen.</summary>
+    public void HandleWindowKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!m_Open)
+        {
+            return;
+        }
+        m_Open = false;
+        IsOpen = false;
+        RL.CloseWindow();
+    }
+}
