@@ -1,0 +1,81 @@
+using System.Numerics;
+using TX.Engine;
+using TX.Engine.Raylib;
+using TX.TestKit;
+
+namespace TX.Engine.Raylib.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class RenderTests
+{
+    private const int k_Width = 640;
+    private const int k_Height = 360;
+
+    private static void cube(Vector3 i_Position, Color i_Color)
+    {
+        var go = new GameObject("cube");
+        go.Transform.Position = i_Position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Box();
+        r.SharedMaterial = new Material("m") { Color = i_Color, Unlit = true };
+    }
+
+    /// <summary>Centre of the pixels close to a colour, or null when there are none.</summary>
+    private static Vector2? centroid(byte[] i_Pixels, int i_Width, int i_Height, byte i_R, byte i_G, byte i_B)
+    {
+        double sx = 0;
+        double sy = 0;
+        int n = 0;
+        for (int y = 0; y < i_Height; y++)
+        {
+            for (int x = 0; x < i_Width; x++)
+            {
+                int p = (y * i_Width + x) * 4;
+                if (Math.Abs(i_Pixels[p] - i_R) < 30 && Math.Abs(i_Pixels[p + 1] - i_G) < 30 && Math.Abs(i_Pixels[p + 2] - i_B) < 30)
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        return n == 0 ? null : new Vector2((float)(sx / n), (float)(sy / n));
+    }
+
+    [DisplayFact]
+    public void FrameShowsTheSceneWithPlusXOnTheRightWhereTheEngineProjectsIt()
+    {
+        using var game = new TestGame();
+        using var window = GameWindow.Open(new WindowOptions { Width = k_Width, Height = k_Height, Title = "render test", Resizable = false });
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 2, -6);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.2f, 0.2f, 0.2f);
+        cube(new Vector3(2, 0.5f, 0), Color.Red);
+        cube(new Vector3(-2, 0.5f, 0), Color.Blue);
+        var ground = new GameObject("ground");
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Mesh = MeshFactory.Plane(10, 10);
+        g.SharedMaterial = new Material("ground") { Color = new Color(0.6f, 0.6f, 0.6f) };
+        using var loop = new FrameLoop(game.Engine, window);
+
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out int height);
+        loop.Present();
+
+        Assert.Equal(k_Width, width);
+        Assert.Equal(k_Height, height);
+        Assert.True(pixels.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 2, "the frame is blank");
+        var red = centroid(pixels, width, height, 255, 0, 0);
+        var blue = centroid(pixels, width, height, 0, 0, 255);
+        Assert.NotNull(red);
+        Assert.NotNull(blue);
+        Assert.True(red.Value.X > width / 2f, $"red cube at +X drawn at x={red.Value.X}, left of centre");
+        Assert.True(blue.Value.X < width / 2f, $"blue cube at -X drawn at x={blue.Value.X}, right of centre");
+        var expected = camera.WorldToScreenPoint(new Vector3(2, 0.5f, 0));
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), red.Value) < 6f, $"engine projects the red cube to {expected}, drawn at {red}");
+    }
+}
