@@ -35,6 +35,11 @@ public sealed class GameWindow : IDisposable
                 "no display: DISPLAY and WAYLAND_DISPLAY are empty. Run under a virtual display, e.g. "
                 + "xvfb-run -a -s \"-screen 0 1280x720x24\" (scripts/install-deps.sh installs it)");
         }
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x11) && X11Probe.Problem(x11) is string problem)
+        {
+            throw new DisplayUnavailableException($"cannot open a window: {problem}");
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (i_Options.Resizable)
