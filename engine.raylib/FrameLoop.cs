@@ -7,7 +7,7 @@ namespace TX.Engine.Raylib;
 /// <summary>
 /// The desktop frame: window keys and focus → engine tick → draw scene and canvas → present → wait for
 /// the target frame rate. Losing focus raises focus and pause on every behaviour and freezes gameplay until
-/// focus returns; the close button raises quit and ends the loop.
+/// focus returns; the close button ends the loop, and the end of the loop raises quit.
 /// </summary>
 public sealed class FrameLoop : IDisposable
 {
@@ -52,7 +52,6 @@ public sealed class FrameLoop : IDisposable
             }
             if (m_Window.CloseRequested)
             {
-                m_Engine.RaiseQuit();
                 break;
             }
             m_Engine.Tick();
@@ -73,6 +72,8 @@ public sealed class FrameLoop : IDisposable
             }
         }
         Stats.End();
+        // However the run ends (close button, frame limit), behaviours hear that the application quits.
+        m_Engine.RaiseQuit();
     }
 
     /// <summary>Draws one frame without ticking the engine (tests check pixels with it).</summary>

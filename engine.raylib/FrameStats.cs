@@ -10,10 +10,14 @@ public sealed class FrameStats
     private int m_Count;
     private long m_StartAllocated;
     private readonly int[] m_StartCollections = new int[3];
+    private long m_StartTimestamp;
 
     public int Frames => m_Count;
     public long AllocatedBytes { get; private set; }
     public int[] Collections { get; } = new int[3];
+
+    /// <summary>Wall-clock seconds from <see cref="Begin"/> to <see cref="End"/>, waits included.</summary>
+    public double Seconds { get; private set; }
 
     public void Begin()
     {
@@ -23,6 +27,7 @@ public sealed class FrameStats
             m_StartCollections[g] = GC.CollectionCount(g);
         }
         m_StartAllocated = GC.GetTotalAllocatedBytes(true);
+        m_StartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     public void Add(double i_Milliseconds)
@@ -36,6 +41,7 @@ public sealed class FrameStats
 
     public void End()
     {
+        Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(m_StartTimestamp).TotalSeconds;
         AllocatedBytes = GC.GetTotalAllocatedBytes(true) - m_StartAllocated;
         for (int g = 0; g < 3; g++)
         {
@@ -60,7 +66,7 @@ public sealed class FrameStats
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
-        yield return string.Format(inv, "frames run: {0}", m_Count);
+        yield return string.Format(inv, "frames run: {0} in {1:F2} s ({2:F1} fps, waits for the target rate included)", m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0);
         yield return string.Format(inv, "gc collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections[0], Collections[1], Collections[2]);
         yield return string.Format(inv, "bytes allocated during the run: {0}", AllocatedBytes);
     }

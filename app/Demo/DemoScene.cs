@@ -34,6 +34,9 @@ public static class DemoScene
         shape("Red +X", MeshFactory.Box(), colored("Red", Color.Red), new Vector3(4, 0.5f, 3));
         shape("Blue -X", MeshFactory.Box(), colored("Blue", Color.Blue), new Vector3(-4, 0.5f, 3));
 
+        var glass = shape("Glass", MeshFactory.Box(new Vector3(1.2f, 1.2f, 1.2f)), new Material("Glass") { Color = new Color(0.6f, 0.9f, 1f, 0.45f), Transparent = true }, new Vector3(2.2f, 0.6f, 4));
+        glass.AddComponent<Spinner>().DegreesPerSecond = -30f;
+
         var follower = shape("Pointer Ball", MeshFactory.Sphere(0.35f), colored("Pointer", Color.White), new Vector3(0, 0.5f, 2));
         follower.AddComponent<MouseFollower>().Height = 0.35f;
 
@@ -101,5 +104,26 @@ public static class DemoScene
         meterImage.Filled = true;
         meterImage.FillMethod = eFillMethod.Radial360;
         meterImage.FillAmount = 0.7f;
+
+        var coin = new GameObject("Coin Icon", canvasObject.Transform);
+        var coinRect = coin.AddComponent<RectTransform>();
+        coinRect.AnchorMin = Vector2.Zero;
+        coinRect.AnchorMax = Vector2.Zero;
+        coinRect.Pivot = Vector2.Zero;
+        coinRect.SizeDelta = new Vector2(120, 120);
+        coinRect.AnchoredPosition = new Vector2(40, 40);
+        coin.AddComponent<Image>().Sprite = new Sprite("coin", DemoTextures.Coin());
+
+        var count = new GameObject("Coin Count", canvasObject.Transform);
+        var countRect = count.AddComponent<RectTransform>();
+        countRect.AnchorMin = Vector2.Zero;
+        countRect.AnchorMax = Vector2.Zero;
+        countRect.Pivot = Vector2.Zero;
+        countRect.SizeDelta = new Vector2(400, 120);
+        countRect.AnchoredPosition = new Vector2(180, 40);
+        var countText = count.AddComponent<Text>();
+        countText.Value = "x 12";
+        countText.FontSize = 80;
+        countText.Alignment = eTextAlign.Left;
     }
 }

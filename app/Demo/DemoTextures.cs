@@ -26,4 +26,26 @@ public static class DemoTextures
         texture.Apply();
         return texture;
     }
+
+    /// <summary>A gold coin with a darker rim on a transparent background, for the canvas.</summary>
+    public static Texture Coin(int i_Size = 64)
+    {
+        var texture = new Texture("coin", i_Size, i_Size) { Repeat = false };
+        float r = i_Size * 0.5f;
+        for (int y = 0; y < i_Size; y++)
+        {
+            for (int x = 0; x < i_Size; x++)
+            {
+                float dx = x + 0.5f - r;
+                float dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+                // Soft edge over about a pixel so the scaled coin is not jagged.
+                float alpha = MathX.Clamp01((1f - d) * r);
+                var gold = d > 0.78f ? new Color(0.8f, 0.55f, 0.1f) : new Color(1f, 0.82f, 0.25f) * (1f - 0.25f * (dy / r));
+                texture.SetPixel(x, y, Color32.From(gold with { A = alpha }));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
 }

@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException($"cannot open a window: {problem}");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: on software OpenGL (llvmpipe) 4× MSAA doubles the frame time for a small gain.
         var flags = (ConfigFlags)0;
         if (i_Options.Resizable)
         {
