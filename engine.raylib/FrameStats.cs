@@ -66,7 +66,7 @@ public sealed class FrameStats
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
-        yield return string.Format(inv, "frames run: {0} in {1:F2} s ({2:F1} fps, waits for the target rate included)", m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0);
+        yield return string.Format(inv, "frames run: {0} in {1:F2} s ({2:F1} fps by the wall clock)", m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0);
         yield return string.Format(inv, "gc collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections[0], Collections[1], Collections[2]);
         yield return string.Format(inv, "bytes allocated during the run: {0}", AllocatedBytes);
     }

@@ -31,6 +31,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float m_TanHalfY;
     private float m_TanHalfX;
     private Camera? m_Camera;
+    private EngineMaterial? m_BoundMaterial;
+    private int m_BoundCullFace = -1;
 
     public SceneRenderer(GpuTextureCache i_Textures)
     {
@@ -70,6 +72,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_TanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.k_Deg2Rad);
         m_TanHalfX = m_TanHalfY * i_Width / Math.Max(1, i_Height);
         setLight();
+        m_BoundMaterial = null;
+        m_BoundCullFace = -1;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -189,10 +193,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var chunks = entry.SubMeshes[i_SubMesh];
-        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
-        m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit);
+        // Uniforms stay set in the program: runs of one material (merged scenery, crowds) skip re-sending them.
+        // A material's values can change between frames, so the first draw of a frame always sends.
+        if (!ReferenceEquals(i_Material, m_BoundMaterial))
+        {
+            m_BoundMaterial = i_Material;
+            m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
+            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit);
+        }
         // Our front faces reach the screen clockwise (see ViewProjection); a mirroring matrix turns them back.
-        Rlgl.SetCullFace(i_World.GetDeterminant() < 0f ? k_CullFaceBack : k_CullFaceFront);
+        int cull = i_World.GetDeterminant() < 0f ? k_CullFaceBack : k_CullFaceFront;
+        if (cull != m_BoundCullFace)
+        {
+            m_BoundCullFace = cull;
+            Rlgl.SetCullFace(cull);
+        }
         var model = Matrix4x4.Transpose(i_World);
         for (int c = 0; c < chunks.Length; c++)
         {
