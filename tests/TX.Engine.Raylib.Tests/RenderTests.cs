@@ -6,10 +6,10 @@ using TX.TestKit;
 namespace TX.Engine.Raylib.Tests;
 
 [Collection(GameCollection.Name)]
-public sealed class RenderTests
+public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowFixture>
 {
-    private const int k_Width = 640;
-    private const int k_Height = 360;
+    private const int k_Width = WindowFixture.k_Width;
+    private const int k_Height = WindowFixture.k_Height;
 
     private static void cube(Vector3 i_Position, Color i_Color)
     {
@@ -46,7 +46,7 @@ public sealed class RenderTests
     public void FrameShowsTheSceneWithPlusXOnTheRightWhereTheEngineProjectsIt()
     {
         using var game = new TestGame();
-        using var window = GameWindow.Open(new WindowOptions { Width = k_Width, Height = k_Height, Title = "render test", Resizable = false });
+        var window = i_Fixture.Window;
         game.Engine.InputSource = new RaylibInput();
         var cameraObject = game.Create("camera");
         cameraObject.Transform.Position = new Vector3(0, 2, -6);
@@ -77,5 +77,39 @@ public sealed class RenderTests
         Assert.True(blue.Value.X < width / 2f, $"blue cube at -X drawn at x={blue.Value.X}, right of centre");
         var expected = camera.WorldToScreenPoint(new Vector3(2, 0.5f, 0));
         Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), red.Value) < 6f, $"engine projects the red cube to {expected}, drawn at {red}");
+    }
+
+    [DisplayFact]
+    public void MeshBeyondSixteenBitIndicesIsDrawnWhole()
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 12, 0);
+        cameraObject.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Color.Black;
+        // 301 × 301 vertices: the rows of the far half land in a second upload chunk.
+        var ground = new GameObject("ground");
+        var r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Plane(10, 10, 300, 300);
+        Assert.True(r.Mesh.VertexCount > MeshChunker.k_MaxVertices);
+        r.SharedMaterial = new Material("green") { Color = Color.Green, Unlit = true };
+        using var loop = new FrameLoop(game.Engine, window);
+
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out int height);
+        loop.Present();
+
+        // Looking straight down with +Z up the screen: the near rows (−Z) are at the bottom, the far ones at the top.
+        var top = camera.WorldToScreenPoint(new Vector3(0, 0, 4));
+        var bottom = camera.WorldToScreenPoint(new Vector3(0, 0, -4));
+        foreach (var point in new[] { top, bottom })
+        {
+            int p = ((int)point.Y * width + (int)point.X) * 4;
+            Assert.True(pixels[p + 1] > 200 && pixels[p] < 50, $"no ground drawn at {point}");
+        }
     }
 }
