@@ -16,9 +16,7 @@ public sealed class FrameLoop : IDisposable
     private readonly GpuTextureCache m_Textures = new();
     private readonly SceneRenderer m_Scene;
     private readonly CanvasRenderer m_Canvas;
-    private bool m_HasFocus = true;
-    private bool m_SeenFocus;
-    private bool m_FrozeForFocus;
+    private readonly FocusGate m_Focus = new();
 
     public FrameLoop(GameEngine i_Engine, GameWindow i_Window)
     {
@@ -48,7 +46,7 @@ public sealed class FrameLoop : IDisposable
             m_Window.HandleWindowKeys();
             if (FollowFocus)
             {
-                updateFocus();
+                m_Focus.Update(m_Window.IsFocused, m_Engine);
             }
             if (m_Window.CloseRequested)
             {
@@ -87,33 +85,6 @@ public sealed class FrameLoop : IDisposable
 
     /// <summary>Presents what <see cref="DrawOnce"/> drew.</summary>
     public void Present() => RL.EndDrawing();
-
-    private void updateFocus()
-    {
-        bool focused = m_Window.IsFocused;
-        // Some window systems never report focus (a virtual display without a window manager): only a
-        // loss after the window was seen focused counts, so such a run is not frozen from the start.
-        if (focused)
-        {
-            m_SeenFocus = true;
-        }
-        if (m_HasFocus && !focused && m_SeenFocus)
-        {
-            m_HasFocus = false;
-            m_FrozeForFocus = !m_Engine.GameplayFrozen;
-            m_Engine.GameplayFrozen = true;
-            m_Engine.RaiseFocus(false);
-        }
-        else if (!m_HasFocus && focused)
-        {
-            m_HasFocus = true;
-            if (m_FrozeForFocus)
-            {
-                m_Engine.GameplayFrozen = false;
-            }
-            m_Engine.RaiseFocus(true);
-        }
-    }
 
     private static void wait(long i_Start, long i_Frequency)
     {

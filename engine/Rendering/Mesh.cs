@@ -5,6 +5,8 @@ namespace TX.Engine;
 /// <summary>
 /// Triangle mesh data with 32-bit indices, one index list per material slot. The backend uploads it
 /// (in chunks of at most 65 535 vertices, raylib's limit) on first draw and whenever <see cref="Version"/> moves.
+/// Front faces are wound so that cross(b − a, c − a) points along the outward normal (clockwise seen from
+/// the front in our left-handed world); the backend culls the other side. UV v = 0 is the image's bottom row.
 /// </summary>
 public sealed class Mesh
 {
