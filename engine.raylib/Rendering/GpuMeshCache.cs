@@ -46,6 +46,15 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return entry;
     }
 
+    /// <summary>Keeps a mesh that is only out of view this frame from being released (re-uploading big merged scenery would stall a frame).</summary>
+    public void Touch(Mesh i_Mesh, int i_Frame)
+    {
+        if (m_Entries.TryGetValue(i_Mesh, out var entry))
+        {
+            entry.LastUsedFrame = i_Frame;
+        }
+    }
+
     public void EvictUnused(int i_Frame)
     {
         foreach (var pair in m_Entries)

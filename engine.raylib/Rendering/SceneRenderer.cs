@@ -99,6 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             if (!inView(mesh, world, out var centre))
             {
+                m_Meshes.Touch(mesh, m_Frame);
                 continue;
             }
             var materials = r.SharedMaterials;
