@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TX.App.Demo;
 using TX.Engine;
 using TX.Engine.Raylib;
@@ -45,6 +46,9 @@ public sealed class GameHost(AppOptions i_Options)
                 PaceFrames = !unattended,
                 FollowFocus = !unattended,
             };
+            // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));
             try
             {
                 loop.Run(options.Frames, options.ScreenshotPath);
@@ -68,5 +72,11 @@ public sealed class GameHost(AppOptions i_Options)
             engine.Scene.Clear();
         }
         return 0;
+    }
+
+    private static void stop(PosixSignalContext i_Context, FrameLoop i_Loop)
+    {
+        i_Context.Cancel = true;
+        i_Loop.RequestStop();
     }
 }

@@ -17,6 +17,8 @@ public sealed class FrameLoop : IDisposable
     private readonly SceneRenderer m_Scene;
     private readonly CanvasRenderer m_Canvas;
     private readonly FocusGate m_Focus = new();
+    private volatile bool m_StopRequested;
+    private long m_NextFrame;
 
     public FrameLoop(GameEngine i_Engine, GameWindow i_Window)
     {
@@ -33,6 +35,9 @@ public sealed class FrameLoop : IDisposable
     public bool FollowFocus { get; set; } = true;
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Ends the loop after the current frame, like the close button (safe from a signal handler's thread).</summary>
+    public void RequestStop() => m_StopRequested = true;
     public SceneRenderer SceneRenderer => m_Scene;
 
     /// <summary>Runs until the window closes or <paramref name="i_MaxFrames"/> frames ran (0 = no limit); saves the last frame to <paramref name="i_ScreenshotPath"/> if given.</summary>
@@ -48,7 +53,7 @@ public sealed class FrameLoop : IDisposable
             {
                 m_Focus.Update(m_Window.IsFocused, m_Engine);
             }
-            if (m_Window.CloseRequested)
+            if (m_Window.CloseRequested || m_StopRequested)
             {
                 break;
             }
@@ -66,7 +71,7 @@ public sealed class FrameLoop : IDisposable
             Stats.Add((end - start) * 1000.0 / frequency);
             if (PaceFrames)
             {
-                wait(start, frequency);
+                wait(frequency);
             }
         }
         Stats.End();
@@ -86,24 +91,31 @@ public sealed class FrameLoop : IDisposable
     /// <summary>Presents what <see cref="DrawOnce"/> drew.</summary>
     public void Present() => RL.EndDrawing();
 
-    private static void wait(long i_Start, long i_Frequency)
+    /// <summary>
+    /// Waits for the next frame slot. Slots follow a fixed schedule rather than "start + period", so small
+    /// overshoots do not add up to a lower rate; after a long hitch the schedule restarts instead of racing.
+    /// </summary>
+    private void wait(long i_Frequency)
     {
         int fps = Time.TargetFrameRate;
         if (fps <= 0)
         {
+            m_NextFrame = 0;
             return;
         }
-        long target = i_Start + i_Frequency / fps;
+        long period = i_Frequency / fps;
+        long now = Stopwatch.GetTimestamp();
+        m_NextFrame = m_NextFrame == 0 || now - m_NextFrame > period ? now + period : m_NextFrame + period;
         while (true)
         {
-            long remaining = target - Stopwatch.GetTimestamp();
+            long remaining = m_NextFrame - Stopwatch.GetTimestamp();
             if (remaining <= 0)
             {
                 return;
             }
             double ms = remaining * 1000.0 / i_Frequency;
-            // Sleep is coarse: sleep most of the gap, spin the last millisecond.
-            if (ms > 2.0)
+            // Sleep is coarse (about a millisecond late): sleep most of the gap, spin the rest.
+            if (ms > 1.5)
             {
                 Thread.Sleep((int)(ms - 1.0));
             }
