@@ -12,7 +12,7 @@ public static class PngCheck
             Console.Error.WriteLine($"{i_Path}: no such file");
             return 1;
         }
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var image = RL.LoadImage(i_Path);
         if (image.Width <= 0 || image.Height <= 0)
         {
