@@ -31,6 +31,27 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The same surface for many copies in one call: each instance brings its own model matrix as an attribute.</summary>
+    private const string k_InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string k_Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -62,12 +83,18 @@ public sealed class LitShader : IDisposable
     private readonly int m_Ambient;
     private readonly int m_Unlit;
 
-    public LitShader()
+    /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
+    public unsafe LitShader(bool i_Instanced = false)
     {
-        Shader = RL.LoadShaderFromMemory(k_Vertex, k_Fragment);
+        Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, k_Fragment);
         if (!RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is required)");
+        }
+        if (i_Instanced)
+        {
+            // raylib's instanced draw looks for the per-instance matrix attribute in the model-matrix slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
         m_Tint = RL.GetShaderLocation(Shader, "tint");
         m_TexScaleOffset = RL.GetShaderLocation(Shader, "texScaleOffset");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using TX.Engine;
 using RL = Raylib_cs.Raylib;
@@ -20,11 +21,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Vector3 s_DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
+    /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
+    public const int k_MinInstances = 4;
+
     private readonly LitShader m_Shader;
+    private readonly LitShader m_InstancedShader;
+    private readonly List<OpaqueDraw> m_Opaque = new(1024);
+    private Matrix4x4[] m_InstanceMatrices = new Matrix4x4[256];
+    private RlMaterial m_InstancedMaterial;
+    private EngineMaterial? m_InstancedBoundMaterial;
     private readonly GpuMeshCache m_Meshes = new();
     private readonly GpuTextureCache m_Textures;
     private readonly List<TransparentDraw> m_Transparent = new(256);
-    private readonly TransparentOrder m_TransparentOrder = new();
     private RlMaterial m_Material;
     private int m_Frame;
     private Matrix4x4 m_View;
@@ -40,6 +48,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_Shader = new LitShader();
         m_Material = RL.LoadMaterialDefault();
         m_Material.Shader = m_Shader.Shader;
+        m_InstancedShader = new LitShader(true);
+        m_InstancedMaterial = RL.LoadMaterialDefault();
+        m_InstancedMaterial.Shader = m_InstancedShader.Shader;
     }
 
     /// <summary>Draw calls issued in the last frame (one per chunk of a sub-mesh).</summary>
@@ -49,10 +60,28 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 
-    private sealed class TransparentOrder : IComparer<TransparentDraw>
+    private readonly record struct OpaqueDraw(Mesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 World, bool Mirrored, int MaterialKey, int MeshKey);
+
+    /// <summary>Groups equal material, mesh, sub-mesh and handedness next to each other, so they form instanced runs.</summary>
+    private static int compareBatch(OpaqueDraw i_A, OpaqueDraw i_B)
     {
-        public int Compare(TransparentDraw i_A, TransparentDraw i_B) => i_B.Distance.CompareTo(i_A.Distance);
+        int c = i_A.MaterialKey.CompareTo(i_B.MaterialKey);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = i_A.MeshKey.CompareTo(i_B.MeshKey);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = i_A.SubMesh.CompareTo(i_B.SubMesh);
+        return c != 0 ? c : i_A.Mirrored.CompareTo(i_B.Mirrored);
     }
+
+    // Sorting through a cached Comparison: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<TransparentDraw> s_BackToFront = static (i_A, i_B) => i_B.Distance.CompareTo(i_A.Distance);
+    private static readonly Comparison<OpaqueDraw> s_ByBatch = compareBatch;
 
     /// <summary>Clears to the camera's background and draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int i_Width, int i_Height)
@@ -73,7 +102,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_TanHalfX = m_TanHalfY * i_Width / Math.Max(1, i_Height);
         setLight();
         m_BoundMaterial = null;
+        m_InstancedBoundMaterial = null;
         m_BoundCullFace = -1;
+        m_Opaque.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -116,13 +147,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                     m_Transparent.Add(new TransparentDraw(r, s, Vector3.DistanceSquared(centre, cameraPosition)));
                     continue;
                 }
-                drawSubMesh(mesh, s, material, world);
+                m_Opaque.Add(new OpaqueDraw(mesh, s, material, world, world.GetDeterminant() < 0f,
+                    RuntimeHelpers.GetHashCode(material), RuntimeHelpers.GetHashCode(mesh)));
             }
         }
+        drawOpaque();
 
         if (m_Transparent.Count > 0)
         {
-            m_Transparent.Sort(m_TransparentOrder);
+            m_Transparent.Sort(s_BackToFront);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < m_Transparent.Count; i++)
@@ -148,18 +181,105 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Sorted opaque draws: a run of one mesh and material goes out as one instanced call, the rest one by one.</summary>
+    private void drawOpaque()
+    {
+        if (m_Opaque.Count > 1)
+        {
+            m_Opaque.Sort(s_ByBatch);
+        }
+        int i = 0;
+        while (i < m_Opaque.Count)
+        {
+            var first = m_Opaque[i];
+            int end = i + 1;
+            while (end < m_Opaque.Count && sameBatch(first, m_Opaque[end]))
+            {
+                end++;
+            }
+            if (end - i >= k_MinInstances)
+            {
+                drawInstanced(i, end - i);
+            }
+            else
+            {
+                for (int k = i; k < end; k++)
+                {
+                    var d = m_Opaque[k];
+                    drawSubMesh(d.Mesh, d.SubMesh, d.Material, d.World);
+                }
+            }
+            i = end;
+        }
+        m_Opaque.Clear();
+    }
+
+    private static bool sameBatch(in OpaqueDraw i_A, in OpaqueDraw i_B)
+        => ReferenceEquals(i_A.Material, i_B.Material) && ReferenceEquals(i_A.Mesh, i_B.Mesh) && i_A.SubMesh == i_B.SubMesh && i_A.Mirrored == i_B.Mirrored;
+
+    private void drawInstanced(int i_First, int i_Count)
+    {
+        var first = m_Opaque[i_First];
+        var entry = m_Meshes.Get(first.Mesh, m_Frame);
+        if (first.SubMesh >= entry.SubMeshes.Length)
+        {
+            return;
+        }
+        if (m_InstanceMatrices.Length < i_Count)
+        {
+            m_InstanceMatrices = new Matrix4x4[Math.Max(i_Count, m_InstanceMatrices.Length * 2)];
+        }
+        for (int k = 0; k < i_Count; k++)
+        {
+            m_InstanceMatrices[k] = Matrix4x4.Transpose(m_Opaque[i_First + k].World);
+        }
+        var material = first.Material;
+        if (!ReferenceEquals(material, m_InstancedBoundMaterial))
+        {
+            m_InstancedBoundMaterial = material;
+            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
+            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit);
+        }
+        setCullFace(first.Mirrored);
+        var chunks = entry.SubMeshes[first.SubMesh];
+        fixed (Matrix4x4* matrices = m_InstanceMatrices)
+        {
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                RL.DrawMeshInstanced(chunks[c], m_InstancedMaterial, matrices, i_Count);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void setCullFace(bool i_Mirrored)
+    {
+        // Our front faces reach the screen clockwise (see ViewProjection); a mirroring matrix turns them back.
+        int cull = i_Mirrored ? k_CullFaceBack : k_CullFaceFront;
+        if (cull != m_BoundCullFace)
+        {
+            m_BoundCullFace = cull;
+            Rlgl.SetCullFace(cull);
+        }
+    }
+
     private void setLight()
     {
         var lights = RenderRegistry.Lights;
-        if (lights.Count == 0)
+        var direction = s_DefaultLightDirection;
+        var color = Vector3.One;
+        var ambient = new Vector3(0.45f);
+        if (lights.Count > 0)
         {
-            m_Shader.SetLight(s_DefaultLightDirection, Vector3.One, new Vector3(0.45f));
-            return;
+            var light = lights[0];
+            var c = light.Color;
+            var a = light.Ambient;
+            direction = Vector3.Normalize(light.Direction);
+            color = new Vector3(c.R, c.G, c.B) * light.Intensity;
+            ambient = new Vector3(a.R, a.G, a.B);
         }
-        var light = lights[0];
-        var c = light.Color;
-        var a = light.Ambient;
-        m_Shader.SetLight(Vector3.Normalize(light.Direction), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+        m_Shader.SetLight(direction, color, ambient);
+        m_InstancedShader.SetLight(direction, color, ambient);
     }
 
     /// <summary>Bounding sphere against the view cone; cheap and conservative.</summary>
@@ -202,13 +322,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
             m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit);
         }
-        // Our front faces reach the screen clockwise (see ViewProjection); a mirroring matrix turns them back.
-        int cull = i_World.GetDeterminant() < 0f ? k_CullFaceBack : k_CullFaceFront;
-        if (cull != m_BoundCullFace)
-        {
-            m_BoundCullFace = cull;
-            Rlgl.SetCullFace(cull);
-        }
+        setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
         for (int c = 0; c < chunks.Length; c++)
         {
@@ -227,7 +341,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_Meshes.Dispose();
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
         m_Shader.Dispose();
+        m_InstancedShader.Dispose();
         // The default material's map array is raylib's; the shader was ours and is gone, so only free the maps.
         RL.MemFree(m_Material.Maps);
+        RL.MemFree(m_InstancedMaterial.Maps);
     }
 }

@@ -112,4 +112,45 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
             Assert.True(pixels[p + 1] > 200 && pixels[p] < 50, $"no ground drawn at {point}");
         }
     }
+
+    [DisplayFact]
+    public void CopiesOfOneMeshAndMaterialAreAllDrawnWhereTheyStand()
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 1, -8);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Color.Black;
+        var mesh = MeshFactory.Box(new Vector3(0.5f, 0.5f, 0.5f));
+        var material = new Material("crowd") { Color = Color.Green, Unlit = true };
+        var positions = new List<Vector3>();
+        for (int i = 0; i < 2 * SceneRenderer.k_MinInstances; i++)
+        {
+            var go = new GameObject("copy");
+            go.Transform.Position = new Vector3(-3.5f + i, 1 + (i % 2) * 0.6f, 0);
+            go.Transform.LocalRotation = MathX.FromEulerDegrees(0, i * 20, 0);
+            // Every other copy mirrored: those form their own run with the other culling.
+            go.Transform.LocalScale = i % 2 == 0 ? Vector3.One : new Vector3(-1, 1, 1);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            positions.Add(go.Transform.Position);
+        }
+        using var loop = new FrameLoop(game.Engine, window);
+
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out int _);
+        loop.Present();
+
+        Assert.True(loop.SceneRenderer.DrawCalls <= 2, $"{loop.SceneRenderer.DrawCalls} draw calls for two runs of copies");
+        foreach (var position in positions)
+        {
+            var point = camera.WorldToScreenPoint(position);
+            int p = ((int)point.Y * width + (int)point.X) * 4;
+            Assert.True(pixels[p + 1] > 200 && pixels[p] < 50, $"copy at {position} not drawn at {point}");
+        }
+    }
 }
