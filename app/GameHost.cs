@@ -30,6 +30,9 @@ public sealed class GameHost(AppOptions i_Options)
             IClock clock = unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
             var engine = new GameEngine(clock, new RaylibInput());
             engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
+            // The world comes after the engine: a new engine resets static state and would dispose it.
+            using var physics = new PhysicsWorld();
+            engine.AddFixedSystem(physics);
             if (options.Seed is int seed)
             {
                 Rng.SetSeed(seed);
@@ -45,6 +48,7 @@ public sealed class GameHost(AppOptions i_Options)
             {
                 PaceFrames = !unattended,
                 FollowFocus = !unattended,
+                ShowColliders = DemoScene.ShowsColliders,
             };
             // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));

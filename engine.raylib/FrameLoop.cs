@@ -36,6 +36,9 @@ public sealed class FrameLoop : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Outline every live collider each frame (a development view of the physics).</summary>
+    public bool ShowColliders { get; set; }
+
     /// <summary>Ends the loop after the current frame, like the close button (safe from a signal handler's thread).</summary>
     public void RequestStop() => m_StopRequested = true;
     public SceneRenderer SceneRenderer => m_Scene;
@@ -60,6 +63,11 @@ public sealed class FrameLoop : IDisposable
             m_Engine.Tick();
             RL.BeginDrawing();
             m_Textures.NextFrame();
+            if (ShowColliders)
+            {
+                m_Scene.Lines.Clear();
+                ColliderOutline.AppendAll(m_Scene.Lines);
+            }
             m_Scene.Draw(m_Window.Width, m_Window.Height);
             m_Canvas.Draw();
             if (i_ScreenshotPath is not null && frame == i_MaxFrames)

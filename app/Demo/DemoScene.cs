@@ -6,10 +6,14 @@ namespace TX.App.Demo;
 /// <summary>
 /// What the window shows until the game exists: a stone ground, lit shapes, a red cube on the right (+X)
 /// and a blue one on the left (−X) to prove the handedness, a title on a canvas, and a ball that follows
-/// the mouse.
+/// the mouse; to the right, the physics corner (a track with a hole, falling crates and a capsule moved by
+/// the arrow keys) drawn as collider outlines.
 /// </summary>
 public static class DemoScene
 {
+    /// <summary>The physics corner has no meshes: it is seen through the collider outlines.</summary>
+    public const bool ShowsColliders = true;
+
     public static void Build()
     {
         var cameraObject = new GameObject("Main Camera");
@@ -39,6 +43,10 @@ public static class DemoScene
 
         var follower = shape("Pointer Ball", MeshFactory.Sphere(0.35f), colored("Pointer", Color.White), new Vector3(0, 0.5f, 2));
         follower.AddComponent<MouseFollower>().Height = 0.35f;
+
+        // The physics corner, off to the right where it does not cover the shapes.
+        // Its pieces are placed in world space under its root, so the whole corner moves with the root.
+        PhysicsDemo.Build().Transform.Position = new Vector3(10, 0, 2);
 
         buildCanvas();
     }

@@ -53,6 +53,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_InstancedMaterial.Shader = m_InstancedShader.Shader;
     }
 
+    /// <summary>World-space line segments (start, end pairs) drawn over the scene with depth, e.g. collider outlines. The owner fills and clears it.</summary>
+    public List<Vector3> Lines { get; } = new(4096);
+
+    public TX.Engine.Color LineColor { get; set; } = new(0.2f, 1f, 0.3f);
+
     /// <summary>Draw calls issued in the last frame (one per chunk of a sub-mesh).</summary>
     public int DrawCalls { get; private set; }
 
@@ -167,6 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_Transparent.Clear();
         }
 
+        drawLines();
         Rlgl.SetCullFace(k_CullFaceBack);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -212,6 +218,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             i = end;
         }
         m_Opaque.Clear();
+    }
+
+    private void drawLines()
+    {
+        if (Lines.Count < 2)
+        {
+            return;
+        }
+        const int k_Lines = 0x0001;
+        var color = ToRaylib(LineColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(k_Lines);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < Lines.Count; i += 2)
+        {
+            var a = Lines[i];
+            var b = Lines[i + 1];
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        }
+        Rlgl.End();
     }
 
     private static bool sameBatch(in OpaqueDraw i_A, in OpaqueDraw i_B)
