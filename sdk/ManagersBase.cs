@@ -20,13 +20,26 @@ public class ManagersBase : Singleton<Managers>
     public StorageManagerBase? Storage;
     public GameManagerBase? GameManager;
 
+    private eLogLevel? m_LogLevelBefore;
+
+    /// <summary>The SDK settings decide whether the engine logs at all while the managers live.</summary>
     protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();
         var settings = GameSettings.Instance;
         if (settings is not null)
         {
+            m_LogLevelBefore = Log.MinLevel;
             Log.MinLevel = settings.General.IsDebugEnabled ? eLogLevel.Info : eLogLevel.None;
+        }
+    }
+
+    protected override void OnDestroyEvent()
+    {
+        base.OnDestroyEvent();
+        if (m_LogLevelBefore is { } before)
+        {
+            Log.MinLevel = before;
         }
     }
 
