@@ -1,0 +1,87 @@
+using TalvixSDKSlim;
+using TalvixSDKSlim.RemoteConfig;
+using TalvixSDKSlim.Settings;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.Fade;
+using TX.Game.Managers;
+using ManagersHub = TalvixSDKSlim.Managers;
+
+namespace TX.Game.Boot;
+
+/// <summary>
+/// Starts the game in the current scene: loads the configuration, builds the managers as one object tree
+/// activated at once (so they wake by execution order: storage, then the game manager, which restores the
+/// level number) and the screen fade. The game manager raises <c>OnLevelLoaded</c> when it starts, in the
+/// first frame.
+/// </summary>
+public sealed class GameBootstrap
+{
+    private GameBootstrap(ManagersHub i_Managers, StorageManager i_Storage, RemoteSettingsManager i_Remote, GameManager i_Game, CanvasFade i_Fade)
+    {
+        Managers = i_Managers;
+        Storage = i_Storage;
+        RemoteSettings = i_Remote;
+        GameManager = i_Game;
+        Fade = i_Fade;
+    }
+
+    public ManagersHub Managers { get; }
+    public StorageManager Storage { get; }
+    public RemoteSettingsManager RemoteSettings { get; }
+    public GameManager GameManager { get; }
+    public CanvasFade Fade { get; }
+
+    public GameConfig Config => GameConfig.Instance!;
+
+    /// <summary>The current level number.</summary>
+    public int Level => Config.LevelData.Level;
+
+    /// <summary>
+    /// Loads <c>&lt;content&gt;/config/*.json</c> (bad content throws <see cref="ConfigException"/> naming the file,
+    /// the path and the reason) and builds the game. Stored settings must be set up before this call.
+    /// </summary>
+    public static GameBootstrap Create(string i_ContentDir, GameBootstrapOptions? i_Options = null)
+    {
+        var options = i_Options ?? new GameBootstrapOptions();
+        GameContent.Load(i_ContentDir);
+        var settings = GameSettings.Instance!;
+
+        var root = new GameObject("Managers");
+        root.SetActive(false);
+        var storage = (StorageManager)new GameObject("StorageManager", root.Transform).AddComponent(new StorageManager());
+        var remote = new GameObject("RemoteSettingsManager", root.Transform).AddComponent<RemoteSettingsManager>();
+        remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
+        remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
+        var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
+        if (options.IsRewardVideoLoaded is not null)
+        {
+            game.IsRewardVideoLoaded = options.IsRewardVideoLoaded;
+        }
+        root.AddComponent<DevelopmentKeys>();
+        var managers = root.AddComponent<ManagersHub>();
+        managers.Reset();
+
+        var fade = CanvasFadeFactory.Create();
+        game.CanvasFade = fade;
+
+        root.SetActive(true);
+        Log.Info($"game started at level {GameConfig.Instance!.LevelData.Level} (launch {storage.GameLaunchCount})");
+
+        if (options.StartRemoteFetch)
+        {
+            remote.OnFirebaseInitialized();
+        }
+        return new GameBootstrap(managers, storage, remote, game, fade);
+    }
+
+    private static string? overridesPath(string i_File, string i_BaseDir)
+    {
+        if (string.IsNullOrWhiteSpace(i_File))
+        {
+            return null;
+        }
+        return Path.IsPathRooted(i_File) ? i_File : Path.Combine(i_BaseDir, i_File);
+    }
+}

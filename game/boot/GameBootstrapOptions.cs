@@ -1,0 +1,20 @@
+namespace TX.Game.Boot;
+
+/// <summary>What the host decides about a game it starts.</summary>
+public sealed class GameBootstrapOptions
+{
+    /// <summary>
+    /// The player's data folder; the remote-value overrides file named in the SDK settings is looked up
+    /// here when its name is relative. Without one, relative names are looked up in the content folder.
+    /// </summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Whether the ad network holds a rewarded video; false until ads exist.</summary>
+    public Func<bool>? IsRewardVideoLoaded { get; init; }
+
+    /// <summary>
+    /// Ask the remote values at start. The analytics layer does this when the remote service is up; until
+    /// it exists the bootstrap stands in for it.
+    /// </summary>
+    public bool StartRemoteFetch { get; init; } = true;
+}

@@ -1,0 +1,14 @@
+using TalvixSDKSlim;
+using TX.Game.Data.Loading;
+
+namespace TX.Game.Data;
+
+/// <summary>Developer-side configuration: coin fly-in timing, development keys and the templates built at start-up.</summary>
+public sealed class GameConfigDev : SingletonAsset<GameConfigDev>
+{
+    public CoinEarnData CoinEarn { get; set; } = new();
+    public DevKeysData DevKeys { get; set; } = new();
+
+    [ConfigIgnore]
+    public TemplatesData TemplatesData { get; set; } = new();
+}

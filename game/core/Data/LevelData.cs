@@ -1,0 +1,96 @@
+using TalvixSDKSlim.Storage;
+using TX.Game.Data.Loading;
+
+namespace TX.Game.Data;
+
+/// <summary>
+/// The level number and the choice of the level to build for it: the authored levels in order, then the
+/// cycle levels repeated for ever. Levels are named by their level file in the content's level folder.
+/// </summary>
+public sealed class LevelData : IConfigRecord
+{
+    /// <summary>The authored levels, played once in order. May be empty when cycle levels exist.</summary>
+    [ConfigField]
+    private string[] m_Levels = [];
+
+    /// <summary>Repeated after the authored levels run out; at least one, or a high level would have nothing to build.</summary>
+    [ConfigField]
+    [ConfigNotEmpty]
+    private string[] m_CycleLevels = [];
+
+    public LevelData()
+    {
+    }
+
+    public LevelData(string[] i_Levels, string[] i_CycleLevels)
+    {
+        m_Levels = i_Levels;
+        m_CycleLevels = i_CycleLevels;
+    }
+
+    public IReadOnlyList<string> Levels => m_Levels;
+    public IReadOnlyList<string> CycleLevels => m_CycleLevels;
+
+    /// <summary>The current level number, never below 1.</summary>
+    public int Level
+    {
+        get => storage.CurrentLevel;
+        set => storage.CurrentLevel = Math.Max(value, 1);
+    }
+
+    /// <summary>The highest level reached.</summary>
+    public int MaxLevel => storage.HighScoreLevel;
+
+    private static StorageManagerBase storage
+        => StorageManagerBase.Instance ?? throw new InvalidOperationException("the level number needs the storage manager");
+
+    /// <summary>Once per launch: the game resumes at the highest level reached (at least 1).</summary>
+    public void Init()
+    {
+        Level = Level;
+        Level = MaxLevel;
+    }
+
+    public void InitNewLevel()
+    {
+    }
+
+    /// <summary>The level to build for the current level number.</summary>
+    public string GetLevel() => GetLevelFor(Level);
+
+    /// <summary>
+    /// Levels 1..A are the authored ones; from A + 1 on the cycle levels repeat, starting with the first.
+    /// Numbers below 1 are read as 1.
+    /// </summary>
+    public string GetLevelFor(int i_Level)
+    {
+        int n = Math.Max(i_Level, 1) - 1;
+        if (n < m_Levels.Length)
+        {
+            return m_Levels[n];
+        }
+        if (m_CycleLevels.Length == 0)
+        {
+            // Loading refuses this; data built in code without cycle levels ends here, loudly.
+            throw new InvalidOperationException($"level {i_Level} is past the {m_Levels.Length} authored levels and there are no cycle levels");
+        }
+        return m_CycleLevels[(n - m_Levels.Length) % m_CycleLevels.Length];
+    }
+
+    void IConfigRecord.OnLoaded(ConfigCheck i_Check)
+    {
+        checkNames(i_Check, nameof(m_Levels), m_Levels);
+        checkNames(i_Check, nameof(m_CycleLevels), m_CycleLevels);
+    }
+
+    private static void checkNames(ConfigCheck i_Check, string i_Member, string[] i_Names)
+    {
+        for (int i = 0; i < i_Names.Length; i++)
+        {
+            if (string.IsNullOrWhiteSpace(i_Names[i]))
+            {
+                i_Check.Fail($"{i_Member}[{i}]", "a level name must not be empty");
+            }
+        }
+    }
+}

@@ -1,0 +1,382 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using TX.Engine;
+
+namespace TX.Game.Data.Loading;
+
+/// <summary>
+/// Reads a JSON element into a record tree, strictly: every field of the file must exist on the record
+/// and have the record's type, every stated range and non-empty rule must hold, and required fields must
+/// be there. Fields the file leaves out keep the record's own defaults. A new record needs no code here:
+/// its public fields and public auto-properties (and its <see cref="ConfigFieldAttribute"/> fields) are its format.
+/// </summary>
+public sealed class ConfigBinder
+{
+    private static readonly Dictionary<Type, ConfigMember[]> s_Members = [];
+
+    private readonly string m_File;
+
+    public ConfigBinder(string i_File) => m_File = i_File;
+
+    public T Bind<T>(JsonElement i_Root) where T : class, new() => (T)bindObject(typeof(T), i_Root, "$", null);
+
+    /// <summary>Reads into an existing record, keeping what the file does not name.</summary>
+    public void BindInto(object i_Target, JsonElement i_Root) => bindObject(i_Target.GetType(), i_Root, "$", i_Target);
+
+    private object bindObject(Type i_Type, JsonElement i_Json, string i_Path, object? i_Existing)
+    {
+        if (i_Json.ValueKind != JsonValueKind.Object)
+        {
+            throw fail(i_Path, $"expected an object, found {describe(i_Json)}");
+        }
+        object target = i_Existing ?? create(i_Type, i_Path);
+        var members = membersOf(i_Type);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in i_Json.EnumerateObject())
+        {
+            string path = i_Path + "." + property.Name;
+            if (!seen.Add(property.Name))
+            {
+                throw fail(path, "the field is given twice");
+            }
+            var member = find(members, property.Name);
+            if (member is null)
+            {
+                throw fail(path, $"unknown field (known fields: {knownNames(members)})");
+            }
+            object? value = bindValue(member.Type, property.Value, path, member.Get(target));
+            checkRules(member, value, path);
+            member.Set(target, value);
+        }
+        foreach (var member in members)
+        {
+            string path = i_Path + "." + member.Name;
+            if (member.Required && !seen.Contains(member.Name))
+            {
+                throw fail(path, "required field is missing");
+            }
+            if (member.NotEmpty && !seen.Contains(member.Name))
+            {
+                checkRules(member, member.Get(target), path);
+            }
+        }
+        if (target is IConfigRecord record)
+        {
+            record.OnLoaded(new ConfigCheck(m_File, i_Path));
+        }
+        return target;
+    }
+
+    private object? bindValue(Type i_Type, JsonElement i_Json, string i_Path, object? i_Existing)
+    {
+        if (i_Type == typeof(bool))
+        {
+            return i_Json.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw fail(i_Path, $"expected true or false, found {describe(i_Json)}"),
+            };
+        }
+        if (i_Type == typeof(int))
+        {
+            if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetInt32(out int v))
+            {
+                return v;
+            }
+            throw fail(i_Path, $"expected a whole number, found {describe(i_Json)}");
+        }
+        if (i_Type == typeof(float) || i_Type == typeof(double))
+        {
+            if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetDouble(out double d))
+            {
+                if (i_Type == typeof(float))
+                {
+                    float f = (float)d;
+                    if (!float.IsFinite(f))
+                    {
+                        throw fail(i_Path, $"{d.ToString(CultureInfo.InvariantCulture)} is too large");
+                    }
+                    return f;
+                }
+                return d;
+            }
+            throw fail(i_Path, $"expected a number, found {describe(i_Json)}");
+        }
+        if (i_Type == typeof(string))
+        {
+            return i_Json.ValueKind == JsonValueKind.String
+                ? i_Json.GetString()!
+                : throw fail(i_Path, $"expected a string, found {describe(i_Json)}");
+        }
+        if (i_Type.IsEnum)
+        {
+            return bindEnum(i_Type, i_Json, i_Path);
+        }
+        if (i_Type == typeof(Color))
+        {
+            if (i_Json.ValueKind != JsonValueKind.String)
+            {
+                throw fail(i_Path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {describe(i_Json)}");
+            }
+            try
+            {
+                return Color.FromHex(i_Json.GetString()!);
+            }
+            catch (FormatException e)
+            {
+                throw fail(i_Path, e.Message);
+            }
+        }
+        if (i_Type == typeof(Vector3))
+        {
+            var n = numbers(i_Json, 3, i_Path);
+            return new Vector3(n[0], n[1], n[2]);
+        }
+        if (i_Type == typeof(Vector2))
+        {
+            var n = numbers(i_Json, 2, i_Path);
+            return new Vector2(n[0], n[1]);
+        }
+        if (i_Type.IsArray)
+        {
+            var element = i_Type.GetElementType()!;
+            var items = bindItems(element, i_Json, i_Path);
+            var array = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+            return array;
+        }
+        if (i_Type.IsGenericType && i_Type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = i_Type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(i_Type)!;
+            foreach (var item in bindItems(element, i_Json, i_Path))
+            {
+                list.Add(item);
+            }
+            return list;
+        }
+        if (i_Type.IsClass && !i_Type.IsAbstract)
+        {
+            return bindObject(i_Type, i_Json, i_Path, i_Existing);
+        }
+        throw new InvalidOperationException($"{m_File}: {i_Path}: a {i_Type.Name} cannot be read from a file");
+    }
+
+    private List<object?> bindItems(Type i_Element, JsonElement i_Json, string i_Path)
+    {
+        if (i_Json.ValueKind != JsonValueKind.Array)
+        {
+            throw fail(i_Path, $"expected a list, found {describe(i_Json)}");
+        }
+        var items = new List<object?>();
+        int index = 0;
+        foreach (var item in i_Json.EnumerateArray())
+        {
+            items.Add(bindValue(i_Element, item, $"{i_Path}[{index}]", null));
+            index++;
+        }
+        return items;
+    }
+
+    private object bindEnum(Type i_Type, JsonElement i_Json, string i_Path)
+    {
+        string names = string.Join(", ", Enum.GetNames(i_Type));
+        if (i_Json.ValueKind != JsonValueKind.String)
+        {
+            throw fail(i_Path, $"expected one of {names}, found {describe(i_Json)}");
+        }
+        string text = i_Json.GetString()!;
+        foreach (var name in Enum.GetNames(i_Type))
+        {
+            if (string.Equals(name, text, StringComparison.Ordinal))
+            {
+                return Enum.Parse(i_Type, name);
+            }
+        }
+        throw fail(i_Path, $"'{text}' is not one of {names}");
+    }
+
+    private float[] numbers(JsonElement i_Json, int i_Count, string i_Path)
+    {
+        if (i_Json.ValueKind != JsonValueKind.Array || i_Json.GetArrayLength() != i_Count)
+        {
+            throw fail(i_Path, $"expected a list of {i_Count} numbers, found {describe(i_Json)}");
+        }
+        var result = new float[i_Count];
+        int i = 0;
+        foreach (var item in i_Json.EnumerateArray())
+        {
+            result[i] = (float)bindValue(typeof(float), item, $"{i_Path}[{i}]", null)!;
+            i++;
+        }
+        return result;
+    }
+
+    private void checkRules(ConfigMember i_Member, object? i_Value, string i_Path)
+    {
+        if (i_Member.Range is { } range && i_Value is not null)
+        {
+            double number = Convert.ToDouble(i_Value, CultureInfo.InvariantCulture);
+            if (!range.Contains(number))
+            {
+                throw fail(i_Path, $"{number.ToString(CultureInfo.InvariantCulture)} is out of range {range.Describe()}");
+            }
+        }
+        if (i_Member.NotEmpty)
+        {
+            bool empty = i_Value switch
+            {
+                null => true,
+                string s => s.Length == 0,
+                ICollection c => c.Count == 0,
+                _ => false,
+            };
+            if (empty)
+            {
+                throw fail(i_Path, "must not be empty");
+            }
+        }
+    }
+
+    private object create(Type i_Type, string i_Path)
+    {
+        if (i_Type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new InvalidOperationException($"{m_File}: {i_Path}: {i_Type.Name} needs a parameterless constructor to be read from a file");
+        }
+        return Activator.CreateInstance(i_Type)!;
+    }
+
+    private ConfigException fail(string i_Path, string i_Reason) => new(m_File, i_Path, i_Reason);
+
+    private static string describe(JsonElement i_Json) => i_Json.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{i_Json.GetString()}\"",
+        JsonValueKind.Number => $"the number {i_Json.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => i_Json.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => i_Json.ValueKind.ToString(),
+    };
+
+    private static ConfigMember? find(ConfigMember[] i_Members, string i_Name)
+    {
+        foreach (var m in i_Members)
+        {
+            if (string.Equals(m.Name, i_Name, StringComparison.Ordinal))
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    private static string knownNames(ConfigMember[] i_Members)
+    {
+        if (i_Members.Length == 0)
+        {
+            return "none";
+        }
+        var names = new string[i_Members.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = i_Members[i].Name;
+        }
+        return string.Join(", ", names);
+    }
+
+    private static ConfigMember[] membersOf(Type i_Type)
+    {
+        lock (s_Members)
+        {
+            if (s_Members.TryGetValue(i_Type, out var cached))
+            {
+                return cached;
+            }
+            var list = new List<ConfigMember>();
+            const BindingFlags k_Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            for (var t = i_Type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(k_Flags | BindingFlags.DeclaredOnly))
+                {
+                    bool authored = field.IsPublic || field.GetCustomAttribute<ConfigFieldAttribute>() is not null;
+                    if (authored && !field.IsInitOnly && !field.IsStatic && field.GetCustomAttribute<ConfigIgnoreAttribute>() is null
+                        && !field.Name.Contains('<'))
+                    {
+                        list.Add(new ConfigMember(field));
+                    }
+                }
+                foreach (var property in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                {
+                    // Auto-properties are data; a property with a body (a stored value, a derived value) is behaviour.
+                    bool isAuto = t.GetField($"<{property.Name}>k__BackingField", k_Flags | BindingFlags.DeclaredOnly) is not null;
+                    if (isAuto && property.GetIndexParameters().Length == 0 && property.GetSetMethod() is not null && property.GetGetMethod() is not null
+                        && property.GetCustomAttribute<ConfigIgnoreAttribute>() is null)
+                    {
+                        list.Add(new ConfigMember(property));
+                    }
+                }
+            }
+            var result = list.ToArray();
+            s_Members[i_Type] = result;
+            return result;
+        }
+    }
+
+    private sealed class ConfigMember
+    {
+        private readonly FieldInfo? m_Field;
+        private readonly PropertyInfo? m_Property;
+
+        public ConfigMember(FieldInfo i_Field)
+        {
+            m_Field = i_Field;
+            Name = i_Field.Name;
+            Type = i_Field.FieldType;
+            readRules(i_Field);
+        }
+
+        public ConfigMember(PropertyInfo i_Property)
+        {
+            m_Property = i_Property;
+            Name = i_Property.Name;
+            Type = i_Property.PropertyType;
+            readRules(i_Property);
+        }
+
+        public string Name { get; }
+        public Type Type { get; }
+        public ConfigRangeAttribute? Range { get; private set; }
+        public bool Required { get; private set; }
+        public bool NotEmpty { get; private set; }
+
+        public object? Get(object i_Target) => m_Field is not null ? m_Field.GetValue(i_Target) : m_Property!.GetValue(i_Target);
+
+        public void Set(object i_Target, object? i_Value)
+        {
+            if (m_Field is not null)
+            {
+                m_Field.SetValue(i_Target, i_Value);
+            }
+            else
+            {
+                m_Property!.SetValue(i_Target, i_Value);
+            }
+        }
+
+        private void readRules(MemberInfo i_Member)
+        {
+            Range = i_Member.GetCustomAttribute<ConfigRangeAttribute>();
+            Required = i_Member.GetCustomAttribute<ConfigRequiredAttribute>() is not null;
+            NotEmpty = i_Member.GetCustomAttribute<ConfigNotEmptyAttribute>() is not null;
+        }
+    }
+}

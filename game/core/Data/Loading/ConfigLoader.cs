@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace TX.Game.Data.Loading;
+
+/// <summary>Reads configuration files: one JSON file per asset, named after the asset's type.</summary>
+public static class ConfigLoader
+{
+    private static readonly JsonDocumentOptions s_Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+    };
+
+    /// <summary>Reads <paramref name="i_File"/> into a new <typeparamref name="T"/>; bad content throws <see cref="ConfigException"/>.</summary>
+    public static T LoadFile<T>(string i_File) where T : class, new()
+    {
+        if (!File.Exists(i_File))
+        {
+            throw new ConfigException(i_File, "$", "the file does not exist");
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(i_File);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ConfigException(i_File, "$", $"the file cannot be read ({e.Message})");
+        }
+        return LoadText<T>(text, i_File);
+    }
+
+    /// <summary>Reads JSON text; <paramref name="i_File"/> names its source in errors.</summary>
+    public static T LoadText<T>(string i_Json, string i_File) where T : class, new()
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(i_Json, s_Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ConfigException(i_File, "$", $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}");
+        }
+        using (doc)
+        {
+            return new ConfigBinder(i_File).Bind<T>(doc.RootElement);
+        }
+    }
+
+    /// <summary>The file of an asset type inside a configuration folder: <c>&lt;folder&gt;/&lt;Type&gt;.json</c>.</summary>
+    public static string FileOf<T>(string i_ConfigFolder) => Path.Combine(i_ConfigFolder, typeof(T).Name + ".json");
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Data;
+
+namespace TX.Game.Fade;
+
+/// <summary>
+/// The full-screen cover that hides the level while it is torn down and rebuilt. The reset fades it in
+/// and resets once the screen is covered; a few frames after the reset, once the new level exists, it
+/// clears itself and deactivates. While its object is active (covering, covered or clearing) it sits
+/// above every other interface element and catches the pointer.
+/// </summary>
+public sealed class CanvasFade : Behaviour
+{
+    /// <summary>Frames between the reset and the start of the fade-out: the spawner clears in frame 0,
+    /// builds in frame 1 and merges meshes in frame 3.</summary>
+    public const int k_FramesBeforeClear = 3;
+
+    private static int s_ActiveCount;
+
+    private Action? m_TweenCallback;
+    private RoutineHandle m_WaitRoutine;
+    private RoutineHandle m_AlphaRoutine;
+    private readonly Action m_GameResetCallback;
+
+    public CanvasFade()
+    {
+        m_GameResetCallback = gameResetCallback;
+    }
+
+    /// <summary>True while any fade is active: pointer input belongs to the fade, not to the game or the menus.</summary>
+    public static bool IsBlockingPointer => s_ActiveCount > 0;
+
+    /// <summary>The look of the fade; the configuration's when not set.</summary>
+    public FadeData? Data { get; set; }
+
+    /// <summary>Whether the level to show is ready; the configuration's level choice when not set.</summary>
+    public Func<bool>? IsLevelReady { get; set; }
+
+    private FadeData fadeData => Data ?? GameConfig.Instance?.FadeData ?? s_DefaultData;
+
+    private static readonly FadeData s_DefaultData = new();
+
+    protected override void OnEnable() => s_ActiveCount++;
+
+    protected override void OnDisable() => s_ActiveCount = Math.Max(0, s_ActiveCount - 1);
+
+    protected override void Start()
+    {
+        // At launch the screen starts covered and clears like after a reset.
+        var image = GetComponent<Image>();
+        if (image is not null)
+        {
+            image.Color = fadeData.Color.WithAlpha(1f);
+        }
+        gameResetCallback();
+        GameManagerBase.OnGameReset.AddListener(m_GameResetCallback);
+    }
+
+    protected override void OnDestroy() => GameManagerBase.OnGameReset.RemoveListener(m_GameResetCallback);
+
+    private void gameResetCallback()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Fade(0f, null);
+            return;
+        }
+        m_WaitRoutine.Stop();
+        m_WaitRoutine = StartRoutine(clearAfterFrames());
+    }
+
+    private IEnumerator clearAfterFrames()
+    {
+        yield return Wait.Frames(k_FramesBeforeClear);
+        Fade(0f, null);
+    }
+
+    /// <summary>
+    /// Fades towards covered (<paramref name="i_EndValue"/> above half the covered opacity) or towards clear,
+    /// always from the opposite end, and calls <paramref name="i_TweenCallback"/> when done. The direction is
+    /// decided once here, so a covered opacity below 0.5 still covers.
+    /// </summary>
+    public void Fade(float i_EndValue, Action? i_TweenCallback)
+    {
+        m_WaitRoutine.Stop();
+        var data = fadeData;
+        bool cover = i_EndValue > data.Alpha * 0.5f;
+        m_TweenCallback = i_TweenCallback;
+        var image = GetComponent<Image>();
+        if (image is null)
+        {
+            // Nothing to draw: finish at once rather than leave the caller waiting for ever.
+            invokeCallback();
+            return;
+        }
+        GameObject.SetActive(true);
+        m_AlphaRoutine.Stop();
+        image.Enabled = true;
+        image.Color = data.Color.WithAlpha(cover ? 0f : data.Alpha);
+        if (cover)
+        {
+            m_AlphaRoutine = StartRoutine(tweenAlpha(image, 0f, data.Alpha, data.Time));
+        }
+        else
+        {
+            m_WaitRoutine = StartRoutine(clearWhenLevelReady(image, data));
+        }
+    }
+
+    private IEnumerator clearWhenLevelReady(Image i_Image, FadeData i_Data)
+    {
+        while (!levelReady())
+        {
+            yield return null;
+        }
+        m_AlphaRoutine = StartRoutine(tweenAlpha(i_Image, i_Data.Alpha, 0f, i_Data.Time));
+    }
+
+    private bool levelReady()
+    {
+        if (IsLevelReady is not null)
+        {
+            return IsLevelReady();
+        }
+        var config = GameConfig.Instance;
+        return config is not null && config.LevelData.GetLevel().Length > 0;
+    }
+
+    // A timed stand-in for an alpha tween with the tween library's default ease (out-quad), on game time.
+    private IEnumerator tweenAlpha(Image i_Image, float i_From, float i_To, float i_Duration)
+    {
+        float elapsed = 0f;
+        while (elapsed < i_Duration)
+        {
+            yield return null;
+            elapsed += Time.DeltaTime;
+            float t = Math.Min(elapsed / i_Duration, 1f);
+            float eased = 1f - (1f - t) * (1f - t);
+            i_Image.Alpha = i_From + (i_To - i_From) * eased;
+        }
+        i_Image.Alpha = i_To;
+        complete();
+    }
+
+    private void complete()
+    {
+        var image = GetComponent<Image>();
+        if (image is null)
+        {
+            return;
+        }
+        // A cleared fade deactivates, so it stops catching the pointer.
+        GameObject.SetActive(image.Alpha > fadeData.Alpha * 0.5f);
+        invokeCallback();
+    }
+
+    private void invokeCallback()
+    {
+        var callback = m_TweenCallback;
+        m_TweenCallback = null;
+        callback?.Invoke();
+    }
+}

@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Numerics;
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Fade;
+
+namespace TX.Game.Managers;
+
+/// <summary>
+/// The game's state machine on top of the SDK's: the finer extra state that tells a finish from a death,
+/// the two pre-events that open the win and fail screens, and the faded reset between levels.
+/// </summary>
+public sealed class GameManager : GameManagerBase
+{
+    public enum eExtraGameState
+    {
+        Idle = 0,
+        Playing = 1,
+        GameOver = 2,
+        Finished = 3,
+    }
+
+    /// <summary>Authored templates of the game manager.</summary>
+    public sealed class TemplatesData
+    {
+        /// <summary>The knight placed for a continue.</summary>
+        public GameObject? CharacterPlayer;
+    }
+
+    /// <summary>Raised once when the knight's death cannot be continued.</summary>
+    public static readonly GameEvent PreLevelFailedNoContinueListeners = new();
+
+    /// <summary>Raised once when the knight finishes the castle.</summary>
+    public static readonly GameEvent PreLevelCompletedListeners = new();
+
+    /// <summary>How far behind and above its last position a continued knight is placed.</summary>
+    public const float k_ContinueBack = 40f;
+    public const float k_ContinueUp = 6f;
+
+    private CanvasFade? m_CanvasFade;
+    private TemplatesData m_TemplatesData = new();
+    private eExtraGameState m_ExtraGameState;
+    private RoutineHandle m_ResetRoutine;
+    private readonly Action m_ResetAfterCover;
+    private readonly Action m_LevelCompletedCallback;
+    private readonly Action m_LevelStartedCallback;
+    private readonly Action m_GameResetCallback;
+
+    public GameManager()
+    {
+        m_ResetAfterCover = resetAfterCover;
+        m_LevelCompletedCallback = levelCompletedCallback;
+        m_LevelStartedCallback = levelStartedCallback;
+        m_GameResetCallback = gameResetCallback;
+    }
+
+    public static new GameManager? Instance => GameManagerBase.Instance as GameManager;
+
+    public eExtraGameState ExtraGameState => m_ExtraGameState;
+
+    /// <summary>The full-screen fade of the reset; without one the reset runs unfaded.</summary>
+    public CanvasFade? CanvasFade
+    {
+        get => m_CanvasFade;
+        set => m_CanvasFade = value;
+    }
+
+    public TemplatesData Templates
+    {
+        get => m_TemplatesData;
+        set => m_TemplatesData = value ?? new TemplatesData();
+    }
+
+    /// <summary>Whether the ad network holds a rewarded video; answers false until ads exist.</summary>
+    public Func<bool> IsRewardVideoLoaded { get; set; } = static () => false;
+
+    protected override void OnAwakeEvent()
+    {
+        base.OnAwakeEvent();
+        m_ExtraGameState = eExtraGameState.Idle;
+        GameConfig.Instance?.Init();
+    }
+
+    protected override void OnStartEvent()
+    {
+        base.OnStartEvent();
+        // The castle's finish and the characters' deaths reach castleFinishCallback and playerDieCallback
+        // from their own systems once those exist.
+        OnLevelCompleted.AddListener(m_LevelCompletedCallback);
+        OnLevelStarted.AddListener(m_LevelStartedCallback);
+        OnGameReset.AddListener(m_GameResetCallback);
+    }
+
+    protected override void OnDestroyEvent()
+    {
+        base.OnDestroyEvent();
+        OnLevelCompleted.RemoveListener(m_LevelCompletedCallback);
+        OnLevelStarted.RemoveListener(m_LevelStartedCallback);
+        OnGameReset.RemoveListener(m_GameResetCallback);
+    }
+
+    /// <summary>The knight reached the end of the castle.</summary>
+    internal void castleFinishCallback() => SetExtraStateFinished();
+
+    /// <summary>
+    /// The player's knight died. A death after the level already ended (the knight finished the castle,
+    /// or the level is over) is ignored: it would open the revive offer over the win screen and lose the win.
+    /// </summary>
+    internal void playerDieCallback()
+    {
+        if (m_ExtraGameState != eExtraGameState.Idle && m_ExtraGameState != eExtraGameState.Playing)
+        {
+            return;
+        }
+        if (CurrContinueAmount < MaxContinueAmount && IsRewardVideoLoaded())
+        {
+            LevelFailed();
+        }
+        else
+        {
+            SetExtraStateFail();
+        }
+    }
+
+    /// <summary>First of finish and fail wins; each pre-event fires at most once per level.</summary>
+    public void SetExtraStateFinished()
+    {
+        if (m_ExtraGameState != eExtraGameState.Idle && m_ExtraGameState != eExtraGameState.Playing)
+        {
+            return;
+        }
+        m_ExtraGameState = eExtraGameState.Finished;
+        PreLevelCompletedListeners.Invoke();
+    }
+
+    public void SetExtraStateFail()
+    {
+        if (m_ExtraGameState != eExtraGameState.Idle && m_ExtraGameState != eExtraGameState.Playing)
+        {
+            return;
+        }
+        m_ExtraGameState = eExtraGameState.GameOver;
+        PreLevelFailedNoContinueListeners.Invoke();
+    }
+
+    public override void GameOver(bool i_ForceNoContinue)
+    {
+        if (GameState != eGameState.Playing && GameState != eGameState.GamePreOver)
+        {
+            return;
+        }
+        m_ExtraGameState = eExtraGameState.GameOver;
+        base.GameOver(i_ForceNoContinue);
+    }
+
+    public override void LevelCompleted()
+    {
+        if (GameState != eGameState.Playing)
+        {
+            return;
+        }
+        base.LevelCompleted();
+    }
+
+    public override void LevelContinue()
+    {
+        spawnContinueKnight();
+        m_ExtraGameState = eExtraGameState.Playing;
+        base.LevelContinue();
+    }
+
+    /// <summary>Where a continued knight starts: on the centre line, behind and above where it fell.</summary>
+    public static Vector3 ContinuePosition(Vector3 i_LastPlayerPosition)
+        => new(0f, i_LastPlayerPosition.Y + k_ContinueUp, i_LastPlayerPosition.Z - k_ContinueBack);
+
+    // The knight and the level root come with the character and level systems; until then a continue
+    // changes the state alone.
+    private void spawnContinueKnight()
+    {
+    }
+
+    /// <summary>Covers the screen, then resets one frame later so everything raised this frame finishes first.</summary>
+    public override void ResetGame()
+    {
+        if (m_CanvasFade is not null && TX.Engine.Object.IsAlive(m_CanvasFade))
+        {
+            m_CanvasFade.Fade(1f, m_ResetAfterCover);
+        }
+        else
+        {
+            resetAfterCover();
+        }
+    }
+
+    private void resetAfterCover()
+    {
+        m_ResetRoutine.Stop();
+        m_ResetRoutine = StartRoutine(resetRoutine());
+    }
+
+    private IEnumerator resetRoutine()
+    {
+        yield return null;
+        // Everything goes, the SDK's own tweens too; the base reset's kill below spares those only when
+        // it runs on its own.
+        Tweens?.KillAll();
+        m_ExtraGameState = eExtraGameState.Idle;
+        resetTimeScaleManager();
+        Time.TimeScale = 1f;
+        GameConfig.Instance?.InitNewGame();
+        base.ResetGame();
+    }
+
+    // The time-scale manager cancels its slow motion here once it exists.
+    private void resetTimeScaleManager()
+    {
+    }
+
+    private void levelStartedCallback() => m_ExtraGameState = eExtraGameState.Playing;
+
+    private void gameResetCallback() => m_ExtraGameState = eExtraGameState.Idle;
+
+    /// <summary>
+    /// Completing the highest level reached raises it by one (and clears its attempts) while the current
+    /// level stays where it is until the win screen's claim moves on.
+    /// </summary>
+    private void levelCompletedCallback()
+    {
+        var config = GameConfig.Instance;
+        if (config is null)
+        {
+            return;
+        }
+        var levels = config.LevelData;
+        int level = levels.Level;
+        if (levels.MaxLevel == level)
+        {
+            levels.Level = level + 1;
+            levels.Level = level;
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using TalvixSDKSlim.RemoteConfig;
+using TalvixSDKSlim.Storage;
+using TX.Engine;
+
+namespace TalvixSDKSlim.GameManagerV1;
+
+/// <summary>
+/// The game-state machine: every level moment goes through one of its operations, which sets the state
+/// and then raises the matching static event. Nobody reads the state from outside; components keep
+/// their own state from the events.
+/// </summary>
+[ExecutionOrder(eExecutionOrderBase.GameManager)]
+public class GameManagerBase : Singleton<GameManagerBase>
+{
+    public static readonly GameEvent OnGameReset = new();
+    public static readonly GameEvent OnGamePause = new();
+    public static readonly GameEvent OnGameUnPause = new();
+    public static readonly GameEvent OnLevelReset = new();
+    public static readonly GameEvent OnLevelContinue = new();
+    public static readonly GameEvent OnLevelStarted = new();
+    public static readonly GameEvent OnLevelCompleted = new();
+    public static readonly GameEvent OnLevelLoaded = new();
+    public static readonly GameEvent OnLevelFailed = new();
+    public static readonly GameEvent OnLevelFailedNoContinue = new();
+
+    // Read when no remote-settings manager runs: the same stored key with the code's default.
+    private static readonly FirebaseRemoteConfig s_FallbackRemoteConfig = new();
+
+    public eGameState GameState;
+    public int CurrContinueAmount;
+
+    /// <summary>Authored; not read.</summary>
+    public bool ShowLogs;
+
+    /// <summary>Level moments for analytics; nothing is reported while empty.</summary>
+    public ILevelProgressReporter? ProgressReporter { get; set; }
+
+    /// <summary>The tween library's kill switch; with none installed a reset has no tween to stop.</summary>
+    public static ITweenKiller? Tweens { get; set; }
+
+    /// <summary>Continues allowed per level, the remote value "MaxContinueAmount"; read anew at each decision.</summary>
+    public int MaxContinueAmount
+    {
+        get => remoteConfig.MaxContinueAmount.Value;
+        set => remoteConfig.MaxContinueAmount.Value = value;
+    }
+
+    private static FirebaseRemoteConfigBase remoteConfig
+        => RemoteSettingsManager.IsInstanceNull ? s_FallbackRemoteConfig : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
+
+    protected override void OnAwakeEvent()
+    {
+        base.OnAwakeEvent();
+        Time.TargetFrameRate = 60;
+        if (!StorageManagerBase.IsInstanceNull)
+        {
+            var storage = StorageManagerBase.Instance!;
+            storage.GameOverSessionAttempts = 0;
+            storage.GameWonSessionAttempts = 0;
+        }
+        GameState = eGameState.Idle;
+        CurrContinueAmount = 0;
+        KillAllTweensWithExclusionsList();
+        Time.TimeScale = 1f;
+    }
+
+    protected override void OnStartEvent()
+    {
+        base.OnStartEvent();
+        LevelLoaded();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!m_IsDestroyed)
+        {
+            RemoteSettingsManager.OnFirebaseRemotConfigUpdated.AddListener(OnFirebaseRemotConfigUpdated);
+        }
+    }
+
+    protected override void OnDisableEvent()
+    {
+        base.OnDisableEvent();
+        RemoteSettingsManager.OnFirebaseRemotConfigUpdated.RemoveListener(OnFirebaseRemotConfigUpdated);
+    }
+
+    /// <summary>The remote values arrived (or timed out); nothing in this game reacts.</summary>
+    protected virtual void OnFirebaseRemotConfigUpdated(bool i_IsUpdated)
+    {
+    }
+
+    /// <summary>Ends the level as failed: with a continue left (and not forced) a continue is offered.</summary>
+    public virtual void GameOver(bool i_ForceNoContinue)
+    {
+        if (GameState != eGameState.Playing && GameState != eGameState.GamePreOver)
+        {
+            return;
+        }
+        if (CurrContinueAmount >= MaxContinueAmount || i_ForceNoContinue)
+        {
+            LevelFailedNoContinue();
+        }
+        else
+        {
+            LevelFailed();
+        }
+    }
+
+    public virtual void ResetGame()
+    {
+        resetState();
+        OnGameReset.Invoke();
+        LevelLoaded();
+    }
+
+    /// <summary>Back to <see cref="eGameState.Idle"/> without rebuilding: nothing rebuilds on <see cref="OnLevelReset"/>.</summary>
+    public virtual void ResetLevel()
+    {
+        resetState();
+        OnLevelReset.Invoke();
+        LevelLoaded();
+    }
+
+    private void resetState()
+    {
+        GameState = eGameState.Idle;
+        CurrContinueAmount = 0;
+        KillAllTweensWithExclusionsList();
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Stops every running tween without completing it, except the SDK's own (<see cref="TweenIDsBase.IdsBase"/>).</summary>
+    protected virtual void KillAllTweensWithExclusionsList() => Tweens?.KillAllExcept(TweenIDsBase.IdsBase);
+
+    public virtual void PauseGame()
+    {
+        if (GameState == eGameState.Playing)
+        {
+            GameState = eGameState.Paused;
+        }
+        OnGamePause.Invoke();
+    }
+
+    public virtual void UnPauseGame()
+    {
+        if (GameState == eGameState.Paused)
+        {
+            GameState = eGameState.Playing;
+        }
+        OnGameUnPause.Invoke();
+    }
+
+    protected virtual void LevelLoaded()
+    {
+        ProgressReporter?.LevelLoaded();
+        OnLevelLoaded.Invoke();
+    }
+
+    public virtual void LevelStarted()
+    {
+        GameState = eGameState.Playing;
+        CurrContinueAmount = 0;
+        ProgressReporter?.LevelStarted();
+        OnLevelStarted.Invoke();
+    }
+
+    /// <summary>Only a running level can be completed, so a second press cannot complete it twice.</summary>
+    public virtual void LevelCompleted()
+    {
+        if (GameState != eGameState.Playing)
+        {
+            return;
+        }
+        GameState = eGameState.Finished;
+        if (!StorageManagerBase.IsInstanceNull)
+        {
+            StorageManagerBase.Instance!.GameWonSessionAttempts++;
+        }
+        ProgressReporter?.LevelCompleted();
+        RaiseOnLevelCompleted();
+    }
+
+    /// <summary>Raises <see cref="OnLevelCompleted"/> alone: no state change, no counter.</summary>
+    public void RaiseOnLevelCompleted() => OnLevelCompleted.Invoke();
+
+    protected virtual void LevelFailed()
+    {
+        GameState = eGameState.GamePreOver;
+        OnLevelFailed.Invoke();
+    }
+
+    /// <summary>Called only while a continue is offered; the caller checks, not this.</summary>
+    public virtual void LevelContinue()
+    {
+        GameState = eGameState.Playing;
+        CurrContinueAmount++;
+        ProgressReporter?.LevelContinued();
+        RaiseOnLevelContinue();
+    }
+
+    /// <summary>Raises <see cref="OnLevelContinue"/> alone: no state change.</summary>
+    public void RaiseOnLevelContinue() => OnLevelContinue.Invoke();
+
+    protected virtual void LevelFailedNoContinue()
+    {
+        GameState = eGameState.GameOver;
+        if (!StorageManagerBase.IsInstanceNull)
+        {
+            StorageManagerBase.Instance!.GameOverSessionAttempts++;
+        }
+        ProgressReporter?.LevelFailed();
+        OnLevelFailedNoContinue.Invoke();
+    }
+}

@@ -1,0 +1,11 @@
+namespace TalvixSDKSlim.GameManagerV1;
+
+/// <summary>Tween ids the SDK reserves.</summary>
+public static class TweenIDsBase
+{
+    /// <summary>The rate-us popup's rays keep turning through a soft reset.</summary>
+    public const int RateUsRays = -100;
+
+    /// <summary>Ids spared by <see cref="GameManagerBase.KillAllTweensWithExclusionsList"/>.</summary>
+    public static readonly IReadOnlyList<int> IdsBase = [RateUsRays];
+}

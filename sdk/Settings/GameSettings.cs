@@ -1,0 +1,8 @@
+namespace TalvixSDKSlim.Settings;
+
+/// <summary>The SDK's own settings asset. Only the parts the game reads at run time are here.</summary>
+public sealed class GameSettings : SingletonAsset<GameSettings>
+{
+    public GeneralEditor General { get; set; } = new();
+    public RemoteSettingsEditor RemoteSettings { get; set; } = new();
+}
