@@ -9,7 +9,8 @@ namespace TX.Game.Characters.Rigs;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int k_Segments = 14;
+    // A multiple of four, so the outline reaches the full width on both axes.
+    private const int k_Segments = 16;
     private const int k_Rings = 8;
     private static readonly Dictionary<(ePrimitiveShape, Vector3), Mesh> s_Cache = [];
 
