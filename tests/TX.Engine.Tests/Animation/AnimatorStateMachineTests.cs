@@ -207,3 +207,29 @@ public sealed class AnimatorStateMachineTests
         Assert.Equal(35f, Yaw(newSkin.Transform.FindDeep("Spine")!), 1);
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class AnimatorInstantiateTests
+{
+    [Fact]
+    public void InstantiatedCharacterPlaysOnItsOwnBonesWithItsOwnParameters()
+    {
+        using var game = new TestGame();
+        var controller = AnimTestKit.Single(
+            [AnimatorParameter.Bool("Run")],
+            [new AnimatorState("Idle", AnimTestKit.Hold("Idle", "Spine", 0)), new AnimatorState("Run", AnimTestKit.Hold("Run", "Spine", 50))],
+            new AnimatorTransition { From = "Idle", To = "Run", Conditions = [new AnimatorCondition("Run", eConditionMode.If)] });
+        var template = GameObject.CreateTemplate("Knight");
+        AnimTestKit.MakeAnimator(template, controller);
+
+        var first = Object.Instantiate(template);
+        var second = Object.Instantiate(template);
+        first.GetComponent<Animator>()!.SetBool("Run", true);
+        game.Frames(3);
+
+        Assert.Equal(50f, AnimTestKit.Yaw(first.Transform.FindDeep("Spine")!), 1);
+        Assert.Equal(0f, AnimTestKit.Yaw(second.Transform.FindDeep("Spine")!), 1);
+        Assert.Equal(0f, AnimTestKit.Yaw(template.Transform.FindDeep("Spine")!), 1);
+        Assert.False(second.GetComponent<Animator>()!.GetBool("Run"));
+    }
+}
