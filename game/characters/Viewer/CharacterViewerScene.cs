@@ -34,7 +34,8 @@ public static class CharacterViewerScene
 
         solid("Floor", null, ePrimitiveShape.Box, new Vector3(12, 0.1f, 12), new Vector3(0, -0.06f, 0), new Color(0.55f, 0.68f, 0.45f));
         var turntable = new GameObject("Turntable");
-        turntable.Transform.LocalRotation = MathX.FromEulerDegrees(0, 200, 0);
+        // Starts turned a little, so the first seconds show the character three-quarters from the front.
+        turntable.Transform.LocalRotation = MathX.FromEulerDegrees(0, -35, 0);
         solid("Disc", turntable.Transform, ePrimitiveShape.Cylinder, new Vector3(2.2f, 0.06f, 2.2f), new Vector3(0, -0.03f, 0), new Color(0.8f, 0.78f, 0.72f));
 
         var character = new GameObject(asset.Kind, turntable.Transform);
@@ -61,7 +62,7 @@ public static class CharacterViewerScene
         if (spear is not null)
         {
             var grip = new GameObject("LeftHandGrip", spear);
-            grip.Transform.LocalPosition = new Vector3(0, 0.62f, 0);
+            grip.Transform.LocalPosition = new Vector3(0, 0.42f, 0);
             viewer.m_LeftHandGrip = grip.Transform;
         }
         int start = i_Clip is null ? 0 : Array.IndexOf(viewer.m_Clips, i_Clip);
