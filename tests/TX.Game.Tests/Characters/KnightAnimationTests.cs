@@ -54,6 +54,19 @@ public sealed class KnightAnimationTests
         Assert.Equal("Empty", animator.GetCurrentAnimatorStateInfo(layer).Name);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void HitIndexWithoutItsOwnClipStillPlaysAHitAndFinishes(int i_Index)
+    {
+        // A hit that played nothing would never raise its finish event, and the knight would take no further hit.
+        var (animator, log, _) = knight();
+        animator.SetInteger(nameof(GameConstants.eAnimatorKnightParameters.GetHitIndex), i_Index);
+        animator.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.GetHit));
+        frames(animator, 60);
+        Assert.Equal([nameof(GameConstants.eAnimatorKnightEvents.GetHitFinish)], log.Events);
+    }
+
     [Fact]
     public void RunBoolStartsTheRunAndRunTypeMovesTheSwordArm()
     {
