@@ -19,6 +19,7 @@ public sealed class TestGame : IDisposable
         Engine.Scene.ExceptionPolicy = eHookExceptionPolicy.Rethrow;
         Physics = new PhysicsWorld();
         Engine.AddFixedSystem(Physics);
+        Engine.AddSystem(new AnimatorSystem());
         Rng.SetSeed(i_Seed);
         Store = i_Store ?? new MemorySettingsStore();
         StoredSettings.Store = Store;

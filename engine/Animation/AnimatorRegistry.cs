@@ -1,0 +1,71 @@
+namespace TX.Engine;
+
+/// <summary>
+/// Live animators, stepped by <see cref="AnimatorSystem"/>. An animator that goes away while the others are
+/// stepped (a clip event that kills its character) leaves a hole that is closed after the step, so nobody
+/// is skipped or stepped twice.
+/// </summary>
+public static class AnimatorRegistry
+{
+    private static readonly List<Animator?> s_Animators = [];
+    private static bool s_Ticking;
+    private static bool s_HasHoles;
+
+    public static int Count => s_Animators.Count;
+
+    internal static void Add(Animator i_Animator) => s_Animators.Add(i_Animator);
+
+    internal static void Remove(Animator i_Animator)
+    {
+        int index = s_Animators.IndexOf(i_Animator);
+        if (index < 0)
+        {
+            return;
+        }
+        if (s_Ticking)
+        {
+            s_Animators[index] = null;
+            s_HasHoles = true;
+            return;
+        }
+        int last = s_Animators.Count - 1;
+        s_Animators[index] = s_Animators[last];
+        s_Animators.RemoveAt(last);
+    }
+
+    /// <summary>Steps every live animator by its own clock: scaled or real seconds.</summary>
+    public static void TickAll(float i_DeltaTime, float i_UnscaledDeltaTime)
+    {
+        s_Ticking = true;
+        try
+        {
+            // Animators enabled during the step (by an event) wait for the next frame.
+            int count = s_Animators.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var animator = s_Animators[i];
+                if (animator is null || !animator.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                animator.Evaluate(animator.UpdateMode == eAnimatorUpdateMode.UnscaledTime ? i_UnscaledDeltaTime : i_DeltaTime);
+            }
+        }
+        finally
+        {
+            s_Ticking = false;
+        }
+        if (s_HasHoles)
+        {
+            s_Animators.RemoveAll(static a => a is null);
+            s_HasHoles = false;
+        }
+    }
+
+    internal static void Reset()
+    {
+        s_Animators.Clear();
+        s_Ticking = false;
+        s_HasHoles = false;
+    }
+}
