@@ -11,9 +11,6 @@ namespace TX.Game.Managers;
 /// </summary>
 public sealed partial class LevelSpawner : Behaviour
 {
-    private static readonly List<CombineMeshObject> s_Pieces = [];
-    private static readonly List<int> s_Ids = [];
-
     /// <summary>
     /// Removes every child: deferred to the end of the frame in a running scene, at once in a template
     /// (where destroying detaches immediately).
@@ -37,24 +34,25 @@ public sealed partial class LevelSpawner : Behaviour
     public static List<CombineMeshResult> CreateCombineMesh(Transform i_Parent, GameObject i_ResultTemplate, bool i_IsSharedMaterial)
     {
         var results = new List<CombineMeshResult>();
-        s_Pieces.Clear();
-        s_Ids.Clear();
-        i_Parent.GetComponentsInChildren(s_Pieces, false);
-        foreach (var piece in s_Pieces)
+        // Runs once per build, two frames after it: plain lists are fine here.
+        var pieces = new List<CombineMeshObject>();
+        var ids = new List<int>();
+        i_Parent.GetComponentsInChildren(pieces, false);
+        foreach (var piece in pieces)
         {
-            if (!s_Ids.Contains(piece.Id))
+            if (!ids.Contains(piece.Id))
             {
-                s_Ids.Add(piece.Id);
+                ids.Add(piece.Id);
             }
         }
         var entries = new List<(Mesh Mesh, Matrix4x4 Matrix)>();
-        foreach (int id in s_Ids)
+        foreach (int id in ids)
         {
             Material? material = null;
             bool castShadows = true;
             bool found = false;
             entries.Clear();
-            foreach (var piece in s_Pieces)
+            foreach (var piece in pieces)
             {
                 if (piece.Id != id)
                 {
@@ -89,7 +87,6 @@ public sealed partial class LevelSpawner : Behaviour
                 results.Add(combine);
             }
         }
-        s_Pieces.Clear();
         return results;
     }
 }

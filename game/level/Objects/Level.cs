@@ -11,9 +11,6 @@ public sealed class Level : Behaviour
     internal Ground[] m_Grounds = [];
     internal bool m_IsUpdate = true;
 
-    private static readonly List<Ground> s_GroundBuffer = [];
-    private static readonly List<IUpdatePositionInEditor> s_PlacedBuffer = [];
-
     public IReadOnlyList<Ground> Grounds => m_Grounds;
 
     protected override void Awake() => m_Grounds = collectGrounds();
@@ -80,9 +77,9 @@ public sealed class Level : Behaviour
         {
             i_Castle.Position = m_Grounds[^1].FinishPosition;
         }
-        s_PlacedBuffer.Clear();
-        GameObject.GetComponentsInChildren(s_PlacedBuffer, true);
-        foreach (var placed in s_PlacedBuffer)
+        var placedObjects = new List<IUpdatePositionInEditor>();
+        GameObject.GetComponentsInChildren(placedObjects, true);
+        foreach (var placed in placedObjects)
         {
             if (!placed.UpdatePositionInEditor || placed is not Component c)
             {
@@ -91,7 +88,6 @@ public sealed class Level : Behaviour
             var p = c.Transform.Position;
             c.Transform.Position = p with { Y = GetPositionY(p.Z, p.Y) };
         }
-        s_PlacedBuffer.Clear();
     }
 
     /// <summary>Authoring: every decor item picks its look and its transform from the level's own source.</summary>
@@ -105,14 +101,7 @@ public sealed class Level : Behaviour
         }
     }
 
-    private Ground[] collectGrounds()
-    {
-        s_GroundBuffer.Clear();
-        GameObject.GetComponentsInChildren(s_GroundBuffer, true);
-        var result = s_GroundBuffer.ToArray();
-        s_GroundBuffer.Clear();
-        return result;
-    }
+    private Ground[] collectGrounds() => GameObject.GetComponentsInChildren<Ground>(true);
 
     // Insertion sort: stable and never asks a comparer about equal positions.
     private static void sortByZ(Ground[] i_Grounds)
