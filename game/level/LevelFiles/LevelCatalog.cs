@@ -18,6 +18,9 @@ public sealed class LevelCatalog
     }
 
     public IReadOnlyList<LevelFile> Levels { get; }
+
+    /// <summary>A level's name is its file name without the extension, as the configuration lists it.</summary>
+    public static string NameOf(LevelFile i_File) => Path.GetFileNameWithoutExtension(i_File.Source);
     public IReadOnlyList<LevelFile> CycleLevels { get; }
 
     /// <summary>The file for a level number (1 and up): the authored ones in order, then the cycle.</summary>
@@ -27,6 +30,23 @@ public sealed class LevelCatalog
         return n < Levels.Count ? Levels[n] : CycleLevels[(n - Levels.Count) % CycleLevels.Count];
     }
 
+    /// <summary>Loads the named levels (file "&lt;name&gt;.json" in the folder) and the cycle; both lists checked first.</summary>
+    public static LevelCatalog Load(string i_LevelsFolder, IReadOnlyList<string> i_Levels, IReadOnlyList<string> i_CycleLevels, string i_ListSource)
+    {
+        if (i_Levels.Count == 0 && i_CycleLevels.Count == 0)
+        {
+            throw new LevelFileException(i_ListSource, "Levels", "the level list is empty; the game needs at least one level");
+        }
+        if (i_CycleLevels.Count == 0)
+        {
+            throw new LevelFileException(i_ListSource, "CycleLevels", "is empty; a player past the last authored level would have no level to play");
+        }
+        return new LevelCatalog(loadAll(i_LevelsFolder, i_Levels), loadAll(i_LevelsFolder, i_CycleLevels));
+    }
+
+    public static string FileOf(string i_LevelsFolder, string i_Name) => Path.Combine(i_LevelsFolder, i_Name + ".json");
+
+    /// <summary>Loads the list of the levels folder itself.</summary>
     public static LevelCatalog Load(string i_LevelsFolder)
     {
         string listPath = Path.Combine(i_LevelsFolder, k_ListFile);
@@ -47,15 +67,7 @@ public sealed class LevelCatalog
         {
             throw new LevelFileException(listPath, "", $"is not valid JSON ({e.Message})", e);
         }
-        if (levelNames.Count == 0)
-        {
-            throw new LevelFileException(listPath, "Levels", "the level list is empty; the game needs at least one level");
-        }
-        if (cycleNames.Count == 0)
-        {
-            throw new LevelFileException(listPath, "CycleLevels", "is empty; a player past the last authored level would have no level to play");
-        }
-        return new LevelCatalog(loadAll(i_LevelsFolder, levelNames), loadAll(i_LevelsFolder, cycleNames));
+        return Load(i_LevelsFolder, levelNames, cycleNames, listPath);
     }
 
     private static List<string> names(JsonFields i_Root, string i_Field)
@@ -73,12 +85,12 @@ public sealed class LevelCatalog
         return result;
     }
 
-    private static List<LevelFile> loadAll(string i_Folder, List<string> i_Names)
+    private static List<LevelFile> loadAll(string i_Folder, IReadOnlyList<string> i_Names)
     {
         var result = new List<LevelFile>(i_Names.Count);
         foreach (var name in i_Names)
         {
-            string path = Path.Combine(i_Folder, name);
+            string path = FileOf(i_Folder, name);
             if (!File.Exists(path))
             {
                 throw new LevelFileException(path, "", "the level list names this file, but it does not exist");

@@ -9,8 +9,8 @@ public sealed class DecorTests
     [Fact]
     public void SameSeedGivesTheSameLooksAndTransformsAnotherSeedDiffers()
     {
-        var file = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "level01.json"));
-        var again = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "level01.json"));
+        var file = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "Level01.json"));
+        var again = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "Level01.json"));
         var reseeded = new LevelFile { Source = file.Source, Name = file.Name, DecorSeed = file.DecorSeed + 1, StartZ = file.StartZ, Grounds = file.Grounds, Objects = file.Objects };
 
         var a = describe(LevelTemplateFactory.Build(file));
@@ -25,7 +25,7 @@ public sealed class DecorTests
     [Fact]
     public void EachDecorShowsExactlyOneLookWithinItsScaleRange()
     {
-        var file = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "level02.json"));
+        var file = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "Level02.json"));
         var template = LevelTemplateFactory.Build(file);
 
         foreach (var decor in template.GetComponentsInChildren<Decor>(true))

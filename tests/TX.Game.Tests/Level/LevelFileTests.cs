@@ -89,12 +89,12 @@ public sealed class LevelFileTests
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [], \"CycleLevels\": [\"a.json\"] }");
+            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [], \"CycleLevels\": [] }");
             var empty = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder));
             Assert.Equal("Levels", empty.Path);
             Assert.Contains("empty", empty.Message);
 
-            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [\"gone.json\"], \"CycleLevels\": [\"gone.json\"] }");
+            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [\"gone\"], \"CycleLevels\": [\"gone\"] }");
             var missing = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder));
             Assert.EndsWith("gone.json", missing.File);
         }
