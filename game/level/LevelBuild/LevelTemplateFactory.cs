@@ -54,8 +54,23 @@ public static class LevelTemplateFactory
 
         level.UpdateObjects(castle);
         level.UpdateDecors(new GameRandom(i_File.DecorSeed));
+        groundDecorBesideBridges(root, track, baseY);
         buildField(root.Transform, track, baseY);
         return root;
+    }
+
+    /// <summary>A bridge has no verge: decor beside it stands on the field below, not in the air at the deck's height.</summary>
+    private static void groundDecorBesideBridges(GameObject i_Root, LevelTrack i_Track, float i_BaseY)
+    {
+        foreach (var decor in i_Root.GetComponentsInChildren<Decor>(true))
+        {
+            var p = decor.Transform.Position;
+            var ground = i_Track.GroundAt(p.Z);
+            if (ground is not null && ground.Ground.Variant == eGroundVariantShape.Bridge && MathF.Abs(p.X) > ground.Ground.Width * 0.5f)
+            {
+                decor.Transform.Position = p with { Y = i_BaseY };
+            }
+        }
     }
 
     private static float lowestPoint(LevelTrack i_Track)
