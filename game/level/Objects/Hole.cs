@@ -10,12 +10,15 @@ namespace TX.Game.Objects;
 /// the build), the box is switched off and the two physics walls in front of and behind the pit take
 /// over the rest of its length, so the knight can fall in.
 /// </summary>
-public sealed class Hole : Behaviour
+public sealed class Hole : Behaviour, IUpdatePositionInEditor
 {
     internal SideData m_Sides = new();
     internal SideData m_Physics = new();
     internal Transform? m_Mask;
     internal bool m_NeedToChangeSize = true;
+
+    /// <summary>A pit opens at the road's height where it is placed.</summary>
+    public bool UpdatePositionInEditor => true;
 
     public SideData Sides => m_Sides;
     public SideData Physics => m_Physics;
