@@ -49,7 +49,7 @@ internal static class HoleFactory
 
         // The trigger sits just under the road inside the opening: it reaches the ground box under it,
         // not the pit's own pieces.
-        LevelTemplateFactory.AddBoxCollider?.Invoke(i_Go, new Vector3(0f, -0.3f, 0f), new Vector3(i_Hole.SizeX * 0.8f, 0.4f, i_Hole.SizeZ * 0.8f), true);
+        LevelTemplateFactory.AddBoxCollider(i_Go, new Vector3(0f, -0.3f, 0f), new Vector3(i_Hole.SizeX * 0.8f, 0.4f, i_Hole.SizeZ * 0.8f), true);
     }
 
     private static Transform wall(Transform i_Parent, string i_Name, Vector3 i_Size, Vector3 i_Offset)
@@ -66,7 +66,7 @@ internal static class HoleFactory
     {
         var holder = new GameObject(i_Name, i_Parent);
         var shape = new GameObject("Shape", holder.Transform);
-        LevelTemplateFactory.AddBoxCollider?.Invoke(shape, i_Centre, i_Size, false);
+        LevelTemplateFactory.AddBoxCollider(shape, i_Centre, i_Size, false);
         return holder.Transform;
     }
 }

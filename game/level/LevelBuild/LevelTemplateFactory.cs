@@ -25,8 +25,15 @@ public static class LevelTemplateFactory
     private const float k_FieldBelow = 4f;
     private const float k_TextureTile = 4f;
 
-    /// <summary>Adds the physics shapes once the physics layer provides them: (object, local centre, local size, is trigger).</summary>
-    public static Action<GameObject, Vector3, Vector3, bool>? AddBoxCollider { get; set; }
+    /// <summary>A box shape in the object's local space (before its scale); static unless a body is added.</summary>
+    internal static BoxCollider AddBoxCollider(GameObject i_Object, Vector3 i_Center, Vector3 i_Size, bool i_IsTrigger)
+    {
+        var box = i_Object.AddComponent<BoxCollider>();
+        box.Center = i_Center;
+        box.Size = i_Size;
+        box.IsTrigger = i_IsTrigger;
+        return box;
+    }
 
     public static GameObject Build(LevelFile i_File)
     {
@@ -141,7 +148,7 @@ public static class LevelTemplateFactory
             var box = new GameObject($"Box {i}", physics.Transform) { Tag = nameof(eTags.Ground) };
             box.Transform.LocalScale = new Vector3(data.Width, k_BoxThickness, 1f);
             // A ground box starts at its position and runs forward its length, top face on the road.
-            AddBoxCollider?.Invoke(box, new Vector3(0f, -0.5f, 0.5f), Vector3.One, false);
+            AddBoxCollider(box, new Vector3(0f, -0.5f, 0.5f), Vector3.One, false);
             boxes[i] = box.Transform;
         }
         variant.m_PhysicsData = new GroundVariant.PhysicsData { m_Root = physics, m_Points = points, m_Boxes = boxes };

@@ -181,15 +181,22 @@ public static class LevelFileValidator
         }
         // The cut replaces the one ground box the hole's trigger meets by two shorter boxes; a hole over
         // two boxes would leave the second box whole, and the knight would run over the pit.
-        bool inOneBox = false;
-        for (int b = 0; b < ground.BoxCount && !inOneBox; b++)
+        int box = -1;
+        for (int b = 0; b < ground.BoxCount && box < 0; b++)
         {
             var (start, end) = ground.BoxSpan(b);
-            inOneBox = near > start + k_Epsilon && far < end - k_Epsilon;
+            box = near > start + k_Epsilon && far < end - k_Epsilon ? b : -1;
         }
-        if (!inOneBox)
+        if (box < 0)
         {
             throw new LevelFileException(i_File, path(i_Hole, "SizeZ"), $"the hole runs from z = {near} to {far}, over more than one ground box; a hole must lie inside one section of the profile, clear of its ends");
+        }
+        // The cut replaces the box by level pieces at the hole's height: on a sloped section they would
+        // stand above the road behind the pit and below it ahead.
+        var points = ground.Ground.Points;
+        if (MathF.Abs(points[box].Y - points[box + 1].Y) > k_Epsilon)
+        {
+            throw new LevelFileException(i_File, path(i_Hole, "Z"), $"the hole stands on a sloped section of Grounds[{ground.Index}] (z = {ground.BoxSpan(box).Start} to {ground.BoxSpan(box).End}); holes go on level sections");
         }
         foreach (var other in i_Level.Objects)
         {

@@ -7,9 +7,6 @@ namespace TX.Game.Tests.Level;
 
 public sealed class HoleTests
 {
-    private sealed class ProbeCollider : Collider
-    {
-    }
 
     [Fact]
     public void CutWaitsForTheGroundBoxEvenWhenACharacterTouchesFirst()
@@ -19,10 +16,10 @@ public sealed class HoleTests
         var template = LevelTemplateFactory.Build(file);
         var hole = template.GetComponentInChildren<Hole>()!;
         var box = template.GetComponentInChildren<GroundVariant>()!.Physics.Boxes[0];
-        var boxCollider = box.GameObject.AddComponent<ProbeCollider>();
+        var boxCollider = box.GameObject.AddComponent<BoxCollider>();
         var knight = GameObject.CreateTemplate("knight");
         knight.Tag = "Character";
-        var knightCollider = knight.AddComponent<ProbeCollider>();
+        var knightCollider = knight.AddComponent<BoxCollider>();
 
         hole.TryCut(knightCollider);
         Assert.True(hole.NeedToChangeSize);
