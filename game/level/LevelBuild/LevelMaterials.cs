@@ -31,22 +31,22 @@ public static class LevelMaterials
         [k_IdCloth] = new Material("Cloth") { Color = Color.White },
         [k_IdVerge] = new Material("Verge") { Color = Color.White },
     };
-    private static readonly Dictionary<eLevelObjectKind, Material> s_Markers = new();
+    private static readonly Dictionary<string, Material> s_Markers = new(StringComparer.Ordinal);
     private static readonly object s_Lock = new();
 
     public static Material Road(eGroundTexture i_Kind) => i_Kind == eGroundTexture.Grass ? s_RoadGrass.Value : s_RoadStone.Value;
 
     public static Material ForId(int i_Id) => s_ById[i_Id];
 
-    /// <summary>The look of an object kind while it is a marker.</summary>
-    public static Material Marker(eLevelObjectKind i_Kind, Color i_Color)
+    /// <summary>The plain look of a stand-in (an object kind, or a part of one), one material per name.</summary>
+    public static Material Marker(string i_Name, Color i_Color)
     {
         lock (s_Lock)
         {
-            if (!s_Markers.TryGetValue(i_Kind, out var material))
+            if (!s_Markers.TryGetValue(i_Name, out var material))
             {
-                material = new Material($"Marker {i_Kind}") { Color = i_Color };
-                s_Markers.Add(i_Kind, material);
+                material = new Material($"Marker {i_Name}") { Color = i_Color };
+                s_Markers.Add(i_Name, material);
             }
             return material;
         }

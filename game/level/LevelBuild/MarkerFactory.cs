@@ -33,7 +33,7 @@ internal static class MarkerFactory
         marker.m_Kind = i_Object.Kind;
         marker.m_Authored = i_Object;
         marker.m_UpdatePositionInEditor = i_Object.UpdatePositionInEditor;
-        var material = LevelMaterials.Marker(i_Object.Kind, KindColors[i_Object.Kind]);
+        var material = LevelMaterials.Marker(i_Object.Kind.ToString(), KindColors[i_Object.Kind]);
         switch (i_Object.Kind)
         {
             case eLevelObjectKind.SpikeHole:
@@ -54,7 +54,7 @@ internal static class MarkerFactory
                 look(swing, LevelMaterials.ForId(LevelMaterials.k_IdWood), new Vector3(0, 0.45f, 0), new Vector3(0.12f, 0.9f, 0.12f));
                 break;
             case eLevelObjectKind.LineEnemies:
-                var enemyMaterial = i_Object.Type == eEnemyType.Spear ? LevelMaterials.Marker(eLevelObjectKind.LineEnemies + 100, s_SpearColor) : material;
+                var enemyMaterial = i_Object.Type == eEnemyType.Spear ? LevelMaterials.Marker("Spearman", s_SpearColor) : material;
                 for (int m = 0; m < i_Object.Members.Count; m++)
                 {
                     var member = i_Object.Members[m];
@@ -111,7 +111,7 @@ internal static class MarkerFactory
 
     private static void buildCastle(GameObject i_Go, Material i_Material)
     {
-        var dark = LevelMaterials.Marker(eLevelObjectKind.Castle + 100, new Color(0.35f, 0.22f, 0.12f));
+        var dark = LevelMaterials.Marker("CastleGate", new Color(0.35f, 0.22f, 0.12f));
         // Two wall halves with the gate between them, towers at the ends and beside the gate.
         look(i_Go, i_Material, new Vector3(-5.5f, 3f, 3f), new Vector3(7f, 6f, 2f));
         look(i_Go, i_Material, new Vector3(5.5f, 3f, 3f), new Vector3(7f, 6f, 2f));
