@@ -137,7 +137,17 @@ internal static class Cloner
             {
                 var elementType = array.GetType().GetElementType()!;
                 var copy = (Array)array.Clone();
-                if (isSceneType(elementType))
+                if (elementType.IsDefined(typeof(InstanceDataAttribute), false))
+                {
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is { } record)
+                        {
+                            copy.SetValue(cloneRecord(record, i_Map), i);
+                        }
+                    }
+                }
+                else if (isSceneType(elementType))
                 {
                     for (int i = 0; i < copy.Length; i++)
                     {
@@ -159,6 +169,10 @@ internal static class Cloner
                 return copy;
             }
             default:
+                if (i_Value.GetType().IsDefined(typeof(InstanceDataAttribute), false))
+                {
+                    return cloneRecord(i_Value, i_Map);
+                }
                 if (isCopyableCollection(i_Value.GetType()))
                 {
                     // Runtime sets, queues and dictionaries made by field initialisers must not be shared.
@@ -166,6 +180,35 @@ internal static class Cloner
                 }
                 return i_Value;
         }
+    }
+
+    private static readonly Func<object, object> s_MemberwiseClone =
+        (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+            typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    /// <summary>A nested record of a component gets its own copy, its references remapped like the component's.</summary>
+    private static object cloneRecord(object i_Record, Dictionary<object, object> i_Map)
+    {
+        if (i_Map.TryGetValue(i_Record, out var done))
+        {
+            return done;
+        }
+        var copy = s_MemberwiseClone(i_Record);
+        i_Map[i_Record] = copy;
+        foreach (var field in fieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value is null)
+            {
+                continue;
+            }
+            var replaced = remapValue(value, field.FieldType, i_Map);
+            if (!ReferenceEquals(replaced, value))
+            {
+                field.SetValue(copy, replaced);
+            }
+        }
+        return copy;
     }
 
     private static bool isSceneType(Type i_Type) => typeof(Object).IsAssignableFrom(i_Type) || i_Type == typeof(object);
@@ -195,6 +238,16 @@ internal static class Cloner
         }
         return result.ToArray();
     });
+}
+
+/// <summary>
+/// Marks a class of nested authored data that holds references into its owner's tree (a ground's
+/// physics points, a hole's walls): Instantiate gives each clone its own copy with those references
+/// pointed at the clone's objects, instead of sharing the record with the template.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class InstanceDataAttribute : Attribute
+{
 }
 
 /// <summary>Marks a field that Instantiate copies as a plain reference, without remapping or copying.</summary>

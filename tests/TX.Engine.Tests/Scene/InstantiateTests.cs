@@ -78,3 +78,43 @@ public sealed class InstantiateTests
         Assert.Same(root.Transform, atPosition.Transform.Parent);
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class InstanceDataCloneTests
+{
+    [InstanceData]
+    private sealed class Walls
+    {
+        public Transform? Left;
+        public Transform[] Points = [];
+        public Material? Look;
+    }
+
+    private sealed class Pit : Behaviour
+    {
+        public Walls Sides = new();
+        public Walls[] Sets = [];
+    }
+
+    [Fact]
+    public void NestedDataRecordsAreCopiedPerCloneWithTheirReferencesRemapped()
+    {
+        using var game = new TestGame();
+        var material = new Material("wall");
+        var template = GameObject.CreateTemplate("hole");
+        var left = new GameObject("left", template.Transform);
+        var pit = template.AddComponent<Pit>();
+        pit.Sides = new Walls { Left = left.Transform, Points = [left.Transform, template.Transform], Look = material };
+        pit.Sets = [new Walls { Left = left.Transform }];
+
+        var clone = Object.Instantiate(template, null).GetComponent<Pit>()!;
+        var clonedLeft = clone.Transform.Find("left")!;
+
+        Assert.NotSame(pit.Sides, clone.Sides);
+        Assert.Same(clonedLeft, clone.Sides.Left);
+        Assert.Equal([clonedLeft, clone.Transform], clone.Sides.Points);
+        Assert.Same(material, clone.Sides.Look);
+        Assert.Same(clonedLeft, clone.Sets[0].Left);
+        Assert.Same(left.Transform, pit.Sides.Left);
+    }
+}

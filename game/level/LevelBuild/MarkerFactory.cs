@@ -1,0 +1,136 @@
+using System.Numerics;
+using TX.Engine;
+using TX.Game.LevelFiles;
+using TX.Game.Objects;
+
+namespace TX.Game.LevelBuild;
+
+/// <summary>
+/// Builds the stand-ins of objects whose behaviour lives elsewhere: a marker with the authored values
+/// and a plain look in the kind's colour, placed where the real object will stand.
+/// </summary>
+internal static class MarkerFactory
+{
+    public static readonly IReadOnlyDictionary<eLevelObjectKind, Color> KindColors = new Dictionary<eLevelObjectKind, Color>
+    {
+        [eLevelObjectKind.Hole] = new(0.15f, 0.1f, 0.08f),
+        [eLevelObjectKind.SpikeHole] = new(0.55f, 0.1f, 0.1f),
+        [eLevelObjectKind.Decor] = new(0.2f, 0.5f, 0.2f),
+        [eLevelObjectKind.Hint] = new(0.95f, 0.95f, 0.95f),
+        [eLevelObjectKind.LineEnemies] = new(0.85f, 0.2f, 0.2f),
+        [eLevelObjectKind.SpikeBall] = new(0.35f, 0.35f, 0.4f),
+        [eLevelObjectKind.Crate] = new(0.7f, 0.48f, 0.25f),
+        [eLevelObjectKind.Barrel] = new(0.85f, 0.45f, 0.1f),
+        [eLevelObjectKind.Coin] = new(1f, 0.85f, 0.1f),
+        [eLevelObjectKind.Castle] = new(0.7f, 0.7f, 0.75f),
+    };
+
+    private static readonly Color s_SpearColor = new(0.55f, 0.25f, 0.75f);
+
+    public static void Build(GameObject i_Go, LevelObject i_Object, LevelFile i_File)
+    {
+        var marker = i_Go.AddComponent<LevelMarker>();
+        marker.m_Kind = i_Object.Kind;
+        marker.m_Authored = i_Object;
+        marker.m_UpdatePositionInEditor = i_Object.UpdatePositionInEditor;
+        var material = LevelMaterials.Marker(i_Object.Kind.ToString(), KindColors[i_Object.Kind]);
+        switch (i_Object.Kind)
+        {
+            case eLevelObjectKind.SpikeHole:
+                float floor = pitDepthUnder(i_Object, i_File);
+                look(i_Go, material, new Vector3(0, -floor + 0.1f, 0), new Vector3(i_Object.SizeX, 0.2f, i_Object.SizeZ));
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = (i % 2 - 0.5f) * i_Object.SizeX * 0.5f;
+                    float z = (i / 2 - 0.5f) * i_Object.SizeZ * 0.5f;
+                    look(i_Go, material, new Vector3(x, -floor + 0.5f, z), new Vector3(0.15f, 0.8f, 0.15f));
+                }
+                break;
+            case eLevelObjectKind.Hint:
+                // The board lies flat until a character passes and swings it up.
+                var swing = new GameObject("Swing", i_Go.Transform);
+                swing.Transform.LocalEulerAngles = new Vector3(80f, 0f, 0f);
+                look(swing, material, new Vector3(0, 0.9f, 0), new Vector3(1.6f, 0.9f, 0.1f));
+                look(swing, LevelMaterials.ForId(LevelMaterials.k_IdWood), new Vector3(0, 0.45f, 0), new Vector3(0.12f, 0.9f, 0.12f));
+                break;
+            case eLevelObjectKind.LineEnemies:
+                var enemyMaterial = i_Object.Type == eEnemyType.Spear ? LevelMaterials.Marker("Spearman", s_SpearColor) : material;
+                for (int m = 0; m < i_Object.Members.Count; m++)
+                {
+                    var member = i_Object.Members[m];
+                    var enemy = new GameObject($"{i_Object.Type} {m}", i_Go.Transform);
+                    enemy.Transform.LocalPosition = new Vector3(member.X, 0f, member.Z);
+                    enemy.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+                    var enemyMarker = enemy.AddComponent<LevelMarker>();
+                    enemyMarker.m_Kind = eLevelObjectKind.LineEnemies;
+                    enemyMarker.m_Authored = i_Object;
+                    enemyMarker.m_Enemy = member;
+                    look(enemy, enemyMaterial, new Vector3(0, 0.9f, 0), new Vector3(0.8f, 1.8f, 0.6f));
+                }
+                break;
+            case eLevelObjectKind.SpikeBall:
+                look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.5f, 1.5f));
+                look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(0.3f, 2.1f, 0.3f));
+                look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(2.1f, 0.3f, 0.3f));
+                break;
+            case eLevelObjectKind.Crate:
+                look(i_Go, material, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f));
+                break;
+            case eLevelObjectKind.Barrel:
+                look(i_Go, material, new Vector3(0, 0.65f, 0), new Vector3(0.9f, 1.3f, 0.9f));
+                break;
+            case eLevelObjectKind.Coin:
+                for (int c = 0; c < i_Object.Count; c++)
+                {
+                    var coin = new GameObject($"Coin {c}", i_Go.Transform);
+                    coin.Transform.LocalPosition = new Vector3(0f, 0f, c * i_Object.Step);
+                    var coinMarker = coin.AddComponent<LevelMarker>();
+                    coinMarker.m_Kind = eLevelObjectKind.Coin;
+                    coinMarker.m_Authored = i_Object;
+                    look(coin, material, new Vector3(0, 1f, 0), new Vector3(0.7f, 0.7f, 0.12f));
+                }
+                break;
+            case eLevelObjectKind.Castle:
+                buildCastle(i_Go, material);
+                break;
+        }
+    }
+
+    /// <summary>A spike hole inside a pit sits on the pit's floor.</summary>
+    private static float pitDepthUnder(LevelObject i_Object, LevelFile i_File)
+    {
+        foreach (var o in i_File.Objects)
+        {
+            if (o.Kind == eLevelObjectKind.Hole && MathF.Abs(i_Object.X - o.X) <= o.SizeX * 0.5f && MathF.Abs(i_Object.Z - o.Z) <= o.SizeZ * 0.5f)
+            {
+                return o.Depth;
+            }
+        }
+        return 0f;
+    }
+
+    private static void buildCastle(GameObject i_Go, Material i_Material)
+    {
+        var dark = LevelMaterials.Marker("CastleGate", new Color(0.35f, 0.22f, 0.12f));
+        // Two wall halves with the gate between them, towers at the ends and beside the gate.
+        look(i_Go, i_Material, new Vector3(-5.5f, 3f, 3f), new Vector3(7f, 6f, 2f));
+        look(i_Go, i_Material, new Vector3(5.5f, 3f, 3f), new Vector3(7f, 6f, 2f));
+        look(i_Go, i_Material, new Vector3(0f, 6.5f, 3f), new Vector3(4f, 3f, 2f));
+        look(i_Go, dark, new Vector3(0f, 2.5f, 3.4f), new Vector3(4f, 5f, 0.3f));
+        foreach (float x in new[] { -9.5f, 9.5f, -2.6f, 2.6f })
+        {
+            look(i_Go, i_Material, new Vector3(x, 4.5f, 3f), new Vector3(2.4f, 9f, 2.6f));
+        }
+        look(i_Go, i_Material, new Vector3(0f, 5f, 9f), new Vector3(10f, 10f, 10f));
+    }
+
+    private static void look(GameObject i_Parent, Material i_Material, Vector3 i_Position, Vector3 i_Size)
+    {
+        var go = new GameObject("Look", i_Parent.Transform);
+        go.Transform.LocalPosition = i_Position;
+        go.Transform.LocalScale = i_Size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = LevelMeshes.UnitBox;
+        renderer.SharedMaterial = i_Material;
+    }
+}

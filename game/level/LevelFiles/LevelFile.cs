@@ -1,0 +1,103 @@
+namespace TX.Game.LevelFiles;
+
+/// <summary>
+/// One level template as designers write it: the ground segments in running order and the objects on
+/// them. Positions are x and z only; heights come from the ground when the template is built.
+/// </summary>
+public sealed class LevelFile
+{
+    /// <summary>The file the level came from, as shown in error messages.</summary>
+    public string Source { get; init; } = "";
+
+    public string Name { get; init; } = "";
+
+    /// <summary>Seed of the decor draws, so a level looks the same every time it is played.</summary>
+    public int DecorSeed { get; init; }
+
+    /// <summary>Where the first segment starts; at least 40 units behind the origin, because a continue puts the knight 40 units back.</summary>
+    public float StartZ { get; init; } = -45f;
+
+    public List<LevelGround> Grounds { get; init; } = [];
+    public List<LevelObject> Objects { get; init; } = [];
+}
+
+/// <summary>One ground segment of a level file.</summary>
+public sealed class LevelGround
+{
+    public eGroundVariantShape Variant { get; init; }
+
+    /// <summary>Length along z, world units.</summary>
+    public float Length { get; init; }
+
+    /// <summary>Width of the road, world units.</summary>
+    public float Width { get; init; } = LevelRules.k_DefaultRoadWidth;
+
+    /// <summary>Height profile as (z from the segment start, y above the segment start), z increasing from 0 to <see cref="Length"/>.</summary>
+    public List<ProfilePoint> Points { get; init; } = [];
+
+    public eGroundTexture Texture { get; init; }
+    public bool Borders { get; init; } = true;
+
+    public float FinishY => Points.Count == 0 ? 0f : Points[^1].Y;
+}
+
+public readonly record struct ProfilePoint(float Z, float Y);
+
+/// <summary>One enemy of a row, placed relative to the row.</summary>
+public sealed class LevelEnemy
+{
+    public float X { get; init; }
+    public float Z { get; init; }
+
+    /// <summary>Whether this enemy may attack by itself.</summary>
+    public bool IsAIWork { get; init; } = true;
+
+    /// <summary>A positive value overrides the configured attack distance of this enemy.</summary>
+    public float DistanceToAttack { get; init; } = -1f;
+
+    /// <summary>Spearmen only: whether the charge also steers sideways towards the knight.</summary>
+    public bool IsCanMoveX { get; init; } = true;
+}
+
+/// <summary>
+/// One object entry of a level file. Only the fields of its kind are read from the file (others keep
+/// their defaults); which fields a kind takes is listed in <see cref="LevelFileReader"/>.
+/// </summary>
+public sealed class LevelObject
+{
+    public eLevelObjectKind Kind { get; init; }
+
+    /// <summary>Position of the entry in the file's object list, for error messages and the map.</summary>
+    public int Index { get; init; }
+
+    public float X { get; init; }
+    public float Z { get; init; }
+
+    /// <summary>Holes and spike holes: opening width along x and length along z.</summary>
+    public float SizeX { get; init; }
+    public float SizeZ { get; init; }
+
+    /// <summary>Holes: depth of the pit below the road.</summary>
+    public float Depth { get; init; }
+
+    /// <summary>Rows of enemies.</summary>
+    public eEnemyType Type { get; init; }
+    public List<LevelEnemy> Members { get; init; } = [];
+
+    /// <summary>Decor.</summary>
+    public eDecorLook Look { get; init; }
+    public float ScaleMin { get; init; } = 1f;
+    public float ScaleMax { get; init; } = 1f;
+
+    /// <summary>Hints: the swing into place.</summary>
+    public float Time { get; init; }
+    public float Delay { get; init; }
+    public string Ease { get; init; } = "OutBack";
+
+    /// <summary>Coins: how many in a row along z and the spacing; crates: coins paid when broken.</summary>
+    public int Count { get; init; } = 1;
+    public float Step { get; init; }
+
+    /// <summary>Decor and world objects: set their height from the ground when the level is laid out.</summary>
+    public bool UpdatePositionInEditor { get; init; } = true;
+}

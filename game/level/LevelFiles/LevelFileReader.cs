@@ -1,0 +1,187 @@
+using System.Text.Json;
+
+namespace TX.Game.LevelFiles;
+
+/// <summary>
+/// Reads a level file into a <see cref="LevelFile"/>: the JSON shape, the field names each kind takes
+/// and their types. What the values mean together (sizes, overlaps, the castle) is
+/// <see cref="LevelFileValidator"/>'s; <see cref="Load"/> runs both.
+/// </summary>
+public static class LevelFileReader
+{
+    private static readonly string[] s_RootFields = ["Name", "DecorSeed", "StartZ", "Grounds", "Objects"];
+    private static readonly string[] s_GroundFields = ["Variant", "Length", "Width", "Points", "Texture", "Borders"];
+    private static readonly string[] s_MemberFields = ["X", "Z", "IsAIWork", "DistanceToAttack", "IsCanMoveX"];
+
+    private static readonly Dictionary<eLevelObjectKind, string[]> s_KindFields = new()
+    {
+        [eLevelObjectKind.Hole] = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth"],
+        [eLevelObjectKind.SpikeHole] = ["Kind", "X", "Z", "SizeX", "SizeZ"],
+        [eLevelObjectKind.Decor] = ["Kind", "X", "Z", "Look", "ScaleMin", "ScaleMax", "UpdatePositionInEditor"],
+        [eLevelObjectKind.Hint] = ["Kind", "X", "Z", "Time", "Delay", "Ease"],
+        [eLevelObjectKind.LineEnemies] = ["Kind", "X", "Z", "Type", "Members"],
+        [eLevelObjectKind.SpikeBall] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
+        [eLevelObjectKind.Crate] = ["Kind", "X", "Z", "Count", "UpdatePositionInEditor"],
+        [eLevelObjectKind.Barrel] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
+        [eLevelObjectKind.Coin] = ["Kind", "X", "Z", "Count", "Step", "UpdatePositionInEditor"],
+        [eLevelObjectKind.Castle] = ["Kind", "X"],
+    };
+
+    private static readonly string[] s_AnyKindFields = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth", "Look", "ScaleMin", "ScaleMax",
+        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step"];
+
+    /// <summary>Reads and validates a level file from disk; any fault is a <see cref="LevelFileException"/> naming the file.</summary>
+    public static LevelFile Load(string i_Path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(i_Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(i_Path, "", $"cannot be read ({e.Message})", e);
+        }
+        return Parse(text, i_Path);
+    }
+
+    /// <summary>Reads and validates level JSON; <paramref name="i_Source"/> names it in errors.</summary>
+    public static LevelFile Parse(string i_Json, string i_Source)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(i_Json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(i_Source, "", $"is not valid JSON (line {e.LineNumber + 1}: {e.Message})", e);
+        }
+        using (document)
+        {
+            var level = readLevel(document.RootElement, i_Source);
+            LevelFileValidator.Validate(level);
+            return level;
+        }
+    }
+
+    private static LevelFile readLevel(JsonElement i_Root, string i_Source)
+    {
+        var root = new JsonFields(i_Root, i_Source, "", s_RootFields);
+        var grounds = new List<LevelGround>();
+        var groundItems = root.Array("Grounds", true);
+        for (int i = 0; i < groundItems.Count; i++)
+        {
+            grounds.Add(readGround(groundItems[i], i_Source, $"Grounds[{i}]"));
+        }
+        var objects = new List<LevelObject>();
+        var objectItems = root.Array("Objects", false);
+        for (int i = 0; i < objectItems.Count; i++)
+        {
+            objects.Add(readObject(objectItems[i], i_Source, i));
+        }
+        return new LevelFile
+        {
+            Source = i_Source,
+            Name = root.String("Name"),
+            DecorSeed = root.Int("DecorSeed"),
+            StartZ = root.Float("StartZ", -45f),
+            Grounds = grounds,
+            Objects = objects,
+        };
+    }
+
+    private static LevelGround readGround(JsonElement i_Element, string i_Source, string i_Path)
+    {
+        var fields = new JsonFields(i_Element, i_Source, i_Path, s_GroundFields);
+        float length = fields.Float("Length");
+        var points = new List<ProfilePoint>();
+        var items = fields.Array("Points", false);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            string path = fields.FieldPath($"Points[{i}]");
+            if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 2
+                || item[0].ValueKind != JsonValueKind.Number || item[1].ValueKind != JsonValueKind.Number)
+            {
+                throw new LevelFileException(i_Source, path, $"expected a [z, y] pair of numbers, found {JsonFields.describe(item)}");
+            }
+            points.Add(new ProfilePoint(item[0].GetSingle(), item[1].GetSingle()));
+        }
+        if (items.Count == 0)
+        {
+            // A flat segment needs no profile written out.
+            points.Add(new ProfilePoint(0f, 0f));
+            points.Add(new ProfilePoint(length, 0f));
+        }
+        return new LevelGround
+        {
+            Variant = fields.Enum<eGroundVariantShape>("Variant", eGroundVariantShape.Road),
+            Length = length,
+            Width = fields.Float("Width", LevelRules.k_DefaultRoadWidth),
+            Points = points,
+            Texture = fields.Enum<eGroundTexture>("Texture", eGroundTexture.Stone),
+            Borders = fields.Bool("Borders", true),
+        };
+    }
+
+    private static LevelObject readObject(JsonElement i_Element, string i_Source, int i_Index)
+    {
+        string path = $"Objects[{i_Index}]";
+        // The kind decides which fields are allowed, so read it before checking the rest.
+        var any = new JsonFields(i_Element, i_Source, path, s_AnyKindFields);
+        var kind = any.Enum<eLevelObjectKind>("Kind");
+        var fields = new JsonFields(i_Element, i_Source, path, s_KindFields[kind]);
+        bool isCastle = kind == eLevelObjectKind.Castle;
+        return new LevelObject
+        {
+            Kind = kind,
+            Index = i_Index,
+            X = fields.Float("X", 0f),
+            Z = isCastle ? 0f : fields.Float("Z"),
+            SizeX = kind switch
+            {
+                eLevelObjectKind.Hole => fields.Float("SizeX"),
+                eLevelObjectKind.SpikeHole => fields.Float("SizeX", LevelRules.k_DefaultSpikeHoleSize),
+                _ => 0f,
+            },
+            SizeZ = kind switch
+            {
+                eLevelObjectKind.Hole => fields.Float("SizeZ"),
+                eLevelObjectKind.SpikeHole => fields.Float("SizeZ", LevelRules.k_DefaultSpikeHoleSize),
+                _ => 0f,
+            },
+            Depth = kind == eLevelObjectKind.Hole ? fields.Float("Depth", LevelRules.k_DefaultHoleDepth) : 0f,
+            Type = kind == eLevelObjectKind.LineEnemies ? fields.Enum<eEnemyType>("Type") : eEnemyType.Bow,
+            Members = kind == eLevelObjectKind.LineEnemies ? readMembers(fields) : [],
+            Look = fields.Enum<eDecorLook>("Look", eDecorLook.Random),
+            ScaleMin = fields.Float("ScaleMin", 1f),
+            ScaleMax = fields.Float("ScaleMax", fields.Float("ScaleMin", 1f)),
+            Time = fields.Float("Time", 0.6f),
+            Delay = fields.Float("Delay", 0f),
+            Ease = fields.String("Ease", "OutBack"),
+            Count = fields.Int("Count", kind == eLevelObjectKind.Crate ? 3 : 1),
+            Step = fields.Float("Step", 2f),
+            UpdatePositionInEditor = fields.Bool("UpdatePositionInEditor", true),
+        };
+    }
+
+    private static List<LevelEnemy> readMembers(JsonFields i_Row)
+    {
+        var members = new List<LevelEnemy>();
+        var items = i_Row.Array("Members", true);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var m = new JsonFields(items[i], i_Row.File, i_Row.FieldPath($"Members[{i}]"), s_MemberFields);
+            members.Add(new LevelEnemy
+            {
+                X = m.Float("X", 0f),
+                Z = m.Float("Z", 0f),
+                IsAIWork = m.Bool("IsAIWork", true),
+                DistanceToAttack = m.Float("DistanceToAttack", -1f),
+                IsCanMoveX = m.Bool("IsCanMoveX", true),
+            });
+        }
+        return members;
+    }
+}

@@ -1,0 +1,17 @@
+namespace TX.Game.LevelFiles;
+
+/// <summary>The fixed limits the level files are checked against.</summary>
+public static class LevelRules
+{
+    /// <summary>The knight's lanes span x in [−4, 4]; anything on the track must be reachable.</summary>
+    public const float k_TrackHalfWidth = 4f;
+
+    /// <summary>Roads are wider than the lanes so the knight's shoulders and the borders fit.</summary>
+    public const float k_DefaultRoadWidth = 10f;
+
+    /// <summary>A continue places the knight this far behind its last position, possibly behind the origin.</summary>
+    public const float k_ContinueBackDistance = 40f;
+
+    public const float k_DefaultHoleDepth = 3f;
+    public const float k_DefaultSpikeHoleSize = 2f;
+}

@@ -1,0 +1,107 @@
+using TX.Game.LevelFiles;
+
+namespace TX.Game.Tests.Level;
+
+public sealed class LevelFileTests
+{
+    private const string k_Valid = """
+    {
+      "Name": "Test", "DecorSeed": 1, "StartZ": -45,
+      "Grounds": [
+        { "Length": 60 },
+        { "Length": 60, "Points": [[0, 0], [30, 2], [60, 2]], "Texture": "Grass" }
+      ],
+      "Objects": [
+        { "Kind": "Hole", "X": 0, "Z": 0, "SizeX": 3, "SizeZ": 3 },
+        { "Kind": "SpikeHole", "X": 0, "Z": 0 },
+        { "Kind": "LineEnemies", "Type": "Bow", "Z": 40, "Members": [ { "X": -2 }, { "X": 2 } ] },
+        { "Kind": "Coin", "X": 1, "Z": 20, "Count": 3, "Step": 2 },
+        { "Kind": "Decor", "X": 12, "Z": 10, "Look": "Tree" },
+        { "Kind": "Castle" }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void ValidFileReadsWithDefaultsAndLaysGroundsEndToEnd()
+    {
+        var level = LevelFileReader.Parse(k_Valid, "test.json");
+        var track = new LevelTrack(level);
+
+        Assert.Equal(2, level.Grounds[0].Points.Count);
+        Assert.Equal(eGroundTexture.Grass, level.Grounds[1].Texture);
+        Assert.Equal(LevelRules.k_DefaultHoleDepth, level.Objects[0].Depth);
+        Assert.Equal(15f, track.Grounds[1].StartZ);
+        Assert.Equal(75f, track.FinishZ);
+        Assert.Equal(1f, track.HeightAt(30f), 3);
+    }
+
+    [Theory]
+    [InlineData("\"Length\": 60 },", "\"Length\": 60, \"Colour\": 1 },", "Grounds[0].Colour", "unknown field")]
+    [InlineData("\"Kind\": \"Castle\"", "\"Kind\": \"Tower\"", "Objects[5].Kind", "'Tower'")]
+    [InlineData("\"SizeX\": 3,", "\"SizeX\": -3,", "Objects[0].SizeX", "positive")]
+    [InlineData("{ \"Length\": 60 },", "{ \"Length\": 0 },", "Grounds[0].Length", "positive")]
+    [InlineData("[30, 2], [60, 2]", "[30, 2], [20, 2]", "Grounds[1].Points[2]", "overlap")]
+    [InlineData("{ \"Kind\": \"Castle\" }", "{ \"Kind\": \"Decor\", \"X\": 12, \"Z\": 12 }", "Objects", "Castle")]
+    [InlineData("\"Kind\": \"Coin\", \"X\": 1", "\"Kind\": \"Coin\", \"X\": 4.5", "Objects[3].X", "lanes")]
+    [InlineData("{ \"X\": 2 } ]", "{ \"X\": 5 } ]", "Objects[2].Members[1].X", "lanes")]
+    [InlineData("\"StartZ\": -45", "\"StartZ\": -30", "StartZ", "40")]
+    [InlineData("\"Kind\": \"Hole\", \"X\": 0, \"Z\": 0, \"SizeX\": 3, \"SizeZ\": 3", "\"Kind\": \"Hole\", \"X\": 0, \"Z\": 14, \"SizeX\": 3, \"SizeZ\": 3", "Objects[0].SizeZ", "more than one ground box")]
+    [InlineData("{ \"Kind\": \"SpikeHole\", \"X\": 0, \"Z\": 0 }", "{ \"Kind\": \"Hole\", \"X\": 1, \"Z\": 1, \"SizeX\": 3, \"SizeZ\": 3 }", "Objects[1].Z", "overlaps")]
+    [InlineData("\"Z\": 40, \"Members\": [ { \"X\": -2 }", "\"Z\": 0, \"Members\": [ { \"X\": 0 }", "Objects[2].Members[0].Z", "over the hole")]
+    [InlineData("\"Z\": 40, \"Members\"", "\"Z\": 90, \"Members\"", "Objects[2].Z", "off the ground")]
+    [InlineData("{ \"Length\": 60 },", "{ \"Length\": 10 },", "Objects[2].Z", "off the ground")]
+    [InlineData("\"Count\": 3, \"Step\": 2", "\"Count\": 3, \"Step\": 40", "Objects[3].Count", "off the ground")]
+    [InlineData("\"Type\": \"Bow\"", "\"Type\": 1", "Objects[2].Type", "string")]
+    [InlineData("\"Z\": 0, \"SizeX\": 3, \"SizeZ\": 3 },", "\"Z\": 30, \"SizeX\": 3, \"SizeZ\": 3 },", "Objects[0].Z", "sloped")]
+    public void BadValuesAreErrorsNamingFileEntryAndField(string i_Find, string i_Replace, string i_Path, string i_Reason)
+    {
+        Assert.Contains(i_Find, k_Valid);
+        var json = k_Valid.Replace(i_Find, i_Replace);
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(json, "bad.json"));
+
+        Assert.Equal("bad.json", error.File);
+        Assert.Equal(i_Path, error.Path);
+        Assert.Contains(i_Reason, error.Message);
+        Assert.StartsWith($"bad.json: {i_Path}: ", error.Message);
+    }
+
+    [Fact]
+    public void CastleThatWouldStandBehindTheStartIsAnError()
+    {
+        var json = k_Valid.Replace("\"StartZ\": -45", "\"StartZ\": -160");
+        json = json.Replace("\"Z\": 0, \"SizeX\"", "\"Z\": -130, \"SizeX\"").Replace("\"Kind\": \"SpikeHole\", \"X\": 0, \"Z\": 0", "\"Kind\": \"SpikeHole\", \"X\": 0, \"Z\": -130")
+            .Replace("\"Z\": 40, \"Members\"", "\"Z\": -80, \"Members\"").Replace("\"Z\": 20, \"Count\"", "\"Z\": -90, \"Count\"");
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(json, "short.json"));
+
+        Assert.Equal("Objects[5].Kind", error.Path);
+        Assert.Contains("z > 0", error.Message);
+    }
+
+    [Fact]
+    public void BrokenJsonAndMissingFilesNameTheFile()
+    {
+        var broken = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("{ \"Name\": ", "broken.json"));
+        Assert.Equal("broken.json", broken.File);
+
+        string folder = Path.Combine(Path.GetTempPath(), $"levels-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [], \"CycleLevels\": [] }");
+            var empty = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder));
+            Assert.Equal("Levels", empty.Path);
+            Assert.Contains("empty", empty.Message);
+
+            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [\"gone\"], \"CycleLevels\": [\"gone\"] }");
+            var missing = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder));
+            Assert.EndsWith("gone.json", missing.File);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

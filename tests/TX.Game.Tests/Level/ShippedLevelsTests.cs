@@ -1,0 +1,56 @@
+using TX.Engine;
+using TX.Game.LevelBuild;
+using TX.Game.LevelFiles;
+using TX.Game.Objects;
+
+namespace TX.Game.Tests.Level;
+
+public sealed class ShippedLevelsTests
+{
+    public static TheoryData<string> LevelFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(ContentFolders.Levels(), "*.json"))
+        {
+            if (Path.GetFileName(file) != LevelCatalog.k_ListFile)
+            {
+                data.Add(Path.GetFileName(file));
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void EveryShippedLevelLoadsBuildsAndHoldsASpikeHoleInEachHole(string i_File)
+    {
+        var level = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), i_File));
+        var template = LevelTemplateFactory.Build(level);
+
+        foreach (var hole in level.Objects.Where(o => o.Kind == eLevelObjectKind.Hole))
+        {
+            Assert.Contains(level.Objects, s => s.Kind == eLevelObjectKind.SpikeHole
+                && MathF.Abs(s.X - hole.X) < hole.SizeX * 0.5f && MathF.Abs(s.Z - hole.Z) < hole.SizeZ * 0.5f);
+        }
+        Assert.True(level.StartZ <= -LevelRules.k_ContinueBackDistance);
+        Assert.NotNull(template.GetComponent<TX.Game.Objects.Level>());
+    }
+
+    [Fact]
+    public void CatalogHoldsSixAuthoredAndThreeCycleLevelsGrowingInLengthAndHoles()
+    {
+        var catalog = LevelCatalog.Load(ContentFolders.Levels());
+
+        Assert.True(catalog.Levels.Count >= 6);
+        Assert.True(catalog.CycleLevels.Count >= 3);
+        for (int i = 1; i < catalog.Levels.Count; i++)
+        {
+            Assert.True(new LevelTrack(catalog.Levels[i]).FinishZ > new LevelTrack(catalog.Levels[i - 1]).FinishZ);
+            Assert.True(holes(catalog.Levels[i]) >= holes(catalog.Levels[i - 1]));
+        }
+        Assert.Same(catalog.CycleLevels[0], catalog.ForLevel(catalog.Levels.Count + 1));
+        Assert.Same(catalog.CycleLevels[0], catalog.ForLevel(catalog.Levels.Count + catalog.CycleLevels.Count + 1));
+    }
+
+    private static int holes(LevelFile i_Level) => i_Level.Objects.Count(o => o.Kind == eLevelObjectKind.Hole);
+}
