@@ -47,6 +47,7 @@ public sealed class GameEngine
         RenderRegistry.Reset();
         UIRegistry.Reset();
         PhysicsRegistry.Reset();
+        Tweens.Reset();
     }
 
     public void AddSystem(IEngineSystem i_System)

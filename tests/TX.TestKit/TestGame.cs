@@ -16,6 +16,7 @@ public sealed class TestGame : IDisposable
         Clock = new FixedClock(i_FrameSeconds);
         Input = new ScriptedInput();
         Engine = new GameEngine(Clock, Input);
+        TweenSystem.Install(Engine);
         Engine.Scene.ExceptionPolicy = eHookExceptionPolicy.Rethrow;
         Physics = new PhysicsWorld();
         Engine.AddFixedSystem(Physics);
