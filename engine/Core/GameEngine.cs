@@ -48,6 +48,7 @@ public sealed class GameEngine
         UIRegistry.Reset();
         PhysicsRegistry.Reset();
         Tweens.Reset();
+        ParticleRegistry.Reset();
     }
 
     public void AddSystem(IEngineSystem i_System)

@@ -17,6 +17,7 @@ public sealed class TestGame : IDisposable
         Input = new ScriptedInput();
         Engine = new GameEngine(Clock, Input);
         TweenSystem.Install(Engine);
+        ParticleUpdateSystem.Install(Engine);
         Engine.Scene.ExceptionPolicy = eHookExceptionPolicy.Rethrow;
         Physics = new PhysicsWorld();
         Engine.AddFixedSystem(Physics);
