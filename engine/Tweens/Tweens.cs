@@ -500,30 +500,31 @@ public static class Tweens
             return;
         }
         var child = step.Tween!;
+        float time = local - child.Delay;
+        float active = child.ActiveDuration;
+        var phase = time < 0f ? eStepPhase.Before : time >= active ? eStepPhase.After : eStepPhase.Inside;
+        if (!child.Started && phase == eStepPhase.Before)
+        {
+            return;
+        }
+        if (child.Started && phase != eStepPhase.Inside && phase == child.StepPhase)
+        {
+            // Already shown at this end; a step whose target has gone since does not matter any more.
+            return;
+        }
         if (child.TargetDestroyed)
         {
             markKilled(i_Root);
             return;
         }
-        float time = local - child.Delay;
-        float active = child.ActiveDuration;
-        var phase = time < 0f ? eStepPhase.Before : time >= active ? eStepPhase.After : eStepPhase.Inside;
         if (!child.Started)
         {
-            if (phase == eStepPhase.Before)
-            {
-                return;
-            }
             // Its turn has come: it reads its start value now, not when the sequence was built.
             begin(child);
             if (i_Root.Killed)
             {
                 return;
             }
-        }
-        if (phase != eStepPhase.Inside && phase == child.StepPhase)
-        {
-            return;
         }
         child.StepPhase = phase;
         goTo(i_Root, child, phase == eStepPhase.Before ? 0f : phase == eStepPhase.After ? active : time);

@@ -172,6 +172,23 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void SequenceGoesOnWhenAFinishedStepsObjectIsDestroyed()
+    {
+        using var game = newGame();
+        var spark = game.Create("spark");
+        var label = game.Create("label").Transform;
+        var sequence = Tweens.Sequence()
+            .Append(spark.Transform.TweenScale(0f, 0.25f))
+            .AppendCallback(() => Object.Destroy(spark))
+            .Append(label.TweenScale(2f, 0.25f));
+
+        game.Frames(20);
+
+        Assert.False(sequence.IsActive);
+        Assert.Equal(new Vector3(2f), label.LocalScale);
+    }
+
+    [Fact]
     public void KillByIdAndKillAllCountWhatTheyKill()
     {
         using var game = newGame();
