@@ -33,6 +33,8 @@ public sealed class ParticleSystem : Behaviour
     private float[] m_Sizes = [];
     private Color[] m_Colors = [];
     private float[] m_Rotations = [];
+    private Vector3[] m_SpinAxes = [];
+    private Quaternion[] m_Orientations = [];
     private int m_Count;
 
     private bool m_IsEmitting;
@@ -99,6 +101,9 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Degrees: roll of a quad about the view axis, turn of a cube.</summary>
     public ReadOnlySpan<float> Rotations => m_Rotations.AsSpan(0, m_Count);
+
+    /// <summary>Orientation of each cube (its rotation about its own random axis); identity for billboards.</summary>
+    public ReadOnlySpan<Quaternion> Orientations => m_Orientations.AsSpan(0, m_Count);
 
     /// <summary>Starts emitting from the start of the cycle (or resumes a paused system). Live particles stay.</summary>
     public void Play(bool i_WithChildren = true)
@@ -238,6 +243,8 @@ public sealed class ParticleSystem : Behaviour
             m_Sizes = new float[capacity];
             m_Colors = new Color[capacity];
             m_Rotations = new float[capacity];
+            m_SpinAxes = new Vector3[capacity];
+            m_Orientations = new Quaternion[capacity];
             m_Count = 0;
         }
         m_SortedBursts = (ParticleBurst[])m_Data.Bursts.Clone();
@@ -373,6 +380,8 @@ public sealed class ParticleSystem : Behaviour
         m_StartColors[i] = Color.LerpUnclamped(data.StartColor.Min, data.StartColor.Max, random.Value);
         m_StartRotations[i] = random.Range(data.StartRotation.Min, data.StartRotation.Max);
         m_RotationSpeeds[i] = random.Range(data.RotationSpeed.Min, data.RotationSpeed.Max);
+        // Billboards roll about the view axis; cubes tumble about an axis of their own.
+        m_SpinAxes[i] = data.RenderMode == eParticleRenderMode.Cube ? randomUnit(random) : Vector3.UnitZ;
     }
 
     /// <summary>Drops particles whose life is over <paramref name="i_Before"/> seconds ago, keeping birth order.</summary>
@@ -395,6 +404,7 @@ public sealed class ParticleSystem : Behaviour
                 m_StartColors[write] = m_StartColors[i];
                 m_StartRotations[write] = m_StartRotations[i];
                 m_RotationSpeeds[write] = m_RotationSpeeds[i];
+                m_SpinAxes[write] = m_SpinAxes[i];
             }
             write++;
         }
@@ -405,6 +415,7 @@ public sealed class ParticleSystem : Behaviour
     {
         var data = m_Data;
         var gravity = new Vector3(0f, -ParticleSystemData.k_Gravity * data.Gravity, 0f);
+        bool cubes = data.RenderMode == eParticleRenderMode.Cube;
         for (int i = 0; i < m_Count; i++)
         {
             float age = m_Ages[i];
@@ -413,6 +424,7 @@ public sealed class ParticleSystem : Behaviour
             m_Sizes[i] = m_StartSizes[i] * sizeAt(data.SizeOverLifetime, life);
             m_Colors[i] = m_StartColors[i] * colorAt(data.ColorOverLifetime, life);
             m_Rotations[i] = m_StartRotations[i] + m_RotationSpeeds[i] * age;
+            m_Orientations[i] = cubes ? Quaternion.CreateFromAxisAngle(m_SpinAxes[i], m_Rotations[i] * MathX.k_Deg2Rad) : Quaternion.Identity;
         }
     }
 

@@ -265,4 +265,34 @@ public sealed class ParticleSystemTests
         Assert.Equal(Color.White, b.StartColor);
         Assert.Equal(Color.White, source.StartColor);
     }
+
+    [Fact]
+    public void CubeParticlesTumbleBillboardsDoNot()
+    {
+        using var game = new TestGame();
+        var data = burst(4);
+        data.RotationSpeed = new FloatRange(90f, 90f);
+        data.RenderMode = eParticleRenderMode.Cube;
+        var cubes = create(game, data, "confetti");
+        data.RenderMode = eParticleRenderMode.Billboard;
+        var quads = create(game, data, "glitter");
+
+        game.Frames(30);
+
+        Assert.All(cubes.Orientations.ToArray(), q => Assert.True(MathF.Abs(q.W) < 0.99f));
+        Assert.All(quads.Orientations.ToArray(), q => Assert.Equal(Quaternion.Identity, q));
+    }
+
+    [Fact]
+    public void BillboardCornersSpanTheSizeInTheCameraPlane()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ParticleBillboard.Corners(new Vector3(0, 0, 5), 2f, 90f, Vector3.UnitX, Vector3.UnitY, corners);
+
+        Assert.Equal(2f, Vector3.Distance(corners[0], corners[1]), 4);
+        Assert.Equal(2f, Vector3.Distance(corners[1], corners[2]), 4);
+        Assert.All(corners.ToArray(), c => Assert.Equal(5f, c.Z, 4));
+        // Rolled a quarter turn: the bottom edge now runs along the camera's up axis.
+        Assert.Equal(0f, (corners[1] - corners[0]).X, 4);
+    }
 }
