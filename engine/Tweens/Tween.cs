@@ -14,6 +14,9 @@ internal enum eTweenProperty : byte
     /// <summary>A setter only, with an explicit start value.</summary>
     Virtual,
 
+    /// <summary>A getter and setter that take the tween's target as their state (no closure needed).</summary>
+    State,
+
     Position,
     LocalPosition,
     LocalScale,
@@ -81,6 +84,7 @@ internal sealed class Tween
     public string? PropertyName;
     public Delegate? Getter;
     public Delegate? Setter;
+    public ITweenStateAccess? StateAccess;
 
     /// <summary>The value the caller gave: the end, or the offset when relative, or the start for From.</summary>
     public Vector4 Given;
@@ -158,6 +162,7 @@ internal sealed class Tween
         PropertyName = null;
         Getter = null;
         Setter = null;
+        StateAccess = null;
         Given = default;
         Start = default;
         End = default;

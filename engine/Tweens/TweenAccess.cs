@@ -11,6 +11,7 @@ internal static class TweenAccess
         switch (i_Tween.Property)
         {
             case eTweenProperty.Custom: return readCustom(i_Tween);
+            case eTweenProperty.State: return i_Tween.StateAccess!.Read(i_Tween);
             case eTweenProperty.Position: return v3(((Transform)target!).Position);
             case eTweenProperty.LocalPosition: return v3(((Transform)target!).LocalPosition);
             case eTweenProperty.LocalScale: return v3(((Transform)target!).LocalScale);
@@ -40,6 +41,9 @@ internal static class TweenAccess
             case eTweenProperty.Custom:
             case eTweenProperty.Virtual:
                 writeCustom(i_Tween, i_Value);
+                break;
+            case eTweenProperty.State:
+                i_Tween.StateAccess!.Write(i_Tween, i_Value);
                 break;
             case eTweenProperty.Position:
             {

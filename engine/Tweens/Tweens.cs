@@ -89,6 +89,23 @@ public static class Tweens
     public static TweenHandle To(Func<Color> i_Getter, Action<Color> i_Setter, Color i_End, float i_Duration)
         => custom(eTweenValue.Color, i_Getter, i_Setter, i_End.ToVector4(), i_Duration);
 
+    /// <summary>
+    /// Tweens a value of <paramref name="i_State"/> through static lambdas that take it, so starting the tween
+    /// makes no closure: <c>Tweens.To(this, static s => s.m_Weight, static (s, v) => s.m_Weight = v, 1f, 0.2f)</c>.
+    /// The state is the tween's target: killing by it works, and a destroyed component state stops the tween.
+    /// </summary>
+    public static TweenHandle To<TState>(TState i_State, Func<TState, float> i_Getter, Action<TState, float> i_Setter, float i_End, float i_Duration) where TState : class
+        => state(i_State, eTweenValue.Float, i_Getter, i_Setter, new Vector4(i_End, 0, 0, 0), i_Duration);
+
+    public static TweenHandle To<TState>(TState i_State, Func<TState, Vector2> i_Getter, Action<TState, Vector2> i_Setter, Vector2 i_End, float i_Duration) where TState : class
+        => state(i_State, eTweenValue.Vector2, i_Getter, i_Setter, TweenAccess.v2(i_End), i_Duration);
+
+    public static TweenHandle To<TState>(TState i_State, Func<TState, Vector3> i_Getter, Action<TState, Vector3> i_Setter, Vector3 i_End, float i_Duration) where TState : class
+        => state(i_State, eTweenValue.Vector3, i_Getter, i_Setter, TweenAccess.v3(i_End), i_Duration);
+
+    public static TweenHandle To<TState>(TState i_State, Func<TState, Color> i_Getter, Action<TState, Color> i_Setter, Color i_End, float i_Duration) where TState : class
+        => state(i_State, eTweenValue.Color, i_Getter, i_Setter, i_End.ToVector4(), i_Duration);
+
     /// <summary>A value from <paramref name="i_From"/> to <paramref name="i_To"/> handed to a setter each frame.</summary>
     public static TweenHandle Float(float i_From, float i_To, float i_Duration, Action<float> i_Setter)
     {
@@ -600,6 +617,20 @@ public static class Tweens
         return h;
     }
 
+    private static TweenHandle state<TState>(TState? i_State, eTweenValue i_Kind, Delegate i_Getter, Delegate i_Setter, Vector4 i_End, float i_Duration) where TState : class
+    {
+        if (i_State is null)
+        {
+            return default;
+        }
+        var h = Create(eTweenProperty.State, i_Kind, i_State, i_End, i_Duration);
+        var t = h.m_Tween!;
+        t.Getter = i_Getter;
+        t.Setter = i_Setter;
+        t.StateAccess = TweenStateAccess<TState>.Instance;
+        return h;
+    }
+
     private static Tween rent()
     {
         var t = s_Pool.Count > 0 ? s_Pool.Pop() : new Tween();
@@ -644,6 +675,7 @@ public static class Tweens
         i_Tween.Target = null;
         i_Tween.Getter = null;
         i_Tween.Setter = null;
+        i_Tween.StateAccess = null;
         i_Tween.OnStart = null;
         i_Tween.OnUpdate = null;
         i_Tween.OnComplete = null;

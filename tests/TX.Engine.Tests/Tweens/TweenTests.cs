@@ -201,6 +201,28 @@ public sealed class TweenTests
         Assert.Equal(1, completes);
     }
 
+    private sealed class LayerWeight : Behaviour
+    {
+        public float Weight;
+    }
+
+    [Fact]
+    public void StateTweenDrivesItsComponentAndStopsWhenTheComponentIsDestroyed()
+    {
+        using var game = newGame();
+        var weight = game.Create("animator").AddComponent<LayerWeight>();
+        var h = Tweens.To(weight, static s => s.Weight, static (s, v) => s.Weight = v, 1f, 1f).SetEase(eEase.Linear);
+
+        game.Frames(10);
+        Assert.Equal(0.5f, weight.Weight, 3);
+        Assert.True(Tweens.IsTweening(weight));
+        Object.Destroy(weight);
+        game.Frames(10);
+
+        Assert.False(h.IsActive);
+        Assert.Equal(0.5f, weight.Weight, 1);
+    }
+
     [Fact]
     public void DelayedCallFiresAfterItsDelay()
     {
