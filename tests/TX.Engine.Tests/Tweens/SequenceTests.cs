@@ -136,4 +136,49 @@ public sealed class SequenceTests
         Assert.False(sequence.IsActive);
         Assert.False(step.IsActive);
     }
+
+    [Fact]
+    public void NestedSequencePlaysAsOneStepOfItsParent()
+    {
+        using var game = newGame();
+        var t = game.Create("coin icon").Transform;
+        int order = 0;
+        int innerDoneAt = 0;
+        int outerDoneAt = 0;
+        var inner = Tweens.Sequence()
+            .Append(t.TweenScale(2f, 0.25f).SetEase(eEase.Linear))
+            .Append(t.TweenScale(1f, 0.25f).SetEase(eEase.Linear))
+            .OnComplete(() => innerDoneAt = ++order);
+        var outer = Tweens.Sequence()
+            .Append(t.TweenLocalMoveY(1f, 0.5f).SetEase(eEase.Linear))
+            .Append(inner)
+            .OnComplete(() => outerDoneAt = ++order);
+
+        Assert.Equal(1f, outer.Duration, 4);
+        game.Frames(13);
+        Assert.Equal(1.6f, t.LocalScale.X, 3);
+        game.Frames(12);
+
+        Assert.Equal(new Vector3(1f), t.LocalScale);
+        Assert.Equal((1, 2), (innerDoneAt, outerDoneAt));
+    }
+
+    [Fact]
+    public void KillingWithCompletionPlaysEveryStepToItsEnd()
+    {
+        using var game = newGame();
+        var t = game.Create("reward").Transform;
+        int callbacks = 0;
+        var sequence = Tweens.Sequence()
+            .Append(t.TweenLocalMoveX(3f, 1f))
+            .AppendCallback(() => callbacks++)
+            .Append(t.TweenScale(2f, 1f));
+
+        sequence.Complete();
+
+        Assert.Equal(new Vector3(3f, 0, 0), t.LocalPosition);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+        Assert.Equal(1, callbacks);
+        Assert.False(sequence.IsActive);
+    }
 }
