@@ -10,8 +10,17 @@ namespace TX.Engine.Raylib;
 /// with the scene's view and projection in place, after the opaque and transparent geometry: particles
 /// are depth-tested against the scene but write no depth, so they never hide each other's blending.
 /// </summary>
-public sealed class ParticleRenderer
+public sealed class ParticleRenderer : IDisposable
 {
+    private const int k_SoftDotSize = 64;
+
+    private static readonly Vector2[] s_QuadUvs = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)];
+
+    // A round dot fading to clear, so dust and smoke read as puffs rather than squares. Made on first use,
+    // when a window (and so a GL context) exists.
+    private Texture2D m_SoftDot;
+    private bool m_HasSoftDot;
+
     // Cube faces as (normal, four corner signs), wound the same way for every face.
     private static readonly Vector3[] s_FaceNormals =
     [
@@ -39,10 +48,16 @@ public sealed class ParticleRenderer
         {
             return;
         }
+        if (!m_HasSoftDot)
+        {
+            var image = Raylib_cs.Raylib.GenImageGradientRadial(k_SoftDotSize, k_SoftDotSize, 0.35f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+            m_SoftDot = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            m_HasSoftDot = true;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
 
         var right = i_Camera.Transform.Right;
         var up = i_Camera.Transform.Up;
@@ -62,6 +77,8 @@ public sealed class ParticleRenderer
             var sizes = ps.Sizes;
             var colors = ps.Colors;
             bool cubes = ps.RenderMode == eParticleRenderMode.Cube;
+            // One texture per system, so a system is one run of the batch.
+            Rlgl.SetTexture(cubes ? Rlgl.GetTextureIdDefault() : m_SoftDot.Id);
             var rolls = ps.Rotations;
             var orientations = ps.Orientations;
             for (int i = 0; i < count; i++)
@@ -84,6 +101,7 @@ public sealed class ParticleRenderer
                     colour(color, 1f);
                     for (int c = 0; c < 4; c++)
                     {
+                        Rlgl.TexCoord2f(s_QuadUvs[c].X, s_QuadUvs[c].Y);
                         Rlgl.Vertex3f(corners[c].X, corners[c].Y, corners[c].Z);
                     }
                     Rlgl.End();
@@ -96,6 +114,15 @@ public sealed class ParticleRenderer
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (m_HasSoftDot)
+        {
+            Raylib_cs.Raylib.UnloadTexture(m_SoftDot);
+            m_HasSoftDot = false;
+        }
     }
 
     private static void cube(Vector3 i_Centre, float i_Half, Quaternion i_Orientation, TX.Engine.Color i_Color, Vector3 i_ToLight)
