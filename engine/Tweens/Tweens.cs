@@ -17,6 +17,7 @@ public static class Tweens
 {
     private static readonly List<Tween> s_Active = new(256);
     private static readonly Stack<Tween> s_Pool = new(256);
+    private static bool s_Updating;
 
     /// <summary>The ease of a tween that does not choose one.</summary>
     public static eEase DefaultEase { get; set; } = eEase.OutQuad;
@@ -160,23 +161,48 @@ public static class Tweens
     /// <summary>One tween pass: <paramref name="i_DeltaTime"/> for game-time tweens, the unscaled time for real-time ones.</summary>
     public static void Update(float i_DeltaTime, float i_UnscaledDeltaTime)
     {
-        // Tweens created by callbacks during the pass are appended and first run on the next pass.
-        int count = s_Active.Count;
-        for (int i = 0; i < count; i++)
+        // A callback that ran the pass again would compact the list under the loop that called it.
+        if (s_Updating)
         {
-            var t = s_Active[i];
-            if (t.Killed || t.Parent is not null)
-            {
-                continue;
-            }
-            if (t.TargetDestroyed)
-            {
-                markKilled(t);
-                continue;
-            }
-            advance(t, t.RealTime ? i_UnscaledDeltaTime : i_DeltaTime);
+            return;
         }
-        compact();
+        s_Updating = true;
+        try
+        {
+            // Tweens created by callbacks during the pass are appended and first run on the next pass.
+            int count = s_Active.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = s_Active[i];
+                if (t.Killed || t.Parent is not null)
+                {
+                    continue;
+                }
+                if (t.TargetDestroyed)
+                {
+                    markKilled(t);
+                    continue;
+                }
+                try
+                {
+                    advance(t, t.RealTime ? i_UnscaledDeltaTime : i_DeltaTime);
+                }
+                catch (Exception e) when (Scene.Current?.ExceptionPolicy == eHookExceptionPolicy.LogAndContinue)
+                {
+                    // A throwing callback would throw again every frame; the tween stops where it is.
+                    Log.Error($"tween callback failed, tween stopped: {e}");
+                    if (!t.Killed)
+                    {
+                        markKilled(t);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            compact();
+            s_Updating = false;
+        }
     }
 
     /// <summary>Drops every tween at once (engine reset); old handles all go stale.</summary>

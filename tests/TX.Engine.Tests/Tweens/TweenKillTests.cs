@@ -189,6 +189,22 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void ThrowingCallbackStopsOnlyItsTweenWhenTheHostLogsAndContinues()
+    {
+        using var game = newGame();
+        game.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
+        var t = game.Create("box").Transform;
+        var broken = t.TweenLocalMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("broken listener"));
+        var fine = t.TweenScale(2f, 0.5f);
+
+        game.Frames(20);
+
+        Assert.False(broken.IsActive);
+        Assert.False(fine.IsActive);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+    }
+
+    [Fact]
     public void KillByIdAndKillAllCountWhatTheyKill()
     {
         using var game = newGame();
