@@ -14,7 +14,7 @@ public class FrameBenchmarks
     {
         public int Frames;
 
-        protected override void Update() => Frames++;
+        protected internal override void Update() => Frames++;
     }
 
     [GlobalSetup(Target = nameof(EmptySceneFrame))]

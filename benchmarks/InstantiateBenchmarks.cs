@@ -15,7 +15,7 @@ public class InstantiateBenchmarks
     {
         public Transform? Target;
 
-        protected override void Update()
+        protected internal override void Update()
         {
         }
     }
