@@ -30,6 +30,8 @@ public sealed class GameHost(AppOptions i_Options)
             IClock clock = unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
             var engine = new GameEngine(clock, new RaylibInput());
             engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
+            TweenSystem.Install(engine);
+            ParticleUpdateSystem.Install(engine);
             if (options.Seed is int seed)
             {
                 Rng.SetSeed(seed);
@@ -40,6 +42,7 @@ public sealed class GameHost(AppOptions i_Options)
 
             using var audio = AudioDevice.Open();
             DemoScene.Build();
+            EffectsShowcase.Build();
 
             using var loop = new FrameLoop(engine, window)
             {
