@@ -30,9 +30,7 @@ public sealed class GameHost(AppOptions i_Options)
             IClock clock = unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
             var engine = new GameEngine(clock, new RaylibInput());
             engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
-            // The world comes after the engine: a new engine resets static state and would dispose it.
-            using var physics = new PhysicsWorld();
-            engine.AddFixedSystem(physics);
+            using var physics = StandardSystems.Install(engine);
             if (options.Seed is int seed)
             {
                 Rng.SetSeed(seed);
@@ -43,6 +41,7 @@ public sealed class GameHost(AppOptions i_Options)
 
             using var audio = AudioDevice.Open();
             DemoScene.Build();
+            EffectsShowcase.Build();
 
             using var loop = new FrameLoop(engine, window)
             {

@@ -32,6 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private EngineMaterial? m_InstancedBoundMaterial;
     private readonly GpuMeshCache m_Meshes = new();
     private readonly GpuTextureCache m_Textures;
+    private readonly ParticleRenderer m_Particles = new();
+    private Vector3 m_LightDirection = s_DefaultLightDirection;
     private readonly List<TransparentDraw> m_Transparent = new(256);
     private RlMaterial m_Material;
     private int m_Frame;
@@ -173,6 +175,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         drawLines();
+        // Particles last: tested against the scene's depth, blended over glass and all.
+        m_Particles.Draw(camera, m_LightDirection);
+
         Rlgl.SetCullFace(k_CullFaceBack);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -305,6 +310,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(c.R, c.G, c.B) * light.Intensity;
             ambient = new Vector3(a.R, a.G, a.B);
         }
+        m_LightDirection = direction;
         m_Shader.SetLight(direction, color, ambient);
         m_InstancedShader.SetLight(direction, color, ambient);
     }
@@ -365,6 +371,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        m_Particles.Dispose();
         m_Meshes.Dispose();
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
         m_Shader.Dispose();

@@ -48,6 +48,8 @@ public sealed class GameEngine
         UIRegistry.Reset();
         PhysicsRegistry.Reset();
         AnimatorRegistry.Reset();
+        Tweens.Reset();
+        ParticleRegistry.Reset();
     }
 
     public void AddSystem(IEngineSystem i_System)

@@ -17,9 +17,7 @@ public sealed class TestGame : IDisposable
         Input = new ScriptedInput();
         Engine = new GameEngine(Clock, Input);
         Engine.Scene.ExceptionPolicy = eHookExceptionPolicy.Rethrow;
-        Physics = new PhysicsWorld();
-        Engine.AddFixedSystem(Physics);
-        Engine.AddSystem(new AnimatorSystem());
+        Physics = StandardSystems.Install(Engine);
         Rng.SetSeed(i_Seed);
         Store = i_Store ?? new MemorySettingsStore();
         StoredSettings.Store = Store;
