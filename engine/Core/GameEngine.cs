@@ -16,6 +16,9 @@ public sealed class GameEngine
     public static GameEngine? Current { get; private set; }
 
     public Scene Scene { get; }
+
+    /// <summary>Pointer routing to interface elements; runs right after input is read.</summary>
+    public UIEventSystem UI { get; } = new();
     public IInputSource? InputSource { get; set; }
 
     /// <summary>Pause: no fixed steps and no scaled time; real-time interface keeps running. Not a time scale.</summary>
@@ -99,6 +102,7 @@ public sealed class GameEngine
         float scaled = GameplayFrozen ? 0f : real * Time.TimeScale;
 
         Input.BeginFrame(InputSource);
+        UI.Dispatch();
         Scene.RunStarts();
 
         runFixedSteps(scaled);

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace TX.Engine;
+
+/// <summary>
+/// Routes the primary pointer to interface elements, right after input is read and before any Update.
+/// The element hit is the topmost live <see cref="Graphic"/> with <see cref="Graphic.RaycastTarget"/> under the
+/// pointer (highest canvas sort order first, then the last drawn in hierarchy order); the event goes to the
+/// first handler on that element or its ancestors. Anything above blocks what is below, so a full-window
+/// input area under the buttons only hears presses that no button took.
+/// </summary>
+public sealed class UIEventSystem
+{
+    private readonly PointerEventData m_Data = new();
+    private readonly List<Graphic> m_Graphics = [];
+    private GameObject? m_Pressed;
+    private Vector2 m_LastPosition;
+    private bool m_WasDown;
+
+    /// <summary>The element the pointer is pressed on, if any.</summary>
+    public GameObject? Pressed => m_Pressed;
+
+    internal void Dispatch()
+    {
+        var position = Input.MousePosition;
+        bool down = Input.GetMouseButton(0);
+        m_Data.Position = position;
+        m_Data.Delta = position - m_LastPosition;
+        m_LastPosition = position;
+
+        if (down && !m_WasDown)
+        {
+            m_Pressed = Raycast(position);
+            m_Data.PressPosition = position;
+            m_Data.PressTarget = m_Pressed;
+            if (m_Pressed is not null)
+            {
+                findHandler<IPointerDownHandler>(m_Pressed)?.OnPointerDown(m_Data);
+            }
+        }
+        else if (down && m_Pressed is not null && m_Data.Delta != Vector2.Zero)
+        {
+            if (isLive(m_Pressed))
+            {
+                findHandler<IDragHandler>(m_Pressed)?.OnDrag(m_Data);
+            }
+        }
+        else if (!down && m_WasDown)
+        {
+            var pressed = m_Pressed;
+            m_Pressed = null;
+            if (pressed is not null && isLive(pressed))
+            {
+                findHandler<IPointerUpHandler>(pressed)?.OnPointerUp(m_Data);
+                var over = Raycast(position);
+                var click = findHandler<IPointerClickHandler>(pressed);
+                if (click is not null && over is not null && ReferenceEquals(findHandler<IPointerClickHandler>(over), click))
+                {
+                    click.OnPointerClick(m_Data);
+                }
+            }
+        }
+        m_WasDown = down;
+    }
+
+    /// <summary>The topmost raycast target under a window-pixel point, or null.</summary>
+    public GameObject? Raycast(Vector2 i_ScreenPoint)
+    {
+        var canvases = UIRegistry.Canvases;
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var point = canvas.ScreenToCanvas(i_ScreenPoint);
+            m_Graphics.Clear();
+            canvas.GameObject.GetComponentsInChildren(m_Graphics);
+            // Hierarchy order is draw order: the last hit is the one on top.
+            for (int i = m_Graphics.Count - 1; i >= 0; i--)
+            {
+                var g = m_Graphics[i];
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                var rect = g.GetComponent<RectTransform>();
+                if (rect is not null && rect.WorldRect.Contains(point))
+                {
+                    return g.GameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool isLive(GameObject i_Object) => !i_Object.IsDestroyed && i_Object.ActiveInHierarchy;
+
+    private static T? findHandler<T>(GameObject i_Start) where T : class
+    {
+        for (var t = i_Start.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            for (int i = 0; i < go.ComponentCount; i++)
+            {
+                if (go.GetComponentAt(i) is T handler && go.GetComponentAt(i) is Behaviour b && b.IsActiveAndEnabled)
+                {
+                    return handler;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal void Reset()
+    {
+        m_Pressed = null;
+        m_WasDown = false;
+    }
+}
