@@ -61,6 +61,12 @@ public sealed class FrameLoop : IDisposable
                 break;
             }
             m_Engine.Tick();
+            if (Input.GetKeyDown(eKey.F3))
+            {
+                // Development view: F3 shows and hides every collider's outline.
+                ShowColliders = !ShowColliders;
+                m_Scene.Lines.Clear();
+            }
             RL.BeginDrawing();
             m_Textures.NextFrame();
             if (ShowColliders)
