@@ -10,4 +10,10 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Stats { get; init; }
+
+    /// <summary>Character kind shown by the viewer instead of the game; null: no viewer.</summary>
+    public string? ViewerKind { get; init; }
+
+    /// <summary>The viewer's first clip; null: the kind's first.</summary>
+    public string? ViewerClip { get; init; }
 }

@@ -40,8 +40,23 @@ public sealed class GameHost(AppOptions i_Options)
             Log.Info($"settings: {store.FilePath} (loaded from {store.LoadedFrom})");
 
             using var audio = AudioDevice.Open();
-            DemoScene.Build();
-            EffectsShowcase.Build();
+            if (options.ViewerKind is not null)
+            {
+                try
+                {
+                    TX.Game.Characters.Viewer.CharacterViewerScene.Build(options.ViewerKind, options.ViewerClip);
+                }
+                catch (Exception e) when (e is ArgumentException or ContentException or IOException)
+                {
+                    Console.Error.WriteLine($"knight-dash: {e.Message}");
+                    return 2;
+                }
+            }
+            else
+            {
+                DemoScene.Build();
+                EffectsShowcase.Build();
+            }
 
             using var loop = new FrameLoop(engine, window)
             {

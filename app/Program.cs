@@ -20,11 +20,13 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         var windowed = new Option<string?>("--windowed") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
         var stats = new Option<bool>("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
+        var viewer = new Option<string?>("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
+        var clip = new Option<string?>("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
         {
-            dataDir, seed, screenshot, frames, windowed, stats, checkPng,
+            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng,
         };
         root.SetAction(i_Parse =>
         {
@@ -48,6 +50,18 @@ public static class Program
                 Console.Error.WriteLine("--frames: give a positive number of frames (--screenshot saves the last of them)");
                 return 2;
             }
+            var viewerKind = i_Parse.GetValue(viewer);
+            if (viewerKind is not null && Array.IndexOf(TX.Game.Characters.Viewer.CharacterViewerScene.k_Kinds, viewerKind) < 0)
+            {
+                Console.Error.WriteLine($"--viewer: '{viewerKind}' is not one of {string.Join(", ", TX.Game.Characters.Viewer.CharacterViewerScene.k_Kinds)}");
+                return 2;
+            }
+            var startClip = i_Parse.GetValue(clip);
+            if (startClip is not null && viewerKind is null)
+            {
+                Console.Error.WriteLine("--clip: only with --viewer");
+                return 2;
+            }
             var options = new AppOptions
             {
                 DataDir = i_Parse.GetValue(dataDir)!,
@@ -57,6 +71,8 @@ public static class Program
                 Width = width,
                 Height = height,
                 Stats = i_Parse.GetValue(stats),
+                ViewerKind = viewerKind,
+                ViewerClip = startClip,
             };
             return new GameHost(options).Run();
         });
