@@ -48,7 +48,7 @@ public class AnimationBenchmarks
             {
                 var target = new GameObject("SwordPosition", root.Transform);
                 target.Transform.LocalPosition = new System.Numerics.Vector3(0.35f, 1.35f, 0.4f);
-                ik.EnableIK(0, TX.Engine.eAvatarIKGoal.RightHand, target.Transform, 0.1f, AnimatorIK.eEase.Linear);
+                ik.EnableIK(0, TX.Engine.eAvatarIKGoal.RightHand, target.Transform, 0.1f, eEase.Linear);
             }
             m_Animators.Add(animator);
         }

@@ -5,7 +5,8 @@ namespace TX.Game.Animators;
 /// <summary>
 /// Blends limbs onto target transforms by inverse kinematics: the knight's right hand onto its sword position,
 /// a spearman's hands onto the spear. Entries are made on first use and never removed; enabling and
-/// disabling only tween their weight. The animator calls the pass once per layer and frame.
+/// disabling only tween their weight (on game time, with the tween library). The animator calls the pass once
+/// per layer and frame.
 /// </summary>
 [ExecutionOrder(-10)]
 public class AnimatorIK : Behaviour, IAnimatorIK
@@ -22,26 +23,6 @@ public class AnimatorIK : Behaviour, IAnimatorIK
         Rotation = 1,
     }
 
-    /// <summary>Curves of the weight changes. Stands in for the tween library's eases, which it will give way to.</summary>
-    public enum eEase
-    {
-        Linear = 0,
-        InQuad = 1,
-        OutQuad = 2,
-        InOutQuad = 3,
-    }
-
-    /// <summary>A running weight change of one entry, stepped on game time in the entry's IK pass.</summary>
-    public struct WeightTween
-    {
-        public bool IsPlaying;
-        public float From;
-        public float To;
-        public float Duration;
-        public float Elapsed;
-        public eEase Ease;
-    }
-
     public sealed class IkData
     {
         public int LayerIndex;
@@ -51,7 +32,7 @@ public class AnimatorIK : Behaviour, IAnimatorIK
         public eTypeIK TypeIK;
         public eTypeTransform TypeTransform;
         public float Value;
-        public WeightTween m_SetValueTween;
+        public TweenHandle m_SetValueTween;
     }
 
     public Animator? m_Animator;
@@ -115,7 +96,7 @@ public class AnimatorIK : Behaviour, IAnimatorIK
         }
     }
 
-    /// <summary>The pass for one layer: the weight changes of its entries step on, then each entry sets its goal or hint.</summary>
+    /// <summary>The pass for one layer: each entry of the layer sets its goal or hint with its current weight.</summary>
     public void OnAnimatorIK(int i_LayerIndex)
     {
         var animator = m_Animator ??= GetComponent<Animator>();
@@ -130,7 +111,6 @@ public class AnimatorIK : Behaviour, IAnimatorIK
             {
                 continue;
             }
-            stepTween(data);
             var target = data.Transform;
             if (target is null || target.IsDestroyed)
             {
@@ -166,46 +146,17 @@ public class AnimatorIK : Behaviour, IAnimatorIK
         return null;
     }
 
-    private static void setValue(IkData i_Data, float i_Target, float i_Time, eEase i_Ease)
+    private void setValue(IkData i_Data, float i_Target, float i_Time, eEase i_Ease)
     {
         // A new change replaces the running one and starts from where the weight stands now.
+        i_Data.m_SetValueTween.Kill();
         if (i_Time <= 0f)
         {
-            i_Data.m_SetValueTween = default;
             i_Data.Value = i_Target;
             return;
         }
-        i_Data.m_SetValueTween = new WeightTween
-        {
-            IsPlaying = true,
-            From = i_Data.Value,
-            To = i_Target,
-            Duration = i_Time,
-            Ease = i_Ease,
-        };
+        i_Data.m_SetValueTween = Tweens.To(i_Data, static d => d.Value, static (d, v) => d.Value = v, i_Target, i_Time)
+            .SetEase(i_Ease)
+            .SetTarget(this);
     }
-
-    private static void stepTween(IkData i_Data)
-    {
-        ref var tween = ref i_Data.m_SetValueTween;
-        if (!tween.IsPlaying)
-        {
-            return;
-        }
-        tween.Elapsed += Time.DeltaTime;
-        float t = MathX.Clamp01(tween.Elapsed / tween.Duration);
-        i_Data.Value = MathX.LerpUnclamped(tween.From, tween.To, ease(tween.Ease, t));
-        if (t >= 1f)
-        {
-            tween.IsPlaying = false;
-        }
-    }
-
-    private static float ease(eEase i_Ease, float i_T) => i_Ease switch
-    {
-        eEase.InQuad => i_T * i_T,
-        eEase.OutQuad => i_T * (2f - i_T),
-        eEase.InOutQuad => i_T < 0.5f ? 2f * i_T * i_T : 1f - 2f * (1f - i_T) * (1f - i_T),
-        _ => i_T,
-    };
 }

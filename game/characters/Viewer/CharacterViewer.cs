@@ -49,11 +49,11 @@ public sealed class CharacterViewer : Behaviour, IAnimationEventReceiver
         {
             if (m_Clips[m_Index].StartsWith("Run", StringComparison.Ordinal))
             {
-                m_AnimatorIK.EnableIK(0, eAvatarIKGoal.LeftHand, m_LeftHandGrip, AnimatorIK.eTypeTransform.Position, 0.25f, AnimatorIK.eEase.Linear);
+                m_AnimatorIK.EnableIK(0, eAvatarIKGoal.LeftHand, m_LeftHandGrip, AnimatorIK.eTypeTransform.Position, 0.25f, eEase.Linear);
             }
             else
             {
-                m_AnimatorIK.DisableIK(0, eAvatarIKGoal.LeftHand, 0.25f, AnimatorIK.eEase.Linear);
+                m_AnimatorIK.DisableIK(0, eAvatarIKGoal.LeftHand, 0.25f, eEase.Linear);
             }
         }
         refreshLabel();

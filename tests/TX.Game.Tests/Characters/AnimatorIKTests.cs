@@ -26,17 +26,17 @@ public sealed class AnimatorIKTests
     {
         using var game = new TestGame();
         var (root, _, ik) = knight(game);
-        ik.DisableIK(0, eAvatarIKGoal.RightHand, 0.2f, AnimatorIK.eEase.Linear);
+        ik.DisableIK(0, eAvatarIKGoal.RightHand, 0.2f, eEase.Linear);
         Assert.Empty(ik.m_IKDatas);
 
         var target = new GameObject("SwordPosition", root.Transform);
-        ik.EnableIK(0, eAvatarIKGoal.RightHand, target.Transform, 0.2f, AnimatorIK.eEase.Linear);
+        ik.EnableIK(0, eAvatarIKGoal.RightHand, target.Transform, 0.2f, eEase.Linear);
         Assert.Equal([AnimatorIK.eTypeTransform.Position, AnimatorIK.eTypeTransform.Rotation], ik.m_IKDatas.Select(d => d.TypeTransform));
         Assert.All(ik.m_IKDatas, d => Assert.Equal(eAvatarIKHint.LeftElbow, d.AvatarIKHint));
 
-        ik.EnableIK(0, eAvatarIKGoal.RightHand, null, 0.2f, AnimatorIK.eEase.Linear);
+        ik.EnableIK(0, eAvatarIKGoal.RightHand, null, 0.2f, eEase.Linear);
         Assert.Equal(2, ik.m_IKDatas.Count);
-        ik.EnableIK(0, eAvatarIKGoal.LeftHand, null, 0.2f, AnimatorIK.eEase.Linear);
+        ik.EnableIK(0, eAvatarIKGoal.LeftHand, null, 0.2f, eEase.Linear);
         Assert.Equal(2, ik.m_IKDatas.Count);
     }
 
@@ -52,7 +52,7 @@ public sealed class AnimatorIKTests
         game.Frames(2);
         float before = Vector3.Distance(hand.Position, target.Transform.Position);
 
-        ik.EnableIK(0, eAvatarIKGoal.RightHand, target.Transform, 0.125f, AnimatorIK.eEase.Linear);
+        ik.EnableIK(0, eAvatarIKGoal.RightHand, target.Transform, 0.125f, eEase.Linear);
         game.Frames(3);
         float midway = Vector3.Distance(hand.Position, target.Transform.Position);
         Assert.True(midway < before && midway > 0.01f, $"before {before}, midway {midway}");
@@ -61,7 +61,7 @@ public sealed class AnimatorIKTests
         Assert.True(Vector3.Distance(hand.Position, target.Transform.Position) < 0.01f);
         Assert.True(MathF.Abs(Quaternion.Dot(hand.Rotation, target.Transform.Rotation)) > 0.999f);
 
-        ik.DisableIK(0, eAvatarIKGoal.RightHand, 0.2f, AnimatorIK.eEase.Linear);
+        ik.DisableIK(0, eAvatarIKGoal.RightHand, 0.2f, eEase.Linear);
         game.Seconds(0.3);
         Assert.All(ik.m_IKDatas, d => Assert.Equal(0f, d.Value));
         Assert.Equal(before, Vector3.Distance(hand.Position, target.Transform.Position), 1);
@@ -69,14 +69,18 @@ public sealed class AnimatorIKTests
     }
 
     [Fact]
-    public void EntriesOfAnotherLayerWaitForTheirOwnPass()
+    public void EntryOnALayerWithoutAnIkPassNeverMovesTheLimb()
     {
         using var game = new TestGame();
-        var (root, _, ik) = knight(game);
-        var target = new GameObject("Target", root.Transform);
-        // The knight's hit layer runs no IK pass, so an entry on it never moves.
-        ik.EnableIK(1, eAvatarIKGoal.LeftHand, target.Transform, 0.1f, AnimatorIK.eEase.Linear);
+        var (plain, _, _) = knight(game);
+        var (reaching, _, ik) = knight(game);
+        var target = new GameObject("Far", reaching.Transform);
+        target.Transform.LocalPosition = new Vector3(-1f, 2f, 1f);
+        // The knight's hit layer runs no IK pass: the entry's weight moves, the hand does not.
+        ik.EnableIK(1, eAvatarIKGoal.LeftHand, target.Transform, 0.1f, eEase.Linear);
         game.Frames(20);
-        Assert.All(ik.m_IKDatas, d => Assert.Equal(0f, d.Value));
+        Assert.All(ik.m_IKDatas, d => Assert.Equal(1f, d.Value));
+        var expected = plain.Transform.FindDeep("LeftHand")!.Position;
+        Assert.True(Vector3.Distance(expected, reaching.Transform.FindDeep("LeftHand")!.Position) < 1e-4f);
     }
 }
