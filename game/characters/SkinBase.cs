@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data;
 
 namespace TX.Game.Characters;
 
@@ -7,7 +8,7 @@ namespace TX.Game.Characters;
 /// The look of a character: a template instantiated under the character's skin parent, carrying the visible
 /// model, the equipment attach points, the ragdoll and the death flash. This base has no variants.
 /// </summary>
-public class SkinBase : Behaviour
+public class SkinBase : Behaviour, ISkinNames
 {
     public Transform? Helmet;
     public Transform? Sword;
@@ -51,6 +52,10 @@ public class SkinBase : Behaviour
         var names = SkinNames;
         return i_index >= 0 && i_index < names.Count ? names[i_index] : string.Empty;
     }
+
+    int ISkinNames.NameCount => Count;
+
+    string ISkinNames.GetName(int i_Index) => GetSkinName(i_Index);
 
     /// <summary>Death with a common velocity: flash, then ragdoll, each when present.</summary>
     public void StartRagdoll(Vector3 i_Velocity)

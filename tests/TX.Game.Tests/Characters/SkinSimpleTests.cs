@@ -70,6 +70,22 @@ public sealed class SkinSimpleTests
     }
 
     [Fact]
+    public void SkinListIndexesSkinsByTheirVariantNames()
+    {
+        var knights = skinWith(GameObject.CreateTemplate("Knights"), "Blue", "Red", "Gold");
+        var rogues = skinWith(GameObject.CreateTemplate("Rogues"), "Black", "Grey");
+        var list = new TX.Game.Data.TemplatesData.TemplateSkinsData();
+        list.Skins.Add(knights);
+        list.Skins.Add(rogues);
+        Assert.Equal(5, list.SkinCount);
+        Assert.Equal("Gold", list.GetSkinByIndex(2));
+        Assert.Equal("Black", list.GetSkinByIndex(3));
+        Assert.Equal("", list.GetSkinByIndex(5));
+        Assert.Same(rogues, list.GetSkin("Grey"));
+        Assert.Same(knights, list.GetSkin("Nobody"));
+    }
+
+    [Fact]
     public void BaseSkinOffersNoNames()
     {
         var skin = GameObject.CreateTemplate("Skin").AddComponent<SkinBase>();
