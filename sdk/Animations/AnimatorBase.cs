@@ -1,24 +1,17 @@
+using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 
 namespace TalvixSDKSlim.Animations;
 
 /// <summary>
 /// Base of the SDK's tween-driven animation components: an id for the tweens it makes, play-on-enable, a random
-/// start time, duration, ease, loops and the time it runs on. Derived components build their tween in
-/// <see cref="StartAnimation"/>; this base only starts and stops. The tween library and the game-reset event are
-/// reached through the two hooks at the bottom until both exist in the engine and the SDK.
+/// start time, duration, ease, loops and the clock it runs on. Derived components build their tween in
+/// <see cref="StartAnimation"/> (after calling the base) and pass it to <see cref="SetId"/>; this base only
+/// starts, stops and resets, and every reset of the game resets it.
 /// </summary>
 public class AnimatorBase : Behaviour
 {
     public const int k_NoId = -9999;
-
-    /// <summary>Loop kinds of the tween this component builds.</summary>
-    public enum eLoopType
-    {
-        Restart = 0,
-        Yoyo = 1,
-        Incremental = 2,
-    }
 
     /// <summary>When the tween steps.</summary>
     public enum eUpdateType
@@ -28,12 +21,6 @@ public class AnimatorBase : Behaviour
         Fixed = 2,
     }
 
-    /// <summary>The tween the component runs; null while none.</summary>
-    public interface ITween
-    {
-        int Id { get; set; }
-    }
-
     public int Id = k_NoId;
     protected bool m_IsPlaying;
     public bool PlayOnEnable;
@@ -41,16 +28,16 @@ public class AnimatorBase : Behaviour
     public bool RandomStartTime;
     public float StartTime;
     public float Duration = 1f;
-
-    /// <summary>Name of the ease curve (the tween library's names; Linear by default).</summary>
-    public string Ease = "Linear";
+    public eEase Ease = eEase.Linear;
     public eLoopType LoopType;
     public eUpdateType UpdateType;
     public bool UpdateFrameIndependant;
 
     /// <summary>-1: endless.</summary>
     public int LoopCount = -1;
-    public ITween? Tween;
+    public TweenHandle Tween;
+
+    private Action? m_ResetValuesCallback;
 
     public bool IsPlaying => m_IsPlaying;
 
@@ -70,7 +57,8 @@ public class AnimatorBase : Behaviour
 
     protected override void OnEnable()
     {
-        subscribeGameReset(true);
+        m_ResetValuesCallback ??= ResetValues;
+        GameManagerBase.OnGameReset.AddListener(m_ResetValuesCallback);
         ResetValues();
         if (PlayOnEnable)
         {
@@ -80,45 +68,44 @@ public class AnimatorBase : Behaviour
 
     protected override void OnDisable()
     {
-        subscribeGameReset(false);
+        if (m_ResetValuesCallback is not null)
+        {
+            GameManagerBase.OnGameReset.RemoveListener(m_ResetValuesCallback);
+        }
         StopAnimation();
+    }
+
+    protected override void OnCloned(Component i_Source)
+    {
+        // The bound callback points at the template; the copy binds its own when enabled.
+        m_ResetValuesCallback = null;
     }
 
     public virtual void ResetValues()
     {
         m_IsPlaying = false;
-        killTransformTweens();
+        Tweens.KillTarget(Transform);
     }
 
     public virtual void StartAnimation()
     {
-        killTransformTweens();
+        Tweens.KillTarget(Transform);
         m_IsPlaying = true;
     }
 
     public virtual void StopAnimation()
     {
         m_IsPlaying = false;
-        killTransformTweens();
+        Tweens.KillTarget(Transform);
     }
 
     /// <summary>Gives the tween this component's id, unless there is no tween or no id.</summary>
-    public virtual void SetId(ITween? i_Tween)
+    public virtual void SetId(TweenHandle i_Tween)
     {
-        if (i_Tween is null || Id == k_NoId)
+        if (!i_Tween.IsActive || Id == k_NoId)
         {
             return;
         }
-        i_Tween.Id = Id;
-    }
-
-    /// <summary>Kills the tweens that target this component's transform; nothing runs yet without the tween library.</summary>
-    protected virtual void killTransformTweens()
-    {
-    }
-
-    /// <summary>Adds or removes <see cref="ResetValues"/> on the game-reset event; the game manager raises it once it exists.</summary>
-    protected virtual void subscribeGameReset(bool i_Subscribe)
-    {
+        i_Tween.SetId(Id);
     }
 }
