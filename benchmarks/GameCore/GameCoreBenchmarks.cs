@@ -20,6 +20,7 @@ public class GameCoreBenchmarks
     public void Setup()
     {
         m_Engine = new GameEngine(new FixedClock(1.0 / 60.0));
+        TweenSystem.Install(m_Engine);
         StoredSettings.Store = new MemorySettingsStore();
         m_Boot = GameBootstrap.Create(contentFolder());
         for (int i = 0; i < 120; i++)

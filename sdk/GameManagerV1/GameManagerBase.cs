@@ -35,9 +35,6 @@ public class GameManagerBase : Singleton<GameManagerBase>
     /// <summary>Level moments for analytics; nothing is reported while empty.</summary>
     public ILevelProgressReporter? ProgressReporter { get; set; }
 
-    /// <summary>The tween library's kill switch; with none installed a reset has no tween to stop.</summary>
-    public static ITweenKiller? Tweens { get; set; }
-
     /// <summary>Continues allowed per level, the remote value "MaxContinueAmount"; read anew at each decision.</summary>
     public int MaxContinueAmount
     {
@@ -131,7 +128,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     }
 
     /// <summary>Stops every running tween without completing it, except the SDK's own (<see cref="TweenIDsBase.IdsBase"/>).</summary>
-    protected virtual void KillAllTweensWithExclusionsList() => Tweens?.KillAllExcept(TweenIDsBase.IdsBase);
+    protected virtual void KillAllTweensWithExclusionsList() => Tweens.KillAllExcept(TweenIDsBase.IdsBase);
 
     public virtual void PauseGame()
     {

@@ -7,5 +7,5 @@ public static class TweenIDsBase
     public const int RateUsRays = -100;
 
     /// <summary>Ids spared by <see cref="GameManagerBase.KillAllTweensWithExclusionsList"/>.</summary>
-    public static readonly IReadOnlyList<int> IdsBase = [RateUsRays];
+    public static ReadOnlySpan<int> IdsBase => [RateUsRays];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TX.Engine;
 using TX.Game.Data.Loading;
 
 namespace TX.Game.Data;
@@ -6,20 +7,18 @@ namespace TX.Game.Data;
 /// <summary>A sequence of scale steps played in list order, each after its own delay when that is above 0.</summary>
 public sealed class ScaleAnimationArrayData
 {
-    public sealed class StepData : IConfigRecord
+    public sealed class StepData
     {
         public Vector3 Scale = Vector3.One;
 
         [ConfigRange(0, 600)]
         public float Time = 0.2f;
 
-        public string Ease = EaseNames.k_Default;
+        public eEase Ease = eEase.OutQuad;
 
         /// <summary>Seconds before the step; −1 (or anything not above 0) means none.</summary>
         [ConfigRange(-1, 600)]
         public float Delay;
-
-        void IConfigRecord.OnLoaded(ConfigCheck i_Check) => EaseNames.Check(i_Check, nameof(Ease), Ease);
     }
 
     [ConfigField]
@@ -48,5 +47,31 @@ public sealed class ScaleAnimationArrayData
             }
             return total;
         }
+    }
+
+    /// <summary>Builds and starts the sequence of every step on <paramref name="i_Transform"/>.</summary>
+    public SequenceHandle Start(Transform i_Transform)
+    {
+        var sequence = Tweens.Sequence();
+        for (int i = 0; i < m_Steps.Count; i++)
+        {
+            AddStep(i_Transform, sequence, i);
+        }
+        return sequence;
+    }
+
+    /// <summary>Appends step <paramref name="i_Index"/> alone; an index outside the list adds nothing.</summary>
+    public void AddStep(Transform i_Transform, SequenceHandle i_Sequence, int i_Index)
+    {
+        if (i_Index < 0 || i_Index >= m_Steps.Count)
+        {
+            return;
+        }
+        var step = m_Steps[i_Index];
+        if (step.Delay > 0f)
+        {
+            i_Sequence.AppendInterval(step.Delay);
+        }
+        i_Sequence.Append(i_Transform.TweenScale(step.Scale, step.Time).SetEase(step.Ease));
     }
 }

@@ -21,12 +21,13 @@ public sealed class CanvasFade : Behaviour
 
     private Action? m_TweenCallback;
     private RoutineHandle m_WaitRoutine;
-    private RoutineHandle m_AlphaRoutine;
     private readonly Action m_GameResetCallback;
+    private readonly Action m_Complete;
 
     public CanvasFade()
     {
         m_GameResetCallback = gameResetCallback;
+        m_Complete = complete;
     }
 
     /// <summary>True while any fade is active: pointer input belongs to the fade, not to the game or the menus.</summary>
@@ -96,12 +97,12 @@ public sealed class CanvasFade : Behaviour
             return;
         }
         GameObject.SetActive(true);
-        m_AlphaRoutine.Stop();
+        Tweens.KillTarget(image);
         image.Enabled = true;
         image.Color = data.Color.WithAlpha(cover ? 0f : data.Alpha);
         if (cover)
         {
-            m_AlphaRoutine = StartRoutine(tweenAlpha(image, 0f, data.Alpha, data.Time));
+            image.TweenAlpha(data.Alpha, data.Time).OnComplete(m_Complete);
         }
         else
         {
@@ -115,7 +116,7 @@ public sealed class CanvasFade : Behaviour
         {
             yield return null;
         }
-        m_AlphaRoutine = StartRoutine(tweenAlpha(i_Image, i_Data.Alpha, 0f, i_Data.Time));
+        i_Image.TweenAlpha(0f, i_Data.Time).OnComplete(m_Complete);
     }
 
     private bool levelReady()
@@ -126,22 +127,6 @@ public sealed class CanvasFade : Behaviour
         }
         var config = GameConfig.Instance;
         return config is not null && config.LevelData.GetLevel().Length > 0;
-    }
-
-    // A timed stand-in for an alpha tween with the tween library's default ease (out-quad), on game time.
-    private IEnumerator tweenAlpha(Image i_Image, float i_From, float i_To, float i_Duration)
-    {
-        float elapsed = 0f;
-        while (elapsed < i_Duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            float t = Math.Min(elapsed / i_Duration, 1f);
-            float eased = 1f - (1f - t) * (1f - t);
-            i_Image.Alpha = i_From + (i_To - i_From) * eased;
-        }
-        i_Image.Alpha = i_To;
-        complete();
     }
 
     private void complete()

@@ -204,7 +204,7 @@ public sealed class GameManager : GameManagerBase
         yield return null;
         // Everything goes, the SDK's own tweens too; the base reset's kill below spares those only when
         // it runs on its own.
-        Tweens?.KillAll();
+        Tweens.KillAll();
         m_ExtraGameState = eExtraGameState.Idle;
         resetTimeScaleManager();
         Time.TimeScale = 1f;

@@ -161,28 +161,21 @@ public sealed class GameManagerBaseTests : IDisposable
         Assert.Equal("FailedNoContinue", m_Events.Entries[^1]);
     }
 
-    private sealed class KillRecorder : ITweenKiller
-    {
-        public readonly List<string> Calls = [];
-        public void KillAll() => Calls.Add("all");
-        public void KillAllExcept(IReadOnlyList<int> i_Ids) => Calls.Add("except " + string.Join(",", i_Ids));
-    }
-
     [Fact]
-    public void BaseResetKillsTweensSparingTheSdkIds()
+    public void BaseResetKillsTweensButSparesTheSdkIds()
     {
-        var killer = new KillRecorder();
-        GameManagerBase.Tweens = killer;
-        try
-        {
-            m_Manager.ResetGame();
-        }
-        finally
-        {
-            GameManagerBase.Tweens = null;
-        }
+        float rays = 0f;
+        float other = 0f;
+        Tweens.Float(0f, 1f, 10f, v => rays = v).SetId(TweenIDsBase.RateUsRays);
+        var plain = Tweens.Float(0f, 1f, 10f, v => other = v);
+        m_Game.Step();
 
-        Assert.Equal(["except " + TweenIDsBase.RateUsRays], killer.Calls);
+        m_Manager.ResetGame();
+        m_Game.Step();
+
+        Assert.False(plain.IsActive);
+        Assert.Equal(1, Tweens.ActiveCount);
+        Assert.True(rays > 0f && other > 0f);
         Assert.Equal(-100, TweenIDsBase.RateUsRays);
     }
 
