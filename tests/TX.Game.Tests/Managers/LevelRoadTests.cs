@@ -112,6 +112,20 @@ public sealed class LevelRoadTests : IDisposable
     }
 
     [Fact]
+    public void GameResetKillsEveryTweenWhileALevelResetSparesTheSdkOnes()
+    {
+        var rays = Tweens.Float(0f, 1f, 30f, static _ => { }).SetId(TweenIDsBase.RateUsRays);
+        var plain = Tweens.Float(0f, 1f, 30f, static _ => { });
+        game.ResetLevel();
+        Assert.True(rays.IsActive);
+        Assert.False(plain.IsActive);
+
+        resetAndSettle();
+
+        Assert.False(rays.IsActive);
+    }
+
+    [Fact]
     public void ResetWithoutAFadeRunsOneFrameLater()
     {
         game.CanvasFade = null;
