@@ -14,13 +14,14 @@ namespace TX.Benchmarks.GameCore;
 public class GameCoreBenchmarks
 {
     private GameEngine m_Engine = null!;
+    private PhysicsWorld m_Physics = null!;
     private GameBootstrap m_Boot = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         m_Engine = new GameEngine(new FixedClock(1.0 / 60.0));
-        TweenSystem.Install(m_Engine);
+        m_Physics = StandardSystems.Install(m_Engine);
         StoredSettings.Store = new MemorySettingsStore();
         m_Boot = GameBootstrap.Create(contentFolder());
         for (int i = 0; i < 120; i++)
@@ -28,6 +29,13 @@ public class GameCoreBenchmarks
             m_Engine.Tick();
         }
         m_Boot.Storage.InterstitialCoolDownCounter = int.MaxValue;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        m_Engine.Scene.Clear();
+        m_Physics.Dispose();
     }
 
     [Benchmark]
