@@ -179,6 +179,35 @@ public sealed class CanvasFadeTests : IDisposable
         Assert.Equal(1, m_Callbacks);
     }
 
+    private sealed class Button : Behaviour, IPointerDownHandler
+    {
+        public int Presses;
+        public void OnPointerDown(PointerEventData? i_Data) => Presses++;
+    }
+
+    [Fact]
+    public void WhileActiveTheFadeTakesThePointerFromTheMenus()
+    {
+        var menus = m_Game.Create("menus");
+        menus.AddComponent<RectTransform>();
+        menus.AddComponent<Canvas>();
+        var buttonObject = new GameObject("play", menus.Transform);
+        buttonObject.AddComponent<RectTransform>().Stretch();
+        buttonObject.AddComponent<Image>();
+        var button = buttonObject.AddComponent<Button>();
+        var centre = new System.Numerics.Vector2(640, 360);
+
+        m_Game.Input.PressAt(m_Game.Input.Frame + 1, centre).ReleaseAt(m_Game.Input.Frame + 2);
+        m_Game.Frames(3);
+        Assert.Equal(0, button.Presses);
+
+        m_Game.Seconds(k_Time + 0.2);
+        Assert.False(m_Fade.GameObject.ActiveSelf);
+        m_Game.Input.PressAt(m_Game.Input.Frame + 1, centre).ReleaseAt(m_Game.Input.Frame + 2);
+        m_Game.Frames(3);
+        Assert.Equal(1, button.Presses);
+    }
+
     [Fact]
     public void FadeCanvasIsDrawnAfterEveryOtherCanvas()
     {
