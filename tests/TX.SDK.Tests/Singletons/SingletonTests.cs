@@ -64,6 +64,22 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void SurvivingSingletonLeavesItsParent()
+    {
+        using var game = new TestGame();
+        var parent = game.Create("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.Transform);
+        var counter = child.AddComponent<Counter>();
+        counter.DontDestroyLoad = true;
+
+        parent.SetActive(true);
+
+        Assert.Null(child.Transform.Parent);
+        Assert.Equal(1, counter.AwakeEvents);
+    }
+
+    [Fact]
     public void DestroyedInstanceIsForgotten()
     {
         using var game = new TestGame();
