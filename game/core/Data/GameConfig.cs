@@ -1,4 +1,5 @@
 using TalvixSDKSlim;
+using TX.Game.Cameras;
 using TX.Game.Data.Loading;
 
 namespace TX.Game.Data;
@@ -9,7 +10,9 @@ namespace TX.Game.Data;
 /// </summary>
 public sealed class GameConfig : SingletonAsset<GameConfig>
 {
+    public CameraData CameraData { get; set; } = new();
     public SettingsData SettingsData { get; set; } = new();
+    public CharactersData CharactersData { get; set; } = new();
     public GraphicData GraphicData { get; set; } = new();
 
     [ConfigRequired]
@@ -17,6 +20,8 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
 
     [ConfigRequired]
     public FadeData FadeData { get; set; } = new();
+
+    public InputData InputData { get; set; } = new();
 
     public DebugVariablesEditor Debug { get; set; } = new();
     public ResolutionsData ResolutionsData { get; set; } = new();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
+using TX.Game.Characters;
 using TX.Game.Data;
 using TX.Game.Fade;
 
@@ -46,6 +47,7 @@ public sealed class GameManager : GameManagerBase
     private readonly Action m_LevelCompletedCallback;
     private readonly Action m_LevelStartedCallback;
     private readonly Action m_GameResetCallback;
+    private readonly Action<CharacterBase, CharacterBase.DieData> m_CharacterDieCallback;
 
     public GameManager()
     {
@@ -53,6 +55,7 @@ public sealed class GameManager : GameManagerBase
         m_LevelCompletedCallback = levelCompletedCallback;
         m_LevelStartedCallback = levelStartedCallback;
         m_GameResetCallback = gameResetCallback;
+        m_CharacterDieCallback = characterDieCallback;
     }
 
     public static new GameManager? Instance => GameManagerBase.Instance as GameManager;
@@ -85,8 +88,8 @@ public sealed class GameManager : GameManagerBase
     protected override void OnStartEvent()
     {
         base.OnStartEvent();
-        // The castle's finish and the characters' deaths reach castleFinishCallback and playerDieCallback
-        // from their own systems once those exist.
+        Objects.Castle.FinishListeners.AddListener(castleFinishCallbackFromCastle);
+        CharacterBase.DieListeners.AddListener(m_CharacterDieCallback);
         OnLevelCompleted.AddListener(m_LevelCompletedCallback);
         OnLevelStarted.AddListener(m_LevelStartedCallback);
         OnGameReset.AddListener(m_GameResetCallback);
@@ -95,6 +98,8 @@ public sealed class GameManager : GameManagerBase
     protected override void OnDestroyEvent()
     {
         base.OnDestroyEvent();
+        Objects.Castle.FinishListeners.RemoveListener(castleFinishCallbackFromCastle);
+        CharacterBase.DieListeners.RemoveListener(m_CharacterDieCallback);
         OnLevelCompleted.RemoveListener(m_LevelCompletedCallback);
         OnLevelStarted.RemoveListener(m_LevelStartedCallback);
         OnGameReset.RemoveListener(m_GameResetCallback);
@@ -102,6 +107,18 @@ public sealed class GameManager : GameManagerBase
 
     /// <summary>The knight reached the end of the castle.</summary>
     internal void castleFinishCallback() => SetExtraStateFinished();
+
+    private void castleFinishCallbackFromCastle(Objects.Castle i_Castle, CharacterPlayer i_Player) => castleFinishCallback();
+
+    /// <summary>Only the player's death ends or pauses the level; enemies die all the time.</summary>
+    private void characterDieCallback(CharacterBase i_Character, CharacterBase.DieData i_DieData)
+    {
+        if (i_Character is null || i_Character.TypeCharacter != CharacterBase.eCharacterType.Player)
+        {
+            return;
+        }
+        playerDieCallback();
+    }
 
     /// <summary>
     /// The player's knight died. A death after the level already ended (the knight finished the castle,
@@ -174,10 +191,16 @@ public sealed class GameManager : GameManagerBase
     public static Vector3 ContinuePosition(Vector3 i_LastPlayerPosition)
         => new(0f, i_LastPlayerPosition.Y + k_ContinueUp, i_LastPlayerPosition.Z - k_ContinueBack);
 
-    // The knight and the level root come with the character and level systems; until then a continue
-    // changes the state alone.
     private void spawnContinueKnight()
     {
+        var template = m_TemplatesData.CharacterPlayer;
+        if (template is null)
+        {
+            return;
+        }
+        var knight = Instantiate(template, ContinuePosition(CharacterPlayer.Position), Quaternion.Identity, LevelSpawner.Root);
+        knight.SetActive(true);
+        knight.GetComponent<CharacterPlayer>()?.SetContinue();
     }
 
     /// <summary>Covers the screen, then resets one frame later so everything raised this frame finishes first.</summary>
@@ -212,9 +235,12 @@ public sealed class GameManager : GameManagerBase
         base.ResetGame();
     }
 
-    // The time-scale manager cancels its slow motion here once it exists.
-    private void resetTimeScaleManager()
+    private static void resetTimeScaleManager()
     {
+        if (!TimeScaleManager.IsInstanceNull)
+        {
+            TimeScaleManager.Instance!.SetTimeScale(1f);
+        }
     }
 
     private void levelStartedCallback() => m_ExtraGameState = eExtraGameState.Playing;

@@ -1,0 +1,74 @@
+using TX.Engine;
+using TX.Game.Animators;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.Objects;
+
+namespace TX.Game.Characters;
+
+public partial class CharacterBase
+{
+    /// <summary>The character's side: weapons never hurt a character of their thrower's side.</summary>
+    public enum eCharacterType
+    {
+        Enemy = 0,
+        Player = 1,
+    }
+
+    /// <summary>Why a character is hurt; made per hit and not kept.</summary>
+    public sealed class DieData
+    {
+        public enum eReason
+        {
+            /// <summary>A character's weapon, the knight's sword or shield, an arrow, a spear, a crate or a barrel.</summary>
+            Character = 0,
+
+            /// <summary>A spike ball or spike hole: takes all health at once.</summary>
+            Spike = 1,
+        }
+
+        public readonly eReason reason;
+
+        public DieData(eReason i_Reason) => reason = i_Reason;
+    }
+
+    /// <summary>The animator and its three companion components.</summary>
+    [InstanceData]
+    public sealed class AnimatorData
+    {
+        public Animator? Animator;
+        public AnimatorFloatSetter? AnimatorFloatSetter;
+        public AnimatorWeightSetter? AnimatorWeightSetter;
+        public AnimatorIK? AnimatorIK;
+    }
+
+    /// <summary>The blood shown at death: inactive until then.</summary>
+    [InstanceData]
+    public sealed class DieEffectData
+    {
+        public GameObject? Root;
+        public Behaviour[] ParticleColorUpdaters = [];
+    }
+
+    /// <summary>Settings shared by every character.</summary>
+    public sealed class CharacterBaseData
+    {
+        /// <summary>The blast that throws a dying character's ragdoll, a dropped sword and a released spear.</summary>
+        public ExplosionData ExplosionData = new();
+
+        public CharacterRotatorX.RotatorXData RotatorX = new();
+
+        [ConfigField]
+        private bool m_IsBloodWorks = true;
+
+        /// <summary>Whether blood is shown; with the debug buttons on, the stored debug switch decides.</summary>
+        public bool IsBloodWorks
+        {
+            get
+            {
+                var debug = GameConfig.Instance?.Debug;
+                return debug is not null && debug.DebugButtons ? debug.DebugBloodWorks : m_IsBloodWorks;
+            }
+        }
+    }
+}

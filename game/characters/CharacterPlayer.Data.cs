@@ -1,0 +1,62 @@
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.Managers;
+using TX.Game.Objects;
+
+namespace TX.Game.Characters;
+
+public partial class CharacterPlayer
+{
+    /// <summary>The player's knight's settings; every knight runs by this record.</summary>
+    public sealed class CharacterPlayerData : CharacterSwordShieldData
+    {
+        /// <summary>The base run speed, units per second.</summary>
+        [ConfigRange(0, 1000)]
+        public float Velocity = 10f;
+
+        /// <summary>World units of lateral target movement per unit of drag (a drag is a fraction of the window width).</summary>
+        [ConfigRange(0, 1000)]
+        public float DragPower = 12f;
+
+        public CameraPositionController.CameraPositionData CameraPosition = new();
+
+        /// <summary>The slow motion after the first hit.</summary>
+        public TimeScaleManager.TimeScaleArrayData DamageTimeScale = new();
+
+        [ConfigField]
+        private string m_SkinName = string.Empty;
+
+        /// <summary>The skin the knight wears; with the debug buttons on, the stored debug skin index decides.</summary>
+        public string PlayerSkinName
+        {
+            get
+            {
+                var debug = GameConfig.Instance?.Debug;
+                var skins = GameConfigDev.Instance?.TemplatesData.Skins;
+                if (debug is not null && debug.DebugButtons && skins is not null)
+                {
+                    return skins.GetSkinByIndex(debug.DebugSkinIndex);
+                }
+                return m_SkinName;
+            }
+        }
+    }
+
+    /// <summary>How the helmet flies off at the first hit.</summary>
+    [InstanceData]
+    public sealed class ArmorExplosionData
+    {
+        public ExplosionData ExplosionData = new(new RangeValue(6f, 9f), 4f, 1.5f);
+        public GameObject? EffectTemplate;
+    }
+
+    /// <summary>Bursts shown at an upgrade of each kind; each copy is placed where its template sits.</summary>
+    [InstanceData]
+    public sealed class UpgradeEffectsData
+    {
+        public ParticleSystem? Helmet;
+        public ParticleSystem? Sword;
+        public ParticleSystem? Shield;
+    }
+}

@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Managers;
+using TX.Game.Objects;
+using TX.Game.UI.Inputs;
+
+namespace TX.Game.Characters;
+
+/// <summary>
+/// The player's knight: the finger's press draws the sword, the release raises the shield and ends the
+/// steering, a drag moves the target lane. Publishes its position for everyone else, loses its helmet at
+/// the first hit (with a burst of slow motion), walks into the castle at the end and, after a continue,
+/// starts running by itself.
+/// </summary>
+public partial class CharacterPlayer : CharacterSwordShield
+{
+    private const float k_TurnToRunTime = 0.35f;
+    private const float k_VictoryIkTime = 0.2f;
+
+    private static Vector3 s_Position;
+
+    public Transform? m_CameraFollow;
+    public ArmorExplosionData m_ArmorExplosionData = new();
+    public UpgradeEffectsData m_UpgradeEffectsData = new();
+    public Helmet? m_Helmet;
+    private bool m_IsAutoRun;
+    private bool m_IsInputSubscribed;
+    private RoutineHandle m_ContinueRoutine;
+    private TweenHandle m_TurnTween;
+
+    private Action? m_TapDownCallback;
+    private Action? m_TapUpCallback;
+    private Action<Vector2, float, float>? m_DragCallback;
+    private Action<Castle, CharacterPlayer>? m_CastleFinishCallback;
+
+    /// <summary>The knight's last published position; every distance test of the game is made against it.</summary>
+    public static Vector3 Position => s_Position;
+
+    /// <summary>The point the camera follows.</summary>
+    public Vector3 CameraFollowPosition => m_CameraFollow?.Position ?? Transform.Position;
+
+    public Transform? CameraFollow => m_CameraFollow;
+
+    public override float Velocity => PlayerData.Velocity;
+
+    public override bool IsMainPlayer => true;
+
+    public bool IsAutoRun => m_IsAutoRun;
+
+    public Helmet? Helmet => m_Helmet;
+
+    public static CharacterPlayerData PlayerData => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultPlayerData;
+
+    private static readonly CharacterPlayerData s_DefaultPlayerData = new();
+
+    /// <summary>Clears the published position (a new game in the same process).</summary>
+    public static void ResetPosition() => s_Position = Vector3.Zero;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_TapDownCallback = tapDownCallback;
+        m_TapUpCallback = tapUpCallback;
+        m_DragCallback = dragCallback;
+        m_CastleFinishCallback = castleFinishCallback;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        publishPosition();
+        Castle.FinishListeners.AddListener(m_CastleFinishCallback!);
+        subscribeInput();
+    }
+
+    protected override void OnDisable()
+    {
+        unsubscribeInput();
+        Castle.FinishListeners.RemoveListener(m_CastleFinishCallback!);
+        base.OnDisable();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        publishPosition();
+        // Upgrade levels come with the upgrades; until then every piece shows its first look.
+        m_Helmet?.SetSkinIndex(0);
+        m_Shield?.SetSkinIndex(0);
+        m_Sword?.SetSkinIndex(0);
+        m_Health = 2;
+        string skin = PlayerData.PlayerSkinName;
+        if (!string.IsNullOrEmpty(skin))
+        {
+            UpdateSkin(skin);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        publishPosition();
+    }
+
+    private void publishPosition() => s_Position = Transform.Position;
+
+    private void subscribeInput()
+    {
+        if (m_IsInputSubscribed)
+        {
+            return;
+        }
+        m_IsInputSubscribed = true;
+        ButtonInputBase.TapDownListeners.AddListener(m_TapDownCallback!);
+        ButtonInputBase.TapUpListeners.AddListener(m_TapUpCallback!);
+        ButtonInputBase.DragListeners.AddListener(m_DragCallback!);
+    }
+
+    private void unsubscribeInput()
+    {
+        if (!m_IsInputSubscribed)
+        {
+            return;
+        }
+        m_IsInputSubscribed = false;
+        ButtonInputBase.TapDownListeners.RemoveListener(m_TapDownCallback!);
+        ButtonInputBase.TapUpListeners.RemoveListener(m_TapUpCallback!);
+        ButtonInputBase.DragListeners.RemoveListener(m_DragCallback!);
+    }
+
+    private void tapDownCallback() => StartRunSword();
+
+    /// <summary>Releasing the finger ends the steering where the knight is, not at the drag's target.</summary>
+    private void tapUpCallback()
+    {
+        TargetX = Math.Clamp(Transform.Position.X, -k_MaxPositionX, k_MaxPositionX);
+        StartRunShield();
+    }
+
+    private void dragCallback(Vector2 i_Drag, float i_Power, float i_Velocity)
+    {
+        TargetX = Math.Clamp(TargetX + PlayerData.DragPower * i_Drag.X, -k_MaxPositionX, k_MaxPositionX);
+    }
+
+    protected override void levelStartedCallback()
+    {
+        StartRunSword();
+        var skin = m_Skin;
+        if (skin is not null && skin.Transform.Forward.Z <= 0f)
+        {
+            // A knight that waited looking back along the track turns to run.
+            m_TurnTween.Kill();
+            m_TurnTween = skin.Transform.TweenLocalRotate(Vector3.Zero, k_TurnToRunTime).SetEase(eEase.OutSine);
+        }
+    }
+
+    /// <summary>The first hit knocks the helmet off and slows time for a moment.</summary>
+    protected override void startDamage(Vector3 i_HitPosition, DieData i_DieData)
+    {
+        base.startDamage(i_HitPosition, i_DieData);
+        var helmet = m_Helmet;
+        if (helmet is not null && helmet.Body is { } body)
+        {
+            m_ArmorExplosionData.ExplosionData.Explosion(body, i_HitPosition);
+            var effect = m_ArmorExplosionData.EffectTemplate;
+            if (effect is not null)
+            {
+                var copy = Instantiate(effect, body.Position, Quaternion.Identity, LevelSpawner.Root);
+                copy.SetActive(true);
+            }
+            m_Helmet = null;
+        }
+        TimeScaleManager.Instance?.SetTimeArrayScale(PlayerData.DamageTimeScale);
+        // The player-hit haptic joins here once haptics exist.
+    }
+
+    /// <summary>The castle takes the knight over: the finger does nothing from here on.</summary>
+    protected override void castleEnterCallback(Castle i_Castle, CharacterPlayer i_Player)
+    {
+        if (!ReferenceEquals(i_Player, this))
+        {
+            return;
+        }
+        unsubscribeInput();
+        startRun(eStateType.RunSword);
+        State = eStateType.Finish;
+    }
+
+    private void castleFinishCallback(Castle i_Castle, CharacterPlayer i_Player)
+    {
+        if (!ReferenceEquals(i_Player, this))
+        {
+            return;
+        }
+        m_AnimatorData.AnimatorIK?.DisableIK(0, eAvatarIKGoal.RightHand, k_VictoryIkTime, Animators.AnimatorIK.eEase.Linear);
+        Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.Victory));
+    }
+
+    /// <summary>A knight placed by a continue: it runs on with its sword three frames after it appears.</summary>
+    public void SetContinue()
+    {
+        m_IsAutoRun = true;
+        m_ContinueRoutine.Stop();
+        m_ContinueRoutine = StartRoutine(continueRoutine());
+    }
+
+    private IEnumerator continueRoutine()
+    {
+        yield return null;
+        yield return null;
+        yield return null;
+        StartRunSword();
+    }
+
+    /// <summary>Equipment is moved onto the knight itself before the old skin goes, so it is not destroyed with it.</summary>
+    public override void UpdateSkin(string i_SkinName)
+    {
+        parkEquipment(m_Helmet);
+        parkEquipment(m_Shield);
+        parkEquipment(m_Sword);
+        base.UpdateSkin(i_SkinName);
+    }
+
+    protected override void skinUpdatedFinish()
+    {
+        var skin = m_Skin;
+        if (skin is null)
+        {
+            return;
+        }
+        attach(m_Helmet, skin.Helmet);
+        attach(m_Shield, skin.Shield);
+        attach(m_Sword, skin.Sword);
+    }
+
+    private void parkEquipment(Behaviour? i_Piece)
+    {
+        if (i_Piece is not null && TX.Engine.Object.IsAlive(i_Piece))
+        {
+            i_Piece.Transform.SetParent(Transform, true);
+        }
+    }
+
+    private static void attach(Behaviour? i_Piece, Transform? i_Point)
+    {
+        if (i_Piece is null || i_Point is null || !TX.Engine.Object.IsAlive(i_Piece))
+        {
+            return;
+        }
+        i_Piece.Transform.SetParent(i_Point, false);
+        i_Piece.Transform.LocalPosition = Vector3.Zero;
+        i_Piece.Transform.LocalRotation = Quaternion.Identity;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using TX.Engine;
+
+namespace TX.Game.UI.Inputs;
+
+/// <summary>
+/// The full-window input area of the in-game interface: turns presses, releases and finger movement into
+/// the three game-wide events the knight listens to. Interface elements placed above it take their presses
+/// first, so a button never also steers.
+/// </summary>
+public class ButtonInputBase : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public enum TypeInput
+    {
+        Simple = 0,
+    }
+
+    public sealed class ButtonInputBaseData
+    {
+        public TypeInput TypeInput = TypeInput.Simple;
+    }
+
+    public static readonly GameEvent TapDownListeners = new();
+    public static readonly GameEvent TapUpListeners = new();
+
+    /// <summary>A finger movement: the drag (a fraction of the window width), its power and velocity (both 1).</summary>
+    public static readonly GameEvent<Vector2, float, float> DragListeners = new();
+
+    protected bool m_IsDown;
+    public RectTransform? m_Self;
+    public Canvas? canvas;
+
+    public virtual TypeInput InputType => TypeInput.Simple;
+
+    protected bool IsDown => m_IsDown;
+
+    protected void SendDragEvent(Vector2 i_Drag, float i_Power, float i_Velocity) => DragListeners.Invoke(i_Drag, i_Power, i_Velocity);
+
+    public virtual void OnPointerDown(PointerEventData? i_Data)
+    {
+        m_IsDown = true;
+        TapDownListeners.Invoke();
+    }
+
+    public virtual void OnPointerUp(PointerEventData? i_Data)
+    {
+        m_IsDown = false;
+        TapUpListeners.Invoke();
+    }
+
+    /// <summary>The pointer in the local units of the input area's rectangle (canvas units from its pivot).</summary>
+    protected Vector2 getMousePosition()
+    {
+        canvas ??= GetComponentInParent<Canvas>(true);
+        m_Self ??= GetComponent<RectTransform>();
+        var pointer = Input.MousePosition;
+        if (canvas is null)
+        {
+            return pointer;
+        }
+        var point = canvas.ScreenToCanvas(pointer);
+        if (m_Self is null)
+        {
+            return point;
+        }
+        var rect = m_Self.WorldRect;
+        return point - new Vector2(rect.X + rect.Width * m_Self.Pivot.X, rect.Y + rect.Height * m_Self.Pivot.Y);
+    }
+}

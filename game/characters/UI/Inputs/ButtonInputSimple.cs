@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+
+namespace TX.Game.UI.Inputs;
+
+/// <summary>
+/// The input area's finger: a drag is the per-frame movement beyond a dead band, divided by the window's
+/// pixel width. Beside the finger it reads the desktop's keyboard and gamepad and raises the same events,
+/// so whatever cuts off the finger (the castle, a death, a menu over the area) cuts them off too.
+/// The sword stays drawn while any source holds it.
+/// </summary>
+public sealed class ButtonInputSimple : ButtonInputBase
+{
+    public sealed class ButtonInputSimpleData
+    {
+        /// <summary>Dead band of the drag, local units per frame on either axis.</summary>
+        [ConfigRange(0, 1000)]
+        public float DragSensitive = 0.5f;
+
+        /// <summary>Lateral steering of the keys and the stick, in window widths per second (the drag's unit).</summary>
+        [ConfigRange(0, 100)]
+        public float KeySteerSpeed = 0.5f;
+
+        /// <summary>Stick deflection below which the stick does not steer.</summary>
+        [ConfigRange(0, 0.99)]
+        public float StickDeadZone = 0.25f;
+
+        /// <summary>Trigger travel beyond which the right trigger counts as held.</summary>
+        [ConfigRange(0.01, 1)]
+        public float TriggerThreshold = 0.5f;
+    }
+
+    private static readonly ButtonInputSimpleData s_DefaultData = new();
+
+    private Vector2 m_MousePosition;
+    private Vector2 m_Drag;
+    private bool m_IsKeyDown;
+    private bool m_IsPadDown;
+    private RoutineHandle m_CatchUpRoutine;
+
+    public override TypeInput InputType => TypeInput.Simple;
+
+    /// <summary>The sword is asked for by the finger, a key or the gamepad.</summary>
+    public bool IsHeld => m_IsDown || m_IsKeyDown || m_IsPadDown;
+
+    public Vector2 LastDrag => m_Drag;
+
+    private static ButtonInputSimpleData data => GameConfig.Instance?.InputData.SimpleData ?? s_DefaultData;
+
+    protected override void OnEnable()
+    {
+        m_IsDown = false;
+        m_IsKeyDown = false;
+        m_IsPadDown = false;
+        m_CatchUpRoutine.Stop();
+        m_CatchUpRoutine = StartRoutine(catchUpRoutine());
+    }
+
+    public override void OnPointerDown(PointerEventData? i_Data)
+    {
+        bool wasHeld = IsHeld;
+        m_IsDown = true;
+        if (!wasHeld)
+        {
+            TapDownListeners.Invoke();
+        }
+        m_MousePosition = getMousePosition();
+    }
+
+    public override void OnPointerUp(PointerEventData? i_Data)
+    {
+        if (!m_IsDown)
+        {
+            return;
+        }
+        m_IsDown = false;
+        if (!IsHeld)
+        {
+            TapUpListeners.Invoke();
+        }
+    }
+
+    protected override void Update()
+    {
+        var settings = data;
+        dragDetector(settings);
+        keyboardAndGamepad(settings);
+    }
+
+    private void dragDetector(ButtonInputSimpleData i_Data)
+    {
+        if (!m_IsDown)
+        {
+            return;
+        }
+        var p = getMousePosition();
+        var d = p - m_MousePosition;
+        if (MathF.Abs(d.X) > i_Data.DragSensitive || MathF.Abs(d.Y) > i_Data.DragSensitive)
+        {
+            float width = Math.Max(1, Screen.Width);
+            m_Drag = new Vector2(d.X / width, d.Y / width);
+            SendDragEvent(m_Drag, 1f, 1f);
+        }
+        m_MousePosition = p;
+    }
+
+    private void keyboardAndGamepad(ButtonInputSimpleData i_Data)
+    {
+        bool key = Input.GetKey(eKey.Space) || Input.GetKey(eKey.Up);
+        bool pad = Input.GetGamepadButton(eGamepadButton.A) || Input.GetGamepadAxis(eGamepadAxis.RightTrigger) > i_Data.TriggerThreshold;
+        setHeld(ref m_IsKeyDown, key);
+        setHeld(ref m_IsPadDown, pad);
+
+        float steer = 0f;
+        if (Input.GetKey(eKey.Left) || Input.GetKey(eKey.A))
+        {
+            steer -= 1f;
+        }
+        if (Input.GetKey(eKey.Right) || Input.GetKey(eKey.D))
+        {
+            steer += 1f;
+        }
+        float stick = Input.GetGamepadAxis(eGamepadAxis.LeftX);
+        if (MathF.Abs(stick) > i_Data.StickDeadZone)
+        {
+            steer += stick;
+        }
+        steer = Math.Clamp(steer, -1f, 1f);
+        if (steer != 0f)
+        {
+            // Real time: steering keeps its feel in the slow motion after a hit, like a finger does.
+            m_Drag = new Vector2(steer * i_Data.KeySteerSpeed * Time.UnscaledDeltaTime, 0f);
+            SendDragEvent(m_Drag, 1f, 1f);
+        }
+    }
+
+    private void setHeld(ref bool i_Source, bool i_Now)
+    {
+        if (i_Source == i_Now)
+        {
+            return;
+        }
+        bool wasHeld = IsHeld;
+        i_Source = i_Now;
+        bool isHeld = IsHeld;
+        if (!wasHeld && isHeld)
+        {
+            TapDownListeners.Invoke();
+        }
+        else if (wasHeld && !isHeld)
+        {
+            TapUpListeners.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// A finger already on the screen when the area appears (the press of a start button) steers at once,
+    /// and its release is reported.
+    /// </summary>
+    private IEnumerator catchUpRoutine()
+    {
+        yield return null;
+        if (!Input.GetMouseButton(0))
+        {
+            yield break;
+        }
+        if (!m_IsDown)
+        {
+            OnPointerDown(null);
+        }
+        while (true)
+        {
+            if (!Input.GetMouseButton(0))
+            {
+                OnPointerUp(null);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}

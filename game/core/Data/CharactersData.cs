@@ -1,0 +1,10 @@
+using TX.Game.Characters;
+
+namespace TX.Game.Data;
+
+/// <summary>The characters' settings in the game configuration; the enemies' records join it with the enemies.</summary>
+public sealed class CharactersData
+{
+    public CharacterBase.CharacterBaseData CharacterBase { get; set; } = new();
+    public CharacterPlayer.CharacterPlayerData CharacterPlayer { get; set; } = new();
+}
