@@ -197,7 +197,7 @@ public sealed partial class CameraRoot : Behaviour
     {
         m_FollowData.IsWork = false;
         m_RootTween.Kill();
-        var ease = Enum.Parse<eEase>(i_Timing.Ease);
+        var ease = i_Timing.Ease;
         m_RootTween = Transform.TweenMove(i_Marker.Transform.Position, i_Timing.Time).SetEase(ease);
         if (i_Timing.Delay > 0f)
         {

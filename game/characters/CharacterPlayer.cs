@@ -194,7 +194,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         {
             return;
         }
-        m_AnimatorData.AnimatorIK?.DisableIK(0, eAvatarIKGoal.RightHand, k_VictoryIkTime, Animators.AnimatorIK.eEase.Linear);
+        m_AnimatorData.AnimatorIK?.DisableIK(0, eAvatarIKGoal.RightHand, k_VictoryIkTime, eEase.Linear);
         Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.Victory));
     }
 

@@ -122,11 +122,11 @@ public partial class CharacterSwordShield : CharacterBase
         {
             if (i_State == eStateType.RunShield)
             {
-                ik.DisableIK(0, eAvatarIKGoal.RightHand, k_ReleaseIkTime, Animators.AnimatorIK.eEase.Linear);
+                ik.DisableIK(0, eAvatarIKGoal.RightHand, k_ReleaseIkTime, eEase.Linear);
             }
             else
             {
-                ik.EnableIK(0, eAvatarIKGoal.RightHand, m_SwordPosition, k_SwordIkTime, Animators.AnimatorIK.eEase.Linear);
+                ik.EnableIK(0, eAvatarIKGoal.RightHand, m_SwordPosition, k_SwordIkTime, eEase.Linear);
             }
         }
     }
