@@ -1,0 +1,130 @@
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Animators;
+using TX.Game.Data;
+using TX.Game.Objects;
+
+namespace TX.Game.Characters;
+
+/// <summary>
+/// Builds the player knight's template from the knight's rig: the character root (knight, character
+/// controller, kinematic body, animator and its companions), the pitch and lean transforms above the skin,
+/// the sword-hand target, the camera-follow point and the three pieces of equipment on the skin's attach
+/// points, each with its tagged kinematic body and trigger.
+/// </summary>
+public static class KnightTemplateFactory
+{
+    public const string k_Kind = "knight";
+    public const float k_Radius = 0.4f;
+    public const float k_Height = 1.8f;
+
+    /// <summary>Where the camera-follow point sits on the knight, and the sword hand's target.</summary>
+    private static readonly Vector3 s_CameraFollowPosition = new(0f, 1f, 0f);
+    private static readonly Vector3 s_SwordPosition = new(0.45f, 1.15f, 0.55f);
+
+    public static GameObject Create() => Create(CharacterKindAsset.Load(CharacterContentFolder.KindFolder(k_Kind)));
+
+    public static GameObject Create(CharacterKindAsset i_Asset)
+    {
+        var template = GameObject.CreateTemplate("Knight");
+        template.Tag = nameof(eTags.Character);
+
+        var body = template.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var controller = template.AddComponent<CharacterController>();
+        controller.Radius = k_Radius;
+        controller.Height = k_Height;
+        controller.Center = new Vector3(0f, k_Height * 0.5f, 0f);
+
+        var animator = template.AddComponent<Animator>();
+        animator.Controller = i_Asset.Controller;
+        animator.Avatar = i_Asset.Avatar;
+        var floatSetter = template.AddComponent<AnimatorFloatSetter>();
+        floatSetter.m_Animator = animator;
+        var weightSetter = template.AddComponent<AnimatorWeightSetter>();
+        weightSetter.m_Animator = animator;
+        var ik = template.AddComponent<AnimatorIK>();
+        ik.m_Animator = animator;
+
+        var rotator = new GameObject("RotatorX", template.Transform);
+        var rotatorX = rotator.AddComponent<CharacterRotatorX>();
+        var skinParent = new GameObject("SkinParent", rotator.Transform);
+
+        var skin = TX.Engine.Object.Instantiate(i_Asset.BuildSkinTemplate(i_WithEquipment: true), skinParent.Transform);
+        var simple = skin.GetComponent<SkinSimple>()!;
+        rotatorX.m_SwordRotation.HandAttach = simple.Sword;
+
+        var swordPosition = new GameObject("SwordPosition", template.Transform);
+        swordPosition.Transform.LocalPosition = s_SwordPosition;
+
+        var follow = new GameObject("CameraFollow", template.Transform);
+        follow.Transform.LocalPosition = s_CameraFollowPosition;
+        var cameraPosition = follow.AddComponent<CameraPositionController>();
+
+        var player = template.AddComponent<CharacterPlayer>();
+        player.m_CharacterType = CharacterBase.eCharacterType.Player;
+        player.m_Body = body;
+        player.m_CharacterController = controller;
+        player.m_AnimatorData = new CharacterBase.AnimatorData
+        {
+            Animator = animator,
+            AnimatorFloatSetter = floatSetter,
+            AnimatorWeightSetter = weightSetter,
+            AnimatorIK = ik,
+        };
+        player.m_SkinParent = skinParent.Transform;
+        player.m_RotatorX = rotatorX;
+        player.m_Skin = simple;
+        player.m_SwordPosition = swordPosition.Transform;
+        player.m_CameraFollow = follow.Transform;
+        player.m_GetHitAnimationData.m_AnimationIndexes = [0, 1, 2];
+        cameraPosition.m_Character = player;
+
+        player.m_Helmet = equipment<Helmet>(simple.Helmet, null, new Vector3(0.55f, 0.45f, 0.55f), new Vector3(0f, 0.15f, 0f));
+        player.m_Sword = equipment<Sword>(simple.Sword, eTags.Sword, new Vector3(0.2f, 0.95f, 0.12f), new Vector3(0f, 0.45f, 0f));
+        player.m_Shield = equipment<Shield>(simple.Shield, eTags.Shield, new Vector3(0.7f, 0.12f, 0.7f), Vector3.Zero);
+        if (player.m_Helmet is not null)
+        {
+            player.m_Helmet.Body = player.m_Helmet.GetComponent<Rigidbody>();
+            // The helmet may be left lying in the level; a continue clears it away.
+            player.m_Helmet.GameObject.AddComponent<PlayerDisableInContinue>();
+        }
+        player.m_Sword?.GameObject.AddComponent<PlayerDisableInContinue>();
+        return template;
+    }
+
+    /// <summary>
+    /// A piece of equipment on an attach point: its own object (so it can be parked and re-attached across
+    /// skin exchanges) holding the rig's equipment parts, a tagged kinematic body and a trigger, so it
+    /// reports what it touches without pushing the knight around.
+    /// </summary>
+    private static T? equipment<T>(Transform? i_Attach, eTags? i_Tag, Vector3 i_TriggerSize, Vector3 i_TriggerCentre) where T : Behaviour, new()
+    {
+        if (i_Attach is null)
+        {
+            return null;
+        }
+        var go = new GameObject(typeof(T).Name, i_Attach);
+        if (i_Tag is { } tag)
+        {
+            go.Tag = tag.ToString();
+        }
+        for (int i = i_Attach.ChildCount - 1; i >= 0; i--)
+        {
+            var part = i_Attach.GetChild(i);
+            if (!ReferenceEquals(part, go.Transform))
+            {
+                part.SetParent(go.Transform, false);
+            }
+        }
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.Size = i_TriggerSize;
+        trigger.Center = i_TriggerCentre;
+        trigger.IsTrigger = true;
+        return go.AddComponent<T>();
+    }
+}
