@@ -51,11 +51,8 @@ public sealed class ExplosionData
         }
         i_Body.GameObject.SetActive(true);
         i_Body.IsKinematic = false;
-        var root = LevelSpawner.Root;
-        if (root is not null)
-        {
-            i_Body.Transform.SetParent(root, true);
-        }
+        // Without a level root (a scene built by hand) the body goes to the scene's top level.
+        i_Body.Transform.SetParent(LevelSpawner.Root, true);
         i_Body.AddExplosionForce(m_Force.Value, i_Position, m_Radius, m_UpModiefer);
     }
 

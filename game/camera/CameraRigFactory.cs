@@ -1,0 +1,35 @@
+using TX.Engine;
+
+namespace TX.Game.Cameras;
+
+/// <summary>
+/// Builds the camera rig: root (follow), rotator (view angle), hand (offset) and the camera below it with
+/// its field-of-view guard. The same camera draws the interface, so it is also the interface camera.
+/// </summary>
+public static class CameraRigFactory
+{
+    public const float k_FieldOfView = 55f;
+    public const float k_FarClip = 400f;
+
+    public static CameraRoot Create(Transform? i_Parent = null)
+    {
+        var root = i_Parent is null ? new GameObject("CameraRoot") : new GameObject("CameraRoot", i_Parent);
+        root.SetActive(false);
+        var rotator = new GameObject("Rotator", root.Transform);
+        var hand = new GameObject("Hand", rotator.Transform);
+        var cameraObject = new GameObject("Main Camera", hand.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = k_FieldOfView;
+        camera.FarClip = k_FarClip;
+        var fov = cameraObject.AddComponent<CameraFOVSize>();
+        fov.Camera = camera;
+        var ui = cameraObject.AddComponent<CameraUI>();
+        ui.Camera = camera;
+
+        var rig = root.AddComponent<CameraRoot>();
+        rig.m_Rotator = rotator.Transform;
+        rig.m_Hand = hand.Transform;
+        root.SetActive(true);
+        return rig;
+    }
+}
