@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using TX.App.Demo;
 using TX.Engine;
 using TX.Engine.Raylib;
+using TX.Game.LevelBuild;
+using TX.Game.LevelFiles;
 
 namespace TX.App;
 
@@ -13,6 +15,21 @@ public sealed class GameHost(AppOptions i_Options)
     public int Run()
     {
         var options = i_Options;
+        GameObject? levelTemplate = null;
+        if (options.Level is int level)
+        {
+            // Every level loads before the window opens: a broken file stops the start with its name.
+            try
+            {
+                var templates = new LevelTemplates(LevelCatalog.Load(ContentFolders.Levels()));
+                levelTemplate = templates.Get(LevelCatalog.NameOf(templates.Catalog.ForLevel(level)));
+            }
+            catch (Exception e) when (e is LevelFileException or DirectoryNotFoundException)
+            {
+                Console.Error.WriteLine($"knight-dash: {e.Message}");
+                return 1;
+            }
+        }
         GameWindow window;
         try
         {
@@ -51,6 +68,10 @@ public sealed class GameHost(AppOptions i_Options)
                     Console.Error.WriteLine($"knight-dash: {e.Message}");
                     return 2;
                 }
+            }
+            else if (levelTemplate is not null)
+            {
+                LevelViewer.Show(levelTemplate);
             }
             else
             {
