@@ -21,10 +21,10 @@ public sealed class GameHost(AppOptions i_Options)
             // Every level loads before the window opens: a broken file stops the start with its name.
             try
             {
-                var templates = new LevelTemplates(LevelCatalog.Load(ContentFolders.Levels()));
+                var templates = new LevelTemplates(LevelCatalog.FromConfig(ContentFolders.Root()));
                 levelTemplate = templates.Get(LevelCatalog.NameOf(templates.Catalog.ForLevel(level)));
             }
-            catch (Exception e) when (e is LevelFileException or DirectoryNotFoundException)
+            catch (Exception e) when (e is LevelFileException or TX.Game.Data.Loading.ConfigException or DirectoryNotFoundException)
             {
                 Console.Error.WriteLine($"knight-dash: {e.Message}");
                 return 1;

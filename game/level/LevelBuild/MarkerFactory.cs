@@ -54,6 +54,7 @@ internal static class MarkerFactory
                 look(swing, LevelMaterials.ForId(LevelMaterials.k_IdWood), new Vector3(0, 0.45f, 0), new Vector3(0.12f, 0.9f, 0.12f));
                 break;
             case eLevelObjectKind.LineEnemies:
+                i_Go.AddComponent<LineEnemies>().m_TypeEnemy = i_Object.Type;
                 var enemyMaterial = i_Object.Type == eEnemyType.Spear ? LevelMaterials.Marker("Spearman", s_SpearColor) : material;
                 for (int m = 0; m < i_Object.Members.Count; m++)
                 {
