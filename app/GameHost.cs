@@ -83,7 +83,7 @@ public sealed class GameHost(AppOptions i_Options)
             {
                 PaceFrames = !unattended,
                 FollowFocus = !unattended,
-                ShowColliders = DemoScene.ShowsColliders,
+                ShowColliders = levelTemplate is null && DemoScene.ShowsColliders,
             };
             // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
