@@ -104,6 +104,21 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         Level = template is null ? null : Instantiate(template, Transform).GetComponent<Level>();
     }
 
+    /// <summary>
+    /// A new knight from the knight's template under the root (a continue places one behind where the
+    /// last one fell); it becomes the knight distances are measured from.
+    /// </summary>
+    public GameObject? SpawnPlayer(Vector3 i_Position)
+    {
+        if (m_TemplatesData.Player is null)
+        {
+            return null;
+        }
+        Player = Instantiate(m_TemplatesData.Player, i_Position, Quaternion.Identity, Transform);
+        s_Player = Player;
+        return Player;
+    }
+
     private static GameObject? currentLevelTemplate()
     {
         var config = GameConfig.Instance;

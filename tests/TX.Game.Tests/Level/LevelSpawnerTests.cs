@@ -103,6 +103,23 @@ public sealed class LevelSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void ContinuedKnightJoinsTheRootAndDistancesAreMeasuredFromIt()
+    {
+        var spawner = startGame();
+        m_Game.Frames(3);
+
+        var knight = spawner.SpawnPlayer(new Vector3(0f, 1f, -30f))!;
+
+        Assert.Same(LevelSpawner.Root, knight.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 1f, -30f), LevelSpawner.PlayerPosition);
+        GameManagerBase.OnGameReset.Invoke();
+        m_Game.Frames(3);
+        Assert.True(knight.IsDestroyed);
+        Assert.Equal((1, 1), countUnderRoot());
+        Assert.Equal(Vector3.Zero, LevelSpawner.PlayerPosition);
+    }
+
+    [Fact]
     public void BrokenLevelFileStopsTheStartNamingTheFile()
     {
         string content = Path.Combine(Path.GetTempPath(), "tx-levels-" + Guid.NewGuid().ToString("N"));
