@@ -11,6 +11,7 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
 {
     public SettingsData SettingsData { get; set; } = new();
     public GraphicData GraphicData { get; set; } = new();
+    public ObjectsData ObjectsData { get; set; } = new();
 
     [ConfigRequired]
     public LevelData LevelData { get; set; } = new();
