@@ -389,7 +389,7 @@ public static class LevelTemplateFactory
     private static void buildField(Transform i_Root, LevelTrack i_Track, float i_BaseY)
     {
         var field = new GameObject("Field", i_Root);
-        var b = new MeshBuilder { Tint = new Color32(80, 140, 62) };
+        var b = new MeshBuilder { Tint = new Color32(66, 120, 52) };
         float z0 = i_Track.StartZ - 60f;
         float z1 = i_Track.FinishZ + 120f;
         b.Quad(new Vector3(-150, i_BaseY, z0), new Vector3(-150, i_BaseY, z1), new Vector3(150, i_BaseY, z1), new Vector3(150, i_BaseY, z0));
