@@ -1,5 +1,3 @@
-using TX.Game.Data;
-
 namespace TX.Game.LevelFiles;
 
 /// <summary>
@@ -115,10 +113,6 @@ public static class LevelFileValidator
             case eLevelObjectKind.Hint:
                 notNegative(i_File, i_Object, "Time", i_Object.Time);
                 notNegative(i_File, i_Object, "Delay", i_Object.Delay);
-                if (!EaseNames.IsKnown(i_Object.Ease))
-                {
-                    throw new LevelFileException(i_File, path(i_Object, "Ease"), $"'{i_Object.Ease}' is not an ease (Linear, or In/Out/InOut followed by Sine, Quad, Cubic, Back, Bounce...)");
-                }
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 break;

@@ -26,8 +26,6 @@ public sealed class Hint : Behaviour
         m_IsShow = true;
         var data = m_TweenAnimationBaseData;
         m_Swing.Kill();
-        m_Swing = m_Transform.TweenLocalRotate(Vector3.Zero, data.Time, eRotateMode.Shortest)
-            .SetEase(Enum.Parse<eEase>(data.Ease))
-            .SetDelay(data.Delay > 0f ? data.Delay : 0f);
+        m_Swing = data.Apply(m_Transform.TweenLocalRotate(Vector3.Zero, data.Time, eRotateMode.Shortest));
     }
 }

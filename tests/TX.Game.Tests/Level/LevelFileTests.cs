@@ -54,7 +54,7 @@ public sealed class LevelFileTests
     [InlineData("{ \"Length\": 60 },", "{ \"Length\": 10 },", "Objects[2].Z", "off the ground")]
     [InlineData("\"Count\": 3, \"Step\": 2", "\"Count\": 3, \"Step\": 40", "Objects[3].Count", "off the ground")]
     [InlineData("\"Type\": \"Bow\"", "\"Type\": 1", "Objects[2].Type", "string")]
-    [InlineData("\"Ease\": \"OutBack\"", "\"Ease\": \"Wobbly\"", "Objects[5].Ease", "not an ease")]
+    [InlineData("\"Ease\": \"OutBack\"", "\"Ease\": \"Wobbly\"", "Objects[5].Ease", "'Wobbly' is not one of")]
     [InlineData("\"Z\": 0, \"SizeX\": 3, \"SizeZ\": 3 },", "\"Z\": 30, \"SizeX\": 3, \"SizeZ\": 3 },", "Objects[0].Z", "sloped")]
     public void BadValuesAreErrorsNamingFileEntryAndField(string i_Find, string i_Replace, string i_Path, string i_Reason)
     {
