@@ -16,4 +16,7 @@ public sealed record AppOptions
 
     /// <summary>The viewer's first clip; null: the kind's first.</summary>
     public string? ViewerClip { get; init; }
+
+    /// <summary>Level to show, from --level.</summary>
+    public int? Level { get; init; }
 }

@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using TX.App.Demo;
 using TX.Engine;
 using TX.Engine.Raylib;
+using TX.Game.LevelBuild;
+using TX.Game.LevelFiles;
 
 namespace TX.App;
 
@@ -13,6 +15,21 @@ public sealed class GameHost(AppOptions i_Options)
     public int Run()
     {
         var options = i_Options;
+        GameObject? levelTemplate = null;
+        if (options.Level is int level)
+        {
+            // Every level loads before the window opens: a broken file stops the start with its name.
+            try
+            {
+                var templates = new LevelTemplates(LevelCatalog.FromConfig(ContentFolders.Root()));
+                levelTemplate = templates.Get(LevelCatalog.NameOf(templates.Catalog.ForLevel(level)));
+            }
+            catch (Exception e) when (e is LevelFileException or TX.Game.Data.Loading.ConfigException or DirectoryNotFoundException)
+            {
+                Console.Error.WriteLine($"knight-dash: {e.Message}");
+                return 1;
+            }
+        }
         GameWindow window;
         try
         {
@@ -52,6 +69,10 @@ public sealed class GameHost(AppOptions i_Options)
                     return 2;
                 }
             }
+            else if (levelTemplate is not null)
+            {
+                LevelViewer.Show(levelTemplate);
+            }
             else
             {
                 DemoScene.Build();
@@ -62,7 +83,7 @@ public sealed class GameHost(AppOptions i_Options)
             {
                 PaceFrames = !unattended,
                 FollowFocus = !unattended,
-                ShowColliders = DemoScene.ShowsColliders,
+                ShowColliders = levelTemplate is null && DemoScene.ShowsColliders,
             };
             // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));

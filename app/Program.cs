@@ -22,11 +22,14 @@ public static class Program
         var stats = new Option<bool>("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
         var viewer = new Option<string?>("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
         var clip = new Option<string?>("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
+        var level = new Option<int?>("--level") { Description = "Show level N (the stored level is left as it is)", HelpName = "N" };
+        var levelMap = new Option<int?>("--level-map") { Description = "Draw a top-down map of level N to --out, without a window, then exit", HelpName = "N" };
+        var mapOut = new Option<string?>("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
         {
-            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng,
+            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng, level, levelMap, mapOut,
         };
         root.SetAction(i_Parse =>
         {
@@ -34,6 +37,22 @@ public static class Program
             if (png is not null)
             {
                 return PngCheck.Run(png);
+            }
+            if (i_Parse.GetValue(levelMap) is int mapLevel)
+            {
+                var outPath = i_Parse.GetValue(mapOut);
+                if (outPath is null || mapLevel < 1)
+                {
+                    Console.Error.WriteLine("--level-map: give a level number of 1 or more and --out FILE.png");
+                    return 2;
+                }
+                return TX.Game.LevelMap.LevelMapCommand.Run(mapLevel, outPath, Console.Error);
+            }
+            var startLevel = i_Parse.GetValue(level);
+            if (startLevel is < 1)
+            {
+                Console.Error.WriteLine("--level: give a level number of 1 or more");
+                return 2;
             }
             int width = 1280;
             int height = 720;
@@ -73,6 +92,7 @@ public static class Program
                 Stats = i_Parse.GetValue(stats),
                 ViewerKind = viewerKind,
                 ViewerClip = startClip,
+                Level = startLevel,
             };
             return new GameHost(options).Run();
         });

@@ -24,7 +24,7 @@ public class LevelBuildBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var catalog = LevelCatalog.Load(ContentFolders.Levels());
+        var catalog = LevelCatalog.FromConfig(ContentFolders.Root());
         m_File = catalog.Levels[0];
         foreach (var level in catalog.Levels)
         {

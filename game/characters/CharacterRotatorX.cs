@@ -53,7 +53,7 @@ public sealed class CharacterRotatorX : Behaviour
             return;
         }
         var data = GameConfig.Instance?.CharactersData.CharacterBase.RotatorX;
-        var level = LevelSpawner.CurrentLevel;
+        var level = LevelSpawner.IsInstanceNull ? null : LevelSpawner.Instance!.Level;
         if (data is null)
         {
             return;

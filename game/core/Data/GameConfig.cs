@@ -14,6 +14,7 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     public SettingsData SettingsData { get; set; } = new();
     public CharactersData CharactersData { get; set; } = new();
     public GraphicData GraphicData { get; set; } = new();
+    public ObjectsData ObjectsData { get; set; } = new();
 
     [ConfigRequired]
     public LevelData LevelData { get; set; } = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data;
 using TX.Game.LevelFiles;
 using TX.Game.Objects;
 
@@ -14,8 +15,7 @@ internal static class DecorFactory
     {
         var decor = i_Go.AddComponent<Decor>();
         decor.m_UpdatePositionInEditor = i_Object.UpdatePositionInEditor;
-        decor.m_ScaleMin = i_Object.ScaleMin;
-        decor.m_ScaleMax = i_Object.ScaleMax;
+        decor.m_Scale = new RangeValue(i_Object.ScaleMin, i_Object.ScaleMax);
         var looks = new GameObject("Looks", i_Go.Transform);
         decor.m_RootObjects = looks.Transform;
         if (i_Object.Look == eDecorLook.Random)

@@ -23,7 +23,7 @@ public static class LevelMaterials
     private static readonly Dictionary<int, Material> s_ById = new()
     {
         [k_IdEarth] = new Material("Earth") { Color = new Color(0.55f, 0.4f, 0.28f) },
-        [k_IdBorder] = new Material("Border") { Color = new Color(0.78f, 0.76f, 0.72f) },
+        [k_IdBorder] = new Material("Border") { Color = new Color(0.72f, 0.66f, 0.56f) },
         [k_IdPit] = new Material("PitWall") { Color = new Color(0.3f, 0.22f, 0.16f) },
         [k_IdWood] = new Material("Wood") { Color = new Color(0.5f, 0.33f, 0.2f) },
         [k_IdLeaves] = new Material("Leaves") { Color = Color.White },

@@ -3,6 +3,7 @@ using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
 using TX.Game.Objects;
+using Object = TX.Engine.Object;
 
 namespace TX.Game.LevelBuild;
 
@@ -61,9 +62,34 @@ public static class LevelTemplateFactory
 
         level.UpdateObjects(castle);
         level.UpdateDecors(new GameRandom(i_File.DecorSeed));
+        dropUnchosenLooks(root);
         groundDecorBesideBridges(root, track, baseY);
         buildField(root.Transform, track, baseY);
         return root;
+    }
+
+    /// <summary>
+    /// The template keeps only the look each decor item drew: the others would never show, and every
+    /// build would copy them again.
+    /// </summary>
+    private static void dropUnchosenLooks(GameObject i_Root)
+    {
+        foreach (var decor in i_Root.GetComponentsInChildren<Decor>(true))
+        {
+            var looks = decor.m_RootObjects;
+            if (looks is null)
+            {
+                continue;
+            }
+            for (int i = looks.ChildCount - 1; i >= 0; i--)
+            {
+                var look = looks.GetChild(i).GameObject;
+                if (!look.ActiveSelf)
+                {
+                    Object.Destroy(look);
+                }
+            }
+        }
     }
 
     /// <summary>A bridge has no verge: decor beside it stands on the field below, not in the air at the deck's height.</summary>
@@ -363,7 +389,7 @@ public static class LevelTemplateFactory
     private static void buildField(Transform i_Root, LevelTrack i_Track, float i_BaseY)
     {
         var field = new GameObject("Field", i_Root);
-        var b = new MeshBuilder { Tint = new Color32(80, 140, 62) };
+        var b = new MeshBuilder { Tint = new Color32(66, 120, 52) };
         float z0 = i_Track.StartZ - 60f;
         float z1 = i_Track.FinishZ + 120f;
         b.Quad(new Vector3(-150, i_BaseY, z0), new Vector3(-150, i_BaseY, z1), new Vector3(150, i_BaseY, z1), new Vector3(150, i_BaseY, z0));

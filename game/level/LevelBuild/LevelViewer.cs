@@ -19,9 +19,7 @@ public static class LevelViewer
     {
         var root = new GameObject("LevelRoot");
         Object.Instantiate(i_LevelTemplate, root.Transform);
-        var knight = new GameObject("Knight (stand-in)", root.Transform);
-        addBox(knight, new Vector3(0f, 0.9f, 0f), new Vector3(0.8f, 1.8f, 0.6f), new Color(0.25f, 0.45f, 0.9f));
-        addBox(knight, new Vector3(0f, 2.05f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.85f, 0.85f, 0.9f));
+        Object.Instantiate(KnightStandIn.CreateTemplate(), root.Transform);
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 8.5f, -11f);
@@ -42,15 +40,5 @@ public static class LevelViewer
         result.MeshRenderer = resultTemplate.AddComponent<MeshRenderer>();
         LevelSpawner.CreateCombineMesh(root.Transform, resultTemplate, false);
         return root;
-    }
-
-    private static void addBox(GameObject i_Parent, Vector3 i_Position, Vector3 i_Size, Color i_Color)
-    {
-        var go = new GameObject("Look", i_Parent.Transform);
-        go.Transform.LocalPosition = i_Position;
-        go.Transform.LocalScale = i_Size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = LevelMeshes.UnitBox;
-        renderer.SharedMaterial = new Material("Knight") { Color = i_Color };
     }
 }

@@ -1,15 +1,16 @@
-using System.Text.Json;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
 
 namespace TX.Game.LevelFiles;
 
 /// <summary>
-/// The level list (content/levels/levels.json): the authored levels in playing order, then the cycle
-/// that repeats for ever. Loading reads and validates every file, so a broken level stops the game at
+/// The levels of the game: the authored ones in playing order, then the cycle that repeats for ever,
+/// as the game configuration lists them by name (file "&lt;name&gt;.json" in content/levels). Loading reads and validates every file, so a broken level stops the game at
 /// start with its name, never in the middle of a run.
 /// </summary>
 public sealed class LevelCatalog
 {
-    public const string k_ListFile = "levels.json";
+    public const string k_LevelsFolder = "levels";
 
     private LevelCatalog(List<LevelFile> i_Levels, List<LevelFile> i_CycleLevels)
     {
@@ -46,43 +47,12 @@ public sealed class LevelCatalog
 
     public static string FileOf(string i_LevelsFolder, string i_Name) => Path.Combine(i_LevelsFolder, i_Name + ".json");
 
-    /// <summary>Loads the list of the levels folder itself.</summary>
-    public static LevelCatalog Load(string i_LevelsFolder)
+    /// <summary>The levels the game configuration lists, from "&lt;content&gt;/levels".</summary>
+    public static LevelCatalog FromConfig(string i_ContentDir)
     {
-        string listPath = Path.Combine(i_LevelsFolder, k_ListFile);
-        if (!File.Exists(listPath))
-        {
-            throw new LevelFileException(listPath, "", "the level list is missing");
-        }
-        List<string> levelNames;
-        List<string> cycleNames;
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(listPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = new JsonFields(document.RootElement, listPath, "", ["Levels", "CycleLevels"]);
-            levelNames = names(root, "Levels");
-            cycleNames = names(root, "CycleLevels");
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(listPath, "", $"is not valid JSON ({e.Message})", e);
-        }
-        return Load(i_LevelsFolder, levelNames, cycleNames, listPath);
-    }
-
-    private static List<string> names(JsonFields i_Root, string i_Field)
-    {
-        var result = new List<string>();
-        var items = i_Root.Array(i_Field, true);
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (items[i].ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(items[i].GetString()))
-            {
-                throw new LevelFileException(i_Root.File, $"{i_Field}[{i}]", "expected a level file name");
-            }
-            result.Add(items[i].GetString()!);
-        }
-        return result;
+        string configFile = ConfigLoader.FileOf<GameConfig>(GameContent.ConfigFolderOf(i_ContentDir));
+        var config = ConfigLoader.LoadFile<GameConfig>(configFile);
+        return Load(Path.Combine(i_ContentDir, k_LevelsFolder), config.LevelData.Levels, config.LevelData.CycleLevels, configFile);
     }
 
     private static List<LevelFile> loadAll(string i_Folder, IReadOnlyList<string> i_Names)

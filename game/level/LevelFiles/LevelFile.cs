@@ -1,3 +1,5 @@
+using TX.Engine;
+
 namespace TX.Game.LevelFiles;
 
 /// <summary>
@@ -92,7 +94,7 @@ public sealed class LevelObject
     /// <summary>Hints: the swing into place.</summary>
     public float Time { get; init; }
     public float Delay { get; init; }
-    public string Ease { get; init; } = "OutBack";
+    public eEase Ease { get; init; } = eEase.OutBack;
 
     /// <summary>Coins: how many in a row along z and the spacing; crates: coins paid when broken.</summary>
     public int Count { get; init; } = 1;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TX.Engine;
 
 namespace TX.Game.LevelFiles;
 
@@ -159,7 +160,7 @@ public static class LevelFileReader
             ScaleMax = fields.Float("ScaleMax", fields.Float("ScaleMin", 1f)),
             Time = fields.Float("Time", 0.6f),
             Delay = fields.Float("Delay", 0f),
-            Ease = fields.String("Ease", "OutBack"),
+            Ease = fields.Enum<eEase>("Ease", eEase.OutBack),
             Count = fields.Int("Count", kind == eLevelObjectKind.Crate ? 3 : 1),
             Step = fields.Float("Step", 2f),
             UpdatePositionInEditor = fields.Bool("UpdatePositionInEditor", true),

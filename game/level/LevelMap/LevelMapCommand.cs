@@ -1,3 +1,4 @@
+using TX.Game.Data.Loading;
 using TX.Game.LevelFiles;
 
 namespace TX.Game.LevelMap;
@@ -6,16 +7,16 @@ namespace TX.Game.LevelMap;
 public static class LevelMapCommand
 {
     /// <summary>Returns the process exit code; writes the reason to the error stream on failure.</summary>
-    public static int Run(int i_Level, string i_OutPath, TextWriter i_Error, string? i_LevelsFolder = null)
+    public static int Run(int i_Level, string i_OutPath, TextWriter i_Error, string? i_ContentDir = null)
     {
         try
         {
-            var catalog = LevelCatalog.Load(i_LevelsFolder ?? ContentFolders.Levels());
+            var catalog = LevelCatalog.FromConfig(i_ContentDir ?? ContentFolders.Root());
             var level = catalog.ForLevel(i_Level);
             LevelMapRenderer.Save(level, i_OutPath);
             return 0;
         }
-        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is LevelFileException or ConfigException or IOException or UnauthorizedAccessException)
         {
             i_Error.WriteLine($"level map: {e.Message}");
             return 1;

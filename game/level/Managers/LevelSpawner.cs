@@ -1,5 +1,9 @@
+using System.Collections;
 using System.Numerics;
+using TalvixSDKSlim;
+using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
+using TX.Game.Data;
 using TX.Game.LevelBuild;
 using TX.Game.Objects;
 
@@ -7,10 +11,130 @@ namespace TX.Game.Managers;
 
 /// <summary>
 /// Builds the knight and the level under one root, on start and on every reset, and merges the
-/// level's static scenery a little later.
+/// level's static scenery two frames later. Everything spawned during a level is parented to
+/// <see cref="Root"/>, so the next build clears it all.
 /// </summary>
-public sealed partial class LevelSpawner : Behaviour
+public sealed class LevelSpawner : Singleton<LevelSpawner>
 {
+    private static Transform? s_Root;
+
+    /// <summary>Raised once a build has put the knight and the level under the root (before the merge).</summary>
+    public static readonly GameEvent SpawnCompletedListeners = new();
+
+    /// <summary>The level instance built last; null before the first build.</summary>
+    public Level? Level;
+
+    /// <summary>The knight built last.</summary>
+    public GameObject? Player;
+
+    internal TemplatesData m_TemplatesData = new();
+
+    private RoutineHandle m_SpawnRoutine;
+    private RoutineHandle m_MergeRoutine;
+
+    public static Transform? Root => s_Root;
+
+    private static GameObject? s_Player;
+
+    /// <summary>Where distances to the knight are measured from: the knight built last, or the origin.</summary>
+    public static Vector3 PlayerPosition => s_Player is not null && IsAlive(s_Player) ? s_Player.Transform.Position : Vector3.Zero;
+
+    public TemplatesData Templates => m_TemplatesData;
+
+    protected override void OnAwakeEvent()
+    {
+        base.OnAwakeEvent();
+        s_Root = Transform;
+    }
+
+    protected override void OnStartEvent()
+    {
+        base.OnStartEvent();
+        StopAllRoutines();
+        Spawn();
+        GameManagerBase.OnGameReset.AddListener(gameResetCallback);
+    }
+
+    protected override void OnDestroyEvent()
+    {
+        base.OnDestroyEvent();
+        GameManagerBase.OnGameReset.RemoveListener(gameResetCallback);
+        if (ReferenceEquals(s_Root, Transform))
+        {
+            s_Root = null;
+            s_Player = null;
+        }
+    }
+
+    private void gameResetCallback()
+    {
+        // A reset cancels a spawn or merge still waiting from the build before.
+        StopAllRoutines();
+        Spawn();
+    }
+
+    /// <summary>Builds the level: in a running scene over a frame (the old level goes first), in a template at once.</summary>
+    public void Spawn()
+    {
+        if (GameObject.Scene is null)
+        {
+            RemoveAllChild(Transform);
+            spawnObjects();
+            SpawnCompletedListeners.Invoke();
+            return;
+        }
+        m_SpawnRoutine = StartRoutine(spawnRoutine());
+    }
+
+    private IEnumerator spawnRoutine()
+    {
+        RemoveAllChild(Transform);
+        // Destruction takes effect at the end of the frame; build into a clean root on the next one.
+        yield return null;
+        spawnObjects();
+        m_MergeRoutine = StartRoutine(mergeRoutine());
+        SpawnCompletedListeners.Invoke();
+    }
+
+    private void spawnObjects()
+    {
+        Player = m_TemplatesData.Player is null ? null : Instantiate(m_TemplatesData.Player, Vector3.Zero, Quaternion.Identity, Transform);
+        s_Player = Player;
+        var template = currentLevelTemplate();
+        Level = template is null ? null : Instantiate(template, Transform).GetComponent<Level>();
+    }
+
+    /// <summary>
+    /// A new knight from the knight's template under the root (a continue places one behind where the
+    /// last one fell); it becomes the knight distances are measured from.
+    /// </summary>
+    public GameObject? SpawnPlayer(Vector3 i_Position)
+    {
+        if (m_TemplatesData.Player is null)
+        {
+            return null;
+        }
+        Player = Instantiate(m_TemplatesData.Player, i_Position, Quaternion.Identity, Transform);
+        s_Player = Player;
+        return Player;
+    }
+
+    private static GameObject? currentLevelTemplate()
+    {
+        var config = GameConfig.Instance;
+        return config is null ? null : LevelTemplates.Current?.Get(config.LevelData.GetLevel());
+    }
+
+    private IEnumerator mergeRoutine()
+    {
+        yield return null;
+        yield return null;
+        if (m_TemplatesData.CombineMeshResult is not null)
+        {
+            CreateCombineMesh(Transform, m_TemplatesData.CombineMeshResult, false);
+        }
+    }
+
     /// <summary>
     /// Removes every child: deferred to the end of the frame in a running scene, at once in a template
     /// (where destroying detaches immediately).
@@ -88,5 +212,16 @@ public sealed partial class LevelSpawner : Behaviour
             }
         }
         return results;
+    }
+
+    /// <summary>The templates the spawner builds from.</summary>
+    [InstanceData]
+    public sealed class TemplatesData
+    {
+        /// <summary>The knight's template, built at the origin.</summary>
+        public GameObject? Player;
+
+        /// <summary>The template that receives each merged mesh.</summary>
+        public GameObject? CombineMeshResult;
     }
 }

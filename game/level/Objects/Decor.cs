@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data;
 
 namespace TX.Game.Objects;
 
@@ -8,8 +9,7 @@ public sealed class Decor : Behaviour, IUpdatePositionInEditor
 {
     internal bool m_UpdatePositionInEditor = true;
     internal Transform? m_RootObjects;
-    internal float m_ScaleMin = 1f;
-    internal float m_ScaleMax = 1f;
+    internal RangeValue m_Scale = new(1f);
 
     public bool UpdatePositionInEditor => m_UpdatePositionInEditor;
 
@@ -20,7 +20,7 @@ public sealed class Decor : Behaviour, IUpdatePositionInEditor
         {
             return;
         }
-        float v = i_Random.Range(m_ScaleMin, m_ScaleMax);
+        float v = i_Random.Range(m_Scale.Min, m_Scale.Max);
         m_RootObjects.LocalScale = new Vector3(v, v, v);
         int r = i_Random.RangeInclusive(0, 359);
         m_RootObjects.LocalRotation = MathX.FromEulerDegrees(0f, r, 0f);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
 
 namespace TX.Game.Objects;
 
@@ -12,8 +14,10 @@ public sealed class Ground : Behaviour
     internal Transform? m_Root;
     internal GroundVariant[] m_GroundVariants = [];
 
+    private static readonly GroundData s_Defaults = new();
+
     /// <summary>The ground settings of the game configuration; the defaults hold until it is loaded.</summary>
-    public static GroundData Settings { get; set; } = new();
+    public static GroundData Settings => GameConfig.Instance?.ObjectsData.Ground ?? s_Defaults;
 
     public IReadOnlyList<GroundVariant> Variants => m_GroundVariants;
 
@@ -121,7 +125,9 @@ public sealed class Ground : Behaviour
     public sealed class GroundData
     {
         /// <summary>Texture repeats per world unit of segment length.</summary>
-        public float MaterialSize { get; set; } = 0.25f;
+        [ConfigRange(0.001, 100)]
+        public float MaterialSize = 0.25f;
+
         public BorderData Border { get; set; } = new();
 
         public sealed class BorderData
@@ -132,7 +138,8 @@ public sealed class Ground : Behaviour
             public float PositionY { get; set; }
 
             /// <summary>Width of each border (its local scale x).</summary>
-            public float Size { get; set; } = 1f;
+            [ConfigRange(0.01, 10)]
+            public float Size = 1f;
         }
     }
 }

@@ -80,3 +80,28 @@ public sealed class CombineMeshTests
         return mesh;
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class LevelDrawCallTests
+{
+    [Fact]
+    public void EveryShippedLevelDrawsInTensOfRenderersOnceMerged()
+    {
+        var catalog = TX.Game.LevelFiles.LevelCatalog.FromConfig(TX.Game.LevelFiles.ContentFolders.Root());
+        var resultTemplate = GameObject.CreateTemplate("Combined");
+        resultTemplate.AddComponent<CombineMeshResult>().MeshRenderer = resultTemplate.AddComponent<MeshRenderer>();
+        foreach (var file in catalog.Levels.Concat(catalog.CycleLevels))
+        {
+            using var game = new TestGame();
+            var root = game.Create("root");
+            TX.Engine.Object.Instantiate(TX.Game.LevelBuild.LevelTemplateFactory.Build(file), root.Transform);
+            int before = RenderRegistry.Renderers.Count;
+
+            LevelSpawner.CreateCombineMesh(root.Transform, resultTemplate, false);
+
+            int after = RenderRegistry.Renderers.Count;
+            Assert.True(after < 100, $"{file.Name}: {after} renderers after the merge ({before} before)");
+            Assert.True(before > 3 * after, $"{file.Name}: the merge took {before} renderers only to {after}");
+        }
+    }
+}

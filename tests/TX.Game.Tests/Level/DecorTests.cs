@@ -33,7 +33,7 @@ public sealed class DecorTests
             var looks = decor.m_RootObjects!;
             int shown = Enumerable.Range(0, looks.ChildCount).Count(i => looks.GetChild(i).GameObject.ActiveSelf);
             Assert.Equal(1, shown);
-            Assert.InRange(looks.LocalScale.X, decor.m_ScaleMin, decor.m_ScaleMax);
+            Assert.InRange(looks.LocalScale.X, decor.m_Scale.Min, decor.m_Scale.Max);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data;
 using TX.Game.LevelBuild;
 using TX.Game.Objects;
 using TX.TestKit;
@@ -44,8 +45,8 @@ public sealed class GroundTests
     public void TextureRunsOnFromOneSegmentToTheNext()
     {
         using var game = new TestGame();
-        var saved = Ground.Settings;
-        Ground.Settings = new Ground.GroundData { MaterialSize = 0.5f };
+        var saved = GameConfig.Instance;
+        GameConfig.SetInstance(new GameConfig { ObjectsData = new ObjectsData { Ground = new Ground.GroundData { MaterialSize = 0.5f } } });
         try
         {
             var template = LevelTemplateFactory.Build(LevelTestFiles.Grounds(-45f, LevelTestFiles.Flat(10f), LevelTestFiles.Flat(10f)));
@@ -62,7 +63,7 @@ public sealed class GroundTests
         }
         finally
         {
-            Ground.Settings = saved;
+            GameConfig.SetInstance(saved);
         }
     }
 
@@ -103,5 +104,19 @@ public sealed class GroundTests
         Assert.All(boxes, b => Assert.Equal("Ground", b.GameObject.Tag));
         // The box's forward axis climbs along the first section.
         Assert.Equal(Vector3.Normalize(new Vector3(0f, 2f, 10f)).Y, boxes[0].Forward.Y, 3);
+    }
+
+    [Fact]
+    public void GroundSettingsComeFromTheConfigurationAndAreRangeChecked()
+    {
+        string file = Path.Combine(TX.Game.LevelFiles.ContentFolders.Root(), "config", "GameConfig.json");
+        string json = File.ReadAllText(file);
+        var config = TX.Game.Data.Loading.ConfigLoader.LoadText<GameConfig>(json, file);
+        Assert.Equal(0.25f, config.ObjectsData.Ground.MaterialSize);
+        Assert.True(config.ObjectsData.Ground.Border.IsWork);
+
+        var bad = json.Replace("\"MaterialSize\": 0.25", "\"MaterialSize\": 0");
+        var error = Assert.Throws<TX.Game.Data.Loading.ConfigException>(() => TX.Game.Data.Loading.ConfigLoader.LoadText<GameConfig>(bad, file));
+        Assert.Contains("MaterialSize", error.Message);
     }
 }

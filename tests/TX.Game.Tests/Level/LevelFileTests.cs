@@ -17,6 +17,7 @@ public sealed class LevelFileTests
         { "Kind": "LineEnemies", "Type": "Bow", "Z": 40, "Members": [ { "X": -2 }, { "X": 2 } ] },
         { "Kind": "Coin", "X": 1, "Z": 20, "Count": 3, "Step": 2 },
         { "Kind": "Decor", "X": 12, "Z": 10, "Look": "Tree" },
+        { "Kind": "Hint", "Z": 5, "Ease": "OutBack" },
         { "Kind": "Castle" }
       ]
     }
@@ -38,7 +39,7 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData("\"Length\": 60 },", "\"Length\": 60, \"Colour\": 1 },", "Grounds[0].Colour", "unknown field")]
-    [InlineData("\"Kind\": \"Castle\"", "\"Kind\": \"Tower\"", "Objects[5].Kind", "'Tower'")]
+    [InlineData("\"Kind\": \"Castle\"", "\"Kind\": \"Tower\"", "Objects[6].Kind", "'Tower'")]
     [InlineData("\"SizeX\": 3,", "\"SizeX\": -3,", "Objects[0].SizeX", "positive")]
     [InlineData("{ \"Length\": 60 },", "{ \"Length\": 0 },", "Grounds[0].Length", "positive")]
     [InlineData("[30, 2], [60, 2]", "[30, 2], [20, 2]", "Grounds[1].Points[2]", "overlap")]
@@ -53,6 +54,7 @@ public sealed class LevelFileTests
     [InlineData("{ \"Length\": 60 },", "{ \"Length\": 10 },", "Objects[2].Z", "off the ground")]
     [InlineData("\"Count\": 3, \"Step\": 2", "\"Count\": 3, \"Step\": 40", "Objects[3].Count", "off the ground")]
     [InlineData("\"Type\": \"Bow\"", "\"Type\": 1", "Objects[2].Type", "string")]
+    [InlineData("\"Ease\": \"OutBack\"", "\"Ease\": \"Wobbly\"", "Objects[5].Ease", "'Wobbly' is not one of")]
     [InlineData("\"Z\": 0, \"SizeX\": 3, \"SizeZ\": 3 },", "\"Z\": 30, \"SizeX\": 3, \"SizeZ\": 3 },", "Objects[0].Z", "sloped")]
     public void BadValuesAreErrorsNamingFileEntryAndField(string i_Find, string i_Replace, string i_Path, string i_Reason)
     {
@@ -72,11 +74,12 @@ public sealed class LevelFileTests
     {
         var json = k_Valid.Replace("\"StartZ\": -45", "\"StartZ\": -160");
         json = json.Replace("\"Z\": 0, \"SizeX\"", "\"Z\": -130, \"SizeX\"").Replace("\"Kind\": \"SpikeHole\", \"X\": 0, \"Z\": 0", "\"Kind\": \"SpikeHole\", \"X\": 0, \"Z\": -130")
-            .Replace("\"Z\": 40, \"Members\"", "\"Z\": -80, \"Members\"").Replace("\"Z\": 20, \"Count\"", "\"Z\": -90, \"Count\"");
+            .Replace("\"Z\": 40, \"Members\"", "\"Z\": -80, \"Members\"").Replace("\"Z\": 20, \"Count\"", "\"Z\": -90, \"Count\"")
+            .Replace("\"Kind\": \"Hint\", \"Z\": 5", "\"Kind\": \"Hint\", \"Z\": -60");
 
         var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(json, "short.json"));
 
-        Assert.Equal("Objects[5].Kind", error.Path);
+        Assert.Equal("Objects[6].Kind", error.Path);
         Assert.Contains("z > 0", error.Message);
     }
 
@@ -86,22 +89,12 @@ public sealed class LevelFileTests
         var broken = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("{ \"Name\": ", "broken.json"));
         Assert.Equal("broken.json", broken.File);
 
-        string folder = Path.Combine(Path.GetTempPath(), $"levels-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [], \"CycleLevels\": [] }");
-            var empty = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder));
-            Assert.Equal("Levels", empty.Path);
-            Assert.Contains("empty", empty.Message);
-
-            File.WriteAllText(Path.Combine(folder, LevelCatalog.k_ListFile), "{ \"Levels\": [\"gone\"], \"CycleLevels\": [\"gone\"] }");
-            var missing = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder));
-            Assert.EndsWith("gone.json", missing.File);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        var empty = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(ContentFolders.Levels(), [], [], "GameConfig.json"));
+        Assert.Equal("GameConfig.json", empty.File);
+        Assert.Contains("empty", empty.Message);
+        var noCycle = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(ContentFolders.Levels(), ["Level01"], [], "GameConfig.json"));
+        Assert.Equal("CycleLevels", noCycle.Path);
+        var missing = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(ContentFolders.Levels(), ["Level01"], ["Gone"], "GameConfig.json"));
+        Assert.EndsWith("Gone.json", missing.File);
     }
 }

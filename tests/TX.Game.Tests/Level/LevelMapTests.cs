@@ -17,7 +17,7 @@ public sealed class LevelMapTests
             Assert.Equal(0, LevelMapCommand.Run(1, path, error));
             var (width, height, rgba) = decode(File.ReadAllBytes(path));
 
-            var level = LevelCatalog.Load(ContentFolders.Levels()).ForLevel(1);
+            var level = LevelCatalog.FromConfig(ContentFolders.Root()).ForLevel(1);
             var map = LevelMapRenderer.Draw(level);
             Assert.Equal((map.Width, map.Height), (width, height));
             var hole = level.Objects.First(o => o.Kind == eLevelObjectKind.Hole);
@@ -37,8 +37,8 @@ public sealed class LevelMapTests
     public void UnknownLevelFolderFailsWithANamedError()
     {
         var error = new StringWriter();
-        Assert.Equal(1, LevelMapCommand.Run(1, "unused.png", error, "/nonexistent/levels"));
-        Assert.Contains("levels.json", error.ToString());
+        Assert.Equal(1, LevelMapCommand.Run(1, "unused.png", error, "/nonexistent"));
+        Assert.Contains("GameConfig.json", error.ToString());
     }
 
     private static (int X, int Y) pixelOf(LevelMapRenderer i_Map, float i_X, float i_Z)

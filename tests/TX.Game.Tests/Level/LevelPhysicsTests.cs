@@ -33,6 +33,28 @@ public sealed class LevelPhysicsTests
         }
     }
 
+    [Fact]
+    public void HintTouchedTwiceSwingsOnce()
+    {
+        using var game = new TestGame();
+        var file = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "Level01.json"));
+        var level = Object.Instantiate(LevelTemplateFactory.Build(file), null);
+        var hint = level.GetComponentInChildren<Hint>()!;
+        var knight = new GameObject("knight") { Tag = "Character" };
+        var body = knight.AddComponent<BoxCollider>();
+        var swing = hint.m_Transform!;
+
+        hint.Touch(body);
+        game.Seconds(2);
+        Assert.True(hint.IsShow);
+        Assert.Equal(0f, MathX.WrapAngle(swing.LocalEulerAngles.X), 1);
+
+        swing.LocalEulerAngles = new System.Numerics.Vector3(80f, 0f, 0f);
+        hint.Touch(body);
+        game.Seconds(2);
+        Assert.Equal(80f, MathX.WrapAngle(swing.LocalEulerAngles.X), 1);
+    }
+
     private sealed class Runner : Behaviour
     {
         public CharacterController Controller = null!;

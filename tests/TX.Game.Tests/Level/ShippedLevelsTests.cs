@@ -12,10 +12,7 @@ public sealed class ShippedLevelsTests
         var data = new TheoryData<string>();
         foreach (var file in Directory.GetFiles(ContentFolders.Levels(), "*.json"))
         {
-            if (Path.GetFileName(file) != LevelCatalog.k_ListFile)
-            {
-                data.Add(Path.GetFileName(file));
-            }
+            data.Add(Path.GetFileName(file));
         }
         return data;
     }
@@ -39,7 +36,7 @@ public sealed class ShippedLevelsTests
     [Fact]
     public void CatalogHoldsSixAuthoredAndThreeCycleLevelsGrowingInLengthAndHoles()
     {
-        var catalog = LevelCatalog.Load(ContentFolders.Levels());
+        var catalog = LevelCatalog.FromConfig(ContentFolders.Root());
 
         Assert.True(catalog.Levels.Count >= 6);
         Assert.True(catalog.CycleLevels.Count >= 3);

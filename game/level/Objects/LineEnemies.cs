@@ -1,0 +1,52 @@
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.LevelFiles;
+using TX.Game.Managers;
+
+namespace TX.Game.Objects;
+
+/// <summary>
+/// A row of enemies that attack together: when the knight comes closer along the track than the
+/// distance drawn for the row, every enemy below it starts its attack, once.
+/// </summary>
+public sealed class LineEnemies : Behaviour
+{
+    internal bool m_IsWork = true;
+    internal float m_DistanceToAttack;
+    internal eEnemyType m_TypeEnemy;
+
+    private readonly List<IAttackStarter> m_Enemies = [];
+
+    /// <summary>The archers' attack distance range; the enemies' configuration replaces it when loaded.</summary>
+    public static RangeValue BowDistanceToAttack { get; set; } = new(28f, 34f);
+
+    /// <summary>The spearmen's attack distance range.</summary>
+    public static RangeValue SpearDistanceToAttack { get; set; } = new(30f, 38f);
+
+    public bool IsWork => m_IsWork;
+    public float DistanceToAttack => m_DistanceToAttack;
+    public eEnemyType TypeEnemy => m_TypeEnemy;
+
+    protected override void Start()
+    {
+        m_DistanceToAttack = (m_TypeEnemy == eEnemyType.Spear ? SpearDistanceToAttack : BowDistanceToAttack).Value;
+        m_Enemies.Clear();
+        GetComponentsInChildren(m_Enemies, true);
+    }
+
+    protected override void Update()
+    {
+        if (!m_IsWork)
+        {
+            return;
+        }
+        if (m_DistanceToAttack > Transform.Position.Z - LevelSpawner.PlayerPosition.Z)
+        {
+            m_IsWork = false;
+            for (int i = 0; i < m_Enemies.Count; i++)
+            {
+                m_Enemies[i].StartAttack();
+            }
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.LevelFiles;
+using TX.Game.Managers;
+using TX.Game.Objects;
+using TX.TestKit;
+
+namespace TX.Game.Tests.Level;
+
+[Collection(GameCollection.Name)]
+public sealed class LineEnemiesTests
+{
+    private sealed class AttackLog : Behaviour, IAttackStarter
+    {
+        public readonly List<float> KnightZ = [];
+        public void StartAttack() => KnightZ.Add(LevelSpawner.PlayerPosition.Z);
+    }
+
+    [Fact]
+    public void RowAttacksInTheFirstFrameTheKnightIsCloserThanItsDistanceAndNeverAgain()
+    {
+        using var game = new TestGame();
+        var savedRange = LineEnemies.BowDistanceToAttack;
+        LineEnemies.BowDistanceToAttack = new RangeValue(30f);
+        try
+        {
+            var spawnerObject = new GameObject("LevelSpawner");
+            spawnerObject.SetActive(false);
+            var spawner = spawnerObject.AddComponent<LevelSpawner>();
+            spawner.m_TemplatesData = new LevelSpawner.TemplatesData { Player = GameObject.CreateTemplate("knight") };
+            spawnerObject.SetActive(true);
+            game.Frames(2);
+
+            var row = new GameObject("Row");
+            row.Transform.Position = new Vector3(0f, 0f, 40f);
+            row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
+            var archers = new[] { new GameObject("a", row.Transform).AddComponent<AttackLog>(), new GameObject("b", row.Transform).AddComponent<AttackLog>() };
+
+            for (int z = 0; z <= 60; z++)
+            {
+                spawner.Player!.Transform.Position = new Vector3(0f, 0f, z * 0.5f);
+                game.Step();
+            }
+
+            // At z = 10 the knight is exactly 30 before the row: not yet; half a unit later it is.
+            Assert.All(archers, a => Assert.Equal([10.5f], a.KnightZ));
+            Assert.False(row.GetComponent<LineEnemies>()!.IsWork);
+        }
+        finally
+        {
+            LineEnemies.BowDistanceToAttack = savedRange;
+        }
+    }
+}
