@@ -17,6 +17,12 @@ public sealed record AppOptions
     /// <summary>The viewer's first clip; null: the kind's first.</summary>
     public string? ViewerClip { get; init; }
 
+    /// <summary>Show the engine demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>A scripted player starts and plays the level (unattended screenshots and frame-time runs).</summary>
+    public bool AutoPlay { get; init; }
+
     /// <summary>Level to show, from --level.</summary>
     public int? Level { get; init; }
 }

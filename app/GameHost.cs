@@ -73,17 +73,33 @@ public sealed class GameHost(AppOptions i_Options)
             {
                 LevelViewer.Show(levelTemplate);
             }
-            else
+            else if (options.Demo)
             {
                 DemoScene.Build();
                 EffectsShowcase.Build();
+            }
+            else
+            {
+                try
+                {
+                    TX.Game.Boot.GameScene.Build(ContentFolders.Root(), new TX.Game.Boot.GameBootstrapOptions { DataDir = options.DataDir });
+                }
+                catch (Exception e) when (e is ContentException or LevelFileException or TX.Game.Data.Loading.ConfigException or IOException)
+                {
+                    Console.Error.WriteLine($"knight-dash: {e.Message}");
+                    return 1;
+                }
+                if (options.AutoPlay)
+                {
+                    new GameObject("AutoPlay").AddComponent<AutoPlay>();
+                }
             }
 
             using var loop = new FrameLoop(engine, window)
             {
                 PaceFrames = !unattended,
                 FollowFocus = !unattended,
-                ShowColliders = levelTemplate is null && DemoScene.ShowsColliders,
+                ShowColliders = options.Demo && DemoScene.ShowsColliders,
             };
             // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));

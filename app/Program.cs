@@ -25,11 +25,13 @@ public static class Program
         var level = new Option<int?>("--level") { Description = "Show level N (the stored level is left as it is)", HelpName = "N" };
         var levelMap = new Option<int?>("--level-map") { Description = "Draw a top-down map of level N to --out, without a window, then exit", HelpName = "N" };
         var mapOut = new Option<string?>("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
+        var demo = new Option<bool>("--demo") { Description = "Show the engine demo scene instead of the game" };
+        var autoPlay = new Option<bool>("--autoplay") { Description = "A scripted player starts and plays the level", Hidden = true };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
         {
-            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng, level, levelMap, mapOut,
+            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng, level, levelMap, mapOut, demo, autoPlay,
         };
         root.SetAction(i_Parse =>
         {
@@ -93,6 +95,8 @@ public static class Program
                 ViewerKind = viewerKind,
                 ViewerClip = startClip,
                 Level = startLevel,
+                Demo = i_Parse.GetValue(demo),
+                AutoPlay = i_Parse.GetValue(autoPlay),
             };
             return new GameHost(options).Run();
         });

@@ -1,0 +1,66 @@
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Cameras;
+using TX.Game.Characters;
+using TX.Game.LevelBuild;
+using TX.Game.Managers;
+using TX.Game.UI.Inputs;
+
+namespace TX.Game.Boot;
+
+/// <summary>
+/// The game's scene: the managers and the fade, the time-scale and input managers, the level spawner with
+/// the knight's template, the camera rig, the sun and the in-game canvas with its input area. Menus are
+/// added to <see cref="Canvas"/> after it (so they sit above the input area and block it).
+/// </summary>
+public sealed class GameScene
+{
+    private GameScene(GameBootstrap i_Boot, LevelSpawner i_Spawner, CameraRoot i_Camera, ButtonInputSimple i_Input, TapToStart i_TapToStart)
+    {
+        Boot = i_Boot;
+        Spawner = i_Spawner;
+        Camera = i_Camera;
+        Input = i_Input;
+        TapToStart = i_TapToStart;
+    }
+
+    public GameBootstrap Boot { get; }
+    public LevelSpawner Spawner { get; }
+    public CameraRoot Camera { get; }
+    public ButtonInputSimple Input { get; }
+
+    /// <summary>The in-game canvas that holds the input area.</summary>
+    public Canvas Canvas => Input.canvas!;
+
+    /// <summary>Starts the level on a press until the welcome screen exists; destroy it when that screen comes.</summary>
+    public TapToStart TapToStart { get; }
+
+    /// <summary>
+    /// Builds the whole game into the current scene. Bad content (configuration, levels, the knight's rig)
+    /// throws before anything runs, naming the file and field.
+    /// </summary>
+    public static GameScene Build(string i_ContentDir, GameBootstrapOptions? i_Options = null)
+    {
+        var boot = GameBootstrap.Create(i_ContentDir, i_Options);
+        var knight = KnightTemplateFactory.Create(CharacterKindAsset.Load(Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind)));
+        boot.GameManager.Templates.CharacterPlayer = knight;
+
+        var services = new GameObject("GameServices");
+        services.AddComponent<TimeScaleManager>();
+        services.AddComponent<InputManager>();
+
+        var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
+        var camera = CameraRigFactory.Create();
+        camera.GetComponentInChildren<Camera>()!.BackgroundColor = LevelViewer.k_SkyColor;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.FromEulerDegrees(55f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.95f;
+        light.Ambient = new Color(0.5f, 0.52f, 0.58f);
+
+        var input = InputAreaFactory.Create();
+        var tapToStart = input.GameObject.AddComponent<TapToStart>();
+        return new GameScene(boot, spawner, camera, input, tapToStart);
+    }
+}

@@ -1,0 +1,42 @@
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Boot;
+using TX.Game.Characters;
+using TX.Game.Managers;
+using TX.TestKit;
+using static TX.Game.Characters.CharacterSwordShield;
+
+namespace TX.Game.Tests.Knight;
+
+/// <summary>The whole game scene as the window builds it: a press starts level 1 and the knight runs it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GameSceneTests
+{
+    [Fact]
+    public void APressStartsTheLevelAndTheKnightRunsAlongItOnTheGround()
+    {
+        using var game = new TestGame();
+        var scene = GameScene.Build(ContentFolder.Shipped);
+        game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
+        var knight = TX.Engine.Object.FindFirstObjectByType<CharacterPlayer>()!;
+        Assert.Equal(eStateType.Idle, knight.State);
+
+        game.Input.Now(s =>
+        {
+            s.PointerPosition = new System.Numerics.Vector2(640, 360);
+            s.PointerDown = true;
+        });
+        game.Step();
+        Assert.Equal(GameManager.eExtraGameState.Playing, scene.Boot.GameManager.ExtraGameState);
+        Assert.Equal(eStateType.RunSword, knight.State);
+
+        game.Seconds(2);
+        var p = knight.Transform.Position;
+        Assert.True(p.Z > 20f, $"knight at {p} kof {knight.VelocityKof} flags {knight.m_CharacterController!.CollisionFlags} grounded {knight.m_CharacterController.IsGrounded}");
+        Assert.InRange(p.Y, -0.2f, 0.5f);
+
+        // Level 1's first hole lies on the centre line at z 80: a knight running straight falls in.
+        game.StepUntil(() => knight.Transform.Position.Y < -1f || knight.Transform.Position.Z > 90f, 1200);
+        Assert.InRange(knight.Transform.Position.Z, 77f, 83f);
+    }
+}
