@@ -42,7 +42,7 @@ public sealed class GameScene
     public static GameScene Build(string i_ContentDir, GameBootstrapOptions? i_Options = null)
     {
         var boot = GameBootstrap.Create(i_ContentDir, i_Options);
-        var knight = KnightTemplateFactory.Create(CharacterKindAsset.Load(Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind)));
+        var knight = KnightTemplateFactory.Create(Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind));
         boot.GameManager.Templates.CharacterPlayer = knight;
 
         var services = new GameObject("GameServices");

@@ -14,6 +14,9 @@ public sealed class CameraData
     public CameraAnimationData Game { get; set; } = new();
     public CameraWinAnimationData Win { get; set; } = new();
 
+    /// <summary>How the rig follows the knight; each rig takes its own copy.</summary>
+    public CameraRoot.FollowData Follow { get; set; } = new();
+
     /// <summary>A list of presets with a current one.</summary>
     public sealed class TransformArrayData : IConfigRecord
     {

@@ -29,6 +29,11 @@ public static class CameraRigFactory
         var rig = root.AddComponent<CameraRoot>();
         rig.m_Rotator = rotator.Transform;
         rig.m_Hand = hand.Transform;
+        var follow = TX.Game.Data.GameConfig.Instance?.CameraData.Follow;
+        if (follow is not null)
+        {
+            rig.m_FollowData = follow.Clone();
+        }
         root.SetActive(true);
         return rig;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data.Loading;
 
 namespace TX.Game.Cameras;
 
@@ -48,11 +49,26 @@ public sealed partial class CameraRoot
         /// <summary>When true the root ends each follow exactly at the target's x and z.</summary>
         public bool PlayerPosition;
 
+        /// <summary>The leash on the vertical axis: the root is never further than this from the target.</summary>
+        [ConfigRange(0, 1000)]
         public float MaxDeltaY = 3f;
+
+        /// <summary>Vertical smoothing rate, per second.</summary>
+        [ConfigRange(0, 1000)]
         public float DampingY = 4f;
+
+        [ConfigRange(0, 1000)]
         public float MaxDeltaXZ = 4f;
+
+        [ConfigRange(0, 1000)]
         public float DampingXZ = 8f;
+
+        /// <summary>The root's x stays within [−MaxPositionX, MaxPositionX].</summary>
+        [ConfigRange(0, 100)]
         public float MaxPositionX = 2.5f;
+
+        /// <summary>A copy for one rig: the follow switches itself off and on while it runs.</summary>
+        public FollowData Clone() => (FollowData)MemberwiseClone();
 
         public void Clear()
         {

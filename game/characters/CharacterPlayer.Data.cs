@@ -47,7 +47,7 @@ public partial class CharacterPlayer
     [InstanceData]
     public sealed class ArmorExplosionData
     {
-        public ExplosionData ExplosionData = new(new RangeValue(6f, 9f), 4f, 1.5f);
+        public ExplosionData ExplosionData = new();
         public GameObject? EffectTemplate;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TX.Engine;
 using TX.Game.Animators;
 using TX.Game.Data;
+using TX.Game.Data.Loading;
 using TX.Game.Objects;
 
 namespace TX.Game.Characters;
@@ -15,16 +16,18 @@ namespace TX.Game.Characters;
 public static class KnightTemplateFactory
 {
     public const string k_Kind = "knight";
-    public const float k_Radius = 0.4f;
-    public const float k_Height = 1.8f;
 
-    /// <summary>Where the camera-follow point sits on the knight, and the sword hand's target.</summary>
-    private static readonly Vector3 s_CameraFollowPosition = new(0f, 1f, 0f);
-    private static readonly Vector3 s_SwordPosition = new(0.45f, 1.15f, 0.55f);
+    /// <summary>The knight from the shipped content.</summary>
+    public static GameObject Create() => Create(CharacterContentFolder.KindFolder(k_Kind));
 
-    public static GameObject Create() => Create(CharacterKindAsset.Load(CharacterContentFolder.KindFolder(k_Kind)));
+    /// <summary>
+    /// The knight from a kind folder (rig, clips, controller and <see cref="KnightTemplateData.k_File"/>);
+    /// bad content throws naming the file and the field.
+    /// </summary>
+    public static GameObject Create(string i_KindFolder)
+        => Create(CharacterKindAsset.Load(i_KindFolder), ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(i_KindFolder, KnightTemplateData.k_File)));
 
-    public static GameObject Create(CharacterKindAsset i_Asset)
+    public static GameObject Create(CharacterKindAsset i_Asset, KnightTemplateData i_Data)
     {
         var template = GameObject.CreateTemplate("Knight");
         template.Tag = nameof(eTags.Character);
@@ -33,9 +36,9 @@ public static class KnightTemplateFactory
         body.IsKinematic = true;
         body.UseGravity = false;
         var controller = template.AddComponent<CharacterController>();
-        controller.Radius = k_Radius;
-        controller.Height = k_Height;
-        controller.Center = new Vector3(0f, k_Height * 0.5f, 0f);
+        controller.Radius = i_Data.Radius;
+        controller.Height = i_Data.Height;
+        controller.Center = new Vector3(0f, i_Data.Height * 0.5f, 0f);
 
         var animator = template.AddComponent<Animator>();
         animator.Controller = i_Asset.Controller;
@@ -54,12 +57,14 @@ public static class KnightTemplateFactory
         var skin = TX.Engine.Object.Instantiate(i_Asset.BuildSkinTemplate(i_WithEquipment: true), skinParent.Transform);
         var simple = skin.GetComponent<SkinSimple>()!;
         rotatorX.m_SwordRotation.HandAttach = simple.Sword;
+        rotatorX.m_SwordRotation.MaxRotation = i_Data.HandMaxRotation;
+        rotatorX.m_SwordRotation.MinRotation = i_Data.HandMinRotation;
 
         var swordPosition = new GameObject("SwordPosition", template.Transform);
-        swordPosition.Transform.LocalPosition = s_SwordPosition;
+        swordPosition.Transform.LocalPosition = i_Data.SwordPosition;
 
         var follow = new GameObject("CameraFollow", template.Transform);
-        follow.Transform.LocalPosition = s_CameraFollowPosition;
+        follow.Transform.LocalPosition = i_Data.CameraFollowPosition;
         var cameraPosition = follow.AddComponent<CameraPositionController>();
 
         var player = template.AddComponent<CharacterPlayer>();
@@ -78,7 +83,8 @@ public static class KnightTemplateFactory
         player.m_Skin = simple;
         player.m_SwordPosition = swordPosition.Transform;
         player.m_CameraFollow = follow.Transform;
-        player.m_GetHitAnimationData.m_AnimationIndexes = [0, 1, 2];
+        player.m_GetHitAnimationData.m_AnimationIndexes = i_Data.ShieldHitIndexes.ToArray();
+        player.m_ArmorExplosionData.ExplosionData = i_Data.HelmetExplosion;
         cameraPosition.m_Character = player;
 
         player.m_Helmet = equipment<Helmet>(simple.Helmet, null, new Vector3(0.55f, 0.45f, 0.55f), new Vector3(0f, 0.15f, 0f));
