@@ -119,6 +119,30 @@ public sealed class KnightHealthTests
     }
 
     [Fact]
+    public void TheShieldHitAnimationPlaysOnceUntilItsClipEndsAndBlocksMeanwhile()
+    {
+        using var k = new KnightGame();
+        k.Press();
+        k.Release();
+        var animator = k.Knight.Animator!;
+        const int layer = (int)TX.Game.Data.GameConstants.eAnimatorKnightLayers.ShieldGetHit;
+        k.Knight.Hit(new GameObject("Arrow").AddComponent<Arrow>());
+        Assert.False(k.Knight.m_GetHitAnimationData.IsCanAnimation);
+        k.Game.Frames(8);
+        Assert.Equal(1f, animator.GetLayerWeight(layer), 2);
+
+        var events = recordLevel();
+        k.Knight.Hit(new GameObject("Arrow").AddComponent<Arrow>());
+        Assert.Empty(events.Entries);
+
+        // The clip's "GetHitFinish" event unlocks the animation and fades its layer out.
+        k.Game.Seconds(0.6);
+        Assert.True(k.Knight.m_GetHitAnimationData.IsCanAnimation);
+        k.Game.Seconds(0.2);
+        Assert.Equal(0f, animator.GetLayerWeight(layer), 2);
+    }
+
+    [Fact]
     public void AContinuePlacesANewKnight40BehindAnd6AboveAndItRunsAfterThreeFrames()
     {
         using var k = new KnightGame(i_VideoLoaded: true);
