@@ -193,12 +193,18 @@ public sealed class GameManager : GameManagerBase
 
     private void spawnContinueKnight()
     {
-        var template = m_TemplatesData.CharacterPlayer;
-        if (template is null)
+        var position = ContinuePosition(CharacterPlayer.Position);
+        // Through the spawner when it holds the knight's template, so its idea of the knight moves on too.
+        var knight = LevelSpawner.IsInstanceNull ? null : LevelSpawner.Instance!.SpawnPlayer(position);
+        if (knight is null)
         {
-            return;
+            var template = m_TemplatesData.CharacterPlayer;
+            if (template is null)
+            {
+                return;
+            }
+            knight = Instantiate(template, position, Quaternion.Identity, LevelSpawner.Root);
         }
-        var knight = Instantiate(template, ContinuePosition(CharacterPlayer.Position), Quaternion.Identity, LevelSpawner.Root);
         knight.SetActive(true);
         knight.GetComponent<CharacterPlayer>()?.SetContinue();
     }

@@ -38,5 +38,32 @@ public sealed class GameSceneTests
         // Level 1's first hole lies on the centre line at z 80: a knight running straight falls in.
         game.StepUntil(() => knight.Transform.Position.Y < -1f || knight.Transform.Position.Z > 90f, 1200);
         Assert.InRange(knight.Transform.Position.Z, 77f, 83f);
+
+        // Fallen with no continue possible; with one (and a video) the new knight comes from the spawner.
+        knight.Hit(knight.Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Spike));
+        Assert.Equal(GameManager.eExtraGameState.GameOver, scene.Boot.GameManager.ExtraGameState);
+    }
+
+    [Fact]
+    public void AContinueInTheGameSceneSpawnsTheKnightUnderTheLevelRootAndTheCameraFindsIt()
+    {
+        using var game = new TestGame();
+        var scene = GameScene.Build(ContentFolder.Shipped, new GameBootstrapOptions { IsRewardVideoLoaded = () => true });
+        game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
+        scene.Boot.GameManager.LevelStarted();
+        game.Seconds(2);
+        var first = TX.Engine.Object.FindFirstObjectByType<CharacterPlayer>()!;
+        first.Hit(first.Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Spike));
+        Assert.Equal(eGameState.GamePreOver, scene.Boot.GameManager.GameState);
+
+        scene.Boot.GameManager.LevelContinue();
+        var second = TX.Engine.Object.FindFirstObjectByType<CharacterPlayer>()!;
+        Assert.NotSame(first, second);
+        Assert.Same(LevelSpawner.Root, second.Transform.Parent);
+        Assert.Same(second.GameObject, scene.Spawner.Player);
+        game.Seconds(1);
+        Assert.Equal(eStateType.RunSword, second.State);
+        // Following the new knight (within the leash), not the dead one 40 units ahead.
+        Assert.InRange(scene.Camera.Transform.Position.Z, second.CameraFollowPosition.Z - scene.Camera.Follow.MaxDeltaXZ, second.CameraFollowPosition.Z + 0.01f);
     }
 }
