@@ -1,0 +1,31 @@
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Boot;
+using TX.Game.UI.Inputs;
+using TX.TestKit;
+
+namespace TX.Game.Tests.Knight;
+
+[Collection(GameCollection.Name)]
+public sealed class InputManagerTests
+{
+    [Theory]
+    [InlineData(false, eKey.E, 1, 0)]
+    [InlineData(true, eKey.E, 2, 1)]
+    [InlineData(true, eKey.Q, 1, 1)]
+    [InlineData(true, eKey.R, 1, 1)]
+    public void DevelopmentShortcutsWorkOnlyInDebugMode(bool i_DebugMode, eKey i_Key, int i_Level, int i_Resets)
+    {
+        using var game = new TestGame();
+        var boot = GameBootstrap.Create(ContentFolder.Shipped);
+        new GameObject("InputManager").AddComponent<InputManager>();
+        boot.Config.Debug.DebugMode = i_DebugMode;
+        int resets = 0;
+        GameManagerBase.OnGameReset.AddListener(() => resets++);
+        game.Step();
+        game.Input.TapKeyAt(game.Input.Frame, i_Key);
+        game.Frames(90);
+        Assert.Equal(i_Level, boot.Level);
+        Assert.Equal(i_Resets, resets);
+    }
+}
