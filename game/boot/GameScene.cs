@@ -2,6 +2,8 @@ using System.Numerics;
 using TX.Engine;
 using TX.Game.Cameras;
 using TX.Game.Characters;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
 using TX.Game.LevelBuild;
 using TX.Game.Managers;
 using TX.Game.UI.Inputs;
@@ -42,7 +44,16 @@ public sealed class GameScene
     public static GameScene Build(string i_ContentDir, GameBootstrapOptions? i_Options = null)
     {
         var boot = GameBootstrap.Create(i_ContentDir, i_Options);
-        var knight = KnightTemplateFactory.Create(Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind));
+        string knightFolder = Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind);
+        var knightAsset = CharacterKindAsset.Load(knightFolder);
+        var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)));
+        // The knight's skin offers its variants to the skin list, so the configured skin name (and the
+        // debug skin index) pick a variant by name.
+        var skins = GameConfigDev.Instance!.TemplatesData.Skins.Skins;
+        if (knightAsset.BuildSkinTemplate().GetComponent<SkinSimple>() is { } knightSkin)
+        {
+            skins.Add(knightSkin);
+        }
         boot.GameManager.Templates.CharacterPlayer = knight;
 
         var services = new GameObject("GameServices");

@@ -45,6 +45,25 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void ASkinChangeKeepsTheKnightsEquipmentOnTheNewVariant()
+    {
+        using var game = new TestGame();
+        GameScene.Build(ContentFolder.Shipped);
+        game.Frames(10);
+        var knight = TX.Engine.Object.FindFirstObjectByType<CharacterPlayer>()!;
+        var skin = knight.Skin!;
+        knight.UpdateSkin("KnightRed");
+        game.Frames(2);
+        Assert.Same(skin, knight.Skin);
+        Assert.Same(skin.Sword, knight.Sword!.Transform.Parent);
+        Assert.Same(skin.Shield, knight.Shield!.Transform.Parent);
+        Assert.Same(skin.Helmet, knight.Helmet!.Transform.Parent);
+        var simple = (SkinSimple)skin;
+        Assert.True(simple.m_SkinDatas.Single(d => d.Name == "KnightRed").m_Objects.All(o => o.ActiveSelf));
+        Assert.True(simple.m_SkinDatas.Single(d => d.Name == "Knight").m_Objects.All(o => !o.ActiveSelf));
+    }
+
+    [Fact]
     public void AContinueInTheGameSceneSpawnsTheKnightUnderTheLevelRootAndTheCameraFindsIt()
     {
         using var game = new TestGame();

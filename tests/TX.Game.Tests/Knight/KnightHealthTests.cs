@@ -191,6 +191,17 @@ public sealed class KnightHealthTests
     }
 
     [Fact]
+    public void ADeadKnightsOwnTweensStopWithoutCompleting()
+    {
+        using var k = new KnightGame();
+        var scaled = k.Knight.Transform.TweenScale(3f, 1f);
+        k.Game.Frames(5);
+        k.Knight.Hit(k.Knight.Transform.Position, new DieData(DieData.eReason.Spike));
+        Assert.False(scaled.IsActive);
+        Assert.True(k.Knight.Transform.LocalScale.X < 1.5f);
+    }
+
+    [Fact]
     public void AfterTheCastleEntryTapsAndDragsNoLongerChangeTheRun()
     {
         using var k = new KnightGame();
