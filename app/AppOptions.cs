@@ -23,6 +23,9 @@ public sealed record AppOptions
     /// <summary>A scripted player starts and plays the level (unattended screenshots and frame-time runs).</summary>
     public bool AutoPlay { get; init; }
 
-    /// <summary>Level to show, from --level.</summary>
+    /// <summary>Level to play in this run, from --level (the stored level is left as it is).</summary>
     public int? Level { get; init; }
+
+    /// <summary>Level to show without playing, from --level-view.</summary>
+    public int? LevelView { get; init; }
 }

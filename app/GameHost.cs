@@ -16,7 +16,7 @@ public sealed class GameHost(AppOptions i_Options)
     {
         var options = i_Options;
         GameObject? levelTemplate = null;
-        if (options.Level is int level)
+        if (options.LevelView is int level)
         {
             // Every level loads before the window opens: a broken file stops the start with its name.
             try
@@ -82,7 +82,7 @@ public sealed class GameHost(AppOptions i_Options)
             {
                 try
                 {
-                    TX.Game.Boot.GameScene.Build(ContentFolders.Root(), new TX.Game.Boot.GameBootstrapOptions { DataDir = options.DataDir });
+                    TX.Game.Boot.GameScene.Build(ContentFolders.Root(), new TX.Game.Boot.GameBootstrapOptions { DataDir = options.DataDir, SessionLevel = options.Level });
                 }
                 catch (Exception e) when (e is ContentException or LevelFileException or TX.Game.Data.Loading.ConfigException or IOException)
                 {

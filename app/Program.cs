@@ -22,7 +22,8 @@ public static class Program
         var stats = new Option<bool>("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
         var viewer = new Option<string?>("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
         var clip = new Option<string?>("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
-        var level = new Option<int?>("--level") { Description = "Show level N (the stored level is left as it is)", HelpName = "N" };
+        var level = new Option<int?>("--level") { Description = "Play level N in this run (the stored level is left as it is until you go on)", HelpName = "N" };
+        var levelView = new Option<int?>("--level-view") { Description = "Show level N from a camera behind the start, without playing", HelpName = "N" };
         var levelMap = new Option<int?>("--level-map") { Description = "Draw a top-down map of level N to --out, without a window, then exit", HelpName = "N" };
         var mapOut = new Option<string?>("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Description = "Show the engine demo scene instead of the game" };
@@ -31,7 +32,7 @@ public static class Program
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
         {
-            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng, level, levelMap, mapOut, demo, autoPlay,
+            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng, level, levelView, levelMap, mapOut, demo, autoPlay,
         };
         root.SetAction(i_Parse =>
         {
@@ -51,9 +52,10 @@ public static class Program
                 return TX.Game.LevelMap.LevelMapCommand.Run(mapLevel, outPath, Console.Error);
             }
             var startLevel = i_Parse.GetValue(level);
-            if (startLevel is < 1)
+            var viewLevel = i_Parse.GetValue(levelView);
+            if (startLevel is < 1 || viewLevel is < 1)
             {
-                Console.Error.WriteLine("--level: give a level number of 1 or more");
+                Console.Error.WriteLine("--level, --level-view: give a level number of 1 or more");
                 return 2;
             }
             int width = 1280;
@@ -95,6 +97,7 @@ public static class Program
                 ViewerKind = viewerKind,
                 ViewerClip = startClip,
                 Level = startLevel,
+                LevelView = viewLevel,
                 Demo = i_Parse.GetValue(demo),
                 AutoPlay = i_Parse.GetValue(autoPlay),
             };

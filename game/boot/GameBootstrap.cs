@@ -67,6 +67,10 @@ public sealed class GameBootstrap
         game.CanvasFade = fade;
 
         root.SetActive(true);
+        if (options.SessionLevel is int sessionLevel)
+        {
+            GameConfig.Instance!.LevelData.PlaySessionLevel(sessionLevel);
+        }
         Log.Info($"game started at level {GameConfig.Instance!.LevelData.Level} (launch {storage.GameLaunchCount})");
 
         if (options.StartRemoteFetch)

@@ -17,4 +17,7 @@ public sealed class GameBootstrapOptions
     /// it exists the bootstrap stands in for it.
     /// </summary>
     public bool StartRemoteFetch { get; init; } = true;
+
+    /// <summary>Play this level number in this run, leaving the stored level as it is until the player goes on.</summary>
+    public int? SessionLevel { get; init; }
 }

@@ -31,12 +31,24 @@ public sealed class LevelData : IConfigRecord
     public IReadOnlyList<string> Levels => m_Levels;
     public IReadOnlyList<string> CycleLevels => m_CycleLevels;
 
-    /// <summary>The current level number, never below 1.</summary>
+    private int m_SessionLevel;
+
+    /// <summary>
+    /// The current level number, never below 1. A level chosen for this run only (<see cref="PlaySessionLevel"/>)
+    /// is answered until the level number is set again (the player goes on), which stores as usual.
+    /// </summary>
     public int Level
     {
-        get => storage.CurrentLevel;
-        set => storage.CurrentLevel = Math.Max(value, 1);
+        get => m_SessionLevel > 0 ? m_SessionLevel : storage.CurrentLevel;
+        set
+        {
+            m_SessionLevel = 0;
+            storage.CurrentLevel = Math.Max(value, 1);
+        }
     }
+
+    /// <summary>Plays level N in this run without touching the stored level (the app's --level).</summary>
+    public void PlaySessionLevel(int i_Level) => m_SessionLevel = Math.Max(i_Level, 1);
 
     /// <summary>The highest level reached.</summary>
     public int MaxLevel => storage.HighScoreLevel;

@@ -69,4 +69,25 @@ public sealed class LevelDataTests
         Assert.Equal(1, levels.Level);
         Assert.Equal("A1", levels.GetLevel());
     }
+
+    [Fact]
+    public void SessionLevelPlaysWithoutTouchingTheStoredLevelUntilThePlayerGoesOn()
+    {
+        using var game = new TestGame();
+        StoredSettings.SetInt("HighScoreLevel", 2);
+        game.Create("storage").AddComponent(new StorageManager());
+        var levels = new LevelData(s_Authored, s_Cycle);
+        levels.Init();
+        int stored = levels.Level;
+
+        levels.PlaySessionLevel(5);
+        Assert.Equal(5, levels.Level);
+        Assert.Equal(levels.GetLevelFor(5), levels.GetLevel());
+        Assert.Equal(stored, new LevelData(s_Authored, s_Cycle).Level);
+
+        // Winning goes on from the played level and stores it.
+        levels.Level = levels.Level + 1;
+        Assert.Equal(6, levels.Level);
+        Assert.Equal(6, new LevelData(s_Authored, s_Cycle).Level);
+    }
 }
