@@ -9,23 +9,88 @@ namespace TX.Engine.Raylib;
 /// Draws every <see cref="Canvas"/> of the <see cref="UIRegistry"/> over the scene, by sort order: the
 /// canvas's children in hierarchy order (later siblings on top), each laid out by its
 /// <see cref="RectTransform"/> inside its parent's rectangle and scaled by <see cref="Canvas.ScaleFactor"/>.
-/// Images draw their sprite or plain colour, cut by the fill amount; texts use raylib's default font.
+/// Images draw their sprite or plain colour, cut by the fill amount; an element's local scale shrinks or grows
+/// it and its children about its pivot. Texts use the bundled TTF font, loaded at a few sizes so every label is
+/// drawn from a size at or above its own (crisp, never blown up); without the font file raylib's default font stands in.
 /// </summary>
 public sealed unsafe class CanvasRenderer
 {
     private const int k_Triangles = 0x0004;
 
+    /// <summary>Pixel sizes the font is rasterised at; a label uses the first at or above its size.</summary>
+    private static readonly int[] s_FontSizes = [20, 36, 64, 112, 180];
+
+    public const string k_FontFile = "fonts/DejaVuSans-Bold.ttf";
+
     private readonly GpuTextureCache m_Textures;
-    private readonly Font m_Font;
+    private readonly Font m_DefaultFont;
+    private readonly Font[] m_Fonts;
     private float m_Scale;
+    private Vector2 m_Offset;
+    private float m_NodeScale = 1f;
     private int m_ScreenHeight;
 
-    public CanvasRenderer(GpuTextureCache i_Textures)
+    public CanvasRenderer(GpuTextureCache i_Textures, string? i_FontPath = null)
     {
         m_Textures = i_Textures;
-        m_Font = RL.GetFontDefault();
+        m_DefaultFont = RL.GetFontDefault();
         // The default font is a small bitmap; smoothing keeps large labels from looking blocky.
-        RL.SetTextureFilter(m_Font.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(m_DefaultFont.Texture, TextureFilter.Bilinear);
+        m_Fonts = loadFonts(i_FontPath ?? FindFont());
+    }
+
+    /// <summary>Whether the bundled font was found and loaded.</summary>
+    public bool HasFont => m_Fonts.Length > 0;
+
+    /// <summary>The bundled font beside the executable's content folder, or up the tree from a build folder; null when missing.</summary>
+    public static string? FindFont()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", k_FontFile);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    private static Font[] loadFonts(string? i_Path)
+    {
+        if (i_Path is null || !File.Exists(i_Path))
+        {
+            Log.Warning($"canvas: font {k_FontFile} not found; labels use the default font");
+            return [];
+        }
+        var fonts = new Font[s_FontSizes.Length];
+        for (int i = 0; i < s_FontSizes.Length; i++)
+        {
+            fonts[i] = RL.LoadFontEx(i_Path, s_FontSizes[i], null, 0);
+            if (fonts[i].Texture.Id == 0)
+            {
+                Log.Warning($"canvas: font {i_Path} could not be loaded; labels use the default font");
+                return [];
+            }
+            RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+        return fonts;
+    }
+
+    private Font fontFor(float i_PixelSize)
+    {
+        if (m_Fonts.Length == 0)
+        {
+            return m_DefaultFont;
+        }
+        for (int i = 0; i < s_FontSizes.Length; i++)
+        {
+            if (s_FontSizes[i] >= i_PixelSize)
+            {
+                return m_Fonts[i];
+            }
+        }
+        return m_Fonts[^1];
     }
 
     public void Draw()
@@ -40,6 +105,8 @@ public sealed unsafe class CanvasRenderer
                 continue;
             }
             m_Scale = canvas.ScaleFactor;
+            m_Offset = Vector2.Zero;
+            m_NodeScale = 1f;
             var size = canvas.CanvasSize;
             drawNode(canvas.Transform, new UIRect(0, 0, size.X, size.Y));
         }
@@ -49,6 +116,41 @@ public sealed unsafe class CanvasRenderer
     private void drawNode(Transform i_Node, UIRect i_Rect)
     {
         var go = i_Node.GameObject;
+        var savedOffset = m_Offset;
+        float savedScale = m_NodeScale;
+        var local = i_Node.LocalScale;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is not null && (local.X != 1f || local.Y != 1f))
+        {
+            // Uniform scale about the pivot (the x axis stands for both: interface scales are uniform).
+            float k = local.X;
+            if (k <= 0f)
+            {
+                return;
+            }
+            var pivot = new Vector2(i_Rect.X + i_Rect.Width * rt.Pivot.X, i_Rect.Y + i_Rect.Height * rt.Pivot.Y);
+            m_Offset += pivot * ((1f - k) * m_NodeScale);
+            m_NodeScale *= k;
+        }
+        drawContent(go, i_Rect);
+        for (int i = 0; i < i_Node.ChildCount; i++)
+        {
+            var child = i_Node.GetChild(i);
+            var childObject = child.GameObject;
+            // A nested canvas draws itself from the registry.
+            if (!childObject.ActiveInHierarchy || childObject.GetComponent<Canvas>() is not null)
+            {
+                continue;
+            }
+            var childRect = childObject.GetComponent<RectTransform>();
+            drawNode(child, childRect is null ? i_Rect : childRect.ComputeRect(i_Rect));
+        }
+        m_Offset = savedOffset;
+        m_NodeScale = savedScale;
+    }
+
+    private void drawContent(GameObject go, UIRect i_Rect)
+    {
         for (int c = 0; c < go.ComponentCount; c++)
         {
             var component = go.GetComponentAt(c);
@@ -61,27 +163,27 @@ public sealed unsafe class CanvasRenderer
                 drawText(text, i_Rect);
             }
         }
-        for (int i = 0; i < i_Node.ChildCount; i++)
-        {
-            var child = i_Node.GetChild(i);
-            var childObject = child.GameObject;
-            // A nested canvas draws itself from the registry.
-            if (!childObject.ActiveInHierarchy || childObject.GetComponent<Canvas>() is not null)
-            {
-                continue;
-            }
-            var rt = childObject.GetComponent<RectTransform>();
-            drawNode(child, rt is null ? i_Rect : rt.ComputeRect(i_Rect));
-        }
     }
 
     /// <summary>Canvas rectangle (bottom-left origin, units) to a window rectangle (top-left origin, pixels).</summary>
     private Rectangle toScreen(UIRect i_Rect)
-        => new(i_Rect.X * m_Scale, m_ScreenHeight - (i_Rect.Y + i_Rect.Height) * m_Scale, i_Rect.Width * m_Scale, i_Rect.Height * m_Scale);
+    {
+        float x = m_Offset.X + i_Rect.X * m_NodeScale;
+        float y = m_Offset.Y + i_Rect.Y * m_NodeScale;
+        float w = i_Rect.Width * m_NodeScale;
+        float h = i_Rect.Height * m_NodeScale;
+        return new(x * m_Scale, m_ScreenHeight - (y + h) * m_Scale, w * m_Scale, h * m_Scale);
+    }
+
+    private static Raylib_cs.Color tinted(Graphic i_Graphic)
+    {
+        var c = i_Graphic.Color * i_Graphic.Tint;
+        return SceneRenderer.ToRaylib(new TX.Engine.Color(MathX.Clamp01(c.R), MathX.Clamp01(c.G), MathX.Clamp01(c.B), MathX.Clamp01(c.A)));
+    }
 
     private void drawImage(Image i_Image, UIRect i_Rect)
     {
-        var color = SceneRenderer.ToRaylib(i_Image.Color);
+        var color = tinted(i_Image);
         if (color.A == 0 || i_Rect.Width <= 0 || i_Rect.Height <= 0)
         {
             return;
@@ -192,14 +294,16 @@ public sealed unsafe class CanvasRenderer
         {
             return;
         }
-        var color = SceneRenderer.ToRaylib(i_Text.Color);
+        var color = tinted(i_Text);
         if (color.A == 0)
         {
             return;
         }
-        float size = MathF.Max(1f, i_Text.FontSize * m_Scale);
-        float spacing = size / 10f;
-        var measured = RL.MeasureTextEx(m_Font, value, size, spacing);
+        float size = MathF.Max(1f, i_Text.FontSize * m_Scale * m_NodeScale);
+        var font = fontFor(size);
+        // The default bitmap font needs air between letters; the TTF carries its own.
+        float spacing = m_Fonts.Length == 0 ? size / 10f : 0f;
+        var measured = RL.MeasureTextEx(font, value, size, spacing);
         var dest = toScreen(i_Rect);
         float x = i_Text.Alignment switch
         {
@@ -208,6 +312,13 @@ public sealed unsafe class CanvasRenderer
             _ => dest.X + (dest.Width - measured.X) * 0.5f,
         };
         float y = dest.Y + (dest.Height - measured.Y) * 0.5f;
-        RL.DrawTextEx(m_Font, value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+        var shadow = i_Text.ShadowColor;
+        if (shadow.A > 0f)
+        {
+            var offset = i_Text.ShadowOffset * (m_Scale * m_NodeScale);
+            var shadowColor = SceneRenderer.ToRaylib(shadow.WithAlpha(shadow.A * i_Text.Color.A * i_Text.Tint.A));
+            RL.DrawTextEx(font, value, new Vector2(MathF.Round(x + offset.X), MathF.Round(y + offset.Y)), size, spacing, shadowColor);
+        }
+        RL.DrawTextEx(font, value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
     }
 }

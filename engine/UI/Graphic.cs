@@ -6,6 +6,9 @@ public abstract class Graphic : Behaviour
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Multiplies <see cref="Color"/> when drawn: a button's pressed or disabled look, kept apart from the authored colour.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     public float Alpha
     {
         get => Color.A;
@@ -51,6 +54,10 @@ public sealed class Text : Graphic
     public string Value { get; set; } = "";
     public float FontSize { get; set; } = 48f;
     public eTextAlign Alignment { get; set; } = eTextAlign.Center;
+
+    /// <summary>A drop shadow under the letters (clear for none), offset in canvas units (x right, y down).</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0f, 4f);
 
     public Text()
     {
