@@ -171,6 +171,19 @@ public sealed class GameManager : GameManagerBase
         base.GameOver(i_ForceNoContinue);
     }
 
+    /// <summary>
+    /// Starts the level only from idle: the welcome screen's tap and the play button both start it, and a
+    /// second start would restart the run's bookkeeping (continues used) in the middle of play.
+    /// </summary>
+    public override void LevelStarted()
+    {
+        if (GameState != eGameState.Idle)
+        {
+            return;
+        }
+        base.LevelStarted();
+    }
+
     public override void LevelCompleted()
     {
         if (GameState != eGameState.Playing)

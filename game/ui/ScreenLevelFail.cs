@@ -1,0 +1,56 @@
+using TX.Engine;
+
+namespace TX.Game.UI;
+
+/// <summary>The level-failed screen: its revive state when a continue is offered, its fail state when the level is over.</summary>
+public sealed class ScreenLevelFail : MenuScreenBaseV2
+{
+    public enum eState
+    {
+        Revive = 0,
+        LevelFail = 1,
+    }
+
+    public sealed class GraphicData
+    {
+        public eState State;
+        public GameObject? Object;
+    }
+
+    public const string k_NoThanks = "No Thanks";
+    public const string k_Restart = "Restart";
+
+    public GraphicData[] m_Graphics = [];
+    public Text? m_Restart;
+
+    protected override void levelFailedCallback()
+    {
+        showGraphics(eState.Revive);
+        base.levelFailedCallback();
+    }
+
+    protected override void levelFailedNoContinueCallback()
+    {
+        showGraphics(eState.LevelFail);
+        base.levelFailedNoContinueCallback();
+    }
+
+    private void showGraphics(eState i_State)
+    {
+        if (m_Restart is not null)
+        {
+            m_Restart.Value = i_State == eState.Revive ? k_NoThanks : k_Restart;
+        }
+        foreach (var graphic in m_Graphics)
+        {
+            graphic.Object?.SetActive(false);
+        }
+        foreach (var graphic in m_Graphics)
+        {
+            if (graphic.State == i_State)
+            {
+                graphic.Object?.SetActive(true);
+            }
+        }
+    }
+}

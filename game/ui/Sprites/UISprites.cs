@@ -1,0 +1,224 @@
+using System.Numerics;
+using TX.Engine;
+
+namespace TX.Game.UI.Sprites;
+
+/// <summary>
+/// The interface's pictures, generated once at start-up: rounded panels (9-sliced, so one texture serves
+/// every size), a round badge, the coin and white icon masks for sword, shield, helmet, music, sound,
+/// vibration, video, pause and play. Icons are tinted by their images' colours.
+/// </summary>
+public static class UISprites
+{
+    private const int k_IconSize = 128;
+    private const int k_PanelSize = 96;
+
+    private static readonly Dictionary<string, Sprite> s_Sprites = [];
+
+    public const string k_Panel = "Panel";
+    public const string k_PanelOutline = "PanelOutline";
+    public const string k_Circle = "Circle";
+    public const string k_Coin = "Coin";
+    public const string k_Sword = "Sword";
+    public const string k_Shield = "Shield";
+    public const string k_Helmet = "Helmet";
+    public const string k_Music = "Music";
+    public const string k_Sound = "Sound";
+    public const string k_Vibration = "Vibration";
+    public const string k_Video = "Video";
+    public const string k_Cross = "Cross";
+    public const string k_Pause = "Pause";
+    public const string k_Play = "Play";
+    public const string k_Hand = "Hand";
+
+    /// <summary>The sprite of that name, generated on first use; unknown names throw (a typo in the interface layout).</summary>
+    public static Sprite Get(string i_Name)
+    {
+        if (s_Sprites.TryGetValue(i_Name, out var sprite))
+        {
+            return sprite;
+        }
+        sprite = build(i_Name);
+        s_Sprites[i_Name] = sprite;
+        return sprite;
+    }
+
+    private static Sprite build(string i_Name)
+    {
+        switch (i_Name)
+        {
+            case k_Panel:
+                return panel(i_Name, false);
+            case k_PanelOutline:
+                return panel(i_Name, true);
+            case k_Circle:
+                return icon(i_Name, c => c.Circle(new Vector2(0.5f), 0.48f));
+            case k_Coin:
+                return coin();
+            case k_Sword:
+                return icon(i_Name, sword);
+            case k_Shield:
+                return icon(i_Name, shield);
+            case k_Helmet:
+                return icon(i_Name, helmet);
+            case k_Music:
+                return icon(i_Name, music);
+            case k_Sound:
+                return icon(i_Name, sound);
+            case k_Vibration:
+                return icon(i_Name, vibration);
+            case k_Video:
+                return icon(i_Name, video);
+            case k_Cross:
+                return icon(i_Name, c =>
+                {
+                    c.Capsule(new Vector2(0.25f), new Vector2(0.75f), 0.08f);
+                    c.Capsule(new Vector2(0.75f, 0.25f), new Vector2(0.25f, 0.75f), 0.08f);
+                });
+            case k_Pause:
+                return icon(i_Name, c =>
+                {
+                    c.Box(new Vector2(0.35f, 0.5f), new Vector2(0.09f, 0.3f), 0.04f);
+                    c.Box(new Vector2(0.65f, 0.5f), new Vector2(0.09f, 0.3f), 0.04f);
+                });
+            case k_Play:
+                return icon(i_Name, c => c.Polygon([new(0.3f, 0.2f), new(0.82f, 0.5f), new(0.3f, 0.8f)]));
+            case k_Hand:
+                return icon(i_Name, hand);
+            default:
+                throw new ArgumentException($"no interface sprite named '{i_Name}'", nameof(i_Name));
+        }
+    }
+
+    private static Sprite icon(string i_Name, Action<SpriteCanvas> i_Paint)
+    {
+        var canvas = new SpriteCanvas(k_IconSize);
+        i_Paint(canvas);
+        return new Sprite(i_Name, canvas.ToTexture("UI " + i_Name));
+    }
+
+    private static Sprite panel(string i_Name, bool i_Outline)
+    {
+        const float radius = 0.3f;
+        var canvas = new SpriteCanvas(k_PanelSize);
+        canvas.Box(new Vector2(0.5f), new Vector2(0.49f), radius);
+        if (i_Outline)
+        {
+            canvas.Box(new Vector2(0.5f), new Vector2(0.49f - 0.07f), radius - 0.07f, 0f, true);
+        }
+        // The border covers the rounded corner so the middle stretches without bending it.
+        int border = (int)(k_PanelSize * 0.36f);
+        return new Sprite(i_Name, canvas.ToTexture("UI " + i_Name)) { Border = new Vector4(border, border, border, border) };
+    }
+
+    private static Sprite coin()
+    {
+        var canvas = new SpriteCanvas(k_IconSize);
+        canvas.Circle(new Vector2(0.5f), 0.47f);
+        var rim = new Color(0.85f, 0.55f, 0.05f);
+        var face = new Color(1f, 0.82f, 0.18f);
+        var shine = new Color(1f, 0.95f, 0.6f);
+        var texture = canvas.ToTexture("UI Coin", p =>
+        {
+            float r = Vector2.Distance(p, new Vector2(0.5f));
+            if (r > 0.4f)
+            {
+                return rim;
+            }
+            if (r > 0.33f)
+            {
+                return Color.Lerp(face, rim, 0.35f);
+            }
+            // A soft highlight towards the top-left, and an embossed bar in the middle.
+            float bar = MathF.Abs(p.X - 0.5f) < 0.06f && MathF.Abs(p.Y - 0.5f) < 0.19f ? 1f : 0f;
+            float light = MathX.Clamp01(1f - Vector2.Distance(p, new Vector2(0.38f, 0.35f)) * 3.2f);
+            return Color.Lerp(Color.Lerp(face, shine, light), rim, bar * 0.8f);
+        });
+        return new Sprite(k_Coin, texture);
+    }
+
+    private static void sword(SpriteCanvas i_C)
+    {
+        // Blade from bottom-left to top-right, cross guard and pommel.
+        i_C.Polygon([new(0.78f, 0.12f), new(0.88f, 0.22f), new(0.42f, 0.68f), new(0.32f, 0.58f)]);
+        i_C.Polygon([new(0.78f, 0.12f), new(0.9f, 0.1f), new(0.88f, 0.22f)]);
+        i_C.Capsule(new Vector2(0.24f, 0.52f), new Vector2(0.48f, 0.76f), 0.045f);
+        i_C.Capsule(new Vector2(0.36f, 0.64f), new Vector2(0.2f, 0.8f), 0.04f);
+        i_C.Circle(new Vector2(0.16f, 0.84f), 0.06f);
+    }
+
+    private static void shield(SpriteCanvas i_C)
+    {
+        i_C.Paint(p =>
+        {
+            // A heater shield: a rounded top box joined to a point at the bottom.
+            float top = SpriteCanvas.RoundedBox(p - new Vector2(0.5f, 0.36f), new Vector2(0.34f, 0.2f), 0.06f);
+            float bottom = Vector2.Distance(p, new Vector2(0.5f, 0.2f)) - 0.7f;
+            float leftArc = Vector2.Distance(p, new Vector2(0.95f, 0.36f)) - 0.62f;
+            float rightArc = Vector2.Distance(p, new Vector2(0.05f, 0.36f)) - 0.62f;
+            float point = MathF.Max(MathF.Max(leftArc, rightArc), MathF.Max(bottom, 0.36f - p.Y));
+            return MathF.Min(top, point);
+        });
+        i_C.Paint(p => MathF.Abs(p.X - 0.5f) - 0.035f + MathF.Max(0f, MathF.Abs(p.Y - 0.5f) - 0.3f), true);
+        i_C.Paint(p => MathF.Abs(p.Y - 0.4f) - 0.035f + MathF.Max(0f, MathF.Abs(p.X - 0.5f) - 0.26f), true);
+    }
+
+    private static void helmet(SpriteCanvas i_C)
+    {
+        i_C.Paint(p => MathF.Max(Vector2.Distance(p, new Vector2(0.5f, 0.5f)) - 0.36f, p.Y - 0.82f));
+        i_C.Box(new Vector2(0.5f, 0.52f), new Vector2(0.26f, 0.04f), 0.02f, 0f, true);
+        i_C.Box(new Vector2(0.5f, 0.68f), new Vector2(0.035f, 0.12f), 0.02f, 0f, true);
+        i_C.Polygon([new(0.44f, 0.16f), new(0.56f, 0.16f), new(0.5f, 0.04f)]);
+    }
+
+    private static void music(SpriteCanvas i_C)
+    {
+        i_C.Paint(p =>
+        {
+            var q = p - new Vector2(0.32f, 0.74f);
+            return new Vector2(q.X, q.Y * 1.35f).Length() - 0.12f;
+        });
+        i_C.Paint(p =>
+        {
+            var q = p - new Vector2(0.7f, 0.66f);
+            return new Vector2(q.X, q.Y * 1.35f).Length() - 0.12f;
+        });
+        i_C.Box(new Vector2(0.41f, 0.45f), new Vector2(0.035f, 0.29f));
+        i_C.Box(new Vector2(0.79f, 0.37f), new Vector2(0.035f, 0.29f));
+        i_C.Polygon([new(0.38f, 0.16f), new(0.82f, 0.08f), new(0.82f, 0.22f), new(0.38f, 0.3f)]);
+    }
+
+    private static void sound(SpriteCanvas i_C)
+    {
+        i_C.Box(new Vector2(0.22f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f);
+        i_C.Polygon([new(0.2f, 0.38f), new(0.5f, 0.16f), new(0.5f, 0.84f), new(0.2f, 0.62f)]);
+        i_C.Paint(p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(0.5f)) - 0.16f) - 0.035f, 0.55f - p.X));
+        i_C.Paint(p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(0.5f)) - 0.3f) - 0.035f, 0.6f - p.X));
+    }
+
+    private static void vibration(SpriteCanvas i_C)
+    {
+        i_C.Box(new Vector2(0.5f), new Vector2(0.16f, 0.3f), 0.05f);
+        i_C.Box(new Vector2(0.5f, 0.47f), new Vector2(0.1f, 0.2f), 0.01f, 0f, true);
+        i_C.Capsule(new Vector2(0.2f, 0.35f), new Vector2(0.2f, 0.65f), 0.03f);
+        i_C.Capsule(new Vector2(0.8f, 0.35f), new Vector2(0.8f, 0.65f), 0.03f);
+        i_C.Capsule(new Vector2(0.09f, 0.42f), new Vector2(0.09f, 0.58f), 0.03f);
+        i_C.Capsule(new Vector2(0.91f, 0.42f), new Vector2(0.91f, 0.58f), 0.03f);
+    }
+
+    private static void video(SpriteCanvas i_C)
+    {
+        i_C.Box(new Vector2(0.4f, 0.5f), new Vector2(0.28f, 0.2f), 0.06f);
+        i_C.Polygon([new(0.68f, 0.5f), new(0.92f, 0.3f), new(0.92f, 0.7f)]);
+        i_C.Polygon([new(0.32f, 0.38f), new(0.5f, 0.5f), new(0.32f, 0.62f)], true);
+    }
+
+    private static void hand(SpriteCanvas i_C)
+    {
+        // A pointing finger over a palm: the tap hint of the welcome screen.
+        i_C.Capsule(new Vector2(0.42f, 0.18f), new Vector2(0.42f, 0.55f), 0.075f);
+        i_C.Box(new Vector2(0.52f, 0.68f), new Vector2(0.2f, 0.18f), 0.1f);
+        i_C.Capsule(new Vector2(0.58f, 0.48f), new Vector2(0.58f, 0.6f), 0.07f);
+        i_C.Capsule(new Vector2(0.7f, 0.52f), new Vector2(0.7f, 0.62f), 0.065f);
+    }
+}
