@@ -25,15 +25,28 @@ public class MenuScreenBaseV2 : MenuScreenBase
     private RoutineHandle m_OpenRoutine;
     private RoutineHandle m_CloseRoutine;
     private readonly List<MenuObject> m_Elements = [];
-    private readonly Action m_LevelStarted;
-    private readonly Action m_LevelCompleted;
-    private readonly Action m_LevelFailedNoContinue;
-    private readonly Action m_GameRestart;
-    private readonly Action m_LevelFailed;
-    private readonly Action m_LevelContinue;
+    private Action m_LevelStarted;
+    private Action m_LevelCompleted;
+    private Action m_LevelFailedNoContinue;
+    private Action m_GameRestart;
+    private Action m_LevelFailed;
+    private Action m_LevelContinue;
     private bool m_Subscribed;
 
     public MenuScreenBaseV2()
+    {
+        bindCallbacks();
+    }
+
+    // Instantiate copies fields as they are: callbacks made for the template would call the template.
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        bindCallbacks();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_LevelStarted), nameof(m_LevelCompleted), nameof(m_LevelFailedNoContinue), nameof(m_GameRestart), nameof(m_LevelFailed), nameof(m_LevelContinue))]
+    private void bindCallbacks()
     {
         m_LevelStarted = levelStartedCallback;
         m_LevelCompleted = levelCompletedCallback;

@@ -10,10 +10,23 @@ public sealed class Screen_Welcome : MenuScreenBase
 {
     public Button? TapToStart;
 
-    private readonly Action m_Tap;
+    private Action m_Tap;
     private Button? m_Subscribed;
 
     public Screen_Welcome()
+    {
+        bindCallbacks();
+    }
+
+    // Instantiate copies fields as they are: callbacks made for the template would call the template.
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        bindCallbacks();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Tap))]
+    private void bindCallbacks()
     {
         m_Tap = tap;
     }

@@ -8,4 +8,10 @@ public sealed class SettingsData
     /// <summary>World units ahead of the knight within which character renderers are shown.</summary>
     [ConfigRange(0, 10_000)]
     public float RendererDistanceShow = 120f;
+
+    /// <summary>The coins a win pays and the video multiplier.</summary>
+    public TX.Game.UI.LevelCompleteSimple.LevelRewardData LevelRewardData = new();
+
+    /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
+    public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
 }

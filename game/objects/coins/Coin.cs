@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Data;
+
+namespace TX.Game.Objects.Coins;
+
+/// <summary>
+/// A coin on the track. The knight's body or sword picks it up: it flashes, rises and pops, and counts as
+/// earned once, at the earlier of its earn delay and the end of its pop; the interface then flies an icon
+/// to the counter, and only that icon's arrival adds to the balance. Used coins are deactivated.
+/// </summary>
+public sealed class Coin : Behaviour
+{
+    /// <summary>Coin animation values when the configuration has none (tests, tools).</summary>
+    private static readonly PickUpAnimationData s_DefaultAnimation = new();
+
+    /// <summary>Raised once per coin when it counts as earned.</summary>
+    public static readonly GameEvent<Coin> EarnListeners = new();
+
+    /// <summary>
+    /// Whether a touched body collects coins. The default takes bodies tagged "Character" or "Sword"; the
+    /// game scene narrows it to the player's knight and its sword, so enemies never collect coins.
+    /// </summary>
+    public static Func<Rigidbody, bool> IsCollector { get; set; } = DefaultIsCollector;
+
+    public GameObject? m_Normal;
+    public GameObject? m_White;
+    public ParticleSystem? m_PickupParticles;
+    public Transform? m_Centre;
+
+    private bool m_WasPickup;
+    private bool m_WasEarn;
+    private TweenHandle m_MoveTween;
+    private SequenceHandle m_ScaleSequence;
+    private RoutineHandle m_EarnRoutine;
+    private Action m_EndOfPop;
+
+    public Coin()
+    {
+        bindCallbacks();
+    }
+
+    // Instantiate copies fields as they are: callbacks made for the template would call the template.
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        bindCallbacks();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_EndOfPop))]
+    private void bindCallbacks()
+    {
+        m_EndOfPop = endOfPop;
+    }
+
+    public bool WasPickup => m_WasPickup;
+    public bool WasEarn => m_WasEarn;
+
+    public Vector3 CentrePosition => (m_Centre ?? Transform).Position;
+
+    public static bool DefaultIsCollector(Rigidbody i_Body)
+        => i_Body.GameObject.CompareTag(nameof(eTags.Character)) || i_Body.GameObject.CompareTag(nameof(eTags.Sword));
+
+    protected override void OnTriggerEnter(Collider i_Other)
+    {
+        if (m_WasPickup)
+        {
+            return;
+        }
+        var body = i_Other.AttachedRigidbody;
+        if (body is null || !IsCollector(body))
+        {
+            return;
+        }
+        // The coin haptic joins here with the haptics system.
+        m_WasPickup = true;
+        StartPickup();
+    }
+
+    public void StartPickup()
+    {
+        var a = GameConfig.Instance?.GraphicData.CoinPickUpAnimation ?? s_DefaultAnimation;
+        m_WasPickup = true;
+        m_Normal?.SetActive(false);
+        m_White?.SetActive(true);
+        m_PickupParticles?.Play();
+
+        m_MoveTween.Kill();
+        m_ScaleSequence.Kill();
+        m_MoveTween = Transform.TweenLocalMoveY(Transform.LocalPosition.Y + a.moveUp, a.FullTime).SetEase(a.easeMoveUp);
+        m_ScaleSequence = Tweens.Sequence()
+            .Append(Transform.TweenScale(a.scale01, a.timeScale01).SetEase(a.easeScale01))
+            .Append(Transform.TweenScale(a.scale02, a.timeScale02).SetEase(a.easeScale02))
+            .AppendCallback(m_EndOfPop);
+
+        m_EarnRoutine.Stop();
+        if (GameObject.ActiveInHierarchy)
+        {
+            m_EarnRoutine = StartRoutine(earnAfter(a.delaySpawnEarn));
+        }
+    }
+
+    private IEnumerator earnAfter(float i_Delay)
+    {
+        if (i_Delay > 0f)
+        {
+            yield return Wait.Seconds(i_Delay);
+        }
+        earn();
+    }
+
+    private void endOfPop()
+    {
+        earn();
+        GameObject.SetActive(false);
+    }
+
+    private void earn()
+    {
+        if (m_WasEarn)
+        {
+            return;
+        }
+        m_WasEarn = true;
+        EarnListeners.Invoke(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_MoveTween.Kill();
+        m_ScaleSequence.Kill();
+    }
+
+    /// <summary>The pop of a picked-up coin; authored in the configuration's graphic data.</summary>
+    public sealed class PickUpAnimationData
+    {
+        public float delaySpawnEarn = 0.15f;
+        public float scale01 = 1.5f;
+        public float timeScale01 = 0.12f;
+        public eEase easeScale01 = eEase.OutQuad;
+        public float scale02 = 0f;
+        public float timeScale02 = 0.18f;
+        public eEase easeScale02 = eEase.InBack;
+        public float moveUp = 1.2f;
+        public eEase easeMoveUp = eEase.OutQuad;
+
+        public float FullTime => timeScale01 + timeScale02;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Globalization;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.Managers;
+
+namespace TX.Game.UI;
+
+/// <summary>
+/// The reward of the win screen: a video claim (the reward times the multiplier) shown at once, and the
+/// plain claim shown after a short wait. The first accepted claim flies its coins into the counter, then
+/// completes the level, moves to the next one and resets; every later press is ignored until the screen opens
+/// again, and so is a claim on any other win panel of the same win.
+/// </summary>
+public sealed class LevelCompleteSimple : Behaviour
+{
+    /// <summary>The coins of a win and the video multiplier.</summary>
+    public sealed class LevelRewardData
+    {
+        [ConfigRange(0, 1_000_000)]
+        public int SimpleReward = 50;
+
+        [ConfigRange(1, 100)]
+        public int RewadX = 3;
+
+        [ConfigRange(0, 60)]
+        public float DelayToShowNoThanks = 1f;
+    }
+
+    public const string k_RewardPlacement = "RV_LevelComple";
+
+    private static readonly LevelRewardData s_DefaultData = new();
+
+    // One win pays once, whichever panel or button claims it first.
+    private static bool s_ClaimTaken;
+
+    public ClaimPanel? m_ClaimPanelSimple;
+    public ClaimPanel? m_ClaimPanelReward;
+    public Text? m_TextX;
+    public bool m_IsClaimWorks = true;
+
+    /// <summary>Whether a rewarded video can be shown; false until ads exist.</summary>
+    public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
+
+    private RoutineHandle m_ShowRoutine;
+
+    private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
+
+    public int CoinCountSimple => data.SimpleReward;
+    public int RewardX => data.RewadX;
+    public int CoinCountReward => data.SimpleReward * data.RewadX;
+
+    public bool IsClaimAccepted => m_IsClaimWorks && !s_ClaimTaken;
+
+    protected override void OnEnable()
+    {
+        m_IsClaimWorks = true;
+        s_ClaimTaken = false;
+        m_ClaimPanelSimple?.GameObject.SetActive(false);
+        if (m_ClaimPanelSimple is not null)
+        {
+            m_ClaimPanelSimple.Text = "Collect " + CoinCountSimple.ToString(CultureInfo.InvariantCulture);
+        }
+        if (m_ClaimPanelReward is not null)
+        {
+            m_ClaimPanelReward.Text = "+" + CoinCountReward.ToString(CultureInfo.InvariantCulture);
+            var button = m_ClaimPanelReward.GetComponentInChildren<Button>();
+            if (button is not null)
+            {
+                button.Interactable = IsRewardVideoAvailable();
+            }
+        }
+        if (m_TextX is not null)
+        {
+            m_TextX.Value = "+" + RewardX.ToString(CultureInfo.InvariantCulture);
+        }
+        m_ShowRoutine.Stop();
+        m_ShowRoutine = StartRoutine(showSimpleAfterDelay());
+    }
+
+    private IEnumerator showSimpleAfterDelay()
+    {
+        float delay = data.DelayToShowNoThanks;
+        if (delay > 0f)
+        {
+            yield return Wait.Seconds(delay);
+        }
+        m_ClaimPanelSimple?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The video claim: only a video that ends with its reward pays, and only while no claim was taken.</summary>
+    public void ClaimRewardDown()
+    {
+        if (!IsClaimAccepted || !IsRewardVideoAvailable())
+        {
+            return;
+        }
+        // The rewarded video is shown here once ads exist; its rewarded close calls RewardVideoCompleted.
+    }
+
+    /// <summary>The rewarded video closed with its reward.</summary>
+    public void RewardVideoCompleted()
+    {
+        if (!IsClaimAccepted)
+        {
+            return;
+        }
+        take();
+        claim(m_ClaimPanelReward, CoinCountReward);
+    }
+
+    public void ClaimSimpleDown()
+    {
+        if (!IsClaimAccepted)
+        {
+            return;
+        }
+        take();
+        claim(m_ClaimPanelSimple, CoinCountSimple);
+    }
+
+    private void take()
+    {
+        m_IsClaimWorks = false;
+        s_ClaimTaken = true;
+    }
+
+    private static void claim(ClaimPanel? i_Panel, int i_Coins) => i_Panel?.StartEarnAnimation(i_Coins, earnCompleted);
+
+    private static void earnCompleted()
+    {
+        var game = GameManager.Instance;
+        game?.LevelCompleted();
+        var levels = GameConfig.Instance?.LevelData;
+        if (levels is not null)
+        {
+            levels.Level = levels.Level + 1;
+        }
+        game?.ResetGame();
+    }
+}
