@@ -1,0 +1,38 @@
+using TX.Engine;
+
+namespace TX.Game.UI.Buttons;
+
+/// <summary>
+/// A button behaviour with one press operation, <see cref="Down"/>, bound to the click of the interface
+/// button on the same object when it starts.
+/// </summary>
+public abstract class ButtonBase : Behaviour
+{
+    /// <summary>Plays the interface click; silent until the sound system exists.</summary>
+    public static Action? PlayUIClickSound { get; set; }
+
+    private Action m_Down = null!;
+    private Button? m_Bound;
+
+    protected ButtonBase()
+    {
+        m_Down = Down;
+    }
+
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        m_Down = Down;
+        m_Bound = null;
+    }
+
+    protected override void Start()
+    {
+        m_Bound = GetComponent<Button>();
+        m_Bound?.OnClick.AddListener(m_Down);
+    }
+
+    protected override void OnDestroy() => m_Bound?.OnClick.RemoveListener(m_Down);
+
+    public virtual void Down() => PlayUIClickSound?.Invoke();
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Objects.Coins;
+
+namespace TX.Game.UI.CoinEarn;
+
+/// <summary>
+/// The coin counter's label: shows the balance, bumps on every gain (each bump restarts the last) and, at
+/// most once per <see cref="IconAnimationData.MaxTimeSpawn"/>, plays a small icon animation beside it.
+/// Spending only changes the number.
+/// </summary>
+public sealed class CoinCountText : Behaviour
+{
+    public sealed class AnimationData
+    {
+        public float Time = 0.08f;
+        public float Scale = 1.25f;
+    }
+
+    public sealed class IconAnimationData
+    {
+        public GameObject? IconTemplate;
+        public Transform? Parent;
+        public float MaxTimeSpawn = 0.075f;
+        public float LastTimeAnimation = float.NegativeInfinity;
+    }
+
+    public Text? m_CoinText;
+    public AnimationData m_Animation = new();
+    public IconAnimationData m_IconAnimationData = new();
+
+    private SequenceHandle m_AnimationSequence;
+    private Action<int, int> m_CoinChanged = null!;
+    private Action m_GameReset = null!;
+
+    public CoinCountText()
+    {
+        bindCallbacks();
+    }
+
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        bindCallbacks();
+    }
+
+    private void bindCallbacks()
+    {
+        m_CoinChanged = coinChanged;
+        m_GameReset = showBalance;
+    }
+
+    protected override void OnEnable()
+    {
+        m_CoinText ??= GetComponent<Text>();
+        showBalance();
+        CoinManager.Instance.CoinPickUpListeners.AddListener(m_CoinChanged);
+        GameManagerBase.OnGameReset.AddListener(m_GameReset);
+    }
+
+    protected override void OnDisable()
+    {
+        CoinManager.Instance.CoinPickUpListeners.RemoveListener(m_CoinChanged);
+        GameManagerBase.OnGameReset.RemoveListener(m_GameReset);
+    }
+
+    private void showBalance() => setText(CoinManager.Instance.CoinCount);
+
+    private void setText(int i_Count)
+    {
+        if (m_CoinText is not null)
+        {
+            m_CoinText.Value = i_Count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void coinChanged(int i_Count, int i_Added)
+    {
+        setText(i_Count);
+        if (i_Added <= 0)
+        {
+            return;
+        }
+        if (m_Animation.Time > 0f && m_CoinText is not null)
+        {
+            var t = m_CoinText.Transform;
+            t.KillTweens();
+            m_AnimationSequence.Kill();
+            m_AnimationSequence = Tweens.Sequence()
+                .Append(t.TweenScale(m_Animation.Scale, m_Animation.Time))
+                .Append(t.TweenScale(1f, m_Animation.Time))
+                .SetRealTime();
+        }
+        var icon = m_IconAnimationData;
+        if (icon.IconTemplate is not null && icon.Parent is not null && Time.TimeSinceStart - icon.LastTimeAnimation > icon.MaxTimeSpawn)
+        {
+            icon.LastTimeAnimation = Time.TimeSinceStart;
+            Instantiate(icon.IconTemplate, icon.Parent.Position, icon.Parent.Rotation, icon.Parent).SetActive(true);
+        }
+    }
+}

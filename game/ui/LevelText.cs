@@ -1,0 +1,58 @@
+using System.Globalization;
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Data;
+
+namespace TX.Game.UI;
+
+/// <summary>
+/// A label with the level number (plus an offset: 1 shows the next level). The number replaces the literal
+/// "{0}" of the format: a plain replace, so a stray brace in a format shows as written instead of throwing.
+/// </summary>
+public sealed class LevelText : Behaviour
+{
+    public const string k_Placeholder = "{0}";
+
+    public Text? m_Text;
+    public int m_AddLevel;
+    public string m_TextFormat = "";
+
+    private Action m_GameReset = null!;
+
+    public LevelText()
+    {
+        m_GameReset = write;
+    }
+
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        m_GameReset = write;
+    }
+
+    protected override void OnEnable()
+    {
+        m_Text ??= GetComponent<Text>();
+        if (string.IsNullOrEmpty(m_TextFormat))
+        {
+            m_TextFormat = m_Text?.Value ?? "";
+        }
+        write();
+        GameManagerBase.OnGameReset.AddListener(m_GameReset);
+    }
+
+    protected override void OnDisable() => GameManagerBase.OnGameReset.RemoveListener(m_GameReset);
+
+    public static string Format(string i_Format, int i_Level)
+        => i_Format.Replace(k_Placeholder, i_Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private void write()
+    {
+        if (m_Text is null)
+        {
+            return;
+        }
+        int level = GameConfig.Instance?.LevelData.Level ?? 1;
+        m_Text.Value = Format(m_TextFormat, level + m_AddLevel);
+    }
+}
