@@ -3,19 +3,31 @@ using TX.Game.Managers;
 
 namespace TX.Game.UI.Buttons;
 
-/// <summary>Starts the level the moment the finger touches it, without a click; the release does nothing.</summary>
-public sealed class ButtonPlay : ButtonBase, IPointerDownHandler, IPointerUpHandler
+/// <summary>Starts the level the moment the finger touches the button (its press, not its click), without a click sound.</summary>
+public sealed class ButtonPlay : ButtonBase
 {
+    private Action m_Start = null!;
+    private Button? m_Pressed;
+
+    public ButtonPlay()
+    {
+        m_Start = Down;
+    }
+
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        m_Start = Down;
+        m_Pressed = null;
+    }
+
     protected override void Start()
     {
+        m_Pressed = GetComponent<Button>();
+        m_Pressed?.OnDown.AddListener(m_Start);
     }
 
-    public void OnPointerDown(PointerEventData? i_Data) => GameManager.Instance?.LevelStarted();
+    protected override void OnDestroy() => m_Pressed?.OnDown.RemoveListener(m_Start);
 
-    public void OnPointerUp(PointerEventData? i_Data)
-    {
-    }
-
-    /// <summary>The keyboard's press: the same start.</summary>
     public override void Down() => GameManager.Instance?.LevelStarted();
 }

@@ -31,6 +31,9 @@ public static class UISprites
     public const string k_Play = "Play";
     public const string k_Hand = "Hand";
 
+    /// <summary>Appended to an icon's name for its switched-off look: the icon struck through.</summary>
+    public const string k_OffSuffix = "Off";
+
     /// <summary>The sprite of that name, generated on first use; unknown names throw (a typo in the interface layout).</summary>
     public static Sprite Get(string i_Name)
     {
@@ -45,6 +48,10 @@ public static class UISprites
 
     private static Sprite build(string i_Name)
     {
+        if (i_Name.Length > k_OffSuffix.Length && i_Name.EndsWith(k_OffSuffix, StringComparison.Ordinal))
+        {
+            return struckThrough(i_Name, i_Name[..^k_OffSuffix.Length]);
+        }
         switch (i_Name)
         {
             case k_Panel:
@@ -89,6 +96,30 @@ public static class UISprites
                 throw new ArgumentException($"no interface sprite named '{i_Name}'", nameof(i_Name));
         }
     }
+
+    private static Sprite struckThrough(string i_Name, string i_Icon)
+    {
+        var paint = painterOf(i_Icon);
+        return icon(i_Name, c =>
+        {
+            paint(c);
+            // A gap around the stroke keeps it readable over the icon.
+            c.Capsule(new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.86f), 0.1f, true);
+            c.Capsule(new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.86f), 0.05f);
+        });
+    }
+
+    private static Action<SpriteCanvas> painterOf(string i_Icon) => i_Icon switch
+    {
+        k_Music => music,
+        k_Sound => sound,
+        k_Vibration => vibration,
+        k_Video => video,
+        k_Sword => sword,
+        k_Shield => shield,
+        k_Helmet => helmet,
+        _ => throw new ArgumentException($"no interface icon named '{i_Icon}' to strike through", nameof(i_Icon)),
+    };
 
     private static Sprite icon(string i_Name, Action<SpriteCanvas> i_Paint)
     {

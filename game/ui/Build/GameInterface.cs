@@ -1,0 +1,33 @@
+using TalvixSDKSlim.MenuManagerV1;
+using TX.Engine;
+using TX.Game.UI.Buttons;
+using TX.Game.UI.CoinEarn;
+using TX.Game.UI.Navigation;
+
+namespace TX.Game.UI.Build;
+
+/// <summary>The built interface: what the game scene and the tests reach for.</summary>
+public sealed class GameInterface
+{
+    public required MenuManager MenuManager { get; init; }
+    public required Canvas Canvas { get; init; }
+    public required ScreenWelcome Welcome { get; init; }
+    public required Screen_Welcome WelcomeTap { get; init; }
+    public required ButtonPlay PlayButton { get; init; }
+    public required ScreenGame Game { get; init; }
+    public required ScreenTop Top { get; init; }
+    public required ScreenLevelWin Win { get; init; }
+    public required ScreenLevelFail Fail { get; init; }
+    public required CoinEarnSpawner CoinSpawner { get; init; }
+    public required CoinCountText CoinCounter { get; init; }
+    public required LevelCompleteSimple LevelComplete { get; init; }
+    public required Button ClaimSimpleButton { get; init; }
+    public required Button ClaimRewardButton { get; init; }
+    public required ButtonRestart FailRestart { get; init; }
+    public required LevelProgress Progress { get; init; }
+    public required ButtonMusic Music { get; init; }
+    public required ButtonSound Sound { get; init; }
+    public required ButtonVibration Vibration { get; init; }
+    public required PauseMenu Pause { get; init; }
+    public required MenuNavigation Navigation { get; init; }
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+using TalvixSDKSlim.MenuManagerV1;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.UI.Buttons;
+using TX.Game.UI.CoinEarn;
+using TX.Game.UI.Navigation;
+using TX.Game.UI.Sprites;
+using static TX.Game.UI.Build.UIFactory;
+using eAnim = TX.Game.UI.AnimationData.eType;
+
+namespace TX.Game.UI.Build;
+
+/// <summary>
+/// Builds the game's interface in the current scene: the menu manager, one canvas scaled by aspect, the
+/// welcome, in-game, top-bar, win and fail screens with their moments from the content, the pause overlay
+/// and the keyboard navigation, and the coin icon template. Everything is built inactive and switched on
+/// at once, so the manager and the registry wake before the screens.
+/// </summary>
+public static class GameInterfaceBuilder
+{
+    /// <summary>Draw order of the interface canvas: above the game's input area, below the fade.</summary>
+    public const int k_SortOrder = 100;
+
+    public static readonly Vector2 s_Top = new(0.5f, 1f);
+    public static readonly Vector2 s_Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 s_Bottom = new(0.5f, 0f);
+
+    /// <summary>Reads <c>&lt;content&gt;/config/UIScreensConfig.json</c> and builds the interface.</summary>
+    public static GameInterface Build(string i_ContentDir)
+        => Build(ConfigLoader.LoadFile<UIScreensConfig>(ConfigLoader.FileOf<UIScreensConfig>(GameContent.ConfigFolderOf(i_ContentDir))));
+
+    public static GameInterface Build(UIScreensConfig i_Config)
+    {
+        var dev = GameConfigDev.Instance;
+        if (dev is not null && dev.TemplatesData.CoinEarnIcon is null)
+        {
+            dev.TemplatesData.CoinEarnIcon = BuildCoinIconTemplate();
+        }
+
+        var managerObject = new GameObject("MenuManager");
+        var manager = managerObject.AddComponent<MenuManager>();
+
+        var root = new GameObject("Interface");
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = i_Config.ReferenceResolution;
+        canvas.SortOrder = k_SortOrder;
+        var scaler = root.AddComponent<DynamicCanvasScaler>();
+        scaler.m_Canvas = canvas;
+        scaler.m_MinAspect = i_Config.MinAspect;
+        scaler.m_MaxAspect = i_Config.MaxAspect;
+        scaler.m_MaxAspectIpad = i_Config.MaxAspectIpad;
+        var navigation = root.AddComponent<MenuNavigation>();
+
+        var screens = Stretched("Screens", root.Transform);
+        screens.GameObject.AddComponent<MenuScreensRefs>();
+
+        // Hierarchy order is draw order: the HUD under the top bar, the end screens over both.
+        var game = screen<ScreenGame>("ScreenGame", screens.Transform, i_Config.ScreenGame, out var gameRoot);
+        var welcome = screen<ScreenWelcome>("ScreenWelcome", screens.Transform, i_Config.ScreenWelcome, out var welcomeRoot);
+        var top = screen<ScreenTop>("ScreenTop", screens.Transform, i_Config.ScreenTop, out var topRoot);
+        var win = screen<ScreenLevelWin>("ScreenLevelWin", screens.Transform, i_Config.ScreenLevelWin, out var winRoot);
+        var fail = screen<ScreenLevelFail>("ScreenLevelFail", screens.Transform, i_Config.ScreenLevelFail, out var failRoot);
+
+        var (spawner, counter, counterTarget) = buildTop(topRoot);
+        var progress = buildGame(gameRoot, out var pauseButton);
+        var (tap, play, music, sound, vibration) = buildWelcome(welcomeRoot);
+        var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
+        var restart = buildFail(failRoot, fail);
+        var pause = buildPause(root.Transform);
+        pauseButton.OnClick.AddListener(pause.Pause);
+
+        root.SetActive(true);
+        return new GameInterface
+        {
+            MenuManager = manager,
+            Canvas = canvas,
+            Welcome = welcome,
+            WelcomeTap = tap,
+            PlayButton = play,
+            Game = game,
+            Top = top,
+            Win = win,
+            Fail = fail,
+            CoinSpawner = spawner,
+            CoinCounter = counter,
+            LevelComplete = complete,
+            ClaimSimpleButton = claimSimple,
+            ClaimRewardButton = claimReward,
+            FailRestart = restart,
+            Progress = progress,
+            Music = music,
+            Sound = sound,
+            Vibration = vibration,
+            Pause = pause,
+            Navigation = navigation,
+        };
+    }
+
+    /// <summary>The coin icon that flies into the counter: a template outside the scene.</summary>
+    public static GameObject BuildCoinIconTemplate()
+    {
+        var template = GameObject.CreateTemplate("CoinEarnIcon");
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(84f);
+        var image = template.AddComponent<Image>();
+        image.Sprite = UISprites.Get(UISprites.k_Coin);
+        image.RaycastTarget = false;
+        template.AddComponent<CoinEarnIcon>().RootRectTransform = rect;
+        return template;
+    }
+
+    private static T screen<T>(string i_Name, Transform i_Parent, ScreenMomentsData i_Data, out Transform i_Root) where T : MenuScreenBaseV2, new()
+    {
+        var rect = Stretched(i_Name, i_Parent);
+        var content = Stretched("Root", rect.Transform);
+        content.GameObject.SetActive(false);
+        var screen = rect.GameObject.AddComponent<T>();
+        screen.m_Root = content.GameObject;
+        screen.m_ShowEvents = [.. i_Data.ShowEvents];
+        screen.m_HideEvents = [.. i_Data.HideEvents];
+        screen.m_DelayToOpen = i_Data.DelayToOpen;
+        screen.m_IsUseAnimationOpen = i_Data.IsUseAnimationOpen;
+        screen.m_IsUseAnimationClose = i_Data.IsUseAnimationClose;
+        screen.HideOnReset = i_Data.HideOnReset;
+        i_Root = content.Transform;
+        return screen;
+    }
+
+    private static (CoinEarnSpawner, CoinCountText, RectTransform) buildTop(Transform i_Root)
+    {
+        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(300f, 104f));
+        Image(pill, UISprites.k_Panel, PanelColor);
+        Animate(pill, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(-36f, 120f));
+        var icon = Centred("CoinIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(96f));
+        Image(icon, UISprites.k_Coin, White);
+        var spawner = icon.GameObject.AddComponent<CoinEarnSpawner>();
+        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(180f, 90f));
+        var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
+        var counter = textRect.GameObject.AddComponent<CoinCountText>();
+        counter.m_CoinText = label;
+        return (spawner, counter, icon);
+    }
+
+    private static LevelProgress buildGame(Transform i_Root, out Button i_Pause)
+    {
+        var bar = Centred("Progress", i_Root, s_Top, new Vector2(0f, -100f), new Vector2(560f, 44f));
+        Image(bar, UISprites.k_Panel, PanelColor);
+        Animate(bar, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(0f, 120f));
+        var fillRect = Stretched("Fill", bar.Transform);
+        fillRect.SizeDelta = new Vector2(-14f, -14f);
+        var fill = Image(fillRect, null, Green);
+        fill.Filled = true;
+        fill.FillMethod = eFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var progress = bar.GameObject.AddComponent<LevelProgress>();
+        progress.m_Progress = fill;
+
+        levelBadge("Current", bar.Transform, new Vector2(0f, 0.5f), new Vector2(-56f, 0f), Green, 0);
+        levelBadge("Next", bar.Transform, new Vector2(1f, 0.5f), new Vector2(56f, 0f), Gold, 1);
+
+        i_Pause = IconButton("Pause", i_Root, new Vector2(0f, 1f), new Vector2(96f, -96f), 110f, PanelColor, UISprites.k_Pause, out _);
+        Animate(i_Pause, eAnim.Scale, 0.05f);
+        return progress;
+    }
+
+    private static void levelBadge(string i_Name, Transform i_Bar, Vector2 i_Anchor, Vector2 i_Position, Color i_Color, int i_AddLevel)
+    {
+        var badge = Centred(i_Name, i_Bar, i_Anchor, i_Position, new Vector2(100f));
+        Image(badge, UISprites.k_Circle, i_Color);
+        var text = LabelIn(badge.Transform, "Number", "{0}", 52f, White);
+        var level = text.GameObject.AddComponent<LevelText>();
+        level.m_AddLevel = i_AddLevel;
+        level.m_TextFormat = LevelText.k_Placeholder;
+    }
+
+    private static (Screen_Welcome, ButtonPlay, ButtonMusic, ButtonSound, ButtonVibration) buildWelcome(Transform i_Root)
+    {
+        // The tap area lies under everything else of the screen, so the buttons above take their own presses.
+        var area = Stretched("TapToStart", i_Root);
+        Image(area, null, Color.Clear, true);
+        var tapButton = area.GameObject.AddComponent<Button>();
+        var tap = area.GameObject.AddComponent<Screen_Welcome>();
+        tap.TapToStart = tapButton;
+        tap.HideOnReset = false;
+
+        var title = Centred("Title", i_Root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 170f));
+        Label(title, "KNIGHT DASH", 128f, Gold);
+        Animate(title, eAnim.Scale, 0.05f);
+        var subtitle = Centred("Subtitle", i_Root, new Vector2(0.5f, 0.78f), new Vector2(0f, -120f), new Vector2(1000f, 70f));
+        Label(subtitle, "Sword up. Shield ready.", 48f, White);
+        Animate(subtitle, eAnim.Fade, 0.2f, eAnim.Fade);
+
+        var level = Centred("Level", i_Root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 110f));
+        Image(level, UISprites.k_Panel, PanelColor);
+        var levelText = LabelIn(level.Transform, "Text", "LEVEL {0}", 60f, White).GameObject.AddComponent<LevelText>();
+        levelText.m_TextFormat = "LEVEL {0}";
+        Animate(level, eAnim.Scale, 0.15f);
+
+        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(600f, 300f));
+        hint.GameObject.AddComponent<Pulse>();
+        var hand = Centred("Hand", hint.Transform, s_Top, new Vector2(0f, -80f), new Vector2(150f));
+        Image(hand, UISprites.k_Hand, White);
+        var hintText = Centred("Text", hint.Transform, s_Bottom, new Vector2(0f, 40f), new Vector2(600f, 80f));
+        Label(hintText, "TAP TO PLAY", 64f, White);
+
+        var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
+        var play = playButton.GameObject.AddComponent<ButtonPlay>();
+        Animate(playButton, eAnim.Scale, 0.25f);
+
+        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(520f, 130f));
+        var music = audioButton<ButtonMusic>(settings.Transform, "Music", -170f, UISprites.k_Music);
+        var sound = audioButton<ButtonSound>(settings.Transform, "Sound", 0f, UISprites.k_Sound);
+        var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 170f, UISprites.k_Vibration);
+        Animate(settings, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(0f, -260f));
+        return (tap, play, music, sound, vibration);
+    }
+
+    private static T audioButton<T>(Transform i_Parent, string i_Name, float i_X, string i_Icon) where T : ButtonAudioBase, new()
+    {
+        var button = IconButton(i_Name, i_Parent, s_Centre, new Vector2(i_X, 0f), 124f, PanelColor, i_Icon, out var icon);
+        var audio = button.GameObject.AddComponent<T>();
+        audio.Image = icon;
+        audio.NormalImage = UISprites.Get(i_Icon);
+        audio.MuteImage = UISprites.Get(i_Icon + UISprites.k_OffSuffix);
+        return audio;
+    }
+
+    private static (LevelCompleteSimple, Button, Button) buildWin(Transform i_Root, RectTransform i_CounterTarget)
+    {
+        var dim = Stretched("Dim", i_Root);
+        Image(dim, null, DimColor, true);
+        Animate(dim, eAnim.Fade, 0f, eAnim.Fade);
+
+        var panel = Centred("Panel", i_Root, s_Centre, new Vector2(0f, 40f), new Vector2(880f, 1040f));
+        Image(panel, UISprites.k_Panel, PanelColor);
+        Animate(panel, eAnim.Scale, 0f);
+
+        var title = Centred("Title", panel.Transform, s_Top, new Vector2(0f, -130f), new Vector2(840f, 120f));
+        var titleText = Label(title, "LEVEL {0}", 96f, Gold).GameObject.AddComponent<LevelText>();
+        titleText.m_TextFormat = "LEVEL {0}";
+        var subtitle = Centred("Complete", panel.Transform, s_Top, new Vector2(0f, -240f), new Vector2(840f, 90f));
+        Label(subtitle, "COMPLETE!", 76f, White);
+
+        var coin = Centred("RewardCoin", panel.Transform, s_Centre, new Vector2(0f, 120f), new Vector2(230f));
+        Image(coin, UISprites.k_Coin, White);
+        coin.GameObject.AddComponent<Pulse>().Scale = 1.06f;
+        var amount = Centred("Amount", panel.Transform, s_Centre, new Vector2(0f, -40f), new Vector2(600f, 110f));
+        var amountText = Label(amount, "", 92f, White);
+
+        var complete = panel.GameObject.AddComponent<LevelCompleteSimple>();
+
+        var rewardButton = Button("ClaimReward", panel.Transform, s_Bottom, new Vector2(0f, 330f), new Vector2(600f, 150f), Orange, null);
+        var rewardIcon = Centred("Video", rewardButton.Transform.Find("Face")!, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(96f));
+        Image(rewardIcon, UISprites.k_Video, White);
+        var rewardLabel = Rect("Label", rewardButton.Transform.Find("Face")!, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(380f, 120f));
+        rewardLabel.Pivot = new Vector2(0.5f);
+        var rewardText = Label(rewardLabel, "", 72f, White);
+        var badge = Centred("Multiplier", rewardButton.Transform, new Vector2(1f, 1f), new Vector2(-10f, -4f), new Vector2(120f));
+        Image(badge, UISprites.k_Circle, Red);
+        var multiplier = LabelIn(badge.Transform, "Text", "", 48f, White);
+        var rewardPanel = rewardButton.GameObject.AddComponent<ClaimPanel>();
+        rewardPanel.m_Text = rewardText;
+        rewardPanel.m_SpawnPosition = coin;
+        rewardPanel.m_CoinEarnTargetPosition = i_CounterTarget;
+        rewardButton.OnClick.AddListener(complete.ClaimRewardDown);
+        Animate(rewardButton, eAnim.Scale, 0.15f);
+
+        var simpleButton = Button("ClaimSimple", panel.Transform, s_Bottom, new Vector2(0f, 130f), new Vector2(520f, 130f), Green, null, 60f, true);
+        var simpleText = LabelIn(simpleButton.Transform.Find("Face")!, "Label", "", 60f, White);
+        var simplePanel = simpleButton.GameObject.AddComponent<ClaimPanel>();
+        simplePanel.m_Text = simpleText;
+        simplePanel.m_SpawnPosition = coin;
+        simplePanel.m_CoinEarnTargetPosition = i_CounterTarget;
+        simpleButton.OnClick.AddListener(complete.ClaimSimpleDown);
+        simpleButton.GameObject.AddComponent<MenuObject>().m_ShowAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.3f, Ease = eEase.OutBack };
+
+        complete.m_ClaimPanelSimple = simplePanel;
+        complete.m_ClaimPanelReward = rewardPanel;
+        complete.m_TextX = multiplier;
+        var rewardAmount = amount.GameObject.AddComponent<RewardAmountText>();
+        rewardAmount.m_Text = amountText;
+        return (complete, simpleButton, rewardButton);
+    }
+
+    private static ButtonRestart buildFail(Transform i_Root, ScreenLevelFail i_Screen)
+    {
+        var dim = Stretched("Dim", i_Root);
+        Image(dim, null, DimColor, true);
+        Animate(dim, eAnim.Fade, 0f, eAnim.Fade);
+
+        var panel = Centred("Panel", i_Root, s_Centre, new Vector2(0f, 40f), new Vector2(880f, 900f));
+        Image(panel, UISprites.k_Panel, PanelColor);
+        Animate(panel, eAnim.Scale, 0f);
+
+        var title = Centred("Title", panel.Transform, s_Top, new Vector2(0f, -130f), new Vector2(840f, 120f));
+        Label(title, "LEVEL FAILED", 92f, Red);
+
+        var failState = Stretched("LevelFail", panel.Transform);
+        var helmet = Centred("Helmet", failState.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(260f));
+        Image(helmet, UISprites.k_Helmet, new Color(0.75f, 0.75f, 0.8f));
+        var tryAgain = Centred("TryAgain", failState.Transform, s_Centre, new Vector2(0f, -100f), new Vector2(800f, 90f));
+        Label(tryAgain, "The castle still waits.", 56f, White);
+
+        var reviveState = Stretched("Revive", panel.Transform);
+        reviveState.GameObject.SetActive(false);
+        var video = Centred("Video", reviveState.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(220f));
+        Image(video, UISprites.k_Video, Orange);
+        var continueText = Centred("Continue", reviveState.Transform, s_Centre, new Vector2(0f, -100f), new Vector2(800f, 90f));
+        Label(continueText, "Continue?", 64f, White);
+
+        var restartButton = Button("Restart", panel.Transform, s_Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), Blue, null, 64f, true);
+        var restartLabel = LabelIn(restartButton.Transform.Find("Face")!, "Label", ScreenLevelFail.k_Restart, 64f, White);
+        var restart = restartButton.GameObject.AddComponent<ButtonRestart>();
+        restart.m_SetLevelFail = true;
+        Animate(restartButton, eAnim.Scale, 0.2f);
+
+        i_Screen.m_Restart = restartLabel;
+        i_Screen.m_Graphics =
+        [
+            new ScreenLevelFail.GraphicData { State = ScreenLevelFail.eState.LevelFail, Object = failState.GameObject },
+            new ScreenLevelFail.GraphicData { State = ScreenLevelFail.eState.Revive, Object = reviveState.GameObject },
+        ];
+        return restart;
+    }
+
+    private static PauseMenu buildPause(Transform i_Canvas)
+    {
+        var holder = Stretched("Pause", i_Canvas);
+        var pause = holder.GameObject.AddComponent<PauseMenu>();
+        var root = Stretched("Root", holder.Transform);
+        root.GameObject.SetActive(false);
+        pause.m_Root = root.GameObject;
+        Image(root, null, DimColor, true);
+        var panel = Centred("Panel", root.Transform, s_Centre, Vector2.Zero, new Vector2(760f, 820f));
+        Image(panel, UISprites.k_Panel, PanelColor);
+        var title = Centred("Title", panel.Transform, s_Top, new Vector2(0f, -120f), new Vector2(700f, 120f));
+        Label(title, "PAUSED", 96f, Gold);
+        Button("Resume", panel.Transform, s_Centre, new Vector2(0f, 40f), new Vector2(520f, 130f), Green, "RESUME", 60f, true).OnClick.AddListener(pause.Resume);
+        Button("Restart", panel.Transform, s_Centre, new Vector2(0f, -130f), new Vector2(520f, 130f), Blue, "RESTART", 60f).OnClick.AddListener(pause.Restart);
+        Button("Quit", panel.Transform, s_Centre, new Vector2(0f, -300f), new Vector2(520f, 130f), Red, "QUIT", 60f).OnClick.AddListener(pause.Quit);
+        return pause;
+    }
+}

@@ -1,0 +1,108 @@
+using TX.Engine;
+
+namespace TX.Game.UI.Navigation;
+
+/// <summary>
+/// Keyboard on the menus: the arrows move the focus among the buttons on show (top to bottom, then left to
+/// right), Enter presses the focused one, or the default one when nothing has the focus. The buttons are
+/// gathered only on a key press, so idle frames cost nothing.
+/// </summary>
+public sealed class MenuNavigation : Behaviour
+{
+    private static readonly Comparison<MenuFocus> s_ReadingOrder = readingOrder;
+
+    private readonly List<MenuFocus> m_All = [];
+    private readonly List<MenuFocus> m_Visible = [];
+    private MenuFocus? m_Focused;
+
+    public MenuFocus? Focused => m_Focused;
+
+    protected override void Update()
+    {
+        bool next = Input.GetKeyDown(eKey.Down) || Input.GetKeyDown(eKey.Right);
+        bool previous = Input.GetKeyDown(eKey.Up) || Input.GetKeyDown(eKey.Left);
+        bool press = Input.GetKeyDown(eKey.Enter);
+        if (!next && !previous && !press)
+        {
+            return;
+        }
+        gather();
+        if (m_Focused is not null && !m_Visible.Contains(m_Focused))
+        {
+            setFocus(null);
+        }
+        if (m_Visible.Count == 0)
+        {
+            return;
+        }
+        if (press)
+        {
+            var target = m_Focused ?? defaultFocus();
+            target.Button?.Press();
+            return;
+        }
+        int index = m_Focused is null ? -1 : m_Visible.IndexOf(m_Focused);
+        if (index < 0)
+        {
+            index = m_Visible.IndexOf(defaultFocus());
+        }
+        else
+        {
+            index = (index + (next ? 1 : -1) + m_Visible.Count) % m_Visible.Count;
+        }
+        setFocus(m_Visible[index]);
+    }
+
+    private MenuFocus defaultFocus()
+    {
+        foreach (var focus in m_Visible)
+        {
+            if (focus.IsDefault)
+            {
+                return focus;
+            }
+        }
+        return m_Visible[0];
+    }
+
+    private void gather()
+    {
+        m_All.Clear();
+        m_Visible.Clear();
+        GameObject.GetComponentsInChildren(m_All, false);
+        foreach (var focus in m_All)
+        {
+            var button = focus.Button;
+            if (button is not null && button.Interactable && button.IsActiveAndEnabled)
+            {
+                m_Visible.Add(focus);
+            }
+        }
+        m_Visible.Sort(s_ReadingOrder);
+    }
+
+    private void setFocus(MenuFocus? i_Focus)
+    {
+        if (m_Focused?.Button is { } old)
+        {
+            old.Focused = false;
+        }
+        m_Focused = i_Focus;
+        if (i_Focus?.Button is { } button)
+        {
+            button.Focused = true;
+        }
+    }
+
+    private static int readingOrder(MenuFocus i_A, MenuFocus i_B)
+    {
+        var a = i_A.GetComponent<RectTransform>()?.WorldRect.Center ?? default;
+        var b = i_B.GetComponent<RectTransform>()?.WorldRect.Center ?? default;
+        // Canvas y points up: higher on screen comes first.
+        if (MathF.Abs(a.Y - b.Y) > 1f)
+        {
+            return b.Y.CompareTo(a.Y);
+        }
+        return a.X.CompareTo(b.X);
+    }
+}
