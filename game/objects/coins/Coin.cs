@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
+using TX.Game.Data.Loading;
 
 namespace TX.Game.Objects.Coins;
 
@@ -135,14 +136,28 @@ public sealed class Coin : Behaviour
     /// <summary>The pop of a picked-up coin; authored in the configuration's graphic data.</summary>
     public sealed class PickUpAnimationData
     {
+        [ConfigRange(-1, 60)]
         public float delaySpawnEarn = 0.15f;
+
+        [ConfigRange(0, 100)]
         public float scale01 = 1.5f;
+
+        [ConfigRange(0, 60)]
         public float timeScale01 = 0.12f;
+
         public eEase easeScale01 = eEase.OutQuad;
+
+        [ConfigRange(0, 100)]
         public float scale02 = 0f;
+
+        [ConfigRange(0, 60)]
         public float timeScale02 = 0.18f;
+
         public eEase easeScale02 = eEase.InBack;
+
+        [ConfigRange(-100, 100)]
         public float moveUp = 1.2f;
+
         public eEase easeMoveUp = eEase.OutQuad;
 
         public float FullTime => timeScale01 + timeScale02;
