@@ -3,6 +3,7 @@ using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
 using TX.Game.Objects;
+using TX.Game.Objects.Coins;
 
 namespace TX.Game.LevelBuild;
 
@@ -93,13 +94,24 @@ internal static class MarkerFactory
                     var coinMarker = coin.AddComponent<LevelMarker>();
                     coinMarker.m_Kind = eLevelObjectKind.Coin;
                     coinMarker.m_Authored = i_Object;
-                    look(coin, material, new Vector3(0, 1f, 0), new Vector3(0.7f, 0.7f, 0.12f));
+                    CoinFactory.Build(coin, CoinArc(i_Object, c));
                 }
                 break;
             case eLevelObjectKind.Castle:
                 buildCastle(i_Go, material);
                 break;
         }
+    }
+
+    /// <summary>How far coin <paramref name="i_Index"/> of a row rises on the row's arc: a parabola, 0 at both ends, the arc's height in the middle.</summary>
+    public static float CoinArc(LevelObject i_Row, int i_Index)
+    {
+        if (i_Row.Count < 2 || i_Row.Arc <= 0f)
+        {
+            return 0f;
+        }
+        float t = (float)i_Index / (i_Row.Count - 1);
+        return i_Row.Arc * 4f * t * (1f - t);
     }
 
     /// <summary>A spike hole inside a pit sits on the pit's floor.</summary>

@@ -100,6 +100,9 @@ public sealed class LevelObject
     public int Count { get; init; } = 1;
     public float Step { get; init; }
 
+    /// <summary>Coins: how high the middle of the row rises above its ends (0 for a flat row).</summary>
+    public float Arc { get; init; }
+
     /// <summary>Decor and world objects: set their height from the ground when the level is laid out.</summary>
     public bool UpdatePositionInEditor { get; init; } = true;
 }

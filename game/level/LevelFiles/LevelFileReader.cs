@@ -24,12 +24,12 @@ public static class LevelFileReader
         [eLevelObjectKind.SpikeBall] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
         [eLevelObjectKind.Crate] = ["Kind", "X", "Z", "Count", "UpdatePositionInEditor"],
         [eLevelObjectKind.Barrel] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
-        [eLevelObjectKind.Coin] = ["Kind", "X", "Z", "Count", "Step", "UpdatePositionInEditor"],
+        [eLevelObjectKind.Coin] = ["Kind", "X", "Z", "Count", "Step", "Arc", "UpdatePositionInEditor"],
         [eLevelObjectKind.Castle] = ["Kind", "X"],
     };
 
     private static readonly string[] s_AnyKindFields = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth", "Look", "ScaleMin", "ScaleMax",
-        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step"];
+        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc"];
 
     /// <summary>Reads and validates a level file from disk; any fault is a <see cref="LevelFileException"/> naming the file.</summary>
     public static LevelFile Load(string i_Path)
@@ -163,6 +163,7 @@ public static class LevelFileReader
             Ease = fields.Enum<eEase>("Ease", eEase.OutBack),
             Count = fields.Int("Count", kind == eLevelObjectKind.Crate ? 3 : 1),
             Step = fields.Float("Step", 2f),
+            Arc = kind == eLevelObjectKind.Coin ? fields.Float("Arc", 0f) : 0f,
             UpdatePositionInEditor = fields.Bool("UpdatePositionInEditor", true),
         };
     }

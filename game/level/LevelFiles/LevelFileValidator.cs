@@ -144,6 +144,10 @@ public static class LevelFileValidator
                     throw new LevelFileException(i_File, path(i_Object, "Count"), $"is {i_Object.Count}; a coin row holds at least one coin");
                 }
                 positive(i_File, i_Object, "Step", i_Object.Step);
+                if (i_Object.Arc < 0f || i_Object.Arc > LevelRules.k_MaxCoinArc)
+                {
+                    throw new LevelFileException(i_File, path(i_Object, "Arc"), $"is {i_Object.Arc}; a coin arc rises 0 to {LevelRules.k_MaxCoinArc} units");
+                }
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 float last = i_Object.Z + (i_Object.Count - 1) * i_Object.Step;

@@ -14,4 +14,7 @@ public static class LevelRules
 
     public const float k_DefaultHoleDepth = 3f;
     public const float k_DefaultSpikeHoleSize = 2f;
+
+    /// <summary>Highest rise of a coin arc: above it the knight, who never leaves the ground, could not reach the middle coins.</summary>
+    public const float k_MaxCoinArc = 2.5f;
 }
