@@ -11,6 +11,9 @@ public sealed record AppOptions
     public int Height { get; init; } = 720;
     public bool Stats { get; init; }
 
+    /// <summary>Moment of the game at which the interface preview is shown; null: no preview.</summary>
+    public string? InterfaceMoment { get; init; }
+
     /// <summary>Character kind shown by the viewer instead of the game; null: no viewer.</summary>
     public string? ViewerKind { get; init; }
 

@@ -57,7 +57,11 @@ public sealed class GameHost(AppOptions i_Options)
             Log.Info($"settings: {store.FilePath} (loaded from {store.LoadedFrom})");
 
             using var audio = AudioDevice.Open();
-            if (options.ViewerKind is not null)
+            if (options.InterfaceMoment is not null)
+            {
+                InterfacePreview.Build(options.InterfaceMoment);
+            }
+            else if (options.ViewerKind is not null)
             {
                 try
                 {

@@ -21,6 +21,7 @@ public static class Program
         var windowed = new Option<string?>("--windowed") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
         var stats = new Option<bool>("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
         var viewer = new Option<string?>("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
+        var uiPreview = new Option<string?>("--ui-preview") { Description = "Show the interface at one moment: " + string.Join(", ", TX.App.Demo.InterfacePreview.k_Moments), HelpName = "MOMENT" };
         var clip = new Option<string?>("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
         var level = new Option<int?>("--level") { Description = "Play level N in this run (the stored level is left as it is until you go on)", HelpName = "N" };
         var levelView = new Option<int?>("--level-view") { Description = "Show level N from a camera behind the start, without playing", HelpName = "N" };
@@ -32,7 +33,7 @@ public static class Program
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
         {
-            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, checkPng, level, levelView, levelMap, mapOut, demo, autoPlay,
+            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, uiPreview, checkPng, level, levelView, levelMap, mapOut, demo, autoPlay,
         };
         root.SetAction(i_Parse =>
         {
@@ -73,6 +74,12 @@ public static class Program
                 Console.Error.WriteLine("--frames: give a positive number of frames (--screenshot saves the last of them)");
                 return 2;
             }
+            var moment = i_Parse.GetValue(uiPreview);
+            if (moment is not null && Array.IndexOf(TX.App.Demo.InterfacePreview.k_Moments, moment) < 0)
+            {
+                Console.Error.WriteLine($"--ui-preview: '{moment}' is not one of {string.Join(", ", TX.App.Demo.InterfacePreview.k_Moments)}");
+                return 2;
+            }
             var viewerKind = i_Parse.GetValue(viewer);
             if (viewerKind is not null && Array.IndexOf(TX.Game.Characters.Viewer.CharacterViewerScene.k_Kinds, viewerKind) < 0)
             {
@@ -95,6 +102,7 @@ public static class Program
                 Height = height,
                 Stats = i_Parse.GetValue(stats),
                 ViewerKind = viewerKind,
+                InterfaceMoment = moment,
                 ViewerClip = startClip,
                 Level = startLevel,
                 LevelView = viewLevel,

@@ -58,12 +58,13 @@ public static class GameInterfaceBuilder
         var screens = Stretched("Screens", root.Transform);
         screens.GameObject.AddComponent<MenuScreensRefs>();
 
-        // Hierarchy order is draw order: the HUD under the top bar, the end screens over both.
+        // Hierarchy order is draw order: the top bar comes last, so the counter and the coins flying into it
+        // stay in sight over the dimmed end screens.
         var game = screen<ScreenGame>("ScreenGame", screens.Transform, i_Config.ScreenGame, out var gameRoot);
         var welcome = screen<ScreenWelcome>("ScreenWelcome", screens.Transform, i_Config.ScreenWelcome, out var welcomeRoot);
-        var top = screen<ScreenTop>("ScreenTop", screens.Transform, i_Config.ScreenTop, out var topRoot);
         var win = screen<ScreenLevelWin>("ScreenLevelWin", screens.Transform, i_Config.ScreenLevelWin, out var winRoot);
         var fail = screen<ScreenLevelFail>("ScreenLevelFail", screens.Transform, i_Config.ScreenLevelFail, out var failRoot);
+        var top = screen<ScreenTop>("ScreenTop", screens.Transform, i_Config.ScreenTop, out var topRoot);
 
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
@@ -147,7 +148,7 @@ public static class GameInterfaceBuilder
 
     private static LevelProgress buildGame(Transform i_Root, out Button i_Pause)
     {
-        var bar = Centred("Progress", i_Root, s_Top, new Vector2(0f, -100f), new Vector2(560f, 44f));
+        var bar = Centred("Progress", i_Root, s_Top, new Vector2(0f, -215f), new Vector2(560f, 44f));
         Image(bar, UISprites.k_Panel, PanelColor);
         Animate(bar, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(0f, 120f));
         var fillRect = Stretched("Fill", bar.Transform);

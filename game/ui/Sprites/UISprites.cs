@@ -196,10 +196,14 @@ public static class UISprites
 
     private static void helmet(SpriteCanvas i_C)
     {
-        i_C.Paint(p => MathF.Max(Vector2.Distance(p, new Vector2(0.5f, 0.5f)) - 0.36f, p.Y - 0.82f));
-        i_C.Box(new Vector2(0.5f, 0.52f), new Vector2(0.26f, 0.04f), 0.02f, 0f, true);
-        i_C.Box(new Vector2(0.5f, 0.68f), new Vector2(0.035f, 0.12f), 0.02f, 0f, true);
-        i_C.Polygon([new(0.44f, 0.16f), new(0.56f, 0.16f), new(0.5f, 0.04f)]);
+        // A great helm: rounded dome over straight cheeks, an eye slit, breathing holes and a crest on top.
+        i_C.Box(new Vector2(0.5f, 0.56f), new Vector2(0.3f, 0.3f), 0.22f);
+        i_C.Box(new Vector2(0.5f, 0.48f), new Vector2(0.22f, 0.035f), 0.02f, 0f, true);
+        i_C.Circle(new Vector2(0.42f, 0.66f), 0.025f, true);
+        i_C.Circle(new Vector2(0.5f, 0.66f), 0.025f, true);
+        i_C.Circle(new Vector2(0.58f, 0.66f), 0.025f, true);
+        i_C.Capsule(new Vector2(0.5f, 0.1f), new Vector2(0.5f, 0.24f), 0.05f);
+        i_C.Box(new Vector2(0.5f, 0.9f), new Vector2(0.24f, 0.025f), 0.01f);
     }
 
     private static void music(SpriteCanvas i_C)
