@@ -163,7 +163,8 @@ public static class GameInterfaceBuilder
         levelBadge("Current", bar.Transform, new Vector2(0f, 0.5f), new Vector2(-56f, 0f), Green, 0);
         levelBadge("Next", bar.Transform, new Vector2(1f, 0.5f), new Vector2(56f, 0f), Gold, 1);
 
-        i_Pause = IconButton("Pause", i_Root, new Vector2(0f, 1f), new Vector2(96f, -96f), 110f, PanelColor, UISprites.k_Pause, out _);
+        // Escape pauses from the keyboard; the button is for the finger, so Enter in play never pauses.
+        i_Pause = IconButton("Pause", i_Root, new Vector2(0f, 1f), new Vector2(96f, -96f), 110f, PanelColor, UISprites.k_Pause, out _, false);
         Animate(i_Pause, eAnim.Scale, 0.05f);
         return progress;
     }

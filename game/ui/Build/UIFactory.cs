@@ -98,13 +98,16 @@ public static class UIFactory
     }
 
     /// <summary>A round icon button (settings, pause).</summary>
-    public static Button IconButton(string i_Name, Transform i_Parent, Vector2 i_Anchor, Vector2 i_Position, float i_Size, Color i_Color, string i_Icon, out Image i_IconImage)
+    public static Button IconButton(string i_Name, Transform i_Parent, Vector2 i_Anchor, Vector2 i_Position, float i_Size, Color i_Color, string i_Icon, out Image i_IconImage, bool i_KeyboardReachable = true)
     {
         var rect = Centred(i_Name, i_Parent, i_Anchor, i_Position, new Vector2(i_Size));
         var back = Image(rect, UISprites.k_Circle, i_Color, true);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
-        rect.GameObject.AddComponent<MenuFocus>();
+        if (i_KeyboardReachable)
+        {
+            rect.GameObject.AddComponent<MenuFocus>();
+        }
         var icon = Centred("Icon", rect.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(i_Size * 0.62f));
         i_IconImage = Image(icon, i_Icon, White);
         return button;

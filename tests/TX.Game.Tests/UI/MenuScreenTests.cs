@@ -155,4 +155,36 @@ public sealed class MenuScreenTests : IDisposable
         Assert.False(m_Host.UI.Pause.IsPaused);
         Assert.False(m_Host.Game.Engine.GameplayFrozen);
     }
+
+    [Fact]
+    public void PauseMenuResumesRestartsIntoPlayAndQuitsToTheWelcomeScreen()
+    {
+        var pause = m_Host.UI.Pause;
+        m_Host.Manager.LevelStarted();
+        m_Host.Game.Seconds(1);
+        pause.Pause();
+        Assert.True(m_Host.Game.Engine.GameplayFrozen);
+        pause.Resume();
+        Assert.False(m_Host.Game.Engine.GameplayFrozen);
+
+        pause.Pause();
+        pause.Restart();
+        m_Host.Game.StepUntil(() => m_Host.Manager.GameState == eGameState.Playing, 600);
+        Assert.False(m_Host.Game.Engine.GameplayFrozen);
+
+        pause.Pause();
+        pause.Quit();
+        m_Host.Game.StepUntil(() => !m_Host.Boot.Fade.GameObject.ActiveSelf && m_Host.Manager.GameState == eGameState.Idle, 600);
+        m_Host.Game.Seconds(1);
+        Assert.True(m_Host.UI.Welcome.IsShowing);
+        Assert.False(pause.IsPaused);
+    }
+
+    [Fact]
+    public void PauseDoesNothingOutsidePlay()
+    {
+        m_Host.UI.Pause.Pause();
+        Assert.False(m_Host.UI.Pause.IsPaused);
+        Assert.False(m_Host.Game.Engine.GameplayFrozen);
+    }
 }
