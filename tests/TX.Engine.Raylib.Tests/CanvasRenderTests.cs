@@ -1,0 +1,87 @@
+using System.Numerics;
+using TX.Engine;
+using TX.Engine.Raylib;
+using TX.TestKit;
+
+namespace TX.Engine.Raylib.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class CanvasRenderTests(WindowFixture i_Fixture) : IClassFixture<WindowFixture>
+{
+    private static int countNear(byte[] i_Pixels, byte i_R, byte i_G, byte i_B)
+    {
+        int n = 0;
+        for (int p = 0; p < i_Pixels.Length; p += 4)
+        {
+            if (Math.Abs(i_Pixels[p] - i_R) < 24 && Math.Abs(i_Pixels[p + 1] - i_G) < 24 && Math.Abs(i_Pixels[p + 2] - i_B) < 24)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private static (GameObject Root, RectTransform Box) canvasWithBox(Vector2 i_Size)
+    {
+        var root = new GameObject("ui");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(WindowFixture.k_Width, WindowFixture.k_Height);
+        var box = new GameObject("box", root.Transform);
+        var rect = box.AddComponent<RectTransform>();
+        rect.SizeDelta = i_Size;
+        box.AddComponent<Image>().Color = Color.Red;
+        return (root, rect);
+    }
+
+    [DisplayFact]
+    public void ElementScaleShrinksItAboutItsPivotAndTintDarkensIt()
+    {
+        using var game = new TestGame();
+        Screen.Width = WindowFixture.k_Width;
+        Screen.Height = WindowFixture.k_Height;
+        var (_, box) = canvasWithBox(new Vector2(100, 100));
+        using var loop = new FrameLoop(game.Engine, i_Fixture.Window);
+        game.Step();
+
+        loop.DrawOnce();
+        int full = countNear(Screenshot.Capture(out _, out _), 255, 0, 0);
+        loop.Present();
+
+        box.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        loop.DrawOnce();
+        int half = countNear(Screenshot.Capture(out _, out _), 255, 0, 0);
+        loop.Present();
+        Assert.InRange(half, full / 4 - full / 20, full / 4 + full / 20);
+
+        box.GameObject.GetComponent<Image>()!.Tint = new Color(0.5f, 0.5f, 0.5f);
+        loop.DrawOnce();
+        var tinted = Screenshot.Capture(out _, out _);
+        loop.Present();
+        Assert.Equal(0, countNear(tinted, 255, 0, 0));
+        Assert.True(countNear(tinted, 128, 0, 0) > 0);
+    }
+
+    [DisplayFact]
+    public void BundledFontIsFoundAndLabelsDraw()
+    {
+        Assert.NotNull(CanvasRenderer.FindFont());
+        using var game = new TestGame();
+        Screen.Width = WindowFixture.k_Width;
+        Screen.Height = WindowFixture.k_Height;
+        var (root, box) = canvasWithBox(new Vector2(400, 120));
+        box.GameObject.GetComponent<Image>()!.Color = Color.Black;
+        var label = new GameObject("label", box.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.Value = "KNIGHT";
+        text.FontSize = 80f;
+        text.Color = Color.White;
+        using var loop = new FrameLoop(game.Engine, i_Fixture.Window);
+        game.Step();
+        loop.DrawOnce();
+        int white = countNear(Screenshot.Capture(out _, out _), 255, 255, 255);
+        loop.Present();
+        Assert.True(white > 500, $"only {white} white pixels of the label");
+    }
+}
