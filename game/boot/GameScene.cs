@@ -6,24 +6,25 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.LevelBuild;
 using TX.Game.Managers;
+using TX.Game.UI.Build;
 using TX.Game.UI.Inputs;
 
 namespace TX.Game.Boot;
 
 /// <summary>
 /// The game's scene: the managers and the fade, the time-scale and input managers, the level spawner with
-/// the knight's template, the camera rig, the sun and the in-game canvas with its input area. Menus are
-/// added to <see cref="Canvas"/> after it (so they sit above the input area and block it).
+/// the knight's template, the camera rig, the sun, the in-game canvas with its input area and, on a canvas
+/// above it, the interface (whose elements block the input area where they catch the pointer).
 /// </summary>
 public sealed class GameScene
 {
-    private GameScene(GameBootstrap i_Boot, LevelSpawner i_Spawner, CameraRoot i_Camera, ButtonInputSimple i_Input, TapToStart i_TapToStart)
+    private GameScene(GameBootstrap i_Boot, LevelSpawner i_Spawner, CameraRoot i_Camera, ButtonInputSimple i_Input, GameInterface i_Interface)
     {
         Boot = i_Boot;
         Spawner = i_Spawner;
         Camera = i_Camera;
         Input = i_Input;
-        TapToStart = i_TapToStart;
+        Interface = i_Interface;
     }
 
     public GameBootstrap Boot { get; }
@@ -34,8 +35,8 @@ public sealed class GameScene
     /// <summary>The in-game canvas that holds the input area.</summary>
     public Canvas Canvas => Input.canvas!;
 
-    /// <summary>Starts the level on a press until the welcome screen exists; destroy it when that screen comes.</summary>
-    public TapToStart TapToStart { get; }
+    /// <summary>The menus, the HUD and the coin counter, on their own canvas above the input area.</summary>
+    public GameInterface Interface { get; }
 
     /// <summary>
     /// Builds the whole game into the current scene. Bad content (configuration, levels, the knight's rig)
@@ -71,7 +72,6 @@ public sealed class GameScene
         light.Ambient = new Color(0.5f, 0.52f, 0.58f);
 
         var input = InputAreaFactory.Create();
-        var tapToStart = input.GameObject.AddComponent<TapToStart>();
-        return new GameScene(boot, spawner, camera, input, tapToStart);
+        return new GameScene(boot, spawner, camera, input, GameSceneInterface.Install(i_ContentDir));
     }
 }

@@ -13,7 +13,7 @@ namespace TX.Game.Tests.Knight;
 public sealed class GameSceneTests
 {
     [Fact]
-    public void APressStartsTheLevelAndTheKnightRunsAlongItOnTheGround()
+    public void ATapOnTheWelcomeScreenStartsTheLevelAndTheKnightRunsAlongItOnTheGround()
     {
         using var game = new TestGame();
         var scene = GameScene.Build(ContentFolder.Shipped);
@@ -21,11 +21,14 @@ public sealed class GameSceneTests
         var knight = TX.Engine.Object.FindFirstObjectByType<CharacterPlayer>()!;
         Assert.Equal(eStateType.Idle, knight.State);
 
+        // The welcome screen's tap: press and release anywhere.
         game.Input.Now(s =>
         {
             s.PointerPosition = new System.Numerics.Vector2(640, 360);
             s.PointerDown = true;
         });
+        game.Step();
+        game.Input.Now(s => s.PointerDown = false);
         game.Step();
         Assert.Equal(GameManager.eExtraGameState.Playing, scene.Boot.GameManager.ExtraGameState);
         Assert.Equal(eStateType.RunSword, knight.State);

@@ -95,11 +95,13 @@ public sealed class LevelDrawCallTests
             using var game = new TestGame();
             var root = game.Create("root");
             TX.Engine.Object.Instantiate(TX.Game.LevelBuild.LevelTemplateFactory.Build(file), root.Transform);
-            int before = RenderRegistry.Renderers.Count;
+            // Coins spin and are picked up one by one, so they stay separate: only the scenery is merged.
+            int coins = root.GetComponentsInChildren<TX.Game.Objects.Coins.CoinSpin>().Length;
+            int before = RenderRegistry.Renderers.Count - coins;
 
             LevelSpawner.CreateCombineMesh(root.Transform, resultTemplate, false);
 
-            int after = RenderRegistry.Renderers.Count;
+            int after = RenderRegistry.Renderers.Count - coins;
             Assert.True(after < 100, $"{file.Name}: {after} renderers after the merge ({before} before)");
             Assert.True(before > 3 * after, $"{file.Name}: the merge took {before} renderers only to {after}");
         }
