@@ -39,7 +39,7 @@ public class KnightRunBenchmarks
     public void BackToTheStart()
     {
         // Each second of running starts on the same stretch of road, before the first hole.
-        m_Knight.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        m_Knight.Transform.Position = Vector3.Zero;
     }
 
     [GlobalCleanup]

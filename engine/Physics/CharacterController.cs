@@ -16,7 +16,11 @@ public sealed class CharacterController : CapsuleCollider
 {
     public float SlopeLimit { get; set; } = 45f;
 
-    /// <summary>Gap kept between the capsule and what it touches, so the next move does not start inside it.</summary>
+    /// <summary>
+    /// Gap kept between the capsule and what it touches, so the next move does not start inside it (at least
+    /// 0.001). A capsule placed touching something, e.g. flush on a ground box, is stepped half a skin away
+    /// from it at its first move, which then goes ahead; ground within a skin below counts as ground.
+    /// </summary>
     public float SkinWidth { get; set; } = 0.02f;
 
     /// <summary>The last move ended on walkable ground.</summary>

@@ -54,20 +54,20 @@ internal sealed class ContactTracker
         public bool IsTrigger;
     }
 
-    private sealed class EventOrder : IComparer<ContactEvent>
-    {
-        public static readonly EventOrder s_Instance = new();
+    // Sorting with an IComparer makes the library wrap its Compare in a new delegate on every sort (once a
+    // step whenever two contacts are reported); one delegate made up front sorts without allocating. The
+    // kinds compare as ints: an enum's CompareTo boxes both sides.
+    private static readonly Comparison<ContactEvent> s_EventOrder = compareEvents;
 
-        public int Compare(ContactEvent i_X, ContactEvent i_Y)
+    private static int compareEvents(ContactEvent i_X, ContactEvent i_Y)
+    {
+        int c = i_X.Key.Low.CompareTo(i_Y.Key.Low);
+        if (c != 0)
         {
-            int c = i_X.Key.Low.CompareTo(i_Y.Key.Low);
-            if (c != 0)
-            {
-                return c;
-            }
-            c = i_X.Key.High.CompareTo(i_Y.Key.High);
-            return c != 0 ? c : i_X.Kind.CompareTo(i_Y.Kind);
+            return c;
         }
+        c = i_X.Key.High.CompareTo(i_Y.Key.High);
+        return c != 0 ? c : ((int)i_X.Kind).CompareTo((int)i_Y.Kind);
     }
 
     private readonly Dictionary<PairKey, PairState> m_Pairs = new(512);
@@ -138,7 +138,7 @@ internal sealed class ContactTracker
         }
         if (m_Events.Count > 1)
         {
-            m_Events.Sort(EventOrder.s_Instance);
+            CollectionsMarshal.AsSpan(m_Events).Sort(s_EventOrder);
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     // A pose jump longer than this in one step is a teleport (a respawn), not motion to sweep.
     internal const float k_MaxSweepDistance = 10f;
 
+    // The least gap a character controller keeps, even with no skin width, so its moves never start in contact.
+    private const float k_MinContactOffset = 1e-3f;
+
     private static PhysicsWorld? s_Current;
 
     private readonly World m_World;
@@ -886,7 +889,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void slide(CharacterController i_Controller, ref Vector3 r_Centre, JQuaternion i_Rotation, in ColliderGeometry i_Geometry, Vector3 i_Motion, bool i_Vertical, ref eCollisionFlags r_Flags)
     {
         float walkable = MathF.Cos(i_Controller.SlopeLimit * (MathF.PI / 180f));
-        float skin = i_Controller.SkinWidth;
+        float skin = MathF.Max(i_Controller.SkinWidth, k_MinContactOffset);
         var motion = i_Motion;
         for (int iteration = 0; iteration < 4; iteration++)
         {
@@ -895,8 +898,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 return;
             }
+            // The sweep reaches a skin further than the move: what lies within the skin of the end counts as
+            // touched (a capsule resting a hair above the ground is on it), and the capsule stops a skin short.
+            float reach = length + skin;
             JVector position = r_Centre;
-            JVector direction = motion;
+            JVector direction = motion * (reach / length);
             bool hit = m_World.DynamicTree.SweepCastCapsule(i_Geometry.Radius, i_Geometry.HalfSegment, in i_Rotation, in position, in direction, 1f, m_SweepPre, null,
                 out _, out _, out _, out var jNormal, out float lambda);
             if (!hit)
@@ -914,7 +920,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 normal = -normal;
             }
-            float travel = MathF.Max(0f, lambda * length - skin);
+            float distance = lambda * reach;
+            float travel = Math.Clamp(distance - skin, 0f, length);
             r_Centre += motion * (travel / length);
             bool isGround = normal.Y >= walkable;
             if (isGround)
@@ -929,7 +936,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 r_Flags |= eCollisionFlags.Sides;
             }
-            var rest = motion * (1f - MathF.Min(lambda, 1f));
+            var rest = motion * (1f - MathF.Min(distance / length, 1f));
             if (i_Vertical && isGround && motion.Y < 0f)
             {
                 // Landed: standing on walkable ground does not slide down it.
@@ -948,13 +955,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps the capsule out of whatever it overlaps or touches before a move. Touching counts: a sweep that
+    /// starts in contact reports a hit at once with no usable normal, so it would refuse every move, also one
+    /// along the surface (a capsule set flush on a ground box could never walk off). Anything nearer than a
+    /// twentieth of the skin is pushed back to half the skin. Moves stop a skin short along their direction,
+    /// which leaves less than that only against a nearly parallel face, so resting and running capsules are
+    /// hardly ever nudged.
+    /// </summary>
     private void depenetrate(CharacterController i_Controller, ref Vector3 r_Centre, JQuaternion i_Rotation)
     {
         var shape = i_Controller.m_Shape!;
+        float skin = MathF.Max(i_Controller.SkinWidth, k_MinContactOffset);
+        float touching = skin * 0.05f;
+        float keep = skin * 0.5f;
+        var margin = new JVector(touching);
         for (int pass = 0; pass < 3; pass++)
         {
             JVector position = r_Centre;
-            shape.CalculateBoundingBox(in i_Rotation, in position, out var box);
+            shape.CalculateBoundingBox(in i_Rotation, in position, out var tight);
+            var box = new JBoundingBox(tight.Min - margin, tight.Max + margin);
             m_Candidates.Clear();
             var sink = new ProxySink(m_Candidates);
             m_World.DynamicTree.Query(ref sink, in box);
@@ -972,10 +992,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 }
                 var otherPosition = body.Position;
                 var otherRotation = body.Orientation;
-                if (NarrowPhase.Collision(shape, other, i_Rotation, otherRotation, position, otherPosition, out _, out _, out var normal, out float depth) && depth > 0f)
+                // Signed depth: positive inside, negative for a gap; the normal points from us to the other shape.
+                if (NarrowPhase.Collision(shape, other, i_Rotation, otherRotation, position, otherPosition, out _, out _, out var normal, out float depth) && depth > -touching)
                 {
-                    // The normal pushes the other shape away from us; we step back along it instead.
-                    position -= normal * (depth + i_Controller.SkinWidth * 0.5f);
+                    position -= normal * (depth + keep);
                     pushed = true;
                 }
             }

@@ -17,7 +17,6 @@ public partial class CharacterSwordShield : CharacterBase
     private const float k_SwordIkTime = 0.125f;
     private const float k_ReleaseIkTime = 0.2f;
     private const float k_HitLayerTime = 0.1f;
-    private const float k_SpawnLift = 0.05f;
 
     /// <summary>Raised at every state assignment, also of the same state.</summary>
     public static readonly GameEvent<CharacterSwordShield, eStateType> StateUpdatedListeners = new();
@@ -74,9 +73,6 @@ public partial class CharacterSwordShield : CharacterBase
 
     protected override void Start()
     {
-        // A capsule placed flush on the ground counts as touching it sideways, and its first move is
-        // refused; lifted by a hair, the first step's fall sets it down and it runs.
-        Transform.Position += new Vector3(0f, k_SpawnLift, 0f);
         TargetX = Transform.Position.X;
         m_VelocityData = new VelocityData(SwordShieldData);
     }

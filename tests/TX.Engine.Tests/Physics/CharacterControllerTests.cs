@@ -54,6 +54,71 @@ public sealed class CharacterControllerTests
         Assert.True(walker.Controller.IsGrounded);
     }
 
+    public enum eFlushCase
+    {
+        OnGroundForward,
+        OnGroundForwardWithGravity,
+        AgainstWallAlongIt,
+        AgainstWallIntoIt,
+    }
+
+    /// <summary>
+    /// A capsule set exactly flush on a face (no gap at all) must still take a move along it on the very first
+    /// call, and only a move into the face is stopped.
+    /// </summary>
+    [Theory]
+    [InlineData(eFlushCase.OnGroundForward)]
+    [InlineData(eFlushCase.OnGroundForwardWithGravity)]
+    [InlineData(eFlushCase.AgainstWallAlongIt)]
+    [InlineData(eFlushCase.AgainstWallIntoIt)]
+    public void ACapsuleSetFlushOnAFaceTakesItsFirstMoveAlongIt(eFlushCase i_Case)
+    {
+        using var game = NewGame();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        // The wall's face is at x = 1, where the capsule's side (radius 0.4 from x = 0.6) touches it.
+        Box("Wall", new Vector3(1.5f, 3f, 0f), new Vector3(1f, 4f, 20f));
+        bool atWall = i_Case is eFlushCase.AgainstWallAlongIt or eFlushCase.AgainstWallIntoIt;
+        var feet = atWall ? new Vector3(0.6f, 1f, 0f) : new Vector3(-3f, 0f, 0f);
+        var walker = character(feet, Vector3.Zero);
+        var controller = walker.Controller;
+        var move = i_Case switch
+        {
+            eFlushCase.OnGroundForward => new Vector3(0f, 0f, 0.1f),
+            eFlushCase.OnGroundForwardWithGravity => new Vector3(0f, -0.05f, 0.1f),
+            eFlushCase.AgainstWallAlongIt => new Vector3(0f, 0f, 0.1f),
+            _ => new Vector3(0.1f, 0f, 0f),
+        };
+
+        controller.Move(move);
+
+        var p = walker.Transform.Position;
+        float skin = controller.SkinWidth;
+        if (i_Case == eFlushCase.AgainstWallIntoIt)
+        {
+            Assert.InRange(p.X, 0.6f - skin, 0.6f);
+            Assert.True((controller.CollisionFlags & eCollisionFlags.Sides) != 0);
+            return;
+        }
+        Assert.InRange(p.Z, 0.0999f, 0.1001f);
+        if (atWall)
+        {
+            Assert.InRange(p.X, 0.6f - skin, 0.6f);
+            Assert.InRange(p.Y, 1f - 1e-4f, 1f + skin);
+        }
+        else
+        {
+            Assert.InRange(p.Y, 0f, skin);
+        }
+        if (i_Case == eFlushCase.OnGroundForwardWithGravity)
+        {
+            Assert.True(controller.IsGrounded);
+        }
+
+        // And the next move goes on from there.
+        controller.Move(move + new Vector3(0f, -0.05f, 0f));
+        Assert.InRange(walker.Transform.Position.Z - p.Z, 0.0999f, 0.1001f);
+    }
+
     [Fact]
     public void SlidesAlongAWallItRunsInto()
     {
