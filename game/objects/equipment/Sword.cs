@@ -89,6 +89,6 @@ public sealed class Sword : Behaviour
         {
             collider.Enabled = true;
         }
-        CharacterBase.CharacterBaseData.Explosion?.Explosion(m_Body, i_Position);
+        CharacterExplosion.Explosion.Explosion(m_Body, i_Position);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Data;
 using TX.Game.Effects;
 using TX.Game.LevelBuild;
 using TX.Game.LevelFiles;
@@ -22,7 +23,7 @@ public static class SpikeFactory
     /// <summary>The directions of a ball's spikes: the six axes and the eight corners.</summary>
     private static readonly Vector3[] s_SpikeDirections = buildDirections();
 
-    public static SpikeBall BuildSpikeBall(GameObject i_Go, LevelObject i_Object, SpikeBall.RagdollData i_Template)
+    public static SpikeBall BuildSpikeBall(GameObject i_Go, LevelObject i_Object, ObjectsData.SpikeBallPiecesData i_Pieces)
     {
         var ball = i_Go.AddComponent<SpikeBall>();
         ball.m_UpdatePositionInEditor = i_Object.UpdatePositionInEditor;
@@ -71,8 +72,8 @@ public static class SpikeFactory
         ball.m_RagdollData = new SpikeBall.RagdollData
         {
             RagdollBodies = pieces,
-            DistanceHit = i_Template.DistanceHit.Clone(),
-            ExplosionData = i_Template.ExplosionData,
+            DistanceHit = i_Pieces.DistanceHit.Clone(),
+            ExplosionData = i_Pieces.ExplosionData,
             ExplosionParticles = burst,
         };
         return ball;

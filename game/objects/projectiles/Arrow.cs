@@ -46,6 +46,9 @@ public sealed class Arrow : Behaviour
     public Arrow() => m_ContinueCallback = levelContinueCallback;
 
     public bool IsWork => m_IsWork;
+
+    /// <summary>The configured cruise speed, units per second.</summary>
+    public float Velocity => Data.Velocity;
     public CharacterBase? Creator => m_Creator;
 
     public static ArrowData Data => GameConfig.Instance?.ObjectsData.Arrow ?? s_Default;

@@ -60,7 +60,7 @@ public sealed class Spear : Behaviour
             return;
         }
         m_State = eState.Broke;
-        CharacterBase.Explosion.Explosion(m_Shatters, i_Position);
+        CharacterExplosion.Explosion.Explosion(m_Shatters, i_Position);
         GameObject.SetActive(false);
     }
 
@@ -72,7 +72,7 @@ public sealed class Spear : Behaviour
             return;
         }
         m_State = eState.Broke;
-        CharacterBase.Explosion.Explosion(m_Ragdoll, i_Position);
+        CharacterExplosion.Explosion.Explosion(m_Ragdoll, i_Position);
         GameObject.SetActive(false);
     }
 }
