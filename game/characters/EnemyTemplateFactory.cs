@@ -20,6 +20,10 @@ public static class EnemyTemplateFactory
     /// <summary>Where the arrow waits, in the archer's space: at the chest, pointing ahead.</summary>
     public static readonly Vector3 k_ArrowPosition = new(0.05f, 1.35f, 0.4f);
 
+    /// <summary>Where the spear is held, in the spearman's space: at the hip, levelled forward.</summary>
+    public static readonly Vector3 k_SpearPosition = new(0.22f, 1.1f, 0.1f);
+    public static readonly Vector3 k_SpearEuler = new(90f, 0f, 0f);
+
     private static readonly Material s_Shaft = new("Arrow Shaft") { Color = new Color(0.62f, 0.45f, 0.26f) };
     private static readonly Material s_Head = new("Arrow Head") { Color = new Color(0.8f, 0.82f, 0.86f) };
     private static readonly Material s_Fletch = new("Arrow Fletching") { Color = new Color(0.95f, 0.95f, 0.95f) };
@@ -49,9 +53,11 @@ public static class EnemyTemplateFactory
     {
         var template = GameObject.CreateTemplate("Spearman");
         var spearman = template.AddComponent<CharacterSpearman>();
-        var skin = character(template, spearman, i_Asset);
-        var attach = skin.Transform.FindDeep("SpearAttach") ?? template.Transform;
-        var spear = BuildSpear(attach);
+        character(template, spearman, i_Asset);
+        // The spear is levelled at the knight from the body, not from the hand bone: the clips swing the
+        // hands, and the hands follow the spear's grips by inverse kinematics instead.
+        var spear = BuildSpear(template.Transform);
+        spear.Transform.SetLocalPositionAndRotation(k_SpearPosition, MathX.FromEulerDegrees(k_SpearEuler));
         spear.m_CharacterSpearman = spearman;
         spearman.m_Spear = spear;
         spearman.m_HandPositionData = new CharacterSpearman.HandPositionData
@@ -196,7 +202,7 @@ public static class EnemyTemplateFactory
         }
         spear.m_Shatters = shatters;
 
-        new GameObject("RightHandGrip", go.Transform).Transform.LocalPosition = Vector3.Zero;
+        new GameObject("RightHandGrip", go.Transform).Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
         new GameObject("LeftHandGrip", go.Transform).Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);
         return spear;
     }

@@ -9,10 +9,11 @@ public sealed class GameWinParticle : Behaviour
 {
     public ParticleSystem? Particle;
 
-    private readonly Action m_CompletedCallback;
-    private readonly Action m_ResetCallback;
+    // Made in Awake: a copy made by Instantiate takes its fields from the template.
+    private Action? m_CompletedCallback;
+    private Action? m_ResetCallback;
 
-    public GameWinParticle()
+    protected override void Awake()
     {
         m_CompletedCallback = levelCompletedCallback;
         m_ResetCallback = clear;
@@ -21,14 +22,17 @@ public sealed class GameWinParticle : Behaviour
     protected override void Start()
     {
         clear();
-        GameManager.PreLevelCompletedListeners.AddListener(m_CompletedCallback);
-        GameManagerBase.OnGameReset.AddListener(m_ResetCallback);
+        GameManager.PreLevelCompletedListeners.AddListener(m_CompletedCallback!);
+        GameManagerBase.OnGameReset.AddListener(m_ResetCallback!);
     }
 
     protected override void OnDestroy()
     {
-        GameManager.PreLevelCompletedListeners.RemoveListener(m_CompletedCallback);
-        GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback);
+        if (m_CompletedCallback is not null)
+        {
+            GameManager.PreLevelCompletedListeners.RemoveListener(m_CompletedCallback);
+            GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback!);
+        }
     }
 
     private void clear() => Particle?.Stop(true, true);

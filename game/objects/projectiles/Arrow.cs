@@ -41,9 +41,9 @@ public sealed class Arrow : Behaviour
     internal CharacterBase? m_Creator;
     internal float m_TimeWork;
 
-    private readonly Action m_ContinueCallback;
-
-    public Arrow() => m_ContinueCallback = levelContinueCallback;
+    // Made in Awake, not in a constructor: a copy made by Instantiate takes its fields from the template,
+    // and a delegate made there would call the template's arrow.
+    private Action? m_ContinueCallback;
 
     public bool IsWork => m_IsWork;
 
@@ -55,9 +55,11 @@ public sealed class Arrow : Behaviour
 
     private static readonly ArrowData s_Default = new();
 
-    protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback);
+    protected override void Awake() => m_ContinueCallback = levelContinueCallback;
 
-    protected override void OnDisable() => GameManagerBase.OnLevelContinue.RemoveListener(m_ContinueCallback);
+    protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback!);
+
+    protected override void OnDisable() => GameManagerBase.OnLevelContinue.RemoveListener(m_ContinueCallback!);
 
     /// <summary>Shoots the arrow along its current forward; it leaves the shooter and belongs to the level from now on.</summary>
     public void StartWork(CharacterBase? i_Creator)

@@ -63,10 +63,11 @@ public sealed class ArcherTests : IDisposable
     public void ArcherWithoutItsOwnAttackStaysIdleUntilItsRowStartsIt()
     {
         m_Scene.Knight(Vector3.Zero);
-        var archer = m_Scene.Enemy<CharacterBow>(new Vector3(0f, 0f, 20f));
+        var archer = m_Scene.Enemy<CharacterBow>(new Vector3(0f, 0f, 45f));
         archer.m_IsAIWork = false;
         m_Scene.StartLevel();
-        m_Scene.Game.Seconds(1);
+        m_Scene.Game.Seconds(1.5);
+        Assert.True(archer.Transform.Position.Z - CharacterPlayer.Position.Z < CharacterBow.Data.DistanceToAttack.Min);
         Assert.NotNull(archer.ArrowInHand);
         archer.StartAttack();
         m_Scene.Until(() => archer.ArrowInHand is null, 3);

@@ -28,6 +28,8 @@ public sealed class CombatScene : IDisposable
         Boot = GameBootstrap.Create(ContentFolder.Shipped);
         Game.Step();
         CharacterBase.DieListeners.AddListener((c, d) => Deaths.Add((c, d)));
+        // The level root: loose bodies and launched arrows move under it.
+        new GameObject("Level").AddComponent<LevelSpawner>();
         var floor = new GameObject("Floor") { Tag = nameof(eTags.Ground) };
         LevelTemplateFactory.AddBoxCollider(floor, new Vector3(0f, -1f, 100f), new Vector3(40f, 2f, 400f), false);
     }
@@ -85,7 +87,12 @@ public sealed class CombatScene : IDisposable
         return go.GetComponent<T>()!;
     }
 
-    public void StartLevel() => GameManager.LevelStarted();
+    /// <summary>Starts the level one frame after the scene was made, as the game does: everything has started by then.</summary>
+    public void StartLevel()
+    {
+        Game.Step();
+        GameManager.LevelStarted();
+    }
 
     /// <summary>Runs until the condition holds, failing the test after <paramref name="i_Seconds"/> of game time.</summary>
     public void Until(Func<bool> i_Condition, double i_Seconds = 10)
