@@ -16,7 +16,6 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     public ObjectsData ObjectsData { get; set; } = new();
     public CreativeData CreativeData { get; set; } = new();
     public GraphicData GraphicData { get; set; } = new();
-    public ObjectsData ObjectsData { get; set; } = new();
 
     [ConfigRequired]
     public LevelData LevelData { get; set; } = new();

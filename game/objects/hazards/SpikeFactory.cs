@@ -45,12 +45,13 @@ public static class SpikeFactory
 
         var look = new GameObject("Look", i_Go.Transform);
         look.Transform.LocalPosition = centre;
-        part(look.Transform, s_Sphere.Value, s_Iron, Vector3.Zero, Quaternion.Identity, new Vector3(k_BallRadius * 2f));
+        var ballMerger = new MeshMerger();
+        add(ballMerger, s_Sphere.Value, s_Iron, Vector3.Zero, Quaternion.Identity, new Vector3(k_BallRadius * 2f));
         foreach (var direction in s_SpikeDirections)
         {
-            var rotation = fromUp(direction);
-            part(look.Transform, s_Cone.Value, s_Spike, direction * (k_BallRadius + 0.12f), rotation, new Vector3(0.32f, 0.5f, 0.32f));
+            add(ballMerger, s_Cone.Value, s_Spike, direction * (k_BallRadius + 0.12f), fromUp(direction), new Vector3(0.32f, 0.5f, 0.32f));
         }
+        merged(look.Transform, "SpikeBall", ballMerger);
 
         // The pieces it breaks into in a fevered sword's path: hidden until then.
         var pieces = new Rigidbody?[6];
@@ -84,7 +85,8 @@ public static class SpikeFactory
     {
         var hole = i_Go.AddComponent<SpikeHole>();
         var floorY = -i_Depth;
-        part(i_Go.Transform, s_Box.Value, s_Floor, new Vector3(0f, floorY + 0.06f, 0f), Quaternion.Identity, new Vector3(i_Object.SizeX, 0.12f, i_Object.SizeZ));
+        var merger = new MeshMerger();
+        add(merger, s_Box.Value, s_Floor, new Vector3(0f, floorY + 0.06f, 0f), Quaternion.Identity, new Vector3(i_Object.SizeX, 0.12f, i_Object.SizeZ));
         int columns = Math.Max(2, (int)MathF.Round(i_Object.SizeX / 0.55f));
         int rows = Math.Max(2, (int)MathF.Round(i_Object.SizeZ / 0.55f));
         for (int r = 0; r < rows; r++)
@@ -93,13 +95,29 @@ public static class SpikeFactory
             {
                 float x = ((c + 0.5f) / columns - 0.5f) * i_Object.SizeX;
                 float z = ((r + 0.5f) / rows - 0.5f) * i_Object.SizeZ;
-                part(i_Go.Transform, s_Cone.Value, s_Spike, new Vector3(x, floorY + 0.45f, z), Quaternion.Identity, new Vector3(0.26f, 0.7f, 0.26f));
+                add(merger, s_Cone.Value, s_Spike, new Vector3(x, floorY + 0.45f, z), Quaternion.Identity, new Vector3(0.26f, 0.7f, 0.26f));
             }
         }
+        merged(i_Go.Transform, "SpikeHole", merger);
         // The spikes' height from the floor up: a knight that falls in or runs over them touches it.
         LevelTemplateFactory.AddBoxCollider(i_Go, new Vector3(0f, floorY + 0.5f, 0f), new Vector3(i_Object.SizeX, 1f, i_Object.SizeZ), true);
         return hole;
     }
+
+    /// <summary>Bakes the parts into one renderer per material under the parent: a hazard is drawn in two calls, not dozens.</summary>
+    private static void merged(Transform i_Parent, string i_Name, MeshMerger i_Merger)
+    {
+        foreach (var m in i_Merger.Build(i_Name))
+        {
+            var go = new GameObject($"{i_Name} {m.Material.Name}", i_Parent);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = m.Mesh;
+            renderer.SharedMaterial = m.Material;
+        }
+    }
+
+    private static void add(MeshMerger i_Merger, Mesh i_Mesh, Material i_Material, Vector3 i_Position, Quaternion i_Rotation, Vector3 i_Scale)
+        => i_Merger.Add(i_Mesh, Matrix4x4.CreateScale(i_Scale) * Matrix4x4.CreateFromQuaternion(i_Rotation) * Matrix4x4.CreateTranslation(i_Position), i_Material);
 
     private static void part(Transform i_Parent, Mesh i_Mesh, Material i_Material, Vector3 i_Position, Quaternion i_Rotation, Vector3 i_Scale)
     {
