@@ -1,4 +1,5 @@
 using TX.Engine;
+using TX.Game.Objects;
 
 namespace TX.Game.Characters;
 
@@ -7,7 +8,7 @@ namespace TX.Game.Characters;
 /// decided by the kind. A continue clears the enemies close to where the revived knight starts, so he is
 /// not struck the moment he lands.
 /// </summary>
-public class CharacterEnemy : CharacterBase
+public class CharacterEnemy : CharacterBase, IAttackStarter
 {
     public enum eTypeEnemy
     {

@@ -42,6 +42,9 @@ public static class WorldObjectFactory
     public static void PopulateRow(GameObject i_Row, LevelObject i_Object)
     {
         var template = i_Object.Type == eEnemyType.Spear ? s_Spearman.Value : s_Archer.Value;
+        // A row draws its attack distance from its kind's configured range.
+        LineEnemies.BowDistanceToAttack = CharacterBow.Data.DistanceToAttack;
+        LineEnemies.SpearDistanceToAttack = CharacterSpearman.Data.DistanceToAttack;
         for (int i = i_Row.Transform.ChildCount - 1; i >= 0; i--)
         {
             var member = i_Row.Transform.GetChild(i).GameObject;

@@ -72,9 +72,10 @@ public static class EquipmentFactory
         var go = new GameObject("Helmet", i_Parent);
         var helmet = go.AddComponent<Helmet>();
         helmet.Body = kinematicBody(go);
-        var collider = go.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 0.08f, 0f);
-        collider.Size = new Vector3(0.5f, 0.45f, 0.5f);
+        LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.45f, 0.5f), true);
+        var loose = LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.45f, 0.5f), false);
+        loose.Enabled = false;
+        helmet.m_LooseCollider = loose;
         for (int i = 0; i < i_Looks.Helmet.Length; i++)
         {
             buildLook(go.Transform, i_Looks.Helmet[i], i_Looks.Colors, out _).SetActive(i == 0);

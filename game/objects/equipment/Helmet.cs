@@ -10,6 +10,24 @@ public sealed class Helmet : Behaviour
 {
     public Rigidbody? Body;
 
+    /// <summary>Solid only once the helmet is knocked off, so a worn helmet pushes nothing but a loose one lands.</summary>
+    internal Collider? m_LooseCollider;
+
+    private bool m_IsLoose;
+
+    protected override void Update()
+    {
+        if (m_IsLoose || Body is null || Body.IsKinematic)
+        {
+            return;
+        }
+        m_IsLoose = true;
+        if (m_LooseCollider is not null)
+        {
+            m_LooseCollider.Enabled = true;
+        }
+    }
+
     public int SkinCount => Transform.ChildCount;
 
     public void SetSkinIndex(int i_Index)
