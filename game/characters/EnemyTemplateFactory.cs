@@ -26,8 +26,8 @@ public static class EnemyTemplateFactory
 
     private static readonly Material s_Shaft = new("Arrow Shaft") { Color = new Color(0.62f, 0.45f, 0.26f) };
     private static readonly Material s_Head = new("Arrow Head") { Color = new Color(0.8f, 0.82f, 0.86f) };
-    private static readonly Material s_Fletch = new("Arrow Fletching") { Color = new Color(0.95f, 0.95f, 0.95f) };
-    private static readonly Material s_Trail = new("Arrow Trail") { Color = new Color(1f, 1f, 1f, 0.45f), Transparent = true, Unlit = true };
+    private static readonly Material s_Fletch = new("Arrow Fletching") { Color = new Color(0.9f, 0.15f, 0.12f) };
+    private static readonly Material s_Trail = new("Arrow Trail") { Color = new Color(1f, 0.97f, 0.85f, 0.55f), Transparent = true, Unlit = true };
     private static readonly Material s_SpearWood = new("Spear Shaft") { Color = Color.FromHex("#9C6B3A") };
     private static readonly Material s_SpearSteel = new("Spear Head") { Color = Color.FromHex("#C9D1DB") };
 
@@ -139,8 +139,8 @@ public static class EnemyTemplateFactory
         arrow.RagdollBody = ragdollBody;
 
         var trail = new GameObject("Trail", go.Transform);
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -1.3f);
-        trail.Transform.LocalScale = new Vector3(0.035f, 0.035f, 1.9f);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -1.7f);
+        trail.Transform.LocalScale = new Vector3(0.09f, 0.09f, 2.4f);
         var trailRenderer = trail.AddComponent<MeshRenderer>();
         trailRenderer.Mesh = s_Box.Value;
         trailRenderer.SharedMaterial = s_Trail;
@@ -152,10 +152,11 @@ public static class EnemyTemplateFactory
 
     private static void arrowLook(Transform i_Parent)
     {
-        piece(i_Parent, s_Cylinder.Value, s_Shaft, new Vector3(0f, 0f, 0f), new Vector3(90f, 0f, 0f), new Vector3(0.035f, 0.8f, 0.035f));
-        piece(i_Parent, s_Cone.Value, s_Head, new Vector3(0f, 0f, 0.46f), new Vector3(90f, 0f, 0f), new Vector3(0.07f, 0.14f, 0.07f));
-        piece(i_Parent, s_Box.Value, s_Fletch, new Vector3(0f, 0f, -0.34f), Vector3.Zero, new Vector3(0.12f, 0.01f, 0.12f));
-        piece(i_Parent, s_Box.Value, s_Fletch, new Vector3(0f, 0f, -0.34f), Vector3.Zero, new Vector3(0.01f, 0.12f, 0.12f));
+        // Thicker than a real arrow: it must read from the camera behind the knight.
+        piece(i_Parent, s_Cylinder.Value, s_Shaft, new Vector3(0f, 0f, 0f), new Vector3(90f, 0f, 0f), new Vector3(0.07f, 1.0f, 0.07f));
+        piece(i_Parent, s_Cone.Value, s_Head, new Vector3(0f, 0f, 0.6f), new Vector3(90f, 0f, 0f), new Vector3(0.14f, 0.24f, 0.14f));
+        piece(i_Parent, s_Box.Value, s_Fletch, new Vector3(0f, 0f, -0.42f), Vector3.Zero, new Vector3(0.22f, 0.02f, 0.2f));
+        piece(i_Parent, s_Box.Value, s_Fletch, new Vector3(0f, 0f, -0.42f), Vector3.Zero, new Vector3(0.02f, 0.22f, 0.2f));
     }
 
     /// <summary>
