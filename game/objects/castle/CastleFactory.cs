@@ -13,7 +13,7 @@ namespace TX.Game.Objects;
 /// gate, a keep at the back, flags on every tower. Static stone is merged into one mesh per material
 /// here; the two doors stay separate, each of loose planks that burst when the sword touches them. The
 /// knight's path runs through both gates into the inner yard, turns there and steps back towards the
-/// camera; the two camera markers frame the gate from outside and the knight in the yard.
+/// camera; the two camera markers frame the gate from outside and, after the turn, the knight from behind as he looks back out over the road he fought along.
 /// </summary>
 public static class CastleFactory
 {
