@@ -71,6 +71,7 @@ public static class EnemyTemplateFactory
     private static SkinBase character(GameObject i_Template, CharacterEnemy i_Enemy, CharacterKindAsset i_Asset)
     {
         i_Template.Tag = nameof(eTags.Character);
+        i_Template.Layer = (int)eLayers.Character;
         var body = i_Template.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -129,7 +130,7 @@ public static class EnemyTemplateFactory
         arrowLook(graphic.Transform);
         arrow.GraphicHit = graphic;
 
-        var ragdoll = new GameObject("RagdollBody", go.Transform);
+        var ragdoll = new GameObject("RagdollBody", go.Transform) { Layer = (int)eLayers.Debris };
         arrowLook(ragdoll.Transform);
         var ragdollBody = ragdoll.AddComponent<Rigidbody>();
         ragdollBody.IsKinematic = true;
@@ -176,7 +177,7 @@ public static class EnemyTemplateFactory
         trigger.Size = new Vector3(0.45f, 0.8f, 0.45f);
         trigger.IsTrigger = true;
 
-        var whole = new GameObject("Ragdoll", go.Transform);
+        var whole = new GameObject("Ragdoll", go.Transform) { Layer = (int)eLayers.Debris };
         spearLook(whole.Transform, -0.7f, 1.3f, true);
         var wholeBody = whole.AddComponent<Rigidbody>();
         wholeBody.IsKinematic = true;
@@ -190,7 +191,7 @@ public static class EnemyTemplateFactory
         float[] cuts = [-0.7f, 0.1f, 0.8f, 1.3f];
         for (int i = 0; i < shatters.Length; i++)
         {
-            var splinter = new GameObject($"Shatter {i}", go.Transform);
+            var splinter = new GameObject($"Shatter {i}", go.Transform) { Layer = (int)eLayers.Debris };
             spearLook(splinter.Transform, cuts[i], cuts[i + 1], i == shatters.Length - 1);
             var splinterBody = splinter.AddComponent<Rigidbody>();
             splinterBody.IsKinematic = true;

@@ -36,6 +36,7 @@ public static class KnightTemplateFactory
     {
         var template = GameObject.CreateTemplate("Knight");
         template.Tag = nameof(eTags.Character);
+        template.Layer = (int)eLayers.Character;
 
         var body = template.AddComponent<Rigidbody>();
         body.IsKinematic = true;

@@ -226,7 +226,7 @@ public static class CastleFactory
         float plank = k_GateWidth / k_Planks;
         for (int i = 0; i < k_Planks; i++)
         {
-            var piece = new GameObject($"Plank {i}", go.Transform);
+            var piece = new GameObject($"Plank {i}", go.Transform) { Layer = (int)eLayers.Debris };
             piece.Transform.LocalPosition = new Vector3(-k_GateWidth * 0.5f + plank * (i + 0.5f), k_GateHeight * 0.5f, 0f);
             var look = new GameObject("Look", piece.Transform);
             look.Transform.LocalScale = new Vector3(plank - 0.06f, k_GateHeight, 0.35f);

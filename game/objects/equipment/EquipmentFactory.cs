@@ -69,7 +69,7 @@ public static class EquipmentFactory
 
     public static Helmet BuildHelmet(Transform i_Parent, EquipmentLooks i_Looks)
     {
-        var go = new GameObject("Helmet", i_Parent);
+        var go = new GameObject("Helmet", i_Parent) { Layer = (int)eLayers.Debris };
         var helmet = go.AddComponent<Helmet>();
         helmet.Body = kinematicBody(go);
         LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.45f, 0.5f), true);

@@ -57,7 +57,7 @@ public static class SpikeFactory
         var pieces = new Rigidbody?[6];
         for (int i = 0; i < pieces.Length; i++)
         {
-            var piece = new GameObject($"Piece {i}", i_Go.Transform);
+            var piece = new GameObject($"Piece {i}", i_Go.Transform) { Layer = (int)eLayers.Debris };
             piece.Transform.LocalPosition = centre + s_SpikeDirections[i] * 0.35f;
             part(piece.Transform, s_Box.Value, s_Iron, Vector3.Zero, Quaternion.Identity, new Vector3(0.6f));
             var pieceBody = piece.AddComponent<Rigidbody>();

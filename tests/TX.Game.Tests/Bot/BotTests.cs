@@ -27,7 +27,7 @@ public sealed class BotTests
     public void BotFinishesTheLevel(int i_Level)
     {
         var outcome = BotRun.Play(i_Level, 150);
-        Assert.True(outcome.IsWon, outcome.ToString());
+        Assert.True(outcome.IsWon, $"{outcome} events {string.Join(",", outcome.Events)}");
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class BotTests
 }
 
 /// <summary>One level played by the bot in the real scene, headless.</summary>
-public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events)
+public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight)
 {
     public static BotRun Play(int i_Level, double i_MaxSeconds)
     {
@@ -51,8 +51,6 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
         bool lost = false;
         int kills = 0;
         var scene = GameScene.Build(ContentFolder.Shipped);
-        // Only the road of this one level: no automatic restart.
-        TX.Engine.Object.FindFirstObjectByType<RestartOnLevelEnd>()!.Enabled = false;
         game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
         scene.Boot.Config.LevelData.Level = i_Level;
         scene.Boot.GameManager.ResetGame();
@@ -87,6 +85,8 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
             game.Step();
         }
         float z = CharacterPlayer.Position.Z;
-        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events);
+        var knight = LevelSpawner.Instance?.Player?.GetComponent<CharacterPlayer>();
+        string state = knight is null ? "none" : $"{knight.State} dead {knight.IsDead} at {knight.Transform.Position} target {knight.TargetX} game {scene.Boot.GameManager.GameState} lane {bot.TargetLane} down {bot.IsDown}";
+        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events, state);
     }
 }

@@ -16,6 +16,7 @@ public sealed class RestartOnLevelEndTests
     {
         using var game = new TestGame();
         var scene = GameScene.Build(ContentFolder.Shipped);
+        new TX.Engine.GameObject("RestartOnLevelEnd").AddComponent<RestartOnLevelEnd>();
         game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
         var manager = scene.Boot.GameManager;
         int resets = 0;

@@ -42,7 +42,7 @@ public sealed class CombatScene : IDisposable
     /// <summary>A knight like the shipped one in what combat reads: tagged kinematic body, capsule, a second body collider, shield, sword and helmet.</summary>
     public CharacterPlayer Knight(Vector3 i_Position)
     {
-        var go = new GameObject("Knight") { Tag = nameof(eTags.Character) };
+        var go = new GameObject("Knight") { Tag = nameof(eTags.Character), Layer = (int)eLayers.Character };
         go.SetActive(false);
         // A hair above the floor: a capsule resting exactly on it has its first move refused.
         go.Transform.Position = i_Position + new Vector3(0f, 0.02f, 0f);

@@ -160,4 +160,20 @@ public sealed class MeleeTests : IDisposable
         Assert.False(arrow.GameObject.ActiveSelf, $"arrow work {arrow.IsWork} at {arrow.Transform.Position} enabled {arrow.IsActiveAndEnabled}");
         Assert.Empty(m_Scene.Deaths);
     }
+
+    [Fact]
+    public void LooseSpearOnTheRoadDoesNotStopTheKnight()
+    {
+        var spearman = chargingSpearman(8f);
+        m_Scene.Game.Step();
+        spearman.Hit(spearman.Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Character));
+        var loose = spearman.m_Spear!.m_Ragdoll!;
+        // Lay it across the road at the knight's height, where his capsule must pass.
+        loose.IsKinematic = true;
+        loose.Transform.Position = new Vector3(0f, 0.6f, 15f);
+        loose.Transform.Rotation = MathX.FromEulerDegrees(0f, 0f, 90f);
+        var knight = m_Scene.Knight(Vector3.Zero);
+        m_Scene.StartLevel();
+        m_Scene.Until(() => knight.Transform.Position.Z > 20f, 4);
+    }
 }
