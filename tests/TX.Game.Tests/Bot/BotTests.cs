@@ -37,6 +37,7 @@ public sealed class BotTests
         Assert.True(outcome.IsWon, outcome.ToString());
         Assert.True(outcome.EnemiesKilled > 0, "the bot fought its way through");
         Assert.Equal(["Started", "CastleEnter", "CastleMiddle", "PreCompleted", "CastleFinish"], outcome.Events);
+        // The bot blocks with the shield: the teaching level is won without a scratch.
     }
 }
 
@@ -63,6 +64,13 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
         TX.Game.Objects.Castle.FinishListeners.AddListener((c, p) => events.Add("CastleFinish"));
         GameManager.PreLevelCompletedListeners.AddListener(() => { won = true; events.Add("PreCompleted"); });
         GameManager.PreLevelFailedNoContinueListeners.AddListener(() => { lost = true; events.Add("PreFailed"); });
+        CharacterBase.DamageListeners.AddListener((c, d) =>
+        {
+            if (c.IsMainPlayer)
+            {
+                events.Add("KnightHurt");
+            }
+        });
         CharacterBase.DieListeners.AddListener((c, d) =>
         {
             if (c.TypeCharacter == CharacterBase.eCharacterType.Enemy)
