@@ -15,7 +15,9 @@ public sealed class BotTests
     public static TheoryData<int> ShippedLevels()
     {
         var data = new TheoryData<int>();
-        for (int level = 1; level <= 9; level++)
+        var catalog = TX.Game.LevelFiles.LevelCatalog.FromConfig(ContentFolder.Shipped);
+        int count = catalog.Levels.Count + catalog.CycleLevels.Count;
+        for (int level = 1; level <= count; level++)
         {
             data.Add(level);
         }
