@@ -141,4 +141,25 @@ public sealed class ArcherTests : IDisposable
         Assert.False(other.IsDead);
         Assert.True(arrow.Transform.Position.Z < 0f);
     }
+
+    [Fact]
+    public void ArcherAlreadyBehindTheKnightAttacksAtOnceAndOneKilledWhileAimingNeverShoots()
+    {
+        m_Scene.Knight(new Vector3(0f, 0f, 50f));
+        var behind = m_Scene.Enemy<CharacterBow>(new Vector3(2f, 0f, 20f));
+        var aiming = m_Scene.Enemy<CharacterBow>(new Vector3(-2f, 0f, 70f));
+        aiming.m_DistanceToAttack = 25f;
+        var held = aiming.ArrowInHand!;
+        m_Scene.StartLevel();
+        m_Scene.Game.Step();
+        m_Scene.Game.Step();
+        Assert.False(behind.Attack.IsWork);
+        Assert.Equal(25f, aiming.Attack.DistanceToAttack);
+
+        m_Scene.Until(() => !aiming.Attack.IsWork, 3);
+        aiming.Hit(aiming.Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Character));
+        m_Scene.Game.Seconds(1.5);
+        Assert.False(held.IsWork);
+        Assert.Same(held, aiming.ArrowInHand);
+    }
 }

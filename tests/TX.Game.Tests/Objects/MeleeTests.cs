@@ -176,4 +176,29 @@ public sealed class MeleeTests : IDisposable
         m_Scene.StartLevel();
         m_Scene.Until(() => knight.Transform.Position.Z > 20f, 4);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ChargingSpearmanSteersTowardsTheKnightOnlyWhenAllowed(bool i_CanMoveX)
+    {
+        var knight = m_Scene.Knight(new Vector3(3f, 0f, 0f));
+        knight.Sword!.GameObject.SetActive(false);
+        var spearman = chargingSpearman(40f);
+        spearman.m_IsCanMoveX = i_CanMoveX;
+        m_Scene.StartLevel();
+        m_Scene.Game.Step();
+        spearman.StartAttack();
+        m_Scene.Until(() => spearman.StateAI == CharacterSpearman.eStateAI.Run, 2);
+        m_Scene.Game.Seconds(0.8);
+        float x = spearman.Transform.Position.X;
+        if (i_CanMoveX)
+        {
+            Assert.True(x > 1f, $"the spearman stayed at x {x}");
+        }
+        else
+        {
+            Assert.Equal(0f, x, 3);
+        }
+    }
 }
