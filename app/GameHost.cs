@@ -45,7 +45,10 @@ public sealed class GameHost(AppOptions i_Options)
             bool unattended = options.ScreenshotPath is not null;
             // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine.
             IClock clock = unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
-            var engine = new GameEngine(clock, new RaylibInput());
+            // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
+            var bot = options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
+            IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
+            var engine = new GameEngine(clock, input);
             engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
             using var physics = StandardSystems.Install(engine);
             if (options.Seed is int seed)
@@ -95,7 +98,7 @@ public sealed class GameHost(AppOptions i_Options)
                 }
                 if (options.AutoPlay)
                 {
-                    new GameObject("AutoPlay").AddComponent<AutoPlay>();
+                    AutoPlayReport.Start();
                 }
             }
 

@@ -28,7 +28,7 @@ public static class Program
         var levelMap = new Option<int?>("--level-map") { Description = "Draw a top-down map of level N to --out, without a window, then exit", HelpName = "N" };
         var mapOut = new Option<string?>("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Description = "Show the engine demo scene instead of the game" };
-        var autoPlay = new Option<bool>("--autoplay") { Description = "A scripted player starts and plays the level", Hidden = true };
+        var autoPlay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")

@@ -46,6 +46,7 @@ public sealed class GameBootstrap
     {
         var options = i_Options ?? new GameBootstrapOptions();
         GameContent.Load(i_ContentDir);
+        GameLayers.Apply();
         var settings = GameSettings.Instance!;
 
         var root = new GameObject("Managers");

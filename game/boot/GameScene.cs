@@ -5,6 +5,7 @@ using TX.Game.Characters;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.LevelBuild;
+using TX.Game.Objects;
 using TX.Game.Managers;
 using TX.Game.UI.Build;
 using TX.Game.UI.Inputs;
@@ -47,7 +48,7 @@ public sealed class GameScene
         var boot = GameBootstrap.Create(i_ContentDir, i_Options);
         string knightFolder = Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind);
         var knightAsset = CharacterKindAsset.Load(knightFolder);
-        var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)));
+        var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)), EquipmentLooks.Load(i_ContentDir));
         // The knight's skin offers its variants to the skin list, so the configured skin name (and the
         // debug skin index) pick a variant by name.
         var skins = GameConfigDev.Instance!.TemplatesData.Skins.Skins;

@@ -11,8 +11,8 @@ public partial class CharacterPlayer
     /// <summary>The player's knight's settings; every knight runs by this record.</summary>
     public sealed class CharacterPlayerData : CharacterSwordShieldData
     {
-        /// <summary>The base run speed, units per second.</summary>
-        [ConfigRange(0, 1000)]
+        /// <summary>The base run speed, units per second; above 0, or the castle walk would never end.</summary>
+        [ConfigRange(0, 1000, MinExclusive = true)]
         public float Velocity = 10f;
 
         /// <summary>World units of lateral target movement per unit of drag (a drag is a fraction of the window width).</summary>

@@ -25,12 +25,18 @@ public static class KnightTemplateFactory
     /// bad content throws naming the file and the field.
     /// </summary>
     public static GameObject Create(string i_KindFolder)
-        => Create(CharacterKindAsset.Load(i_KindFolder), ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(i_KindFolder, KnightTemplateData.k_File)));
+        => Create(CharacterKindAsset.Load(i_KindFolder), ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(i_KindFolder, KnightTemplateData.k_File)),
+            EquipmentLooks.Load(contentOf(i_KindFolder)));
 
-    public static GameObject Create(CharacterKindAsset i_Asset, KnightTemplateData i_Data)
+    /// <summary>The content folder above a kind folder (content/characters/&lt;kind&gt;).</summary>
+    private static string contentOf(string i_KindFolder)
+        => Path.GetDirectoryName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(i_KindFolder)))!)!;
+
+    public static GameObject Create(CharacterKindAsset i_Asset, KnightTemplateData i_Data, EquipmentLooks i_Looks)
     {
         var template = GameObject.CreateTemplate("Knight");
         template.Tag = nameof(eTags.Character);
+        template.Layer = (int)eLayers.Character;
 
         var body = template.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -54,7 +60,7 @@ public static class KnightTemplateFactory
         var rotatorX = rotator.AddComponent<CharacterRotatorX>();
         var skinParent = new GameObject("SkinParent", rotator.Transform);
 
-        var skin = TX.Engine.Object.Instantiate(i_Asset.BuildSkinTemplate(i_WithEquipment: true), skinParent.Transform);
+        var skin = TX.Engine.Object.Instantiate(i_Asset.BuildSkinTemplate(i_WithEquipment: false), skinParent.Transform);
         var simple = skin.GetComponent<SkinSimple>()!;
         rotatorX.m_SwordRotation.HandAttach = simple.Sword;
         rotatorX.m_SwordRotation.MaxRotation = i_Data.HandMaxRotation;
@@ -87,50 +93,16 @@ public static class KnightTemplateFactory
         player.m_ArmorExplosionData.ExplosionData = i_Data.HelmetExplosion;
         cameraPosition.m_Character = player;
 
-        player.m_Helmet = equipment<Helmet>(simple.Helmet, null, new Vector3(0.55f, 0.45f, 0.55f), new Vector3(0f, 0.15f, 0f));
-        player.m_Sword = equipment<Sword>(simple.Sword, eTags.Sword, new Vector3(0.2f, 0.95f, 0.12f), new Vector3(0f, 0.45f, 0f));
-        player.m_Shield = equipment<Shield>(simple.Shield, eTags.Shield, new Vector3(0.7f, 0.12f, 0.7f), Vector3.Zero);
+        // Each piece shows the look of its upgrade level; the looks are content, one per level.
+        player.m_Helmet = simple.Helmet is null ? null : EquipmentFactory.BuildHelmet(simple.Helmet, i_Looks);
+        player.m_Sword = simple.Sword is null ? null : EquipmentFactory.BuildSword(simple.Sword, i_Looks);
+        player.m_Shield = simple.Shield is null ? null : EquipmentFactory.BuildShield(simple.Shield, i_Looks);
         if (player.m_Helmet is not null)
         {
-            player.m_Helmet.Body = player.m_Helmet.GetComponent<Rigidbody>();
             // The helmet may be left lying in the level; a continue clears it away.
             player.m_Helmet.GameObject.AddComponent<PlayerDisableInContinue>();
         }
         player.m_Sword?.GameObject.AddComponent<PlayerDisableInContinue>();
         return template;
-    }
-
-    /// <summary>
-    /// A piece of equipment on an attach point: its own object (so it can be parked and re-attached across
-    /// skin exchanges) holding the rig's equipment parts, a tagged kinematic body and a trigger, so it
-    /// reports what it touches without pushing the knight around.
-    /// </summary>
-    private static T? equipment<T>(Transform? i_Attach, eTags? i_Tag, Vector3 i_TriggerSize, Vector3 i_TriggerCentre) where T : Behaviour, new()
-    {
-        if (i_Attach is null)
-        {
-            return null;
-        }
-        var go = new GameObject(typeof(T).Name, i_Attach);
-        if (i_Tag is { } tag)
-        {
-            go.Tag = tag.ToString();
-        }
-        for (int i = i_Attach.ChildCount - 1; i >= 0; i--)
-        {
-            var part = i_Attach.GetChild(i);
-            if (!ReferenceEquals(part, go.Transform))
-            {
-                part.SetParent(go.Transform, false);
-            }
-        }
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var trigger = go.AddComponent<BoxCollider>();
-        trigger.Size = i_TriggerSize;
-        trigger.Center = i_TriggerCentre;
-        trigger.IsTrigger = true;
-        return go.AddComponent<T>();
     }
 }

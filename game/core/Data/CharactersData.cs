@@ -7,4 +7,6 @@ public sealed class CharactersData
 {
     public CharacterBase.CharacterBaseData CharacterBase { get; set; } = new();
     public CharacterPlayer.CharacterPlayerData CharacterPlayer { get; set; } = new();
+    public CharacterBow.CharacterBowData CharacterBow { get; set; } = new();
+    public CharacterSpearman.CharacterSpearData CharacterSpear { get; set; } = new();
 }

@@ -13,8 +13,9 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     public CameraData CameraData { get; set; } = new();
     public SettingsData SettingsData { get; set; } = new();
     public CharactersData CharactersData { get; set; } = new();
-    public GraphicData GraphicData { get; set; } = new();
     public ObjectsData ObjectsData { get; set; } = new();
+    public CreativeData CreativeData { get; set; } = new();
+    public GraphicData GraphicData { get; set; } = new();
 
     [ConfigRequired]
     public LevelData LevelData { get; set; } = new();

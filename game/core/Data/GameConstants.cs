@@ -75,9 +75,22 @@ public enum eTags
     Spear = 6,
 }
 
-/// <summary>Layers of the game; none are used yet.</summary>
+/// <summary>
+/// Layers of the game. Everything else is on the default layer 0. Loose pieces (a dropped spear, door
+/// planks, a bounced arrow, a knocked-off helmet) fall on the ground but never stand in a character's
+/// way: a knight must not get stuck on a splinter.
+/// </summary>
 public enum eLayers
 {
+    Default = 0,
+    Character = 8,
+    Debris = 9,
+}
+
+/// <summary>Which layers touch: set once when the game starts.</summary>
+public static class GameLayers
+{
+    public static void Apply() => TX.Engine.Physics.IgnoreLayerCollision((int)eLayers.Character, (int)eLayers.Debris);
 }
 
 /// <summary>Keys of the pool configuration; the game does not pool through it.</summary>

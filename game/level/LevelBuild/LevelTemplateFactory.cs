@@ -421,8 +421,15 @@ public static class LevelTemplateFactory
             case eLevelObjectKind.Decor:
                 DecorFactory.Build(go, i_Object);
                 break;
-            default:
+            case eLevelObjectKind.LineEnemies:
                 MarkerFactory.Build(go, i_Object, i_File);
+                WorldObjectFactory.PopulateRow(go, i_Object);
+                break;
+            default:
+                if (!WorldObjectFactory.Build(go, i_Object, MarkerFactory.PitDepthUnder(i_Object, i_File)))
+                {
+                    MarkerFactory.Build(go, i_Object, i_File);
+                }
                 break;
         }
         return go;

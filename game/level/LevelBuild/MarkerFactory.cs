@@ -39,7 +39,7 @@ internal static class MarkerFactory
         switch (i_Object.Kind)
         {
             case eLevelObjectKind.SpikeHole:
-                float floor = pitDepthUnder(i_Object, i_File);
+                float floor = PitDepthUnder(i_Object, i_File);
                 look(i_Go, material, new Vector3(0, -floor + 0.1f, 0), new Vector3(i_Object.SizeX, 0.2f, i_Object.SizeZ));
                 for (int i = 0; i < 4; i++)
                 {
@@ -115,7 +115,7 @@ internal static class MarkerFactory
     }
 
     /// <summary>A spike hole inside a pit sits on the pit's floor.</summary>
-    private static float pitDepthUnder(LevelObject i_Object, LevelFile i_File)
+    internal static float PitDepthUnder(LevelObject i_Object, LevelFile i_File)
     {
         foreach (var o in i_File.Objects)
         {

@@ -1,18 +1,94 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Characters;
+using TX.Game.Data;
+using TX.Game.Managers;
 
 namespace TX.Game.Objects;
 
-/// <summary>The knight's sword: kills the enemies it touches while drawn.</summary>
-public class Sword : Behaviour
+/// <summary>
+/// The knight's sword: kills every character it touches (its carrier excepted), in whatever state the
+/// knight runs; which of its colliders are live in which pose is the knight template's business. When
+/// the carrier dies the sword drops as a loose body.
+/// </summary>
+public sealed class Sword : Behaviour
 {
-    /// <summary>The knight died: the sword drops and is thrown from <paramref name="i_Position"/>.</summary>
-    public virtual void StartRagdoll(Vector3 i_Position)
+    internal bool m_IsWork = true;
+    internal CharacterBase? m_Character;
+    internal Rigidbody? m_Body;
+    internal SwordSkin[] m_Skins = [];
+    internal bool m_Fever;
+
+    public CharacterBase? Character => m_Character;
+    public bool IsFever => m_Fever;
+    public bool IsWork => m_IsWork;
+    public int SkinCount => m_Skins.Length;
+
+    protected override void Start() => m_Character ??= GetComponentInParent<CharacterBase>();
+
+    public void SetSkinIndex(int i_Index)
     {
+        if (m_Skins.Length == 0)
+        {
+            return;
+        }
+        int index = ((i_Index % m_Skins.Length) + m_Skins.Length) % m_Skins.Length;
+        for (int i = 0; i < m_Skins.Length; i++)
+        {
+            m_Skins[i].GameObject.SetActive(false);
+        }
+        m_Skins[index].GameObject.SetActive(true);
     }
 
-    /// <summary>Shows the look of an upgrade level.</summary>
-    public virtual void SetSkinIndex(int i_Index)
+    public SwordSkin? CurrentSkin
     {
+        get
+        {
+            for (int i = 0; i < m_Skins.Length; i++)
+            {
+                if (m_Skins[i].GameObject.ActiveSelf)
+                {
+                    return m_Skins[i];
+                }
+            }
+            return null;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider i_Other)
+    {
+        if (!m_IsWork)
+        {
+            return;
+        }
+        var body = i_Other.AttachedRigidbody;
+        if (body is null || (m_Character is not null && ReferenceEquals(body.GameObject, m_Character.GameObject)))
+        {
+            return;
+        }
+        if (body.GameObject.Tag != nameof(eTags.Character) || body.GameObject.GetComponent<CharacterBase>() is not { } victim)
+        {
+            return;
+        }
+        var victimPosition = victim.Transform.Position;
+        var away = Transform.Position - victimPosition;
+        away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : -victim.Transform.Forward;
+        // The blast centre lies on the sword's side of the victim, so its ragdoll flies away from the blade.
+        victim.Hit(victimPosition + away * Rng.Range(1f, 2f), new CharacterBase.DieData(CharacterBase.DieData.eReason.Character));
+    }
+
+    /// <summary>The carrier died: the sword leaves its hand as a loose body, once.</summary>
+    public void StartRagdoll(Vector3 i_Position)
+    {
+        if (!m_IsWork)
+        {
+            return;
+        }
+        m_IsWork = false;
+        if (CurrentSkin?.RagdollCollider is { } collider)
+        {
+            collider.Enabled = true;
+        }
+        CharacterExplosion.Explosion.Explosion(m_Body, i_Position);
     }
 }

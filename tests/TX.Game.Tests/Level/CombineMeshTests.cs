@@ -95,15 +95,29 @@ public sealed class LevelDrawCallTests
             using var game = new TestGame();
             var root = game.Create("root");
             TX.Engine.Object.Instantiate(TX.Game.LevelBuild.LevelTemplateFactory.Build(file), root.Transform);
-            // Coins spin and are picked up one by one, so they stay separate: only the scenery is merged.
+            // Coins spin and are picked up one by one, and characters move: only the scenery is merged.
             int coins = root.GetComponentsInChildren<TX.Game.Objects.Coins.CoinSpin>().Length;
-            int before = RenderRegistry.Renderers.Count - coins;
+            int before = staticRenderers() - coins;
 
             LevelSpawner.CreateCombineMesh(root.Transform, resultTemplate, false);
 
-            int after = RenderRegistry.Renderers.Count - coins;
+            int after = staticRenderers() - coins;
             Assert.True(after < 100, $"{file.Name}: {after} renderers after the merge ({before} before)");
             Assert.True(before > 3 * after, $"{file.Name}: the merge took {before} renderers only to {after}");
         }
+    }
+
+    /// <summary>The scenery's renderers: characters and what they carry move, so they are drawn one by one.</summary>
+    private static int staticRenderers()
+    {
+        int count = 0;
+        foreach (var renderer in RenderRegistry.Renderers)
+        {
+            if (renderer.GetComponentInParent<TX.Game.Characters.CharacterBase>() is null)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 }

@@ -77,7 +77,7 @@ public sealed class GroundTests
         var template = LevelTemplateFactory.Build(file);
         var level = template.GetComponent<TX.Game.Objects.Level>()!;
         var markers = template.GetComponentsInChildren<LevelMarker>();
-        var castle = markers.Single(m => m.Kind == TX.Game.LevelFiles.eLevelObjectKind.Castle);
+        var castle = template.GetComponentInChildren<TX.Game.Objects.Castle>(true)!;
         var crate = markers.Single(m => m.Kind == TX.Game.LevelFiles.eLevelObjectKind.Crate);
 
         for (int i = 0; i < track.Grounds.Count; i++)

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.Objects;
+
+namespace TX.Game.Characters;
+
+/// <summary>
+/// The archer: armed by chance when the level starts, it turns towards the knight once he comes within
+/// its distance, draws, and looses its one arrow on the clip's "Shoot" event.
+/// </summary>
+public class CharacterBow : CharacterEnemy
+{
+    public sealed class CharacterBowData
+    {
+        public ChanceValue ChanceAttack = new(1f);
+        public RangeValue DistanceToAttack = new(28f, 34f);
+
+        [ConfigRange(0, 1000)]
+        public float LookToPlayerLerpPower = 6f;
+    }
+
+    public sealed class AttackData
+    {
+        /// <summary>Waiting to attack by distance.</summary>
+        public bool IsWork;
+        public float DistanceToAttack;
+    }
+
+    public Arrow? m_Arrow;
+    public bool m_IsAIWork = true;
+    internal AttackData m_AttackData = new();
+
+    private RoutineHandle m_AimRoutine;
+
+    public AttackData Attack => m_AttackData;
+    public Arrow? ArrowInHand => m_Arrow;
+
+    public static CharacterBowData Data => GameConfig.Instance?.CharactersData.CharacterBow ?? s_Default;
+
+    private static readonly CharacterBowData s_Default = new();
+
+    protected override void OnCloned(Component i_Source)
+    {
+        base.OnCloned(i_Source);
+        m_AttackData = new AttackData();
+    }
+
+    protected override void levelStartedCallback()
+    {
+        var data = Data;
+        m_AttackData.IsWork = m_IsAIWork && data.ChanceAttack.Value;
+        m_AttackData.DistanceToAttack = attackDistance(data.DistanceToAttack);
+    }
+
+    protected override void Update()
+    {
+        if (m_AttackData.IsWork && Transform.Position.Z - CharacterPlayer.Position.Z < m_AttackData.DistanceToAttack)
+        {
+            StartAttack();
+        }
+    }
+
+    public override void StartAttack()
+    {
+        m_AttackData.IsWork = false;
+        Animator?.SetTrigger(nameof(GameConstants.eAnimatorBowParameters.Shoot));
+        if (GameObject.ActiveInHierarchy)
+        {
+            m_AimRoutine.Stop();
+            m_AimRoutine = StartRoutine(aim());
+        }
+    }
+
+    /// <summary>Turns towards the knight every frame while the arrow is still in hand.</summary>
+    private IEnumerator aim()
+    {
+        while (m_Arrow is not null)
+        {
+            var to = CharacterPlayer.Position - Transform.Position;
+            if (to.LengthSquared() > 1e-6f)
+            {
+                var look = MathX.LookRotation(Vector3.Normalize(to));
+                float t = Math.Clamp(Data.LookToPlayerLerpPower * Time.DeltaTime, 0f, 1f);
+                Transform.Rotation = nlerp(Transform.Rotation, look, t);
+            }
+            yield return null;
+        }
+    }
+
+    public override void AnimationEvent(string i_Value)
+    {
+        if (!string.Equals(i_Value, nameof(GameConstants.eAnimatorBowEvents.Shoot), StringComparison.Ordinal) || m_Arrow is null)
+        {
+            return;
+        }
+        var arrow = m_Arrow;
+        m_Arrow = null;
+        arrow.Transform.Rotation = Transform.Rotation;
+        arrow.StartWork(this);
+    }
+
+    private static Quaternion nlerp(Quaternion i_A, Quaternion i_B, float i_T)
+    {
+        if (Quaternion.Dot(i_A, i_B) < 0f)
+        {
+            i_B = -i_B;
+        }
+        return Quaternion.Normalize(Quaternion.Lerp(i_A, i_B, i_T));
+    }
+}

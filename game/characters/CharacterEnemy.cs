@@ -1,0 +1,43 @@
+using TX.Engine;
+using TX.Game.Objects;
+
+namespace TX.Game.Characters;
+
+/// <summary>
+/// Base of the enemies standing on the track. Each has one hit point; whether and when it attacks is
+/// decided by the kind. A continue clears the enemies close to where the revived knight starts, so he is
+/// not struck the moment he lands.
+/// </summary>
+public class CharacterEnemy : CharacterBase, IAttackStarter
+{
+    public enum eTypeEnemy
+    {
+        Bow = 0,
+        Spear = 1,
+    }
+
+    /// <summary>Enemies closer than this along the track to the revived knight's start are removed at a continue.</summary>
+    public const float k_ContinueClearDistance = 30f;
+
+    /// <summary>A positive value overrides the configured attack distance of this enemy.</summary>
+    public float m_DistanceToAttack = -1f;
+
+    public CharacterEnemy() => m_CharacterType = eCharacterType.Enemy;
+
+    /// <summary>Starts the attack now: called by the enemy itself at its distance, or by its row.</summary>
+    public virtual void StartAttack()
+    {
+    }
+
+    /// <summary>This enemy's attack distance: its own override when set, else a draw from the kind's range.</summary>
+    protected float attackDistance(Data.RangeValue i_Range) => m_DistanceToAttack > 0f ? m_DistanceToAttack : i_Range.Value;
+
+    protected override void levelContinueCallback()
+    {
+        // By now the published position is the new knight's start, 40 units behind the death.
+        if (MathF.Abs(Transform.Position.Z - CharacterPlayer.Position.Z) < k_ContinueClearDistance)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Boot;
+using TX.Game.Characters;
+using TX.Game.Managers;
+using TX.TestKit;
+
+namespace TX.Game.Tests.Bot;
+
+/// <summary>The bot plays the real game scene through the pointer: every shipped level can be won.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BotTests
+{
+    /// <summary>The authored levels, then one round of the cycle.</summary>
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        var catalog = TX.Game.LevelFiles.LevelCatalog.FromConfig(ContentFolder.Shipped);
+        int count = catalog.Levels.Count + catalog.CycleLevels.Count;
+        for (int level = 1; level <= count; level++)
+        {
+            data.Add(level);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void BotFinishesTheLevel(int i_Level)
+    {
+        var outcome = BotRun.Play(i_Level, 150);
+        Assert.True(outcome.IsWon, $"{outcome} events {string.Join(",", outcome.Events)}");
+    }
+
+    [Fact]
+    public void FullRoadStartFightCastleWinsThroughTheGameManager()
+    {
+        var outcome = BotRun.Play(1, 150);
+        Assert.True(outcome.IsWon, outcome.ToString());
+        Assert.True(outcome.EnemiesKilled > 0, "the bot fought its way through");
+        Assert.Equal(["Started", "CastleEnter", "CastleMiddle", "PreCompleted", "CastleFinish"], outcome.Events);
+        // The bot blocks with the shield: the teaching level is won without a scratch.
+    }
+}
+
+/// <summary>One level played by the bot in the real scene, headless.</summary>
+public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight)
+{
+    public static BotRun Play(int i_Level, double i_MaxSeconds)
+    {
+        using var game = new TestGame(1000 + i_Level);
+        var events = new List<string>();
+        bool won = false;
+        bool lost = false;
+        int kills = 0;
+        var scene = GameScene.Build(ContentFolder.Shipped);
+        game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
+        scene.Boot.Config.LevelData.Level = i_Level;
+        scene.Boot.GameManager.ResetGame();
+        game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf && LevelSpawner.Instance?.Level is not null, 600);
+        game.Frames(3);
+
+        GameManagerBase.OnLevelStarted.AddListener(() => events.Add("Started"));
+        TX.Game.Objects.Castle.EnterListeners.AddListener((c, p) => events.Add("CastleEnter"));
+        TX.Game.Objects.Castle.MiddleListeners.AddListener((c, p) => events.Add("CastleMiddle"));
+        TX.Game.Objects.Castle.FinishListeners.AddListener((c, p) => events.Add("CastleFinish"));
+        GameManager.PreLevelCompletedListeners.AddListener(() => { won = true; events.Add("PreCompleted"); });
+        GameManager.PreLevelFailedNoContinueListeners.AddListener(() => { lost = true; events.Add("PreFailed"); });
+        CharacterBase.DamageListeners.AddListener((c, d) =>
+        {
+            if (c.IsMainPlayer)
+            {
+                events.Add("KnightHurt");
+            }
+        });
+        CharacterBase.DieListeners.AddListener((c, d) =>
+        {
+            if (c.TypeCharacter == CharacterBase.eCharacterType.Enemy)
+            {
+                kills++;
+            }
+        });
+
+        var bot = new LevelBot();
+        int frames = (int)(i_MaxSeconds / TestGame.k_DefaultFrame);
+        int frame = 0;
+        for (; frame < frames && !won && !lost; frame++)
+        {
+            game.Input.Now(bot.Apply);
+            game.Step();
+        }
+        // Let the finish's last moment run out.
+        for (int i = 0; i < 120 && won && !events.Contains("CastleFinish"); i++)
+        {
+            game.Step();
+        }
+        float z = CharacterPlayer.Position.Z;
+        var knight = LevelSpawner.Instance?.Player?.GetComponent<CharacterPlayer>();
+        string state = knight is null ? "none" : $"{knight.State} dead {knight.IsDead} at {knight.Transform.Position} target {knight.TargetX} game {scene.Boot.GameManager.GameState} lane {bot.TargetLane} down {bot.IsDown}";
+        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events, state);
+    }
+}
