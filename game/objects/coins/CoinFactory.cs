@@ -17,7 +17,7 @@ public static class CoinFactory
 
     private static readonly Lazy<Mesh> s_Disc = new(() => MeshFactory.Cylinder(k_Radius, 0.12f, 20));
     private static readonly Lazy<Material> s_Gold = new(() => new Material("Coin") { Color = new Color(1f, 0.78f, 0.12f) });
-    private static readonly Lazy<Material> s_White = new(() => new Material("CoinFlash") { Color = Color.White, Unlit = true });
+    private static readonly Lazy<Material> s_White = new(() => new Material("CoinFlash") { Color = Color.White.WithAlpha(0.5f), Unlit = true, Transparent = true });
 
     /// <summary>Turns <paramref name="i_Go"/> into a coin lifted <paramref name="i_Lift"/> above the usual height (arcs).</summary>
     public static Coin Build(GameObject i_Go, float i_Lift = 0f)

@@ -55,6 +55,11 @@ public sealed class Arrow : Behaviour
 
     private static readonly ArrowData s_Default = new();
 
+    // An arrow that missed flies on towards the camera behind the knight and would cross the screen
+    // huge; it ends once it is this far behind the knight, or after this long in the air.
+    private const float k_MissedBehindKnight = 1.5f;
+    private const float k_MaxFlightSeconds = 6f;
+
     protected override void Awake() => m_ContinueCallback = levelContinueCallback;
 
     protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback!);
@@ -66,6 +71,7 @@ public sealed class Arrow : Behaviour
     {
         m_Creator = i_Creator;
         m_IsWork = true;
+        m_TimeWork = 0f;
         Transform.SetParent(LevelSpawner.Root, true);
         m_Trail?.SetActive(true);
     }
@@ -81,6 +87,20 @@ public sealed class Arrow : Behaviour
         m_TimeWork += dt;
         float ramp = data.TimeToVelocity > 0f ? Math.Clamp(m_TimeWork / data.TimeToVelocity, 0f, 1f) : 1f;
         Transform.Position += Transform.Forward * (data.Velocity * ramp * dt);
+        if (m_TimeWork > k_MaxFlightSeconds || isBehindTheKnight())
+        {
+            end();
+        }
+    }
+
+    private bool isBehindTheKnight()
+    {
+        // Only arrows shot at the player: the knight's side never shoots, but a creator-less arrow keeps flying.
+        if (m_Creator is null || m_Creator.TypeCharacter != CharacterBase.eCharacterType.Enemy)
+        {
+            return false;
+        }
+        return Transform.Forward.Z < 0f && Transform.Position.Z < CharacterPlayer.Position.Z - k_MissedBehindKnight;
     }
 
     protected override void OnTriggerEnter(Collider i_Other)

@@ -136,10 +136,26 @@ public sealed class ArcherTests : IDisposable
         var arrow = archer.ArrowInHand!;
         arrow.Transform.Rotation = MathX.FromEulerDegrees(5f, 180f, 0f);
         arrow.StartWork(archer);
-        m_Scene.Game.Seconds(1.5);
+        m_Scene.Game.Seconds(1.1);
         Assert.True(arrow.IsWork);
         Assert.False(other.IsDead);
-        Assert.True(arrow.Transform.Position.Z < 0f);
+        Assert.True(arrow.Transform.Position.Z < 10f);
+    }
+
+    [Fact]
+    public void ArrowThatMissesTheKnightEndsBehindHimInsteadOfFlyingAtTheCamera()
+    {
+        m_Scene.Knight(Vector3.Zero);
+        var archer = m_Scene.Enemy<CharacterBow>(new Vector3(3.5f, 0f, 30f));
+        archer.m_IsAIWork = false;
+        m_Scene.StartLevel();
+        m_Scene.Game.Step();
+        var arrow = archer.ArrowInHand!;
+        arrow.Transform.Rotation = MathX.FromEulerDegrees(0f, 180f, 0f);
+        arrow.StartWork(archer);
+        m_Scene.Until(() => !arrow.IsWork, 4);
+        Assert.True(arrow.Transform.Position.Z < CharacterPlayer.Position.Z);
+        Assert.False(arrow.GameObject.ActiveSelf);
     }
 
     [Fact]
