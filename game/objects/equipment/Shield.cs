@@ -38,35 +38,10 @@ public sealed class Shield : Behaviour
 
     protected override void Start() => m_Character ??= GetComponentInParent<CharacterSwordShield>();
 
-    public void SetSkinIndex(int i_Index)
-    {
-        if (m_Skins.Length == 0)
-        {
-            return;
-        }
-        int index = ((i_Index % m_Skins.Length) + m_Skins.Length) % m_Skins.Length;
-        for (int i = 0; i < m_Skins.Length; i++)
-        {
-            m_Skins[i].GameObject.SetActive(false);
-        }
-        m_Skins[index].GameObject.SetActive(true);
-    }
+    public void SetSkinIndex(int i_Index) => EquipmentLookSwitch.Show(m_Skins, i_Index);
 
     /// <summary>The first skin whose own object is active; null when none is.</summary>
-    public ShieldSkin? CurrentSkin
-    {
-        get
-        {
-            for (int i = 0; i < m_Skins.Length; i++)
-            {
-                if (m_Skins[i].GameObject.ActiveSelf)
-                {
-                    return m_Skins[i];
-                }
-            }
-            return null;
-        }
-    }
+    public ShieldSkin? CurrentSkin => EquipmentLookSwitch.Current(m_Skins);
 
     protected override void OnTriggerEnter(Collider i_Other)
     {

@@ -26,34 +26,9 @@ public sealed class Sword : Behaviour
 
     protected override void Start() => m_Character ??= GetComponentInParent<CharacterBase>();
 
-    public void SetSkinIndex(int i_Index)
-    {
-        if (m_Skins.Length == 0)
-        {
-            return;
-        }
-        int index = ((i_Index % m_Skins.Length) + m_Skins.Length) % m_Skins.Length;
-        for (int i = 0; i < m_Skins.Length; i++)
-        {
-            m_Skins[i].GameObject.SetActive(false);
-        }
-        m_Skins[index].GameObject.SetActive(true);
-    }
+    public void SetSkinIndex(int i_Index) => EquipmentLookSwitch.Show(m_Skins, i_Index);
 
-    public SwordSkin? CurrentSkin
-    {
-        get
-        {
-            for (int i = 0; i < m_Skins.Length; i++)
-            {
-                if (m_Skins[i].GameObject.ActiveSelf)
-                {
-                    return m_Skins[i];
-                }
-            }
-            return null;
-        }
-    }
+    public SwordSkin? CurrentSkin => EquipmentLookSwitch.Current(m_Skins);
 
     protected override void OnTriggerEnter(Collider i_Other)
     {
