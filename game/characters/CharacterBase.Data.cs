@@ -15,9 +15,15 @@ public partial class CharacterBase
         Player = 1,
     }
 
-    /// <summary>Why a character is hurt; made per hit and not kept.</summary>
+    /// <summary>Why a character is hurt. Hits pass one of the shared instances; nobody keeps or changes them.</summary>
     public sealed class DieData
     {
+        /// <summary>A hit by a character's weapon, a thrown or rolled object.</summary>
+        public static readonly DieData ByCharacter = new(eReason.Character);
+
+        /// <summary>A hit by a spike ball or spike hole.</summary>
+        public static readonly DieData BySpike = new(eReason.Spike);
+
         public enum eReason
         {
             /// <summary>A character's weapon, the knight's sword or shield, an arrow, a spear, a crate or a barrel.</summary>

@@ -123,7 +123,7 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             float speed = i_Arrow.Velocity;
             body.Velocity = new Vector3(forward.X * speed * -0.55f, 15f, forward.Z * speed * -0.55f);
         }
-        Hit(Transform.Position - forward * 4f, new DieData(DieData.eReason.Character));
+        Hit(Transform.Position - forward * 4f, DieData.ByCharacter);
     }
 
     /// <summary>A spear struck the character.</summary>
@@ -133,7 +133,7 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
         {
             return;
         }
-        Hit(Transform.Position + Transform.Forward * 2.75f, new DieData(DieData.eReason.Character));
+        Hit(Transform.Position + Transform.Forward * 2.75f, DieData.ByCharacter);
     }
 
     /// <summary>A hit that leaves the character alive.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
@@ -33,7 +32,8 @@ public class CharacterBow : CharacterEnemy
     public bool m_IsAIWork = true;
     internal AttackData m_AttackData = new();
 
-    private RoutineHandle m_AimRoutine;
+    private bool m_IsAiming;
+    private int m_AimBeganFrame;
 
     public AttackData Attack => m_AttackData;
     public Arrow? ArrowInHand => m_Arrow;
@@ -57,10 +57,21 @@ public class CharacterBow : CharacterEnemy
 
     protected override void Update()
     {
+        if (m_IsAiming && m_AimBeganFrame != Time.FrameCount)
+        {
+            aimStep();
+        }
         if (m_AttackData.IsWork && Transform.Position.Z - CharacterPlayer.Position.Z < m_AttackData.DistanceToAttack)
         {
             StartAttack();
         }
+    }
+
+    // Aiming stops with the archer: a hidden or disabled archer does not pick it up again.
+    protected override void OnDisable()
+    {
+        m_IsAiming = false;
+        base.OnDisable();
     }
 
     public override void StartAttack()
@@ -69,24 +80,27 @@ public class CharacterBow : CharacterEnemy
         Animator?.SetTrigger(nameof(GameConstants.eAnimatorBowParameters.Shoot));
         if (GameObject.ActiveInHierarchy)
         {
-            m_AimRoutine.Stop();
-            m_AimRoutine = StartRoutine(aim());
+            // Stepped in Update rather than by a routine: every archer's shot would make one.
+            m_IsAiming = true;
+            m_AimBeganFrame = Time.FrameCount;
+            aimStep();
         }
     }
 
-    /// <summary>Turns towards the knight every frame while the arrow is still in hand.</summary>
-    private IEnumerator aim()
+    /// <summary>Turns towards the knight, once a frame while the arrow is still in hand.</summary>
+    private void aimStep()
     {
-        while (m_Arrow is not null)
+        if (m_Arrow is null)
         {
-            var to = CharacterPlayer.Position - Transform.Position;
-            if (to.LengthSquared() > 1e-6f)
-            {
-                var look = MathX.LookRotation(Vector3.Normalize(to));
-                float t = Math.Clamp(Data.LookToPlayerLerpPower * Time.DeltaTime, 0f, 1f);
-                Transform.Rotation = nlerp(Transform.Rotation, look, t);
-            }
-            yield return null;
+            m_IsAiming = false;
+            return;
+        }
+        var to = CharacterPlayer.Position - Transform.Position;
+        if (to.LengthSquared() > 1e-6f)
+        {
+            var look = MathX.LookRotation(Vector3.Normalize(to));
+            float t = Math.Clamp(Data.LookToPlayerLerpPower * Time.DeltaTime, 0f, 1f);
+            Transform.Rotation = nlerp(Transform.Rotation, look, t);
         }
     }
 

@@ -1,20 +1,24 @@
-using System.Collections;
 using TX.Engine;
 
 namespace TX.Game.Animators;
 
-/// <summary>Moves float parameters of the animator to new values over a time, one running change per name.</summary>
+/// <summary>
+/// Moves float parameters of the animator to new values over a time, one running change per name.
+/// Changes are stepped in Update from reused records: the knight changes its run blend on every tap.
+/// </summary>
 [ExecutionOrder(-10)]
 public class AnimatorFloatSetter : Behaviour
 {
     public sealed class SetFloatData
     {
         public string Name = string.Empty;
-        public RoutineHandle Routine;
+        internal readonly AnimatorValueChange Change = new();
     }
 
     public Animator? m_Animator;
     public List<SetFloatData> m_SetFloatDatas = [];
+
+    private readonly Stack<SetFloatData> m_Free = new();
 
     protected override void Start()
     {
@@ -30,15 +34,17 @@ public class AnimatorFloatSetter : Behaviour
             return;
         }
         StopFloat(i_Name);
-        // A routine cannot run on a hidden or disabled component: then the value is set at once instead of never.
+        // A change cannot run on a hidden or disabled component: then the value is set at once instead of never.
         if (!GameObject.ActiveInHierarchy || !IsActiveAndEnabled)
         {
             animator.SetFloat(i_Name, i_Value);
             return;
         }
-        var data = new SetFloatData { Name = i_Name };
+        var data = m_Free.Count > 0 ? m_Free.Pop() : new SetFloatData();
+        data.Name = i_Name;
         m_SetFloatDatas.Add(data);
-        data.Routine = StartRoutine(change(animator, i_Name, i_Value, i_Time));
+        float value = data.Change.Begin(animator.GetFloat(i_Name), i_Value, i_Time);
+        animator.SetFloat(i_Name, value);
     }
 
     /// <summary>Stops every change of that parameter, leaving it where it is.</summary>
@@ -46,24 +52,39 @@ public class AnimatorFloatSetter : Behaviour
     {
         for (int i = m_SetFloatDatas.Count - 1; i >= 0; i--)
         {
-            if (string.Equals(m_SetFloatDatas[i].Name, i_Name, StringComparison.Ordinal))
+            var data = m_SetFloatDatas[i];
+            if (string.Equals(data.Name, i_Name, StringComparison.Ordinal))
             {
-                m_SetFloatDatas[i].Routine.Stop();
+                data.Change.Stop();
                 m_SetFloatDatas.RemoveAt(i);
+                m_Free.Push(data);
             }
         }
     }
 
-    private static IEnumerator change(Animator i_Animator, string i_Name, float i_Value, float i_Time)
+    protected override void Update()
     {
-        float start = i_Animator.GetFloat(i_Name);
-        float t = Time.DeltaTime;
-        while (t < i_Time)
+        var animator = m_Animator;
+        if (animator is null)
         {
-            i_Animator.SetFloat(i_Name, MathX.Lerp(start, i_Value, t / i_Time));
-            yield return null;
-            t += Time.DeltaTime;
+            return;
         }
-        i_Animator.SetFloat(i_Name, i_Value);
+        for (int i = 0; i < m_SetFloatDatas.Count; i++)
+        {
+            var data = m_SetFloatDatas[i];
+            if (data.Change.Advance(out float value))
+            {
+                animator.SetFloat(data.Name, value);
+            }
+        }
+    }
+
+    // A change freezes where it is when the character is hidden or the setter switched off.
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < m_SetFloatDatas.Count; i++)
+        {
+            m_SetFloatDatas[i].Change.Stop();
+        }
     }
 }

@@ -1,20 +1,24 @@
-using System.Collections;
 using TX.Engine;
 
 namespace TX.Game.Animators;
 
-/// <summary>Moves animator layer weights to new values over a time, one running change per layer.</summary>
+/// <summary>
+/// Moves animator layer weights to new values over a time, one running change per layer. Changes are
+/// stepped in Update from reused records: a knight's hits and sword swings start several a second.
+/// </summary>
 [ExecutionOrder(-10)]
 public class AnimatorWeightSetter : Behaviour
 {
     public sealed class SetWeighData
     {
         public int LayerIndex;
-        public RoutineHandle Routine;
+        internal readonly AnimatorValueChange Change = new();
     }
 
     public Animator? m_Animator;
     public List<SetWeighData> m_SetWeightDatas = [];
+
+    private readonly Stack<SetWeighData> m_Free = new();
 
     protected override void Start()
     {
@@ -35,9 +39,11 @@ public class AnimatorWeightSetter : Behaviour
             animator.SetLayerWeight(m_LayerIndex, m_Value);
             return;
         }
-        var data = new SetWeighData { LayerIndex = m_LayerIndex };
+        var data = m_Free.Count > 0 ? m_Free.Pop() : new SetWeighData();
+        data.LayerIndex = m_LayerIndex;
         m_SetWeightDatas.Add(data);
-        data.Routine = StartRoutine(change(animator, m_LayerIndex, m_Value, m_Time));
+        float value = data.Change.Begin(animator.GetLayerWeight(m_LayerIndex), m_Value, m_Time);
+        animator.SetLayerWeight(m_LayerIndex, value);
     }
 
     /// <summary>Stops every change of that layer's weight, leaving it where it is.</summary>
@@ -45,24 +51,39 @@ public class AnimatorWeightSetter : Behaviour
     {
         for (int i = m_SetWeightDatas.Count - 1; i >= 0; i--)
         {
-            if (m_SetWeightDatas[i].LayerIndex == m_LayerIndex)
+            var data = m_SetWeightDatas[i];
+            if (data.LayerIndex == m_LayerIndex)
             {
-                m_SetWeightDatas[i].Routine.Stop();
+                data.Change.Stop();
                 m_SetWeightDatas.RemoveAt(i);
+                m_Free.Push(data);
             }
         }
     }
 
-    private static IEnumerator change(Animator i_Animator, int i_Layer, float i_Value, float i_Time)
+    protected override void Update()
     {
-        float start = i_Animator.GetLayerWeight(i_Layer);
-        float t = Time.DeltaTime;
-        while (t < i_Time)
+        var animator = m_Animator;
+        if (animator is null)
         {
-            i_Animator.SetLayerWeight(i_Layer, MathX.Lerp(start, i_Value, t / i_Time));
-            yield return null;
-            t += Time.DeltaTime;
+            return;
         }
-        i_Animator.SetLayerWeight(i_Layer, i_Value);
+        for (int i = 0; i < m_SetWeightDatas.Count; i++)
+        {
+            var data = m_SetWeightDatas[i];
+            if (data.Change.Advance(out float value))
+            {
+                animator.SetLayerWeight(data.LayerIndex, value);
+            }
+        }
+    }
+
+    // A change freezes where it is when the character is hidden or the setter switched off.
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < m_SetWeightDatas.Count; i++)
+        {
+            m_SetWeightDatas[i].Change.Stop();
+        }
     }
 }

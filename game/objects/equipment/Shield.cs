@@ -56,7 +56,7 @@ public sealed class Shield : Behaviour
         }
         if (body.GameObject.GetComponent<CharacterBase>() is { } victim && m_Character is not null)
         {
-            victim.Hit(m_Character.Transform.Position - m_Character.Transform.Forward * 0.5f, new CharacterBase.DieData(CharacterBase.DieData.eReason.Character));
+            victim.Hit(m_Character.Transform.Position - m_Character.Transform.Forward * 0.5f, CharacterBase.DieData.ByCharacter);
         }
         m_Character?.StartShieldHitAnimation();
     }

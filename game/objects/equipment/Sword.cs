@@ -49,7 +49,7 @@ public sealed class Sword : Behaviour
         var away = Transform.Position - victimPosition;
         away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : -victim.Transform.Forward;
         // The blast centre lies on the sword's side of the victim, so its ragdoll flies away from the blade.
-        victim.Hit(victimPosition + away * Rng.Range(1f, 2f), new CharacterBase.DieData(CharacterBase.DieData.eReason.Character));
+        victim.Hit(victimPosition + away * Rng.Range(1f, 2f), CharacterBase.DieData.ByCharacter);
     }
 
     /// <summary>The carrier died: the sword leaves its hand as a loose body, once.</summary>

@@ -151,7 +151,7 @@ public sealed class SpikeBall : ObjectBase
         {
             return;
         }
-        body.GameObject.GetComponent<CharacterBase>()?.Hit(Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Spike));
+        body.GameObject.GetComponent<CharacterBase>()?.Hit(Transform.Position, CharacterBase.DieData.BySpike);
     }
 
     /// <summary>A fevered sword breaks the ball into its pieces, thrown forwards from just behind it.</summary>

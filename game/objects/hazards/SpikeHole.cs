@@ -17,6 +17,6 @@ public sealed class SpikeHole : ObjectBase
         }
         var t = victim.Transform;
         // One unit behind and well below the victim: the ragdoll flies forwards and up, out of the pit.
-        victim.Hit(t.Position - t.Forward + new Vector3(0f, -2.25f, 0f), new CharacterBase.DieData(CharacterBase.DieData.eReason.Spike));
+        victim.Hit(t.Position - t.Forward + new Vector3(0f, -2.25f, 0f), CharacterBase.DieData.BySpike);
     }
 }
