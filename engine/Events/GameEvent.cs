@@ -4,43 +4,76 @@ namespace TX.Engine;
 /// A static multicast event: listeners run synchronously in subscription order.
 /// A raise calls the listeners as they stood when the raise began: adding or removing a listener
 /// inside a listener (level objects unsubscribe inside the reset event) takes effect from the next
-/// raise. Subscribing copies the listener array, so raising never allocates.
+/// raise. A change made during a raise copies the listener array; otherwise
+/// neither raising nor subscribing allocates once the array has grown.
 /// Every event registers itself, so a test host can clear all of them between games.
 /// </summary>
 public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegate : Delegate
 {
     private static readonly TDelegate[] s_Empty = [];
     protected TDelegate[] m_Listeners = s_Empty;
+    protected int m_Count;
+
+    // Raises under way: while any runs, a change copies the array instead of editing the one being walked.
+    private int m_RaiseDepth;
 
     protected GameEventBase() => EventRegistry.Register(this);
 
-    public int ListenerCount => m_Listeners.Length;
+    public int ListenerCount => m_Count;
 
     public void AddListener(TDelegate i_Listener)
     {
-        var next = new TDelegate[m_Listeners.Length + 1];
-        Array.Copy(m_Listeners, next, m_Listeners.Length);
-        next[^1] = i_Listener;
-        m_Listeners = next;
+        if (m_RaiseDepth > 0 || m_Count == m_Listeners.Length)
+        {
+            // Enemies subscribe and unsubscribe as they appear and die: grow by doubling so that
+            // steady play reuses the array.
+            var next = new TDelegate[Math.Max(4, m_Count == m_Listeners.Length ? m_Count * 2 : m_Listeners.Length)];
+            Array.Copy(m_Listeners, next, m_Count);
+            m_Listeners = next;
+        }
+        m_Listeners[m_Count++] = i_Listener;
     }
 
     /// <summary>Removes the last subscription of this listener; does nothing when it is not subscribed.</summary>
     public void RemoveListener(TDelegate i_Listener)
     {
-        int index = Array.LastIndexOf(m_Listeners, i_Listener);
+        if (m_Count == 0)
+        {
+            return;
+        }
+        int index = Array.LastIndexOf(m_Listeners, i_Listener, m_Count - 1, m_Count);
         if (index < 0)
         {
             return;
         }
-        var next = new TDelegate[m_Listeners.Length - 1];
-        Array.Copy(m_Listeners, 0, next, 0, index);
-        Array.Copy(m_Listeners, index + 1, next, index, m_Listeners.Length - index - 1);
-        m_Listeners = next;
+        if (m_RaiseDepth > 0)
+        {
+            var next = new TDelegate[m_Listeners.Length];
+            Array.Copy(m_Listeners, next, m_Count);
+            m_Listeners = next;
+        }
+        Array.Copy(m_Listeners, index + 1, m_Listeners, index, m_Count - index - 1);
+        m_Count--;
+        m_Listeners[m_Count] = null!;
     }
 
-    public void RemoveAllListeners() => m_Listeners = s_Empty;
+    public void RemoveAllListeners()
+    {
+        m_Listeners = s_Empty;
+        m_Count = 0;
+    }
 
     void IResettableEvent.Reset() => RemoveAllListeners();
+
+    /// <summary>Starts a raise: the listeners to call are the returned array's first <paramref name="o_Count"/>.</summary>
+    protected TDelegate[] BeginRaise(out int o_Count)
+    {
+        m_RaiseDepth++;
+        o_Count = m_Count;
+        return m_Listeners;
+    }
+
+    protected void EndRaise() => m_RaiseDepth--;
 }
 
 public interface IResettableEvent
@@ -82,10 +115,17 @@ public sealed class GameEvent : GameEventBase<Action>
 {
     public void Invoke()
     {
-        var listeners = m_Listeners;
-        for (int i = 0; i < listeners.Length; i++)
+        var listeners = BeginRaise(out int count);
+        try
         {
-            listeners[i]();
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i]();
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -94,10 +134,17 @@ public sealed class GameEvent<T> : GameEventBase<Action<T>>
 {
     public void Invoke(T i_Arg)
     {
-        var listeners = m_Listeners;
-        for (int i = 0; i < listeners.Length; i++)
+        var listeners = BeginRaise(out int count);
+        try
         {
-            listeners[i](i_Arg);
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i](i_Arg);
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -106,10 +153,17 @@ public sealed class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
 {
     public void Invoke(T1 i_Arg1, T2 i_Arg2)
     {
-        var listeners = m_Listeners;
-        for (int i = 0; i < listeners.Length; i++)
+        var listeners = BeginRaise(out int count);
+        try
         {
-            listeners[i](i_Arg1, i_Arg2);
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i](i_Arg1, i_Arg2);
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -118,10 +172,17 @@ public sealed class GameEvent<T1, T2, T3> : GameEventBase<Action<T1, T2, T3>>
 {
     public void Invoke(T1 i_Arg1, T2 i_Arg2, T3 i_Arg3)
     {
-        var listeners = m_Listeners;
-        for (int i = 0; i < listeners.Length; i++)
+        var listeners = BeginRaise(out int count);
+        try
         {
-            listeners[i](i_Arg1, i_Arg2, i_Arg3);
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i](i_Arg1, i_Arg2, i_Arg3);
+            }
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }

@@ -46,4 +46,66 @@ public sealed class GameEventTests
         e.Invoke();
         Assert.Equal(1, count);
     }
+
+    [Fact]
+    public void SubscribingAndUnsubscribingInSteadyStateAllocatesNothingAndKeepsOrder()
+    {
+        var e = new GameEvent<int>();
+        var calls = new List<int>(16);
+        bool record = true;
+        Action<int> a = i => { if (record) { calls.Add(1); } };
+        Action<int> b = i => { if (record) { calls.Add(2); } };
+        Action<int> c = i => { if (record) { calls.Add(3); } };
+        e.AddListener(a);
+        e.AddListener(b);
+        e.AddListener(c);
+        e.RemoveListener(b);
+        e.AddListener(b);
+        e.Invoke(0);
+        calls.Clear();
+        record = false;
+
+        // Enemies come and go all level long: once the array has grown, that reuses it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            e.RemoveListener(a);
+            e.AddListener(a);
+            e.Invoke(i);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        record = true;
+        e.Invoke(0);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal([3, 2, 1], calls);
+        Assert.Equal(3, e.ListenerCount);
+    }
+
+    [Fact]
+    public void ChangesInsideANestedRaiseWaitForTheNextRaise()
+    {
+        var e = new GameEvent<int>();
+        var calls = new List<string>();
+        Action<int> extra = i => calls.Add($"extra{i}");
+        Action<int> outer = null!;
+        outer = i =>
+        {
+            calls.Add($"outer{i}");
+            if (i == 0)
+            {
+                e.Invoke(1);
+                e.RemoveListener(outer);
+                e.AddListener(extra);
+            }
+        };
+        Action<int> last = i => calls.Add($"last{i}");
+        e.AddListener(outer);
+        e.AddListener(last);
+        e.Invoke(0);
+        Assert.Equal(["outer0", "outer1", "last1", "last0"], calls);
+        calls.Clear();
+        e.Invoke(2);
+        Assert.Equal(["last2", "extra2"], calls);
+    }
 }

@@ -106,4 +106,53 @@ public sealed class AnimatorSetterTests
         root.AddComponent<AnimatorWeightSetter>().SetWeight(1, 1f, 0.1f);
         game.Frames(10);
     }
+
+    [Fact]
+    public void RepeatedChangesReuseTheirRecordsAndAllocateNothing()
+    {
+        using var game = new TestGame();
+        var root = game.Create("Knight");
+        var anim = animator(root);
+        var floats = root.AddComponent<AnimatorFloatSetter>();
+        var weights = root.AddComponent<AnimatorWeightSetter>();
+        game.Step();
+        for (int i = 0; i < 2; i++)
+        {
+            floats.SetFloat("RunType", 1f, 0.1f);
+            weights.SetWeight(1, 1f, 0.1f);
+            game.Frames(3);
+        }
+
+        // A knight's every tap and every blocked hit starts changes like these.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            floats.SetFloat("RunType", i % 2, 0.1f);
+            weights.SetWeight(1, i % 2, 0.1f);
+            game.Frames(3);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        game.Seconds(0.2);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(1f, anim.GetFloat("RunType"));
+        Assert.Equal(1f, anim.GetLayerWeight(1));
+    }
+
+    [Fact]
+    public void HidingTheCharacterFreezesARunningChange()
+    {
+        using var game = new TestGame();
+        var root = game.Create("Knight");
+        var anim = animator(root);
+        var weights = root.AddComponent<AnimatorWeightSetter>();
+        game.Step();
+        weights.SetWeight(1, 1f, 1f);
+        game.Seconds(0.5);
+        root.SetActive(false);
+        float frozen = anim.GetLayerWeight(1);
+        root.SetActive(true);
+        game.Seconds(1);
+        Assert.Equal(frozen, anim.GetLayerWeight(1));
+    }
 }
