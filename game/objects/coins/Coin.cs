@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
@@ -34,7 +33,10 @@ public sealed class Coin : Behaviour
     private bool m_WasEarn;
     private TweenHandle m_MoveTween;
     private SequenceHandle m_ScaleSequence;
-    private RoutineHandle m_EarnRoutine;
+    // The earn delay runs as a timer here: a routine and its wait per picked-up coin would allocate.
+    private bool m_IsEarnPending;
+    private float m_EarnRemaining;
+    private int m_EarnBeganFrame;
     private Action m_EndOfPop;
 
     public Coin()
@@ -95,20 +97,42 @@ public sealed class Coin : Behaviour
             .Append(Transform.TweenScale(a.scale02, a.timeScale02).SetEase(a.easeScale02))
             .AppendCallback(m_EndOfPop);
 
-        m_EarnRoutine.Stop();
-        if (GameObject.ActiveInHierarchy)
+        m_IsEarnPending = false;
+        if (GameObject.ActiveInHierarchy && IsActiveAndEnabled)
         {
-            m_EarnRoutine = StartRoutine(earnAfter(a.delaySpawnEarn));
+            if (a.delaySpawnEarn > 0f)
+            {
+                m_IsEarnPending = true;
+                m_EarnRemaining = a.delaySpawnEarn;
+                m_EarnBeganFrame = Time.FrameCount;
+            }
+            else
+            {
+                earn();
+            }
         }
     }
 
-    private IEnumerator earnAfter(float i_Delay)
+    protected override void Update()
     {
-        if (i_Delay > 0f)
+        // The delay is first counted on the frame after the pick-up.
+        if (!m_IsEarnPending || m_EarnBeganFrame == Time.FrameCount)
         {
-            yield return Wait.Seconds(i_Delay);
+            return;
         }
-        earn();
+        m_EarnRemaining -= Time.DeltaTime;
+        // A hair of slack so that a delay of whole frames ends on its last frame despite float rounding.
+        if (m_EarnRemaining <= 1e-5f)
+        {
+            m_IsEarnPending = false;
+            earn();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        m_IsEarnPending = false;
+        base.OnDisable();
     }
 
     private void endOfPop()
