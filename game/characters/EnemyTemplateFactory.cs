@@ -72,40 +72,14 @@ public static class EnemyTemplateFactory
     {
         i_Template.Tag = nameof(eTags.Character);
         i_Template.Layer = (int)eLayers.Character;
-        var body = i_Template.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var controller = i_Template.AddComponent<CharacterController>();
-        controller.Radius = k_Radius;
-        controller.Height = k_Height;
-        controller.Center = new Vector3(0f, k_Height * 0.5f, 0f);
-
-        var animator = i_Template.AddComponent<Animator>();
-        animator.Controller = i_Asset.Controller;
-        animator.Avatar = i_Asset.Avatar;
-        var floatSetter = i_Template.AddComponent<AnimatorFloatSetter>();
-        floatSetter.m_Animator = animator;
-        var weightSetter = i_Template.AddComponent<AnimatorWeightSetter>();
-        weightSetter.m_Animator = animator;
-        var ik = i_Template.AddComponent<AnimatorIK>();
-        ik.m_Animator = animator;
+        var parts = CharacterRigBuilder.AddMovingParts(i_Template, i_Asset, k_Radius, k_Height);
+        var animator = parts.Animator.Animator!;
 
         var skinParent = new GameObject("SkinParent", i_Template.Transform);
         var skin = TX.Engine.Object.Instantiate(i_Asset.BuildSkinTemplate(), skinParent.Transform).GetComponent<SkinSimple>()!;
         skin.SetSkinName(skin.GetSkinName(0), animator);
 
-        i_Enemy.m_CharacterType = CharacterBase.eCharacterType.Enemy;
-        i_Enemy.m_Body = body;
-        i_Enemy.m_CharacterController = controller;
-        i_Enemy.m_AnimatorData = new CharacterBase.AnimatorData
-        {
-            Animator = animator,
-            AnimatorFloatSetter = floatSetter,
-            AnimatorWeightSetter = weightSetter,
-            AnimatorIK = ik,
-        };
-        i_Enemy.m_SkinParent = skinParent.Transform;
-        i_Enemy.m_Skin = skin;
+        CharacterRigBuilder.Wire(i_Enemy, CharacterBase.eCharacterType.Enemy, parts, skinParent.Transform, skin);
         return skin;
     }
 

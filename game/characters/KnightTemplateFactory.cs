@@ -38,23 +38,7 @@ public static class KnightTemplateFactory
         template.Tag = nameof(eTags.Character);
         template.Layer = (int)eLayers.Character;
 
-        var body = template.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var controller = template.AddComponent<CharacterController>();
-        controller.Radius = i_Data.Radius;
-        controller.Height = i_Data.Height;
-        controller.Center = new Vector3(0f, i_Data.Height * 0.5f, 0f);
-
-        var animator = template.AddComponent<Animator>();
-        animator.Controller = i_Asset.Controller;
-        animator.Avatar = i_Asset.Avatar;
-        var floatSetter = template.AddComponent<AnimatorFloatSetter>();
-        floatSetter.m_Animator = animator;
-        var weightSetter = template.AddComponent<AnimatorWeightSetter>();
-        weightSetter.m_Animator = animator;
-        var ik = template.AddComponent<AnimatorIK>();
-        ik.m_Animator = animator;
+        var parts = CharacterRigBuilder.AddMovingParts(template, i_Asset, i_Data.Radius, i_Data.Height);
 
         var rotator = new GameObject("RotatorX", template.Transform);
         var rotatorX = rotator.AddComponent<CharacterRotatorX>();
@@ -74,19 +58,8 @@ public static class KnightTemplateFactory
         var cameraPosition = follow.AddComponent<CameraPositionController>();
 
         var player = template.AddComponent<CharacterPlayer>();
-        player.m_CharacterType = CharacterBase.eCharacterType.Player;
-        player.m_Body = body;
-        player.m_CharacterController = controller;
-        player.m_AnimatorData = new CharacterBase.AnimatorData
-        {
-            Animator = animator,
-            AnimatorFloatSetter = floatSetter,
-            AnimatorWeightSetter = weightSetter,
-            AnimatorIK = ik,
-        };
-        player.m_SkinParent = skinParent.Transform;
+        CharacterRigBuilder.Wire(player, CharacterBase.eCharacterType.Player, parts, skinParent.Transform, simple);
         player.m_RotatorX = rotatorX;
-        player.m_Skin = simple;
         player.m_SwordPosition = swordPosition.Transform;
         player.m_CameraFollow = follow.Transform;
         player.m_GetHitAnimationData.m_AnimationIndexes = i_Data.ShieldHitIndexes.ToArray();
