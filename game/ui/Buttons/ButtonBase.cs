@@ -26,13 +26,18 @@ public abstract class ButtonBase : Behaviour
         m_Bound = null;
     }
 
+    /// <summary>Act on the finger's press instead of on a full click (press and release over the button).</summary>
+    protected virtual bool ActsOnPress => false;
+
     protected override void Start()
     {
         m_Bound = GetComponent<Button>();
-        m_Bound?.OnClick.AddListener(m_Down);
+        boundEvent()?.AddListener(m_Down);
     }
 
-    protected override void OnDestroy() => m_Bound?.OnClick.RemoveListener(m_Down);
+    protected override void OnDestroy() => boundEvent()?.RemoveListener(m_Down);
+
+    private GameEvent? boundEvent() => m_Bound is null ? null : ActsOnPress ? m_Bound.OnDown : m_Bound.OnClick;
 
     public virtual void Down() => PlayUIClickSound?.Invoke();
 }
