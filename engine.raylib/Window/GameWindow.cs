@@ -86,7 +86,7 @@ public sealed class GameWindow : IDisposable
             {
                 width = Math.Min(width, screenWidth);
                 height = Math.Min(height, screenHeight);
-                Log.Warning($"window: {i_Options.Width}x{i_Options.Height} is larger than the screen ({screenWidth}x{screenHeight}); opening {width}x{height}");
+                Log.Info($"window: {i_Options.Width}x{i_Options.Height} is larger than the screen ({screenWidth}x{screenHeight}); opening {width}x{height}");
             }
         }
         return (width, height);

@@ -33,10 +33,14 @@ public static class Log
 #endif
     public static ILogSink Sink { get; set; } = new ConsoleLogSink();
 
+    /// <summary>The log file once <see cref="ToFile"/> ran: for a line already told to the player on the console.</summary>
+    public static FileLogSink? File { get; private set; }
+
     /// <summary>The desktop's log set-up: warnings and errors to <paramref name="i_LogFile"/>, plus the console in development builds.</summary>
     public static void ToFile(string i_LogFile)
     {
         var file = new FileLogSink(i_LogFile);
+        File = file;
 #if DEBUG
         Sink = new MultiLogSink(new ConsoleLogSink(), file);
 #else

@@ -59,9 +59,14 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     public static void CheckFolder(string i_SettingsPath)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(i_SettingsPath))!;
-        if (File.Exists(folder))
+        for (string? up = folder; up is not null; up = Path.GetDirectoryName(up))
         {
-            throw new SettingsFolderException($"data folder {folder} is a file, not a folder");
+            if (File.Exists(up))
+            {
+                throw new SettingsFolderException(up == folder
+                    ? $"data folder {folder} is a file, not a folder"
+                    : $"data folder {folder} cannot be made: {up} is a file");
+            }
         }
         try
         {
@@ -140,13 +145,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             if (main != eRead.Missing)
             {
                 Log.Warning($"settings file {m_Path} could not be read ({error}){keptAt()}; restored from {BackupPath}");
-                Notice = "Your saved progress was damaged and has been restored from the last backup.";
+                Notice = "Save was damaged: restored from the backup";
             }
             else
             {
                 // The file was lost between a rename and a crash: the backup is the newest whole state.
                 Log.Warning($"settings file {m_Path} is missing; restored from {BackupPath}");
-                Notice = "Your saved progress was restored from the last backup.";
+                Notice = "Save was missing: restored from the backup";
             }
             i_Source = "backup";
             return restored;
@@ -159,7 +164,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         if (main != eRead.Missing || backup != eRead.Missing)
         {
             Log.Warning($"settings file {m_Path} could not be read ({error}){keptAt()} and its backup neither ({backupError}); starting afresh");
-            Notice = "Your saved progress could not be read; the game starts afresh (the old file was kept).";
+            Notice = "Save could not be read: starting afresh";
         }
         i_Source = "empty";
         return new SettingsData();

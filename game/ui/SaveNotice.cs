@@ -10,7 +10,10 @@ public sealed class SaveNotice : Behaviour
 {
     public Text? m_Text;
 
-    /// <summary>The line to show, or null; the file store's notice unless a test sets one.</summary>
+    /// <summary>What is hidden without a notice: the line's panel (the label's own object when not set).</summary>
+    public GameObject? m_Panel;
+
+    /// <summary>The line to show, or null: the file store's notice.</summary>
     public static string? Current => StoredSettings.Store is FileSettingsStore file ? file.Notice : null;
 
     protected override void OnEnable()
@@ -19,7 +22,7 @@ public sealed class SaveNotice : Behaviour
         if (m_Text is not null)
         {
             m_Text.Value = notice ?? "";
-            m_Text.GameObject.SetActive(notice is not null);
         }
+        (m_Panel ?? m_Text?.GameObject)?.SetActive(notice is not null);
     }
 }
