@@ -48,7 +48,7 @@ public sealed class CoinCountText : Behaviour
     private void bindCallbacks()
     {
         m_CoinChanged = coinChanged;
-        m_GameReset = showBalance;
+        m_GameReset = gameResetCallback;
     }
 
     protected override void OnEnable()
@@ -65,7 +65,14 @@ public sealed class CoinCountText : Behaviour
         GameManagerBase.OnGameReset.RemoveListener(m_GameReset);
     }
 
-    private void showBalance() => setText(CoinManager.Instance.CoinCount);
+    private void showBalance() => setText(CoinManager.Instance.ShownCount);
+
+    // A reset drops the icons in flight; what they carried is in the balance already.
+    private void gameResetCallback()
+    {
+        CoinManager.Instance.SettleInFlight();
+        showBalance();
+    }
 
     private void setText(int i_Count)
     {
