@@ -173,10 +173,10 @@ public sealed class GameHost(AppOptions i_Options)
 
     private void buildGame()
     {
-        TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level });
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start();
+            AutoPlayReport.Start(scene.Interface.LevelComplete);
         }
     }
 
