@@ -61,6 +61,7 @@ public sealed class GameScene
         var services = new GameObject("GameServices");
         services.AddComponent<TimeScaleManager>();
         services.AddComponent<InputManager>();
+        services.AddComponent<MultiKillManager>();
 
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
         var camera = CameraRigFactory.Create();
