@@ -60,6 +60,8 @@ public sealed class GameHost(AppOptions i_Options)
             Log.Info($"settings: {store.FilePath} (loaded from {store.LoadedFrom})");
 
             using var audio = AudioDevice.Open();
+            using var sound = RaylibAudioBackend.TryCreate(audio);
+            TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
             if (options.InterfaceMoment is not null)
             {
                 InterfacePreview.Build(options.InterfaceMoment);
