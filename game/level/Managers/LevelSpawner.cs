@@ -36,6 +36,12 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
 
     private static GameObject? s_Player;
 
+    static LevelSpawner() => StaticRegistry.Register(typeof(LevelSpawner), static () =>
+    {
+        s_Root = null;
+        s_Player = null;
+    }, nameof(s_Root), nameof(s_Player));
+
     /// <summary>Where distances to the knight are measured from: the knight built last, or the origin.</summary>
     public static Vector3 PlayerPosition => s_Player is not null && IsAlive(s_Player) ? s_Player.Transform.Position : Vector3.Zero;
 

@@ -23,6 +23,12 @@ public sealed class LineEnemies : Behaviour
     /// <summary>The spearmen's attack distance range.</summary>
     public static RangeValue SpearDistanceToAttack { get; set; } = new(30f, 38f);
 
+    static LineEnemies() => StaticRegistry.Register(typeof(LineEnemies), static () =>
+    {
+        BowDistanceToAttack = new(28f, 34f);
+        SpearDistanceToAttack = new(30f, 38f);
+    }, nameof(BowDistanceToAttack), nameof(SpearDistanceToAttack));
+
     public bool IsWork => m_IsWork;
     public float DistanceToAttack => m_DistanceToAttack;
     public eEnemyType TypeEnemy => m_TypeEnemy;

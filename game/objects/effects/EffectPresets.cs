@@ -10,6 +10,7 @@ public static class EffectPresets
 {
     public const string k_Folder = "particles";
 
+    [ProcessWide("content read at start-up, the same for every game")]
     private static IReadOnlyDictionary<string, ParticleSystemData> s_Presets = new Dictionary<string, ParticleSystemData>();
 
     public static void Load(string i_ContentDir)
