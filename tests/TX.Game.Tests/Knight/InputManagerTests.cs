@@ -25,7 +25,9 @@ public sealed class InputManagerTests
         game.Step();
         game.Input.TapKeyAt(game.Input.Frame, i_Key);
         game.Frames(90);
-        Assert.Equal(i_Level, boot.Level);
-        Assert.Equal(i_Resets, resets);
+        // A release build never honours the debug mode: there the shortcuts do nothing either way.
+        bool honoured = boot.Config.Debug.DebugMode;
+        Assert.Equal(honoured ? i_Level : 1, boot.Level);
+        Assert.Equal(honoured ? i_Resets : 0, resets);
     }
 }
