@@ -1,7 +1,7 @@
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
-using TX.Game.Managers;
+using TX.Game.Characters;
 
 namespace TX.Game.Objects;
 
@@ -46,7 +46,7 @@ public sealed class LineEnemies : Behaviour
         {
             return;
         }
-        if (m_DistanceToAttack > Transform.Position.Z - LevelSpawner.PlayerPosition.Z)
+        if (m_DistanceToAttack > Transform.Position.Z - CharacterPlayer.Position.Z)
         {
             m_IsWork = false;
             for (int i = 0; i < m_Enemies.Count; i++)
