@@ -55,7 +55,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the own clip; 0 when it does not play.</summary>
     public float Time => m_Main?.Position ?? 0f;
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         base.OnCloned(i_Source);
         m_Main = null;

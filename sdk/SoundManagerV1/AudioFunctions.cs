@@ -11,6 +11,8 @@ public static class AudioFunctions
 {
     private static readonly List<AudioSource> s_Muted = [];
 
+    static AudioFunctions() => StaticRegistry.Register(typeof(AudioFunctions), static () => s_Muted.Clear(), nameof(s_Muted));
+
     /// <summary>Sources muted by <see cref="MuteAllAudioSources"/> and not yet given back.</summary>
     public static int MutedCount => s_Muted.Count;
 

@@ -14,6 +14,7 @@ public static class SoundManagerFactory
 {
     public const string k_Folder = "sounds";
 
+    [ProcessWide("clips are made from content alone and never change, so one rendering serves every game of the process")]
     private static readonly Dictionary<string, SoundBank> s_Banks = new(StringComparer.Ordinal);
     private static readonly object s_Lock = new();
 

@@ -9,19 +9,12 @@ namespace TX.Game.UI.Buttons;
 /// </summary>
 public abstract class ButtonBase : Behaviour
 {
-    private Action m_Down = null!;
+    private Action m_Down;
     private Button? m_Bound;
 
     protected ButtonBase()
     {
         m_Down = Down;
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        m_Down = Down;
-        m_Bound = null;
     }
 
     /// <summary>Act on the finger's press instead of on a full click (press and release over the button).</summary>
