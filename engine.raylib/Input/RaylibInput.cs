@@ -11,9 +11,19 @@ namespace TX.Engine.Raylib;
 /// has no edge in raylib's state, but it stands in raylib's queue of pressed keys, so it still counts as
 /// pressed and released in this frame.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int k_Gamepad = 0;
+
+    // Opened on the first poll, when the window exists; null where there is no X server to ask.
+    private X11Clicks? m_Clicks;
+    private bool m_ClicksTried;
+
+    public void Dispose()
+    {
+        m_Clicks?.Dispose();
+        m_Clicks = null;
+    }
 
     public void Poll(InputState i_State)
     {
@@ -22,6 +32,7 @@ public sealed class RaylibInput : IInputSource
         i_State.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
         i_State.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         i_State.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        catchWholeClicks(i_State);
         i_State.ScrollDelta = RL.GetMouseWheelMove();
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
@@ -62,5 +73,33 @@ public sealed class RaylibInput : IInputSource
         }
         i_State.ScreenWidth = RL.GetScreenWidth();
         i_State.ScreenHeight = RL.GetScreenHeight();
+    }
+
+    /// <summary>
+    /// A click that raylib saw nothing of (no edge, not held) but the X server reported whole while the
+    /// pointer is over the window (raylib follows the pointer entering and leaving the window itself, so a
+    /// click on another window lying above ours does not count): a press and a release in this frame.
+    /// </summary>
+    private void catchWholeClicks(InputState i_State)
+    {
+        if (!m_ClicksTried)
+        {
+            m_ClicksTried = true;
+            m_Clicks = X11Clicks.TryOpen();
+        }
+        if (m_Clicks is null)
+        {
+            return;
+        }
+        int clicks = m_Clicks.WholeClicks();
+        if (clicks == 0 || i_State.PointerDown || i_State.PointerPressed || i_State.PointerReleased)
+        {
+            return;
+        }
+        if (RL.IsCursorOnScreen())
+        {
+            i_State.PointerPressed = true;
+            i_State.PointerReleased = true;
+        }
     }
 }
