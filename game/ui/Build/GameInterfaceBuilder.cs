@@ -206,12 +206,14 @@ public static class GameInterfaceBuilder
         levelText.m_TextFormat = "LEVEL {0}";
         Animate(level, eAnim.Scale, 0.15f);
 
-        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(600f, 300f));
+        // One line between the knight's feet and PLAY, the hand beside the words: the knight stands in the
+        // middle of the screen in every window shape, and nothing of the hint may cover him.
+        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.272f), Vector2.Zero, new Vector2(900f, 100f));
         hint.GameObject.AddComponent<Pulse>();
-        var hand = Centred("Hand", hint.Transform, s_Top, new Vector2(0f, -80f), new Vector2(150f));
+        var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
-        var hintText = Centred("Text", hint.Transform, s_Bottom, new Vector2(0f, 40f), new Vector2(600f, 80f));
-        Label(hintText, k_StartHint, 64f, White);
+        var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
+        Label(hintText, k_StartHint, 54f, White);
 
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
