@@ -53,6 +53,7 @@ public sealed class GameEngine
         AnimatorRegistry.Reset();
         Tweens.Reset();
         ParticleRegistry.Reset();
+        StaticRegistry.ResetAll();
     }
 
     public void AddSystem(IEngineSystem i_System)
