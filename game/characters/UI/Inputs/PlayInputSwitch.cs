@@ -24,21 +24,10 @@ public sealed class PlayInputSwitch : Behaviour
         }
     }
 
-    private Action m_On = null!;
-    private Action m_Off = null!;
+    private readonly Action m_On;
+    private readonly Action m_Off;
 
     public PlayInputSwitch()
-    {
-        bind();
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bind();
-    }
-
-    private void bind()
     {
         m_On = switchOn;
         m_Off = switchOff;
