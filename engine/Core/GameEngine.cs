@@ -53,6 +53,8 @@ public sealed class GameEngine
         AnimatorRegistry.Reset();
         Tweens.Reset();
         ParticleRegistry.Reset();
+        Audio.Reset();
+        StaticRegistry.ResetAll();
     }
 
     public void AddSystem(IEngineSystem i_System)

@@ -11,7 +11,9 @@ public static class EffectPresets
 {
     public const string k_Folder = "particles";
 
+    [ProcessWide("content read at start-up, the same for every game")]
     private static IReadOnlyDictionary<string, ParticleSystemData> s_Presets = new Dictionary<string, ParticleSystemData>();
+    [ProcessWide("content read at start-up, the same for every game")]
     private static string? s_LoadedFrom;
 
     /// <summary>Loads every preset of the content folder; throws <see cref="ParticlePresetException"/> naming a bad or missing file.</summary>

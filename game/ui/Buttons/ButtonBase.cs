@@ -1,3 +1,4 @@
+using TalvixSDKSlim.SoundManagerV1;
 using TX.Engine;
 
 namespace TX.Game.UI.Buttons;
@@ -8,22 +9,12 @@ namespace TX.Game.UI.Buttons;
 /// </summary>
 public abstract class ButtonBase : Behaviour
 {
-    /// <summary>Plays the interface click; silent until the sound system exists.</summary>
-    public static Action? PlayUIClickSound { get; set; }
-
-    private Action m_Down = null!;
+    private Action m_Down;
     private Button? m_Bound;
 
     protected ButtonBase()
     {
         m_Down = Down;
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        m_Down = Down;
-        m_Bound = null;
     }
 
     /// <summary>Act on the finger's press instead of on a full click (press and release over the button).</summary>
@@ -39,5 +30,12 @@ public abstract class ButtonBase : Behaviour
 
     private GameEvent? boundEvent() => m_Bound is null ? null : ActsOnPress ? m_Bound.OnDown : m_Bound.OnClick;
 
-    public virtual void Down() => PlayUIClickSound?.Invoke();
+    /// <summary>The interface click, through the sound manager (which mutes it with the effects).</summary>
+    public virtual void Down()
+    {
+        if (!SoundManagerBase.IsInstanceNull)
+        {
+            SoundManagerBase.Instance!.PlayUIClickSound();
+        }
+    }
 }
