@@ -6,6 +6,7 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
+using TX.Game.UI.Inputs;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -60,7 +61,7 @@ public sealed class GameBootstrap
         {
             game.IsRewardVideoLoaded = options.IsRewardVideoLoaded;
         }
-        root.AddComponent<DevelopmentKeys>();
+        new GameObject("InputManager", root.Transform).AddComponent<InputManager>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
 
