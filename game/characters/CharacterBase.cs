@@ -109,7 +109,8 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
         var forward = i_Arrow.Transform.Forward;
         if (m_Health == 1)
         {
-            // The killing arrow stays stuck in the ragdoll once ragdolls exist.
+            // The killing arrow stays stuck in the body part nearest to where it struck.
+            m_Skin?.Ragdoll?.AddObject(i_Arrow.GraphicHit);
         }
         else if (i_Arrow.RagdollBody is { } body)
         {
@@ -150,8 +151,9 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             return;
         }
         m_IsDead = true;
-        // The skin's ragdoll and the death haptic join here once they exist; until then the character is
-        // only deactivated.
+        // The corpse takes over from the animated character in the pose it died in; the death haptic
+        // joins here once haptics exist.
+        m_Skin?.StartRagdoll(CharacterExplosion.Explosion, i_HitPosition);
         DieListeners.Invoke(this, i_DieData);
         var effect = m_DieEffect.Root;
         if (effect is not null && (BaseData?.IsBloodWorks ?? true))

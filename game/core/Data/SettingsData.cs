@@ -14,4 +14,7 @@ public sealed class SettingsData
 
     /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
     public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
+
+    /// <summary>Quick series of kills, and whether they show a praise banner.</summary>
+    public TX.Game.Characters.MultiKillManager.MultiKillData MultiKillData = new();
 }
