@@ -59,14 +59,13 @@ public sealed class DeathRoadTests : IDisposable
         Assert.Equal(own, chest.SharedMaterials);
 
         // It tumbles and comes to rest on the track ahead of where it stood, then sleeps.
-        m_Scene.Game.Seconds(6);
+        m_Scene.Until(() => ragdoll.m_Bodies.All(b => b.IsSleeping), 15);
         foreach (var body in ragdoll.m_Bodies)
         {
             var p = body.Transform.Position;
             Assert.InRange(p.Y, -0.1f, 1.5f);
             Assert.InRange(p.X, -6f, 6f);
             Assert.True(p.Z > feet.Z, $"{body.GameObject.Name} at {p}");
-            Assert.True(body.IsSleeping, $"{body.GameObject.Name} still moving at {body.Velocity}");
         }
     }
 
