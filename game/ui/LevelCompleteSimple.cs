@@ -43,6 +43,12 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>Whether a rewarded video can be shown; false until ads exist.</summary>
     public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
 
+    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
+    {
+        s_ClaimTaken = false;
+        IsRewardVideoAvailable = static () => false;
+    }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
+
     private RoutineHandle m_ShowRoutine;
 
     private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
@@ -84,7 +90,7 @@ public sealed class LevelCompleteSimple : Behaviour
         float delay = data.DelayToShowNoThanks;
         if (delay > 0f)
         {
-            yield return Wait.Seconds(delay);
+            yield return Wait.RealSeconds(delay);
         }
         m_ClaimPanelSimple?.GameObject.SetActive(true);
     }

@@ -44,6 +44,12 @@ public sealed class RewardEffectV4 : Behaviour
     private static int s_LastText = -1;
     private static int s_LastColor = -1;
 
+    static RewardEffectV4() => StaticRegistry.Register(typeof(RewardEffectV4), static () =>
+    {
+        s_LastText = -1;
+        s_LastColor = -1;
+    }, nameof(s_LastText), nameof(s_LastColor));
+
     private SequenceHandle m_Pop;
     private Action? m_PopDoneCallback;
     private Action? m_GameResetCallback;
@@ -58,13 +64,6 @@ public sealed class RewardEffectV4 : Behaviour
                 m_Text.Value = value;
             }
         }
-    }
-
-    /// <summary>Forgets the last word and colour (a fresh game).</summary>
-    public static void ResetShared()
-    {
-        s_LastText = -1;
-        s_LastColor = -1;
     }
 
     protected override void Awake()

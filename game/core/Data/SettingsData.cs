@@ -9,12 +9,12 @@ public sealed class SettingsData
     [ConfigRange(0, 10_000)]
     public float RendererDistanceShow = 120f;
 
+    /// <summary>What makes quick kills a multi-kill.</summary>
+    public TX.Game.Characters.MultiKillManager.MultiKillData MultiKillData = new();
+
     /// <summary>The coins a win pays and the video multiplier.</summary>
     public TX.Game.UI.LevelCompleteSimple.LevelRewardData LevelRewardData = new();
 
     /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
     public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
-
-    /// <summary>Quick series of kills, and whether they show a praise banner.</summary>
-    public TX.Game.Characters.MultiKillManager.MultiKillData MultiKillData = new();
 }
