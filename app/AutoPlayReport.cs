@@ -81,11 +81,7 @@ public sealed class AutoPlayLevelEnd : Behaviour
         if (game is not null)
         {
             game.LevelCompleted();
-            var levels = GameConfig.Instance?.LevelData;
-            if (levels is not null)
-            {
-                levels.Level += 1;
-            }
+            GameConfig.Instance?.LevelData.MoveToNextLevel();
             game.ResetGame();
         }
     }

@@ -156,7 +156,7 @@ public sealed class LevelCompleteSimple : Behaviour
         var levels = GameConfig.Instance?.LevelData;
         if (levels is not null && !StorageManager.IsInstanceNull)
         {
-            StorageManager.Instance!.RecordLevelReached(levels.Level + 1);
+            StorageManager.Instance!.RecordLevelReached(levels.NextLevel);
         }
         StoredSettings.Flush();
     }
