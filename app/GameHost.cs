@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using TX.App.Demo;
 using TX.Engine;
-using TX.App.Haptics;
+using TalvixSDKSlim.Haptics;
 using TX.Engine.Raylib;
 using TX.Game.Effects;
 using TX.Game.LevelBuild;
@@ -182,7 +182,8 @@ public sealed class GameHost(AppOptions i_Options)
     {
         try
         {
-            return DesktopHaptics.Open(m_Options.HapticsLog, ContentRoot.Find());
+            var rumble = LinuxGamepadRumble.TryOpen(out string noRumble);
+            return DesktopHaptics.Open(m_Options.HapticsLog, ContentRoot.Find(), rumble, noRumble);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
         {

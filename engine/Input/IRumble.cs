@@ -1,4 +1,4 @@
-namespace TX.Engine.Raylib;
+namespace TX.Engine;
 
 /// <summary>A gamepad's two rumble motors.</summary>
 public interface IRumble : IDisposable

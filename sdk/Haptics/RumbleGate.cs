@@ -1,6 +1,6 @@
 using TX.Engine;
 
-namespace TX.App.Haptics;
+namespace TalvixSDKSlim.Haptics;
 
 /// <summary>Stops a running rumble when the game pauses, the window loses focus or the application quits.</summary>
 public sealed class RumbleGate : Behaviour

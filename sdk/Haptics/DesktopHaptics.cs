@@ -1,8 +1,6 @@
-using TalvixSDKSlim.Haptics;
 using TX.Engine;
-using TX.Engine.Raylib;
 
-namespace TX.App.Haptics;
+namespace TalvixSDKSlim.Haptics;
 
 /// <summary>
 /// The desktop's haptics package: every haptic is recorded (and appended to the haptics log when one was
@@ -25,21 +23,16 @@ public sealed class DesktopHaptics : IHapticsPackage, IDisposable
 
     public bool CanRumble => m_Rumble is not null;
 
-    /// <summary>The recorder (with its file when given) and the first pad that can rumble.</summary>
-    public static DesktopHaptics Open(string? i_LogFile, string i_ContentDir)
+    /// <summary>
+    /// The recorder (with its file when given) and the rumble table of the content; <paramref name="i_Rumble"/> is
+    /// the pad found, or null with <paramref name="i_NoRumbleReason"/> saying why, said once in the log.
+    /// </summary>
+    public static DesktopHaptics Open(string? i_LogFile, string i_ContentDir, IRumble? i_Rumble, string i_NoRumbleReason)
     {
         var table = RumbleTable.Load(i_ContentDir);
         var recorder = i_LogFile is null ? new HapticsRecorder() : new HapticsRecorder(i_LogFile);
-        var rumble = LinuxGamepadRumble.TryOpen(out string reason);
-        if (rumble is null)
-        {
-            Log.Info($"{reason}: haptics are recorded only");
-        }
-        else
-        {
-            Log.Info($"haptics rumble the gamepad {rumble.Name}");
-        }
-        return new DesktopHaptics(recorder, table, rumble);
+        Log.Info(i_Rumble is null ? $"{i_NoRumbleReason}: haptics are recorded only" : $"haptics rumble the gamepad {i_Rumble.Name}");
+        return new DesktopHaptics(recorder, table, i_Rumble);
     }
 
     public void Haptic(eHapticTypes i_Type, bool i_DefaultToRegularVibrate, bool i_AllowVibrationOnLegacyDevices)

@@ -1,7 +1,6 @@
-using TalvixSDKSlim.Haptics;
 using TX.Engine;
 
-namespace TX.App.Haptics;
+namespace TalvixSDKSlim.Haptics;
 
 /// <summary>How each haptic kind rumbles a gamepad (<c>content/haptics/Rumble.json</c>); a kind without a row does not rumble.</summary>
 public sealed class RumbleTable
