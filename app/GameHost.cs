@@ -89,7 +89,7 @@ public sealed class GameHost(AppOptions i_Options)
             {
                 try
                 {
-                    TX.Game.Boot.GameScene.Build(ContentFolders.Root(), new TX.Game.Boot.GameBootstrapOptions { DataDir = options.DataDir, SessionLevel = options.Level });
+                    TX.Game.Boot.GameScene.Build(ContentFolders.Root(), new TX.Game.Boot.GameBootstrapOptions { DataDir = options.DataDir, SessionLevel = options.Level, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = options.AdSettings });
                 }
                 catch (Exception e) when (e is ContentException or LevelFileException or TX.Game.Data.Loading.ConfigException or IOException)
                 {

@@ -29,11 +29,12 @@ public static class Program
         var mapOut = new Option<string?>("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Description = "Show the engine demo scene instead of the game" };
         var autoPlay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
+        var adSetting = new Option<string[]>("--ad-setting") { Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable", HelpName = "NAME=VALUE" };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
 
         var root = new RootCommand("Knight Dash: run down the track, sword up, shield ready.")
         {
-            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, uiPreview, checkPng, level, levelView, levelMap, mapOut, demo, autoPlay,
+            dataDir, seed, screenshot, frames, windowed, stats, viewer, clip, uiPreview, checkPng, level, levelView, levelMap, mapOut, demo, autoPlay, adSetting,
         };
         root.SetAction(i_Parse =>
         {
@@ -108,6 +109,7 @@ public static class Program
                 LevelView = viewLevel,
                 Demo = i_Parse.GetValue(demo),
                 AutoPlay = i_Parse.GetValue(autoPlay),
+                AdSettings = i_Parse.GetValue(adSetting) ?? [],
             };
             return new GameHost(options).Run();
         });

@@ -55,11 +55,13 @@ public sealed class GameBootstrap
         var remote = new GameObject("RemoteSettingsManager", root.Transform).AddComponent<RemoteSettingsManager>();
         remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
         remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
+        var analytics = new GameObject("AnalyticsManager", root.Transform).AddComponent<AnalyticsManager>();
+        var ads = AdsSetup.Create(root.Transform, settings.Ads, options);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
-        if (options.IsRewardVideoLoaded is not null)
-        {
-            game.IsRewardVideoLoaded = options.IsRewardVideoLoaded;
-        }
+        game.ProgressReporter = analytics;
+        var isRewardVideoLoaded = options.IsRewardVideoLoaded ?? AdsSetup.IsRewardVideoLoaded;
+        game.IsRewardVideoLoaded = isRewardVideoLoaded;
+        TX.Game.UI.LevelCompleteSimple.IsRewardVideoAvailable = isRewardVideoLoaded;
         root.AddComponent<DevelopmentKeys>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();

@@ -73,6 +73,11 @@ public sealed class GameScene
         light.Ambient = new Color(0.5f, 0.52f, 0.58f);
 
         var input = InputAreaFactory.Create();
-        return new GameScene(boot, spawner, camera, input, GameSceneInterface.Install(i_ContentDir));
+        var ui = GameSceneInterface.Install(i_ContentDir);
+        if (boot.Managers.Ads is { } ads)
+        {
+            ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
+        }
+        return new GameScene(boot, spawner, camera, input, ui);
     }
 }

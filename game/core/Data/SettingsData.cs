@@ -14,4 +14,7 @@ public sealed class SettingsData
 
     /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
     public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
+
+    /// <summary>The revive offer of the fail screen: payment, time, when the other buttons show, price.</summary>
+    public TX.Game.UI.ReviveController.ReviveData Revive = new();
 }
