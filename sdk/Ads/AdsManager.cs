@@ -100,7 +100,16 @@ public sealed class AdsManager : Singleton<AdsManager>
         BannerEventsGlobal.HiddenEvent += m_BannerHiddenBookkeeping;
         InterstitialEventsGlobal.ShownEvent += m_InterstitialShownBookkeeping;
         RewardVideoEventsGlobal.CloseEvent += m_RewardVideoClosedBookkeeping;
-        m_RemoteConfigTimeout = StartRoutine(remoteConfigTimeout());
+    }
+
+    protected override void OnStartEvent()
+    {
+        base.OnStartEvent();
+        // Routines run from the first frame on; a report that came sooner has started the network already.
+        if (!m_NetworkStarted)
+        {
+            m_RemoteConfigTimeout = StartRoutine(remoteConfigTimeout());
+        }
     }
 
     protected override void OnDestroyEvent()
