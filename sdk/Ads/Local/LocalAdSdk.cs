@@ -50,6 +50,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
     private readonly Thread m_Worker;
     private long m_JobOrder;
     private bool m_Stopped;
+    private bool m_Running;
     private string m_SdkKey = "";
     private bool m_InitRequested;
     private bool m_Initialized;
@@ -419,6 +420,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
                         if (wait <= 0)
                         {
                             job = m_Jobs.Dequeue();
+                            m_Running = true;
                             break;
                         }
                         Monitor.Wait(m_Lock, TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
@@ -437,6 +439,34 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
             {
                 Log.Error($"ads: a report of the local ad SDK failed: {e.GetType().Name}: {e.Message}");
             }
+            lock (m_Lock)
+            {
+                m_Running = false;
+                Monitor.PulseAll(m_Lock);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until every report that is due has been made (later ones, such as a load still under way,
+    /// are not waited for). Headless tests run frames far faster than a thread is scheduled; this keeps
+    /// their steps in step with the SDK.
+    /// </summary>
+    public bool WaitUntilIdle(TimeSpan i_Timeout)
+    {
+        var until = m_Clock.Elapsed + i_Timeout;
+        lock (m_Lock)
+        {
+            while (!m_Stopped && (m_Running || (m_Jobs.TryPeek(out _, out var key) && key.Due <= m_Clock.ElapsedTicks)))
+            {
+                var left = until - m_Clock.Elapsed;
+                if (left <= TimeSpan.Zero)
+                {
+                    return false;
+                }
+                Monitor.Wait(m_Lock, left < TimeSpan.FromMilliseconds(5) ? left : TimeSpan.FromMilliseconds(5));
+            }
+            return true;
         }
     }
 
