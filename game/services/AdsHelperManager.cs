@@ -11,6 +11,12 @@ public sealed class AdsHelperManager
 {
     private static AdsHelperManager? s_Instance;
 
+    static AdsHelperManager() => TX.Engine.StaticRegistry.Register(typeof(AdsHelperManager), static () =>
+    {
+        s_Instance = null;
+        HoldMusic = null;
+    }, nameof(s_Instance), nameof(HoldMusic));
+
     public static AdsHelperManager Instance => s_Instance ??= new AdsHelperManager();
 
     /// <summary>

@@ -45,6 +45,12 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>Whether a rewarded video can be shown; the game wires it to the ads manager (false without ads).</summary>
     public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
 
+    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
+    {
+        s_ClaimTaken = false;
+        IsRewardVideoAvailable = static () => false;
+    }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
+
     private RoutineHandle m_ShowRoutine;
     private Action<bool>? m_AvailabilityChanged;
     private RewardVideoClose? m_VideoClosed;
@@ -104,7 +110,7 @@ public sealed class LevelCompleteSimple : Behaviour
         float delay = data.DelayToShowNoThanks;
         if (delay > 0f)
         {
-            yield return Wait.Seconds(delay);
+            yield return Wait.RealSeconds(delay);
         }
         m_ClaimPanelSimple?.GameObject.SetActive(true);
     }

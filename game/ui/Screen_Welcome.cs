@@ -2,6 +2,8 @@ using TalvixSDKSlim.MenuManagerV1;
 using TX.Engine;
 using TX.Game.Managers;
 
+namespace TX.Game.UI;
+
 /// <summary>
 /// The tap-anywhere area of the welcome screen: a tap starts the level and closes this area. The game
 /// manager starts a level only from idle, so this tap and the play button together start it once.
@@ -14,19 +16,6 @@ public sealed class Screen_Welcome : MenuScreenBase
     private Button? m_Subscribed;
 
     public Screen_Welcome()
-    {
-        bindCallbacks();
-    }
-
-    // Instantiate copies fields as they are: callbacks made for the template would call the template.
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Tap))]
-    private void bindCallbacks()
     {
         m_Tap = tap;
     }

@@ -25,6 +25,14 @@ public sealed class AdsManager : Singleton<AdsManager>
     public static readonly GameEvent OnBannerHidden = new();
     public static readonly GameEvent<bool> OnRewardVideoAvailabilityChange = new();
 
+    // The global records' listeners belong to the managers of one game: a new engine starts them empty.
+    static AdsManager() => StaticRegistry.Register(typeof(AdsManager), static () =>
+    {
+        BannerEventsGlobal.InjectCallBacks(new BannerEvents(), false);
+        InterstitialEventsGlobal.InjectCallBacks(new InterstitialEvents(), false);
+        RewardVideoEventsGlobal.InjectCallBacks(new RewardVideoEvents(), false);
+    }, nameof(BannerEventsGlobal), nameof(InterstitialEventsGlobal), nameof(RewardVideoEventsGlobal));
+
     public bool AutoShowBanner = true;
     public float BannerDelayStart = 1f;
     public int RemoteConfigTimeoutSeconds = 2;

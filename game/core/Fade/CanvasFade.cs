@@ -19,6 +19,9 @@ public sealed class CanvasFade : Behaviour
 
     private static int s_ActiveCount;
 
+    // A fade left counted by the last game would block the pointer in the next.
+    static CanvasFade() => StaticRegistry.Register(typeof(CanvasFade), static () => s_ActiveCount = 0, nameof(s_ActiveCount));
+
     private Action? m_TweenCallback;
     private RoutineHandle m_WaitRoutine;
     private readonly Action m_GameResetCallback;
@@ -102,7 +105,8 @@ public sealed class CanvasFade : Behaviour
         image.Color = data.Color.WithAlpha(cover ? 0f : data.Alpha);
         if (cover)
         {
-            image.TweenAlpha(data.Alpha, data.Time).OnComplete(m_Complete);
+            // Real time: the cover of a restart in slow motion takes as long as any other.
+            image.TweenAlpha(data.Alpha, data.Time).SetRealTime().OnComplete(m_Complete);
         }
         else
         {
@@ -116,7 +120,7 @@ public sealed class CanvasFade : Behaviour
         {
             yield return null;
         }
-        i_Image.TweenAlpha(0f, i_Data.Time).OnComplete(m_Complete);
+        i_Image.TweenAlpha(0f, i_Data.Time).SetRealTime().OnComplete(m_Complete);
     }
 
     private bool levelReady()

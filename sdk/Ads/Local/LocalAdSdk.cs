@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TalvixSDKSlim.Settings;
 using TX.Engine;
 
@@ -45,12 +44,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
     private readonly GameRandom m_Random;
     private readonly object m_Lock = new();
     private readonly Dictionary<string, Unit> m_Units = new(StringComparer.Ordinal);
-    private readonly PriorityQueue<Action, (long Due, long Order)> m_Jobs = new();
-    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
-    private readonly Thread m_Worker;
-    private long m_JobOrder;
-    private bool m_Stopped;
-    private bool m_Running;
+    private readonly LocalAdWorker m_Worker = new();
     private string m_SdkKey = "";
     private bool m_InitRequested;
     private bool m_Initialized;
@@ -59,8 +53,6 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
     {
         m_Settings = i_Settings.Copy();
         m_Random = new GameRandom(m_Settings.Seed);
-        m_Worker = new Thread(workerLoop) { IsBackground = true, Name = "LocalAdSdk" };
-        m_Worker.Start();
     }
 
     /// <summary>Shows the ads on screen; without one every show fails to display.</summary>
@@ -79,7 +71,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
         }
     }
 
-    public Thread WorkerThread => m_Worker;
+    public Thread WorkerThread => m_Worker.Thread;
 
     public event Action? OnSdkInitializedEvent;
     public event Action<string>? OnInterstitialLoadedEvent;
@@ -387,119 +379,16 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
         });
     }
 
-    private void schedule(float i_Seconds, Action i_Job)
-    {
-        lock (m_Lock)
-        {
-            if (m_Stopped)
-            {
-                return;
-            }
-            long due = m_Clock.ElapsedTicks + (long)(Math.Max(0f, i_Seconds) * Stopwatch.Frequency);
-            m_Jobs.Enqueue(i_Job, (due, m_JobOrder++));
-            Monitor.PulseAll(m_Lock);
-        }
-    }
-
-    private void workerLoop()
-    {
-        while (true)
-        {
-            Action job;
-            lock (m_Lock)
-            {
-                while (true)
-                {
-                    if (m_Stopped)
-                    {
-                        return;
-                    }
-                    if (m_Jobs.TryPeek(out _, out var key))
-                    {
-                        long wait = key.Due - m_Clock.ElapsedTicks;
-                        if (wait <= 0)
-                        {
-                            job = m_Jobs.Dequeue();
-                            m_Running = true;
-                            break;
-                        }
-                        Monitor.Wait(m_Lock, TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
-                    }
-                    else
-                    {
-                        Monitor.Wait(m_Lock);
-                    }
-                }
-            }
-            try
-            {
-                job();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"ads: a report of the local ad SDK failed: {e.GetType().Name}: {e.Message}");
-            }
-            lock (m_Lock)
-            {
-                m_Running = false;
-                Monitor.PulseAll(m_Lock);
-            }
-        }
-    }
+    private void schedule(float i_Seconds, Action i_Job) => m_Worker.Schedule(i_Seconds, i_Job);
 
     /// <summary>
-    /// Waits until every report that is due has been made (later ones, such as a load still under way,
-    /// are not waited for). Headless tests run frames far faster than a thread is scheduled; this keeps
-    /// their steps in step with the SDK.
+    /// Waits until every report that is due has been made (a load still under way is not waited for).
+    /// Headless tests run frames far faster than a thread is scheduled; this keeps them in step with the SDK.
     /// </summary>
-    public bool WaitUntilIdle(TimeSpan i_Timeout)
-    {
-        var until = m_Clock.Elapsed + i_Timeout;
-        lock (m_Lock)
-        {
-            while (!m_Stopped && (m_Running || (m_Jobs.TryPeek(out _, out var key) && key.Due <= m_Clock.ElapsedTicks)))
-            {
-                var left = until - m_Clock.Elapsed;
-                if (left <= TimeSpan.Zero)
-                {
-                    return false;
-                }
-                Monitor.Wait(m_Lock, left < TimeSpan.FromMilliseconds(5) ? left : TimeSpan.FromMilliseconds(5));
-            }
-            return true;
-        }
-    }
+    public bool WaitUntilIdle(TimeSpan i_Timeout) => m_Worker.WaitUntilIdle(i_Timeout);
 
     /// <summary>Stops the worker; reports not yet made are dropped.</summary>
-    public void Shutdown()
-    {
-        lock (m_Lock)
-        {
-            if (m_Stopped)
-            {
-                return;
-            }
-            m_Stopped = true;
-            m_Jobs.Clear();
-            Monitor.PulseAll(m_Lock);
-        }
-        if (Thread.CurrentThread != m_Worker)
-        {
-            m_Worker.Join(TimeSpan.FromSeconds(2));
-        }
-    }
+    public void Shutdown() => m_Worker.Stop();
 
     public void Dispose() => Shutdown();
-}
-
-/// <summary>What puts the local SDK's ads on screen (the overlay, the banner strip, the debugger); called on the main thread.</summary>
-public interface ILocalAdPresenter
-{
-    void Open(LocalAdSdk i_Sdk, string i_AdUnitId, LocalAdSdk.eFormat i_Format);
-
-    void ShowBanner(bool i_Visible);
-
-    void SetBannerBackground(Color i_Color);
-
-    void ShowDebugger(LocalAdSdk i_Sdk);
 }
