@@ -1,4 +1,5 @@
 using TalvixSDKSlim;
+using TalvixSDKSlim.Haptics;
 using TalvixSDKSlim.RemoteConfig;
 using TalvixSDKSlim.Settings;
 using TX.Engine;
@@ -6,6 +7,7 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
+using TX.Game.Sound;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -32,6 +34,12 @@ public sealed class GameBootstrap
     public RemoteSettingsManager RemoteSettings { get; }
     public GameManager GameManager { get; }
     public CanvasFade Fade { get; }
+
+    /// <summary>The sound manager with its sources; its clips arrive once the sounds are made.</summary>
+    public SoundManager Sound { get; private init; } = null!;
+
+    /// <summary>The haptic manager; its package is the platform's haptics.</summary>
+    public HapticManager Haptics { get; private init; } = null!;
 
     public GameConfig Config => GameConfig.Instance!;
 
@@ -62,6 +70,10 @@ public sealed class GameBootstrap
         var isRewardVideoLoaded = options.IsRewardVideoLoaded ?? AdsSetup.IsRewardVideoLoaded;
         game.IsRewardVideoLoaded = isRewardVideoLoaded;
         TX.Game.UI.LevelCompleteSimple.IsRewardVideoAvailable = isRewardVideoLoaded;
+        var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
+        var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
+        haptics.Package = options.HapticsPackage;
+        new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
         root.AddComponent<DevelopmentKeys>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
@@ -80,7 +92,7 @@ public sealed class GameBootstrap
         {
             remote.OnFirebaseInitialized();
         }
-        return new GameBootstrap(managers, storage, remote, game, fade);
+        return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics };
     }
 
     private static string? overridesPath(string i_File, string i_BaseDir)

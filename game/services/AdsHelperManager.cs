@@ -1,4 +1,5 @@
 using TalvixSDKSlim;
+using TalvixSDKSlim.SoundManagerV1;
 
 namespace TX.Game.Services;
 
@@ -21,9 +22,34 @@ public sealed class AdsHelperManager
 
     /// <summary>
     /// Silences the music while a video plays without touching the player's stored music switch; it
-    /// returns what ends the hold. Without one the music is left alone.
+    /// returns what ends the hold. Unset, the sound manager's music hold is used (none without a sound manager).
     /// </summary>
     public static Func<IDisposable?>? HoldMusic { get; set; }
+
+    private static IDisposable? holdMusic()
+    {
+        if (HoldMusic is { } hold)
+        {
+            return hold();
+        }
+        if (SoundManagerBase.IsInstanceNull)
+        {
+            return null;
+        }
+        SoundManagerBase.Instance!.HoldMusic();
+        return new SoundManagerHold();
+    }
+
+    private sealed class SoundManagerHold : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!SoundManagerBase.IsInstanceNull)
+            {
+                SoundManagerBase.Instance!.ReleaseMusicHold();
+            }
+        }
+    }
 
     /// <summary>Shows a rewarded video for the placement; nothing at all happens (no callback) while none is loaded.</summary>
     public void ShowRewardVideo(string i_PlacementId, RewardVideoClose i_RewardVideoClose)
@@ -32,7 +58,7 @@ public sealed class AdsHelperManager
         {
             return;
         }
-        var request = new Request(HoldMusic?.Invoke(), i_RewardVideoClose);
+        var request = new Request(holdMusic(), i_RewardVideoClose);
         if (!AdsManager.Instance.ShowRewardVideo(null, i_PlacementId, null, request.Closed, request.Failed))
         {
             request.End();

@@ -108,6 +108,40 @@ public sealed class VideoClaimTests
         }
     }
 
+    [Theory]
+    [InlineData("close", false)]
+    [InlineData("close", true)]
+    [InlineData("display failure", false)]
+    [InlineData("display failure", true)]
+    [InlineData("refusal", false)]
+    [InlineData("refusal", true)]
+    public void TheMusicIsHeldForTheVideoAndFollowsThePlayersSwitchAfterwards(string i_End, bool i_PlayerMutedMusic)
+    {
+        using var host = AdsGameHost.Create(i_End == "display failure" ? "DisplayFailChance=1" : "DisplayFailChance=0");
+        var sound = TalvixSDKSlim.SoundManagerV1.SoundManagerBase.Instance!;
+        sound.SetMusicMute(i_PlayerMutedMusic);
+        AdsGameHost.WaitForVideo(host);
+        if (i_End == "refusal")
+        {
+            RemoteSettingsManager.Instance!.FirebaseRemoteConfig.IsRewardVideosEnabled.Value = false;
+        }
+        bool heldDuringTheVideo = false;
+
+        AdsHelperManager.Instance.ShowRewardVideo("RV_Upgrade", (_, _) => { });
+        if (i_End == "close")
+        {
+            AdsGameHost.StepUntil(host.Game, () => AdsGameHost.Overlay.IsVideoOpen, 300);
+            heldDuringTheVideo = sound.IsMusicHeld && sound.MusicSource!.Mute;
+            AdsGameHost.WatchToTheEnd(host);
+        }
+        AdsGameHost.Seconds(host.Game, 0.5);
+
+        Assert.Equal(i_End == "close", heldDuringTheVideo);
+        Assert.False(sound.IsMusicHeld);
+        Assert.Equal(i_PlayerMutedMusic, sound.MusicSource!.Mute);
+        Assert.Equal(i_PlayerMutedMusic, sound.IsMusicMuted);
+    }
+
     [Fact]
     public void WithNoVideoLoadedNothingHappensAtAll()
     {
