@@ -42,10 +42,15 @@ public sealed class CommandLine
     public readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Make every sound and write it as a WAV file into DIR, then exit", HelpName = "DIR" };
     public readonly Option<string?> HapticsLog = new("--haptics-log") { Description = "Append every haptic the game plays to FILE as a JSON line", HelpName = "FILE" };
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
+    public readonly Option<string[]> AdSetting = new("--ad-setting")
+    {
+        Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
+        HelpName = "NAME=VALUE",
+    };
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AdSetting,
         ExportSounds, HapticsLog,
     };
 
@@ -117,6 +122,7 @@ public sealed class CommandLine
             LevelView = viewLevel,
             Demo = i_Parse.GetValue(Demo),
             AutoPlay = i_Parse.GetValue(AutoPlay),
+            AdSettings = i_Parse.GetValue(AdSetting) ?? [],
             HapticsLog = hapticsLog,
         };
     }
