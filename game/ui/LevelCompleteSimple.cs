@@ -5,14 +5,16 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Managers;
 using TX.Game.Objects.Coins;
+using TX.Game.Services;
+using TalvixSDKSlim;
 
 namespace TX.Game.UI;
 
 /// <summary>
 /// The reward of the win screen: a video claim (the reward times the multiplier) shown at once, and the
 /// plain claim shown after a short wait. The first accepted claim stores the reward and the next level at once,
-/// flies the coins into the counter, then completes the level, moves to the next one and resets; every later press is ignored until the screen opens
-/// again, and so is a claim on any other win panel of the same win.
+/// flies the coins into the counter, then completes the level, moves to the next one and resets; every later press
+/// is ignored until the screen opens again, and so is a claim on any other win panel of the same win.
 /// </summary>
 public sealed class LevelCompleteSimple : Behaviour
 {
@@ -41,7 +43,7 @@ public sealed class LevelCompleteSimple : Behaviour
     public Text? m_TextX;
     public bool m_IsClaimWorks = true;
 
-    /// <summary>Whether a rewarded video can be shown; false until ads exist.</summary>
+    /// <summary>Whether a rewarded video can be shown; the game wires it to the ads manager (false without ads).</summary>
     public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
 
     static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
@@ -51,6 +53,8 @@ public sealed class LevelCompleteSimple : Behaviour
     }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
 
     private RoutineHandle m_ShowRoutine;
+    private Action<bool>? m_AvailabilityChanged;
+    private RewardVideoClose? m_VideoClosed;
 
     private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
 
@@ -74,18 +78,34 @@ public sealed class LevelCompleteSimple : Behaviour
         if (m_ClaimPanelReward is not null)
         {
             m_ClaimPanelReward.Text = "+" + CoinCountReward.ToString(CultureInfo.InvariantCulture);
-            var button = m_ClaimPanelReward.GetComponentInChildren<Button>();
-            if (button is not null)
-            {
-                button.Interactable = IsRewardVideoAvailable();
-            }
         }
+        setVideoClaimInteractable(IsRewardVideoAvailable());
+        m_AvailabilityChanged ??= setVideoClaimInteractable;
+        AdsManager.OnRewardVideoAvailabilityChange.AddListener(m_AvailabilityChanged);
         if (m_TextX is not null)
         {
             m_TextX.Value = "+" + RewardX.ToString(CultureInfo.InvariantCulture);
         }
         m_ShowRoutine.Stop();
         m_ShowRoutine = StartRoutine(showSimpleAfterDelay());
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_AvailabilityChanged is not null)
+        {
+            AdsManager.OnRewardVideoAvailabilityChange.RemoveListener(m_AvailabilityChanged);
+        }
+    }
+
+    /// <summary>The video claim looks pressable exactly while a video is loaded, following every change.</summary>
+    private void setVideoClaimInteractable(bool i_IsAvailable)
+    {
+        var button = m_ClaimPanelReward?.GetComponentInChildren<Button>();
+        if (button is not null)
+        {
+            button.Interactable = i_IsAvailable;
+        }
     }
 
     private IEnumerator showSimpleAfterDelay()
@@ -105,10 +125,18 @@ public sealed class LevelCompleteSimple : Behaviour
         {
             return;
         }
-        // The rewarded video is shown here once ads exist; its rewarded close calls RewardVideoCompleted.
+        AdsHelperManager.Instance.ShowRewardVideo(k_RewardPlacement, m_VideoClosed ??= videoClosed);
     }
 
-    /// <summary>The rewarded video closed with its reward.</summary>
+    private void videoClosed(string i_PlacementId, bool i_IsRVSuccess)
+    {
+        if (i_IsRVSuccess)
+        {
+            RewardVideoCompleted();
+        }
+    }
+
+    /// <summary>The rewarded video closed with its reward; a late or repeated close finds the claim taken and pays nothing.</summary>
     public void RewardVideoCompleted()
     {
         if (!IsClaimAccepted)
