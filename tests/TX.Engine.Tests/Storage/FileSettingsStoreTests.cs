@@ -215,12 +215,13 @@ public sealed class FileSettingsStoreTests : IDisposable
         {
             store.SetInt("Key" + i, i);
         }
-        for (int warm = 0; warm < 50; warm++)
+        // Warm: each of the writer's three snapshots has held the whole state once (a flush per frame makes the
+        // writer take every one in turn), so none grows during the measured frames.
+        for (int warm = 0; warm < 6; warm++)
         {
             store.SetInt("CoinCount", warm);
-            store.CommitFrame();
+            store.Flush();
         }
-        store.Flush();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 200; frame++)
         {
