@@ -70,6 +70,14 @@ public static class CastleFactory
         // so he stands in the lowest quarter of the picture, below the win panel in a wide or a tall window.
         skin.m_FinishCameraPosition = cameraMarker(skinGo.Transform, "FinishCameraPosition", new Vector3(0f, 0f, k_VictoryZ), new Vector3(-12f, 0f, 0f), new Vector3(0f, 5.43f, -11.11f));
 
+        // Torches light the front gate, flickering at the same pace whatever the frame rate.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var torch = new GameObject(side < 0 ? "TorchLeft" : "TorchRight", skinGo.Transform);
+            torch.Transform.LocalPosition = new Vector3(side * (k_GateWidth * 0.5f + 3.3f), 0f, k_FrontWallZ - k_WallThickness * 0.5f - 0.5f);
+            SceneryFactory.Torch(torch.Transform, 2.6f);
+        }
+
         var win = new GameObject("GameWinParticle", skinGo.Transform);
         win.Transform.LocalPosition = new Vector3(0f, 5f, k_VictoryZ);
         var winParticle = win.AddComponent<GameWinParticle>();
