@@ -8,6 +8,7 @@ using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
 using TX.Game.Sound;
+using TX.Game.UI.Inputs;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -63,16 +64,18 @@ public sealed class GameBootstrap
         var remote = new GameObject("RemoteSettingsManager", root.Transform).AddComponent<RemoteSettingsManager>();
         remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
         remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
+        var analytics = new GameObject("AnalyticsManager", root.Transform).AddComponent<AnalyticsManager>();
+        var ads = AdsSetup.Create(root.Transform, settings.Ads, options);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
-        if (options.IsRewardVideoLoaded is not null)
-        {
-            game.IsRewardVideoLoaded = options.IsRewardVideoLoaded;
-        }
+        game.ProgressReporter = analytics;
+        var isRewardVideoLoaded = options.IsRewardVideoLoaded ?? AdsSetup.IsRewardVideoLoaded;
+        game.IsRewardVideoLoaded = isRewardVideoLoaded;
+        TX.Game.UI.LevelCompleteSimple.IsRewardVideoAvailable = isRewardVideoLoaded;
         var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
         var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
         haptics.Package = options.HapticsPackage;
         new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
-        root.AddComponent<DevelopmentKeys>();
+        new GameObject("InputManager", root.Transform).AddComponent<InputManager>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
 

@@ -61,6 +61,50 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void ClicksAllocateNothingOnceThePoolHasGrown()
+    {
+        // The recorder keeps a list of what started; the real backend keeps nothing per click.
+        TX.Engine.Audio.Backend = SilentAudioBackend.Instance;
+        for (int i = 0; i < 60; i++)
+        {
+            sound.PlayUIClickSound();
+            sound.PlayUIClickSound();
+            m_Host.Game.Step();
+        }
+        int grown = sound.SoundSources.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            sound.PlayUIClickSound();
+            sound.PlayUIClickSound();
+            m_Host.Game.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(grown, sound.SoundSources.Count);
+    }
+
+    [Fact]
+    public void ANameOrTagPlaysOnlyAnEnabledEntryAndNothingWithoutOne()
+    {
+        var click = sound.m_Sounds[0];
+        var other = new SoundManager.SoundData { Name = SoundManager.eSoundName.ButtonClick, Tag = SoundManager.eSoundTag.Empty, AudioClip = sound.MusicSource!.Clip, IsWork = false };
+        sound.m_Sounds.Insert(0, other);
+        audio.Clear();
+        sound.PlaySound(SoundManager.eSoundName.ButtonClick, 1f);
+        for (int i = 0; i < 8; i++)
+        {
+            sound.PlaySound(SoundManager.eSoundTag.Empty, 0.5f);
+        }
+        Assert.Equal(9, audio.AudibleStarts(click.AudioClip!.Name));
+        Assert.Equal(9, audio.Starts.Count);
+
+        click.IsWork = false;
+        sound.PlaySound(SoundManager.eSoundName.ButtonClick, 1f);
+        sound.PlaySound(SoundManager.eSoundTag.Empty, 1f);
+        Assert.Equal(9, audio.Starts.Count);
+    }
+
+    [Fact]
     public void MutingEffectsMutesBothEffectSourcesAndNoClickPlaysButThePoolStillGrows()
     {
         sound.SetSFXMute(true);
