@@ -6,6 +6,7 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
+using TX.Game.Services;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -56,10 +57,9 @@ public sealed class GameBootstrap
         remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
         remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
-        if (options.IsRewardVideoLoaded is not null)
-        {
-            game.IsRewardVideoLoaded = options.IsRewardVideoLoaded;
-        }
+        RewardVideos.Source = options.RewardVideos
+            ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.None);
+        UpgradeReports.Reporter = options.UpgradeReporter;
         root.AddComponent<DevelopmentKeys>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
@@ -88,5 +88,15 @@ public sealed class GameBootstrap
             return null;
         }
         return Path.IsPathRooted(i_File) ? i_File : Path.Combine(i_BaseDir, i_File);
+    }
+
+    /// <summary>A host that only knows whether a video is loaded: it never shows one, so it never pays.</summary>
+    private sealed class QueryOnlyRewardVideos(Func<bool> i_IsLoaded) : IRewardVideoSource
+    {
+        public bool IsRewardVideoLoaded => i_IsLoaded();
+
+        public void ShowRewardVideo(string i_Placement, Action<bool> i_Closed)
+        {
+        }
     }
 }

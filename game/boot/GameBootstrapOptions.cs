@@ -1,3 +1,5 @@
+using TX.Game.Services;
+
 namespace TX.Game.Boot;
 
 /// <summary>What the host decides about a game it starts.</summary>
@@ -9,8 +11,14 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Whether the ad network holds a rewarded video; false until ads exist.</summary>
+    /// <summary>The ad side for rewarded videos; without one (and without <see cref="IsRewardVideoLoaded"/>) no video is ever loaded.</summary>
+    public IRewardVideoSource? RewardVideos { get; init; }
+
+    /// <summary>Only whether a video is loaded, for a host without an ad side: such videos are never shown.</summary>
     public Func<bool>? IsRewardVideoLoaded { get; init; }
+
+    /// <summary>Where bought upgrade levels are reported; nowhere without one.</summary>
+    public IUpgradeReporter? UpgradeReporter { get; init; }
 
     /// <summary>
     /// Ask the remote values at start. The analytics layer does this when the remote service is up; until

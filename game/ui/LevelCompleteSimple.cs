@@ -4,6 +4,7 @@ using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Managers;
+using TX.Game.Services;
 
 namespace TX.Game.UI;
 
@@ -40,8 +41,8 @@ public sealed class LevelCompleteSimple : Behaviour
     public Text? m_TextX;
     public bool m_IsClaimWorks = true;
 
-    /// <summary>Whether a rewarded video can be shown; false until ads exist.</summary>
-    public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
+    /// <summary>Whether a rewarded video can be shown for the video claim.</summary>
+    public static bool IsRewardVideoAvailable => RewardVideos.IsRewardVideoLoaded;
 
     private RoutineHandle m_ShowRoutine;
 
@@ -68,7 +69,7 @@ public sealed class LevelCompleteSimple : Behaviour
             var button = m_ClaimPanelReward.GetComponentInChildren<Button>();
             if (button is not null)
             {
-                button.Interactable = IsRewardVideoAvailable();
+                button.Interactable = IsRewardVideoAvailable;
             }
         }
         if (m_TextX is not null)
@@ -92,7 +93,7 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>The video claim: only a video that ends with its reward pays, and only while no claim was taken.</summary>
     public void ClaimRewardDown()
     {
-        if (!IsClaimAccepted || !IsRewardVideoAvailable())
+        if (!IsClaimAccepted || !IsRewardVideoAvailable)
         {
             return;
         }

@@ -3,7 +3,7 @@ using TX.Game.Data.Loading;
 namespace TX.Game.Data;
 
 /// <summary>Gameplay settings; the records of the later systems join it as they are built.</summary>
-public sealed class SettingsData
+public sealed partial class SettingsData
 {
     /// <summary>World units ahead of the knight within which character renderers are shown.</summary>
     [ConfigRange(0, 10_000)]
@@ -14,4 +14,7 @@ public sealed class SettingsData
 
     /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
     public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
+
+    /// <summary>The price tables of the shield, sword and helmet and when their icons show.</summary>
+    public UpgradesData Upgrades = new();
 }

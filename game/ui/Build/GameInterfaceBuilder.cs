@@ -69,6 +69,7 @@ public static class GameInterfaceBuilder
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
         var (tap, play, music, sound, vibration) = buildWelcome(welcomeRoot);
+        var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
         var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
         var restart = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
@@ -98,6 +99,8 @@ public static class GameInterfaceBuilder
             Vibration = vibration,
             Pause = pause,
             Navigation = navigation,
+            Upgrades = upgrades,
+            UpgradeIcons = upgradeIcons,
         };
     }
 
