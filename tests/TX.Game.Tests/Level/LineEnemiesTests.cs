@@ -1,4 +1,5 @@
 using System.Numerics;
+using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
@@ -36,6 +37,12 @@ public sealed class LineEnemiesTests
             row.Transform.Position = new Vector3(0f, 0f, 40f);
             row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
             var archers = new[] { new GameObject("a", row.Transform).AddComponent<AttackLog>(), new GameObject("b", row.Transform).AddComponent<AttackLog>() };
+
+            // Before the level starts the knight may stand within reach: the row waits.
+            spawner.Player!.Transform.Position = new Vector3(0f, 0f, 20f);
+            game.Frames(3);
+            Assert.All(archers, a => Assert.Empty(a.KnightZ));
+            GameManagerBase.OnLevelStarted.Invoke();
 
             for (int z = 0; z <= 60; z++)
             {

@@ -66,6 +66,20 @@ public sealed class KnightUpgradeTests
         Assert.Equal(1f, skin.Transform.Forward.Z, 3);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void TheKnightWaitsUnharmedOnTheWelcomeScreenWithArchersWithinReach(int i_Level)
+    {
+        using var scene = new UpgradeScene(i_Level: i_Level);
+        scene.Game.Seconds(10);
+
+        Assert.NotNull(scene.Knight.Helmet);
+        Assert.Equal(2, scene.Knight.m_Health);
+        Assert.Equal(TalvixSDKSlim.GameManagerV1.eGameState.Idle, scene.Manager.GameState);
+    }
+
     [Fact]
     public void AKnightPlacedByAContinueRunsOnFacingForward()
     {
