@@ -9,6 +9,9 @@ public sealed partial class SettingsData
     [ConfigRange(0, 10_000)]
     public float RendererDistanceShow = 120f;
 
+    /// <summary>What makes quick kills a multi-kill.</summary>
+    public TX.Game.Characters.MultiKillManager.MultiKillData MultiKillData = new();
+
     /// <summary>The coins a win pays and the video multiplier.</summary>
     public TX.Game.UI.LevelCompleteSimple.LevelRewardData LevelRewardData = new();
 

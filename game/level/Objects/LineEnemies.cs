@@ -2,7 +2,7 @@ using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
-using TX.Game.Managers;
+using TX.Game.Characters;
 
 namespace TX.Game.Objects;
 
@@ -27,6 +27,12 @@ public sealed class LineEnemies : Behaviour
 
     /// <summary>The spearmen's attack distance range.</summary>
     public static RangeValue SpearDistanceToAttack { get; set; } = new(30f, 38f);
+
+    static LineEnemies() => StaticRegistry.Register(typeof(LineEnemies), static () =>
+    {
+        BowDistanceToAttack = new(28f, 34f);
+        SpearDistanceToAttack = new(30f, 38f);
+    }, nameof(BowDistanceToAttack), nameof(SpearDistanceToAttack));
 
     public bool IsWork => m_IsWork;
     public float DistanceToAttack => m_DistanceToAttack;
@@ -58,7 +64,7 @@ public sealed class LineEnemies : Behaviour
         {
             return;
         }
-        if (m_DistanceToAttack > Transform.Position.Z - LevelSpawner.PlayerPosition.Z)
+        if (m_DistanceToAttack > Transform.Position.Z - CharacterPlayer.Position.Z)
         {
             m_IsWork = false;
             for (int i = 0; i < m_Enemies.Count; i++)

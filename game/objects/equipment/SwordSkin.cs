@@ -27,6 +27,8 @@ public sealed class SwordSkin : Behaviour
         /// <summary>The knight's growth in fever; the parts are divided by it so the blade's glow keeps its size.</summary>
         public static float PlayerScale { get; set; } = 2f;
 
+        static FeverData() => StaticRegistry.Register(typeof(FeverData), static () => PlayerScale = 2f, nameof(PlayerScale));
+
         public void StartFeverAnimation()
         {
             init();
