@@ -14,6 +14,8 @@ public static class RewardVideos
 
     private static IRewardVideoSource s_Source = NoRewardVideos.Instance;
 
+    static RewardVideos() => StaticRegistry.Register(typeof(RewardVideos), static () => s_Source = NoRewardVideos.Instance, nameof(s_Source));
+
     /// <summary>The ad side in use; without one, videos are never loaded and showing does nothing.</summary>
     public static IRewardVideoSource Source
     {
@@ -27,9 +29,6 @@ public static class RewardVideos
     public static bool IsRewardVideoLoaded => s_Source.IsRewardVideoLoaded;
 
     public static void ShowRewardVideo(string i_Placement, Action<bool> i_Closed) => s_Source.ShowRewardVideo(i_Placement, i_Closed);
-
-    /// <summary>Forgets the ad side (a new game in the same process).</summary>
-    public static void Reset() => s_Source = NoRewardVideos.Instance;
 
     /// <summary>No ad network: never loaded, never shows, never pays.</summary>
     private sealed class NoRewardVideos : IRewardVideoSource

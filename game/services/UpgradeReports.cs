@@ -1,3 +1,4 @@
+using TX.Engine;
 using TX.Game.Data;
 
 namespace TX.Game.Services;
@@ -12,6 +13,8 @@ public interface IUpgradeReporter
 public static class UpgradeReports
 {
     public static IUpgradeReporter? Reporter { get; set; }
+
+    static UpgradeReports() => StaticRegistry.Register(typeof(UpgradeReports), static () => Reporter = null, nameof(Reporter));
 
     public static void UpgradeUpdated(SettingsData.UpgradesData.UpgradeData i_Data) => Reporter?.UpgradeUpdated(i_Data);
 }

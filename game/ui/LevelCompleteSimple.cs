@@ -44,11 +44,7 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>Whether a rewarded video can be shown for the video claim.</summary>
     public static bool IsRewardVideoAvailable => RewardVideos.IsRewardVideoLoaded;
 
-    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
-    {
-        s_ClaimTaken = false;
-        IsRewardVideoAvailable = static () => false;
-    }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
+    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () => s_ClaimTaken = false, nameof(s_ClaimTaken));
 
     private RoutineHandle m_ShowRoutine;
 

@@ -74,6 +74,7 @@ public sealed partial class SettingsData
             public const int k_DefaultCost = 50;
 
             // One key per kind, built once: the icons read the level on every coin change.
+            [ProcessWide("the stored key of each kind, fixed")]
             private static readonly string[] s_LevelKeys = buildKeys();
 
             /// <summary>Raised after a level was written through <see cref="Level"/>, with the entry written.</summary>

@@ -19,7 +19,7 @@ public sealed class LineEnemies : Behaviour
     internal eEnemyType m_TypeEnemy;
 
     private readonly List<IAttackStarter> m_Enemies = [];
-    private bool m_IsArmed;
+    internal bool m_IsArmed;
     private Action? m_LevelStarted;
 
     /// <summary>The archers' attack distance range; the enemies' configuration replaces it when loaded.</summary>

@@ -24,6 +24,7 @@ public static class UpgradesBuilder
     private static readonly Color s_Grey = new(0.42f, 0.42f, 0.48f);
     private static readonly Color s_GreyText = new(0.78f, 0.78f, 0.82f);
 
+    [ProcessWide("a fixed table")]
     private static readonly (GameConstants.eUpgrade Kind, string Sprite)[] s_Kinds =
     [
         (GameConstants.eUpgrade.Shield, UISprites.k_Shield),

@@ -102,9 +102,10 @@ public sealed class UpgradeIcon : Behaviour
         {
             return;
         }
-        // The spend and the level are stored in the same frame, so they reach the disk together.
         CoinManager.Instance.AddCoin(-cost);
         upgrade.Level = upgrade.NextLevel;
+        // The spend and the level reach the disk in one write, now: a kill may not keep the one without the other.
+        StoredSettings.Flush();
         Refresh();
         UpgradeReports.UpgradeUpdated(upgrade);
     }
@@ -132,6 +133,7 @@ public sealed class UpgradeIcon : Behaviour
             return;
         }
         upgrade.Level = upgrade.NextLevel;
+        StoredSettings.Flush();
         m_LastRVLevel = upgrade.Level;
         Refresh();
         UpgradeReports.UpgradeUpdated(upgrade);

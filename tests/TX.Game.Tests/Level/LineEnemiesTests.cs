@@ -19,6 +19,26 @@ public sealed class LineEnemiesTests
     }
 
     [Fact]
+    public void RowWaitsForTheLevelToStartThoughTheKnightStandsWithinReach()
+    {
+        using var scene = new TX.Game.Tests.Objects.CombatScene();
+        var knight = scene.Knight(new Vector3(0f, 0f, 20f));
+        scene.Game.Frames(2);
+        var row = new GameObject("Row");
+        row.Transform.Position = new Vector3(0f, 0f, 40f);
+        row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
+        var archer = new GameObject("a", row.Transform).AddComponent<AttackLog>();
+
+        scene.Game.Seconds(3);
+        Assert.Empty(archer.KnightZ);
+
+        GameManagerBase.OnLevelStarted.Invoke();
+        scene.Game.Frames(2);
+        Assert.Single(archer.KnightZ);
+        Assert.InRange(archer.KnightZ[0], 20f, 21f);
+    }
+
+    [Fact]
     public void RowAttacksInTheFirstFrameTheKnightIsCloserThanItsDistanceAndNeverAgain()
     {
         using var scene = new TX.Game.Tests.Objects.CombatScene();
@@ -34,11 +54,7 @@ public sealed class LineEnemiesTests
             row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
             var archers = new[] { new GameObject("a", row.Transform).AddComponent<AttackLog>(), new GameObject("b", row.Transform).AddComponent<AttackLog>() };
 
-            // Before the level starts the knight may stand within reach: the row waits.
-            spawner.Player!.Transform.Position = new Vector3(0f, 0f, 20f);
-            game.Frames(3);
-            Assert.All(archers, a => Assert.Empty(a.KnightZ));
-            GameManagerBase.OnLevelStarted.Invoke();
+            row.GetComponent<LineEnemies>()!.m_IsArmed = true;
 
             for (int z = 0; z <= 60; z++)
             {

@@ -96,21 +96,27 @@ public sealed class UpgradeScreenTests
         string file = Path.Combine(folder, "settings.json");
         try
         {
-            var seed = new FileSettingsStore(file);
-            seed.SetInt(StorageManager.k_CoinCount, 200);
-            seed.SetInt(StorageManager.k_HighScoreLevel, 3);
-            using (var scene = new UpgradeScene(i_Store: new FileSettingsStore(file)))
+            using (var seed = new FileSettingsStore(file))
             {
-                scene.Tap(scene.FaceOf(eUpgrade.Shield, eFace.Coins));
-                Assert.Equal(140, scene.Coins);
-                scene.Game.Frames(2);
+                seed.SetInt(StorageManager.k_CoinCount, 200);
+                seed.SetInt(StorageManager.k_HighScoreLevel, 3);
+            }
+            using (var store = new FileSettingsStore(file))
+            using (var scene = new UpgradeScene(i_Store: store))
+            {
+                int writes = store.DiskWrites;
+                var icon = scene.Icon(eUpgrade.Shield);
+                icon.DownBuyCoin();
 
-                var onDisk = new FileSettingsStore(file);
+                // On disk when the purchase returns, in a single write holding both the spend and the level.
+                Assert.Equal(writes + 1, store.DiskWrites);
+                using var onDisk = new FileSettingsStore(file);
                 Assert.Equal(140, onDisk.GetInt(StorageManager.k_CoinCount, -1));
                 Assert.Equal(1, onDisk.GetInt("UpgradeData.LevelShield", -1));
             }
 
-            using var again = new UpgradeScene(i_Store: new FileSettingsStore(file));
+            using var againStore = new FileSettingsStore(file);
+            using var again = new UpgradeScene(i_Store: againStore);
             Assert.Equal(140, again.Coins);
             Assert.Equal(1, again.Data(eUpgrade.Shield).Level);
             Assert.Equal("Level 2", again.FaceOf(eUpgrade.Shield, eFace.Coins).LevelText);
