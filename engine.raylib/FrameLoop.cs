@@ -111,7 +111,7 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     private void wait(long i_Frequency)
     {
-        int fps = Time.TargetFrameRate;
+        int fps = FramePacing.FrameRateFor(Time.TargetFrameRate, m_Focus.HasFocus);
         if (fps <= 0)
         {
             m_NextFrame = 0;

@@ -76,6 +76,7 @@ public sealed class GameScene
         light.Ambient = new Color(0.5f, 0.52f, 0.58f);
 
         var input = InputAreaFactory.Create();
+        input.canvas!.GameObject.AddComponent<PlayInputSwitch>().Area = input.GameObject;
         return new GameScene(boot, spawner, camera, input, GameSceneInterface.Install(i_ContentDir));
     }
 }

@@ -87,7 +87,7 @@ public sealed class LevelCompleteSimple : Behaviour
         float delay = data.DelayToShowNoThanks;
         if (delay > 0f)
         {
-            yield return Wait.Seconds(delay);
+            yield return Wait.RealSeconds(delay);
         }
         m_ClaimPanelSimple?.GameObject.SetActive(true);
     }

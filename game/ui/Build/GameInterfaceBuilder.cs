@@ -23,6 +23,9 @@ public static class GameInterfaceBuilder
     /// <summary>Draw order of the interface canvas: above the game's input area, below the fade.</summary>
     public const int k_SortOrder = 100;
 
+    /// <summary>The welcome screen's call to start, in the words of a mouse and a keyboard.</summary>
+    public const string k_StartHint = "CLICK OR PRESS SPACE";
+
     public static readonly Vector2 s_Top = new(0.5f, 1f);
     public static readonly Vector2 s_Centre = new(0.5f, 0.5f);
     public static readonly Vector2 s_Bottom = new(0.5f, 0f);
@@ -191,6 +194,7 @@ public static class GameInterfaceBuilder
         var tap = area.GameObject.AddComponent<Screen_Welcome>();
         tap.TapToStart = tapButton;
         tap.HideOnReset = false;
+        area.GameObject.AddComponent<StartKeys>().m_Button = tapButton;
 
         var title = Centred("Title", i_Root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 170f));
         Label(title, "KNIGHT DASH", 128f, Gold);
@@ -205,12 +209,14 @@ public static class GameInterfaceBuilder
         levelText.m_TextFormat = "LEVEL {0}";
         Animate(level, eAnim.Scale, 0.15f);
 
-        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(600f, 300f));
+        // One line between the knight's feet and PLAY, the hand beside the words: the knight stands in the
+        // middle of the screen in every window shape, and nothing of the hint may cover him.
+        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.272f), Vector2.Zero, new Vector2(900f, 100f));
         hint.GameObject.AddComponent<Pulse>();
-        var hand = Centred("Hand", hint.Transform, s_Top, new Vector2(0f, -80f), new Vector2(150f));
+        var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
-        var hintText = Centred("Text", hint.Transform, s_Bottom, new Vector2(0f, 40f), new Vector2(600f, 80f));
-        Label(hintText, "TAP TO PLAY", 64f, White);
+        var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
+        Label(hintText, k_StartHint, 54f, White);
 
         // Below the level badge, on its own panel so it reads over the road; hidden unless the save was restored or reset.
         var notice = Centred("SaveNotice", i_Root, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(1040f, 90f));
@@ -290,6 +296,7 @@ public static class GameInterfaceBuilder
         simplePanel.m_SpawnPosition = coin;
         simplePanel.m_CoinEarnTargetPosition = i_CounterTarget;
         simpleButton.OnClick.AddListener(complete.ClaimSimpleDown);
+        simpleButton.GetComponent<MenuFocus>()!.IsBack = true;
         simpleButton.GameObject.AddComponent<MenuObject>().m_ShowAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.3f, Ease = eEase.OutBack };
 
         complete.m_ClaimPanelSimple = simplePanel;
@@ -328,6 +335,7 @@ public static class GameInterfaceBuilder
 
         var restartButton = Button("Restart", panel.Transform, s_Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), Blue, null, 64f, true);
         var restartLabel = LabelIn(restartButton.Transform.Find("Face")!, "Label", ScreenLevelFail.k_Restart, 64f, White);
+        restartButton.GetComponent<MenuFocus>()!.IsBack = true;
         var restart = restartButton.GameObject.AddComponent<ButtonRestart>();
         restart.m_SetLevelFail = true;
         Animate(restartButton, eAnim.Scale, 0.2f);
