@@ -104,6 +104,7 @@ public sealed class UpgradeScreenTests
             using (var store = new FileSettingsStore(file))
             using (var scene = new UpgradeScene(i_Store: store))
             {
+                store.Flush();
                 int writes = store.DiskWrites;
                 var icon = scene.Icon(eUpgrade.Shield);
                 icon.DownBuyCoin();
