@@ -19,7 +19,7 @@ namespace TX.Game.UI.Build;
 public static class UpgradesBuilder
 {
     public static readonly Vector2 s_CardSize = new(250f, 250f);
-    private const float k_CardStep = 275f;
+    private const float k_CardStep = 265f;
 
     private static readonly Color s_Grey = new(0.42f, 0.42f, 0.48f);
     private static readonly Color s_GreyText = new(0.78f, 0.78f, 0.82f);
@@ -35,7 +35,7 @@ public static class UpgradesBuilder
     /// <summary>Builds the column under the welcome screen's root; the icons are in shield, sword, helmet order.</summary>
     public static (UpgradesRootController Root, UpgradeIcon[] Icons) Build(Transform i_WelcomeRoot)
     {
-        var holder = Rect("Upgrades", i_WelcomeRoot, new Vector2(0f, 0.45f), new Vector2(28f, 0f), new Vector2(s_CardSize.X, k_CardStep * 3f));
+        var holder = Rect("Upgrades", i_WelcomeRoot, new Vector2(0f, 0.49f), new Vector2(28f, 0f), new Vector2(s_CardSize.X, k_CardStep * 3f));
         var root = holder.GameObject.AddComponent<UpgradesRootController>();
         var column = Stretched("Icons", holder.Transform);
         column.GameObject.AddComponent<UpgradesGraphicController>();
