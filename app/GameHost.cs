@@ -45,6 +45,8 @@ public sealed class GameHost(AppOptions i_Options)
         var engine = createEngine();
         using var physics = StandardSystems.Install(engine);
         using var audio = AudioDevice.Open();
+        using var sound = RaylibAudioBackend.TryCreate(audio);
+        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
         if (buildScene(levelTemplate) is int failed)
         {
             return failed;

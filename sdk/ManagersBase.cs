@@ -1,4 +1,5 @@
 using TalvixSDKSlim.GameManagerV1;
+using TalvixSDKSlim.Haptics;
 using TalvixSDKSlim.RemoteConfig;
 using TalvixSDKSlim.Settings;
 using TalvixSDKSlim.Storage;
@@ -19,6 +20,7 @@ public class ManagersBase : Singleton<Managers>
     public RemoteSettingsManager? RemoteSettings;
     public StorageManagerBase? Storage;
     public GameManagerBase? GameManager;
+    public HapticManager? HapticManager;
 
     private eLogLevel? m_LogLevelBefore;
 
@@ -52,5 +54,6 @@ public class ManagersBase : Singleton<Managers>
         RemoteSettings ??= GetComponentInChildren<RemoteSettingsManager>(true);
         Storage ??= GetComponentInChildren<StorageManagerBase>(true);
         GameManager ??= GetComponentInChildren<GameManagerBase>(true);
+        HapticManager ??= GetComponentInChildren<HapticManager>(true);
     }
 }

@@ -1,4 +1,5 @@
 using TalvixSDKSlim;
+using TalvixSDKSlim.Haptics;
 using TalvixSDKSlim.RemoteConfig;
 using TalvixSDKSlim.Settings;
 using TX.Engine;
@@ -7,6 +8,7 @@ using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
 using TX.Game.Services;
+using TX.Game.Sound;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -34,6 +36,12 @@ public sealed class GameBootstrap
     public GameManager GameManager { get; }
     public CanvasFade Fade { get; }
 
+    /// <summary>The sound manager with its sources; its clips arrive once the sounds are made.</summary>
+    public SoundManager Sound { get; private init; } = null!;
+
+    /// <summary>The haptic manager; its package is the platform's haptics.</summary>
+    public HapticManager Haptics { get; private init; } = null!;
+
     public GameConfig Config => GameConfig.Instance!;
 
     /// <summary>The current level number.</summary>
@@ -60,6 +68,10 @@ public sealed class GameBootstrap
         RewardVideos.Source = options.RewardVideos
             ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.None);
         UpgradeReports.Reporter = options.UpgradeReporter;
+        var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
+        var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
+        haptics.Package = options.HapticsPackage;
+        new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
         root.AddComponent<DevelopmentKeys>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
@@ -78,7 +90,7 @@ public sealed class GameBootstrap
         {
             remote.OnFirebaseInitialized();
         }
-        return new GameBootstrap(managers, storage, remote, game, fade);
+        return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics };
     }
 
     private static string? overridesPath(string i_File, string i_BaseDir)

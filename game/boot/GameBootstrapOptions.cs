@@ -26,6 +26,9 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public bool StartRemoteFetch { get; init; } = true;
 
+    /// <summary>The platform's haptics (the desktop's recorder and rumble); none: haptics go nowhere.</summary>
+    public TalvixSDKSlim.Haptics.IHapticsPackage? HapticsPackage { get; init; }
+
     /// <summary>Play this level number in this run, leaving the stored level as it is until the player goes on.</summary>
     public int? SessionLevel { get; init; }
 }

@@ -150,8 +150,8 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             return;
         }
         m_IsDead = true;
-        // The skin's ragdoll and the death haptic join here once they exist; until then the character is
-        // only deactivated.
+        // The skin's ragdoll joins here once it exists; until then the character is only deactivated.
+        reportDeathHaptic(i_DieData);
         DieListeners.Invoke(this, i_DieData);
         var effect = m_DieEffect.Root;
         if (effect is not null && (BaseData?.IsBloodWorks ?? true))
@@ -164,6 +164,19 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             effect.SetActive(true);
         }
         GameObject.SetActive(false);
+    }
+
+    /// <summary>The knight's death vibrates as its hit does; an enemy vibrates only when the knight killed it, not a spike.</summary>
+    private void reportDeathHaptic(DieData i_DieData)
+    {
+        if (m_CharacterType == eCharacterType.Player)
+        {
+            HapticSpawnManager.Report(HapticSpawnManager.EventType.PlayerDie);
+        }
+        else if (i_DieData.reason == DieData.eReason.Character)
+        {
+            HapticSpawnManager.Report(HapticSpawnManager.EventType.EnemyDie);
+        }
     }
 
     protected override void Awake()

@@ -217,7 +217,7 @@ public partial class CharacterPlayer : CharacterSwordShield
             m_Helmet = null;
         }
         TimeScaleManager.Instance?.SetTimeArrayScale(PlayerData.DamageTimeScale);
-        // The player-hit haptic joins here once haptics exist.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.PlayerDie);
     }
 
     /// <summary>The castle takes the knight over: the finger does nothing from here on.</summary>

@@ -18,6 +18,9 @@ public sealed partial class SettingsData
     /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
     public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
 
+    /// <summary>Which gameplay events vibrate, how, and which wins when several come in one frame.</summary>
+    public TX.Game.Managers.HapticSpawnManager.HapticSpawnData HapticSpawnData = new();
+
     /// <summary>The price tables of the shield, sword and helmet and when their icons show.</summary>
     public UpgradesData Upgrades = new();
 }
