@@ -109,7 +109,8 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
         var forward = i_Arrow.Transform.Forward;
         if (m_Health == 1)
         {
-            // The killing arrow stays stuck in the ragdoll once ragdolls exist.
+            // The killing arrow stays stuck in the body part nearest to where it struck.
+            m_Skin?.Ragdoll?.AddObject(i_Arrow.GraphicHit);
         }
         else if (i_Arrow.RagdollBody is { } body)
         {
@@ -150,7 +151,9 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             return;
         }
         m_IsDead = true;
-        // The skin's ragdoll joins here once it exists; until then the character is only deactivated.
+        // The corpse takes over from the animated character in the pose it died in, before the haptic
+        // and the die event.
+        m_Skin?.StartRagdoll(CharacterExplosion.Explosion, i_HitPosition);
         reportDeathHaptic(i_DieData);
         DieListeners.Invoke(this, i_DieData);
         var effect = m_DieEffect.Root;

@@ -232,6 +232,9 @@ public static class LevelTemplateFactory
             case eLevelObjectKind.Decor:
                 DecorFactory.Build(go, i_Object);
                 break;
+            case eLevelObjectKind.Scenery:
+                SceneryFactory.Build(go, i_Object);
+                break;
             case eLevelObjectKind.LineEnemies:
                 MarkerFactory.Build(go, i_Object, i_File);
                 WorldObjectFactory.PopulateRow(go, i_Object);
