@@ -9,6 +9,7 @@ using TX.Game.Fade;
 using TX.Game.Managers;
 using TX.Game.Services;
 using TX.Game.Sound;
+using TX.Game.UI.Inputs;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -72,7 +73,7 @@ public sealed class GameBootstrap
         var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
         haptics.Package = options.HapticsPackage;
         new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
-        root.AddComponent<DevelopmentKeys>();
+        new GameObject("InputManager", root.Transform).AddComponent<InputManager>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
 

@@ -62,7 +62,6 @@ public sealed class GameScene
 
         var services = new GameObject("GameServices");
         services.AddComponent<TimeScaleManager>();
-        services.AddComponent<InputManager>();
         services.AddComponent<MultiKillManager>();
 
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);

@@ -135,11 +135,7 @@ public sealed class LevelCompleteSimple : Behaviour
     {
         var game = GameManager.Instance;
         game?.LevelCompleted();
-        var levels = GameConfig.Instance?.LevelData;
-        if (levels is not null)
-        {
-            levels.Level = levels.Level + 1;
-        }
+        GameConfig.Instance?.LevelData.MoveToNextLevel();
         game?.ResetGame();
     }
 }

@@ -2,8 +2,6 @@ using TalvixSDKSlim.MenuManagerV1;
 using TX.Engine;
 using TX.Game.Managers;
 
-namespace TX.Game.UI;
-
 /// <summary>
 /// The tap-anywhere area of the welcome screen: a tap starts the level and closes this area. The game
 /// manager starts a level only from idle, so this tap and the play button together start it once.

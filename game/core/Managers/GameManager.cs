@@ -282,7 +282,7 @@ public sealed class GameManager : GameManagerBase
         int level = levels.Level;
         if (levels.MaxLevel == level)
         {
-            levels.Level = level + 1;
+            levels.Level = levels.NextLevel;
             levels.Level = level;
         }
     }
