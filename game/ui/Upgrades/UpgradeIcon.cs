@@ -143,16 +143,18 @@ public sealed class UpgradeIcon : Behaviour
 
     private void availabilityChanged(bool i_Available) => Refresh();
 
-    private void showTexts(int i_Level, int i_Cost)
+    private void showTexts(int i_Stored, int i_Cost)
     {
-        if (i_Level == m_ShownLevel && i_Cost == m_ShownCost)
+        if (i_Stored == m_ShownLevel && i_Cost == m_ShownCost)
         {
             return;
         }
-        m_ShownLevel = i_Level;
+        m_ShownLevel = i_Stored;
         m_ShownCost = i_Cost;
-        // The player counts levels from 1: a fresh install shows "Level 1".
-        string levelText = k_LevelPrefix + ((long)i_Level + 1).ToString(CultureInfo.InvariantCulture);
+        // The player counts upgrade levels from 1 (a fresh install shows "Level 1"); in 64 bits so the largest stored one still reads right.
+        long counted = i_Stored;
+        counted++;
+        string levelText = k_LevelPrefix + counted.ToString(CultureInfo.InvariantCulture);
         string costText = i_Cost.ToString(CultureInfo.InvariantCulture);
         foreach (var graphic in m_Graphics)
         {
