@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>Level to play in this run, from --level (the stored level is left as it is).</summary>
     public int? Level { get; init; }
 
+    /// <summary>Local ad SDK settings from --ad-setting, NAME=VALUE each.</summary>
+    public IReadOnlyList<string> AdSettings { get; init; } = [];
+
     /// <summary>Level to show without playing, from --level-view.</summary>
     public int? LevelView { get; init; }
 }

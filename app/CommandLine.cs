@@ -40,10 +40,15 @@ public sealed class CommandLine
     public readonly Option<string?> MapOut = new("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
     public readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo scene instead of the game" };
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
+    public readonly Option<string[]> AdSetting = new("--ad-setting")
+    {
+        Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
+        HelpName = "NAME=VALUE",
+    };
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AdSetting,
     };
 
     /// <summary>A whole-number option whose parse error is plain words, not a .NET type name.</summary>
@@ -112,6 +117,7 @@ public sealed class CommandLine
             LevelView = viewLevel,
             Demo = i_Parse.GetValue(Demo),
             AutoPlay = i_Parse.GetValue(AutoPlay),
+            AdSettings = i_Parse.GetValue(AdSetting) ?? [],
         };
     }
 

@@ -175,7 +175,7 @@ public sealed class GameHost(AppOptions i_Options)
 
     private void buildGame()
     {
-        TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level });
+        TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
         if (m_Options.AutoPlay)
         {
             AutoPlayReport.Start();

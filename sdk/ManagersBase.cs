@@ -10,13 +10,15 @@ namespace TalvixSDKSlim;
 /// <summary>
 /// The hub through which any code reaches the SDK managers. They are children of the managers' scene
 /// object; <see cref="Reset"/> fills each empty reference from them. Managers of later services
-/// (ads, analytics, haptics, interaction) join the hub as they are built.
+/// (haptics, interaction) join the hub as they are built.
 /// </summary>
 public class ManagersBase : Singleton<Managers>
 {
     /// <summary>Master haptic switch, read by the haptic manager together with the player's vibration switch.</summary>
     public bool IsHapticEnabled = true;
 
+    public AdsManager? Ads;
+    public Analytics.AnalyticsManagerBase? Analytics;
     public RemoteSettingsManager? RemoteSettings;
     public StorageManagerBase? Storage;
     public GameManagerBase? GameManager;
@@ -51,6 +53,8 @@ public class ManagersBase : Singleton<Managers>
     /// <summary>Fills every empty manager reference with the first such component among the children.</summary>
     public void Reset()
     {
+        Ads ??= GetComponentInChildren<AdsManager>(true);
+        Analytics ??= GetComponentInChildren<Analytics.AnalyticsManagerBase>(true);
         RemoteSettings ??= GetComponentInChildren<RemoteSettingsManager>(true);
         Storage ??= GetComponentInChildren<StorageManagerBase>(true);
         GameManager ??= GetComponentInChildren<GameManagerBase>(true);

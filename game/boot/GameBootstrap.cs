@@ -65,9 +65,12 @@ public sealed class GameBootstrap
         var remote = new GameObject("RemoteSettingsManager", root.Transform).AddComponent<RemoteSettingsManager>();
         remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
         remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
+        var analytics = new GameObject("AnalyticsManager", root.Transform).AddComponent<AnalyticsManager>();
+        var ads = AdsSetup.Create(root.Transform, settings.Ads, options);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
+        game.ProgressReporter = analytics;
         RewardVideos.Source = options.RewardVideos
-            ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.None);
+            ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.Ads);
         UpgradeReports.Reporter = options.UpgradeReporter;
         var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
         var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
@@ -103,13 +106,14 @@ public sealed class GameBootstrap
         return Path.IsPathRooted(i_File) ? i_File : Path.Combine(i_BaseDir, i_File);
     }
 
-    /// <summary>A host that only knows whether a video is loaded: it never shows one, so it never pays.</summary>
+    /// <summary>
+    /// A host's own answer whether a video is loaded; showing still goes to the ads manager, which shows
+    /// (and pays for) only a video it really holds.
+    /// </summary>
     private sealed class QueryOnlyRewardVideos(Func<bool> i_IsLoaded) : IRewardVideoSource
     {
         public bool IsRewardVideoLoaded => i_IsLoaded();
 
-        public void ShowRewardVideo(string i_Placement, Action<bool> i_Closed)
-        {
-        }
+        public void ShowRewardVideo(string i_Placement, Action<bool> i_Closed) => RewardVideos.Ads.ShowRewardVideo(i_Placement, i_Closed);
     }
 }

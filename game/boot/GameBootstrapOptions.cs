@@ -1,3 +1,5 @@
+using TalvixSDKSlim;
+using TalvixSDKSlim.Settings;
 using TX.Game.Services;
 
 namespace TX.Game.Boot;
@@ -11,14 +13,30 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public string? DataDir { get; init; }
 
-    /// <summary>The ad side for rewarded videos; without one (and without <see cref="IsRewardVideoLoaded"/>) no video is ever loaded.</summary>
+    /// <summary>The rewarded videos the game is offered; the ads manager's when not given.</summary>
     public IRewardVideoSource? RewardVideos { get; init; }
 
-    /// <summary>Only whether a video is loaded, for a host without an ad side: such videos are never shown.</summary>
+    /// <summary>
+    /// Stands in for the ads manager's answer whether a rewarded video is loaded (tests of the state machine);
+    /// showing still goes to the ads manager, which shows only a video it really holds.
+    /// </summary>
     public Func<bool>? IsRewardVideoLoaded { get; init; }
 
     /// <summary>Where bought upgrade levels are reported; nowhere without one.</summary>
     public IUpgradeReporter? UpgradeReporter { get; init; }
+
+    /// <summary>
+    /// Makes the ad SDK the MAX network talks to, from the app's ads settings; without one no ad network
+    /// starts. <see cref="LocalAds"/> is the desktop's.
+    /// </summary>
+    public Func<AdsEditor, IMaxSdk?>? AdSdk { get; init; }
+
+    /// <summary>Local ad SDK settings given on the command line as NAME=VALUE, checked like the settings file.</summary>
+    public IReadOnlyList<string> AdSettingOverrides { get; init; } = [];
+
+    /// <summary>The desktop's ad SDK with its full-window overlay.</summary>
+    public static IMaxSdk LocalAds(AdsEditor i_Settings)
+        => new LocalAdSdk(i_Settings.LocalSdk) { Presenter = LocalAdOverlayFactory.Create() };
 
     /// <summary>
     /// Ask the remote values at start. The analytics layer does this when the remote service is up; until

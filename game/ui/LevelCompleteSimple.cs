@@ -47,6 +47,8 @@ public sealed class LevelCompleteSimple : Behaviour
     static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () => s_ClaimTaken = false, nameof(s_ClaimTaken));
 
     private RoutineHandle m_ShowRoutine;
+    private Action<bool>? m_AvailabilityChanged;
+    private Action<bool>? m_VideoClosed;
 
     private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
 
@@ -68,18 +70,34 @@ public sealed class LevelCompleteSimple : Behaviour
         if (m_ClaimPanelReward is not null)
         {
             m_ClaimPanelReward.Text = "+" + CoinCountReward.ToString(CultureInfo.InvariantCulture);
-            var button = m_ClaimPanelReward.GetComponentInChildren<Button>();
-            if (button is not null)
-            {
-                button.Interactable = IsRewardVideoAvailable;
-            }
         }
+        setVideoClaimInteractable(IsRewardVideoAvailable);
+        m_AvailabilityChanged ??= setVideoClaimInteractable;
+        RewardVideos.OnRewardVideoAvailabilityChange.AddListener(m_AvailabilityChanged);
         if (m_TextX is not null)
         {
             m_TextX.Value = "+" + RewardX.ToString(CultureInfo.InvariantCulture);
         }
         m_ShowRoutine.Stop();
         m_ShowRoutine = StartRoutine(showSimpleAfterDelay());
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_AvailabilityChanged is not null)
+        {
+            RewardVideos.OnRewardVideoAvailabilityChange.RemoveListener(m_AvailabilityChanged);
+        }
+    }
+
+    /// <summary>The video claim looks pressable exactly while a video is loaded, following every change.</summary>
+    private void setVideoClaimInteractable(bool i_IsAvailable)
+    {
+        var button = m_ClaimPanelReward?.GetComponentInChildren<Button>();
+        if (button is not null)
+        {
+            button.Interactable = i_IsAvailable;
+        }
     }
 
     private IEnumerator showSimpleAfterDelay()
@@ -99,10 +117,18 @@ public sealed class LevelCompleteSimple : Behaviour
         {
             return;
         }
-        // The rewarded video is shown here once ads exist; its rewarded close calls RewardVideoCompleted.
+        RewardVideos.ShowRewardVideo(k_RewardPlacement, m_VideoClosed ??= videoClosed);
     }
 
-    /// <summary>The rewarded video closed with its reward.</summary>
+    private void videoClosed(bool i_IsRVSuccess)
+    {
+        if (i_IsRVSuccess)
+        {
+            RewardVideoCompleted();
+        }
+    }
+
+    /// <summary>The rewarded video closed with its reward; a late or repeated close finds the claim taken and pays nothing.</summary>
     public void RewardVideoCompleted()
     {
         if (!IsClaimAccepted)

@@ -194,8 +194,13 @@ public sealed class GameManager : GameManagerBase
         base.LevelCompleted();
     }
 
+    /// <summary>Only a continue on offer resumes the level: a payment that arrives after the player moved on places no knight.</summary>
     public override void LevelContinue()
     {
+        if (GameState != eGameState.GamePreOver)
+        {
+            return;
+        }
         spawnContinueKnight();
         m_ExtraGameState = eExtraGameState.Playing;
         base.LevelContinue();

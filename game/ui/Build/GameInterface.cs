@@ -25,6 +25,7 @@ public sealed class GameInterface
     public required Button ClaimSimpleButton { get; init; }
     public required Button ClaimRewardButton { get; init; }
     public required ButtonRestart FailRestart { get; init; }
+    public required ReviveController Revive { get; init; }
     public required LevelProgress Progress { get; init; }
     public required ButtonMusic Music { get; init; }
     public required ButtonSound Sound { get; init; }

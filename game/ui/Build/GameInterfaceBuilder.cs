@@ -74,7 +74,7 @@ public static class GameInterfaceBuilder
         var (tap, play, music, sound, vibration) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
         var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
-        var restart = buildFail(failRoot, fail);
+        var (restart, revive) = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
         pauseButton.OnClick.AddListener(pause.Pause);
 
@@ -96,6 +96,7 @@ public static class GameInterfaceBuilder
             ClaimSimpleButton = claimSimple,
             ClaimRewardButton = claimReward,
             FailRestart = restart,
+            Revive = revive,
             Progress = progress,
             Music = music,
             Sound = sound,
@@ -307,7 +308,7 @@ public static class GameInterfaceBuilder
         return (complete, simpleButton, rewardButton);
     }
 
-    private static ButtonRestart buildFail(Transform i_Root, ScreenLevelFail i_Screen)
+    private static (ButtonRestart, ReviveController) buildFail(Transform i_Root, ScreenLevelFail i_Screen)
     {
         var dim = Stretched("Dim", i_Root);
         Image(dim, null, DimColor, true);
@@ -328,12 +329,12 @@ public static class GameInterfaceBuilder
 
         var reviveState = Stretched("Revive", panel.Transform);
         reviveState.GameObject.SetActive(false);
-        var video = Centred("Video", reviveState.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(220f));
-        Image(video, UISprites.k_Video, Orange);
-        var continueText = Centred("Continue", reviveState.Transform, s_Centre, new Vector2(0f, -100f), new Vector2(800f, 90f));
-        Label(continueText, "Continue?", 64f, White);
+        var revive = buildRevive(reviveState);
 
-        var restartButton = Button("Restart", panel.Transform, s_Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), Blue, null, 64f, true);
+        // The secondary buttons: the revive offer shows them after its short wait.
+        var buttons = Stretched("Buttons", panel.Transform);
+        revive.m_Buttons = buttons.GameObject;
+        var restartButton = Button("Restart", buttons.Transform, s_Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), Blue, null, 64f, true);
         var restartLabel = LabelIn(restartButton.Transform.Find("Face")!, "Label", ScreenLevelFail.k_Restart, 64f, White);
         restartButton.GetComponent<MenuFocus>()!.IsBack = true;
         var restart = restartButton.GameObject.AddComponent<ButtonRestart>();
@@ -346,7 +347,51 @@ public static class GameInterfaceBuilder
             new ScreenLevelFail.GraphicData { State = ScreenLevelFail.eState.LevelFail, Object = failState.GameObject },
             new ScreenLevelFail.GraphicData { State = ScreenLevelFail.eState.Revive, Object = reviveState.GameObject },
         ];
-        return restart;
+        return (restart, revive);
+    }
+
+    /// <summary>The revive offer: its question, the draining bar, and the revive button with a video face and a coin face.</summary>
+    private static ReviveController buildRevive(RectTransform i_State)
+    {
+        var revive = i_State.GameObject.AddComponent<ReviveController>();
+        var pop = i_State.GameObject.AddComponent<MenuObject>();
+        pop.m_ShowAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.3f, Ease = eEase.OutBack };
+        pop.m_HideAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.25f, Ease = eEase.InBack };
+        revive.m_MenuObjectSelf = pop;
+
+        var question = Centred("Continue", i_State.Transform, s_Centre, new Vector2(0f, 190f), new Vector2(800f, 90f));
+        Label(question, "Continue?", 68f, White);
+
+        var bar = Centred("Timer", i_State.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(620f, 44f));
+        Image(bar, UISprites.k_Panel, DimColor);
+        var fillRect = Stretched("Fill", bar.Transform);
+        fillRect.SizeDelta = new Vector2(-12f, -12f);
+        var fill = Image(fillRect, null, Orange);
+        fill.Filled = true;
+        fill.FillMethod = eFillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        revive.m_Progress = fill;
+
+        var button = Button("Revive", i_State.Transform, s_Centre, new Vector2(0f, -80f), new Vector2(560f, 170f), Orange, null, 64f, true);
+        button.OnClick.AddListener(revive.ReviveDown);
+        var face = button.Transform.Find("Face")!;
+
+        var videoFace = Stretched("VideoFace", face);
+        var videoIcon = Centred("Icon", videoFace.Transform, new Vector2(0f, 0.5f), new Vector2(105f, 0f), new Vector2(110f));
+        Image(videoIcon, UISprites.k_Video, White);
+        var videoLabel = Rect("Label", videoFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(55f, 0f), new Vector2(380f, 130f));
+        videoLabel.Pivot = new Vector2(0.5f);
+        Label(videoLabel, "REVIVE", 72f, White);
+        revive.m_GraphicRV = videoFace.GameObject;
+
+        var coinFace = Stretched("CoinFace", face);
+        var coinIcon = Centred("Icon", coinFace.Transform, new Vector2(0f, 0.5f), new Vector2(105f, 0f), new Vector2(110f));
+        Image(coinIcon, UISprites.k_Coin, White);
+        var costLabel = Rect("Cost", coinFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(55f, 0f), new Vector2(380f, 130f));
+        costLabel.Pivot = new Vector2(0.5f);
+        revive.m_Cost = Label(costLabel, "", 72f, White);
+        revive.m_GraphicCoins = coinFace.GameObject;
+        return revive;
     }
 
     private static PauseMenu buildPause(Transform i_Canvas)
