@@ -107,9 +107,9 @@ public sealed class RestartOnLevelEnd : Behaviour
         i_Screen.GetComponentsInChildren(m_Focus);
         foreach (var focus in m_Focus)
         {
-            if (focus.IsDefault && focus.Button is { Interactable: true, IsActiveAndEnabled: true } button)
+            if (focus.IsDefault && focus.IsOnShow)
             {
-                return button;
+                return focus.Button;
             }
         }
         return null;
