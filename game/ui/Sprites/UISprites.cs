@@ -100,12 +100,12 @@ public static class UISprites
             case k_Gear:
                 return icon(i_Name, gear);
             case k_Star:
-                return icon(i_Name, c => c.Polygon(starPoints(0.46f)));
+                return icon(i_Name, c => star(c, 0.46f, false));
             case k_StarEmpty:
                 return icon(i_Name, c =>
                 {
-                    c.Polygon(starPoints(0.46f));
-                    c.Polygon(starPoints(0.30f), true);
+                    star(c, 0.46f, false);
+                    star(c, 0.30f, true);
                 });
             case k_Rays:
                 return icon(i_Name, rays);
@@ -125,6 +125,19 @@ public static class UISprites
             points[i] = new Vector2(0.5f) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
         }
         return points;
+    }
+
+    /// <summary>A star painted as its centre pentagon and five tip triangles: each piece is convex.</summary>
+    private static void star(SpriteCanvas i_Canvas, float i_Radius, bool i_Cut)
+    {
+        var points = starPoints(i_Radius);
+        var inner = new Vector2[5];
+        for (int i = 0; i < 5; i++)
+        {
+            inner[i] = points[2 * i + 1];
+            i_Canvas.Polygon([points[(2 * i + 9) % 10], points[2 * i], points[2 * i + 1]], i_Cut);
+        }
+        i_Canvas.Polygon(inner, i_Cut);
     }
 
     /// <summary>Twelve thin wedges of light behind the rating stars.</summary>

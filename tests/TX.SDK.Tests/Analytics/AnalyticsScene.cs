@@ -20,7 +20,7 @@ public sealed class AnalyticsScene : IDisposable
     public readonly GameSettings Settings;
 
     public AnalyticsScene(eAnalyticsServices i_Services = eAnalyticsServices.ALL, bool i_ZeroBased = false, bool i_AdsToAppsFlyer = true,
-        bool i_InitFirebase = false, bool i_WithFacebook = true, ISettingsStore? i_Store = null)
+        bool i_InitFirebase = false, bool i_WithFacebook = true, ISettingsStore? i_Store = null, AnalyticsManagerBase? i_Manager = null, AnalyticsServices? i_ServicesOverride = null)
     {
         Game = new TestGame(i_Store: i_Store);
         Settings = new GameSettings();
@@ -34,14 +34,12 @@ public sealed class AnalyticsScene : IDisposable
         root.SetActive(false);
         Storage = new GameObject("Storage", root.Transform).AddComponent<StorageManagerBase>();
         var services = Recorded.Services;
-        Analytics = new AnalyticsManagerBase
-        {
-            AnalyticsServices = i_Services,
-            IsCurrentLevelZeroBased = i_ZeroBased,
-            SendAdsEventsAppsFlyer = i_AdsToAppsFlyer,
-            InitializeFirebaseAtStart = i_InitFirebase,
-            Services = i_WithFacebook ? services : new AnalyticsServices { GameAnalytics = services.GameAnalytics, AppMetrica = services.AppMetrica, AppsFlyer = services.AppsFlyer },
-        };
+        Analytics = i_Manager ?? new AnalyticsManagerBase();
+        Analytics.AnalyticsServices = i_Services;
+        Analytics.IsCurrentLevelZeroBased = i_ZeroBased;
+        Analytics.SendAdsEventsAppsFlyer = i_AdsToAppsFlyer;
+        Analytics.InitializeFirebaseAtStart = i_InitFirebase;
+        Analytics.Services = i_ServicesOverride ?? (i_WithFacebook ? services : new AnalyticsServices { GameAnalytics = services.GameAnalytics, AppMetrica = services.AppMetrica, AppsFlyer = services.AppsFlyer });
         new GameObject("Analytics", root.Transform).AddComponent(Analytics);
         root.SetActive(true);
         Game.Step();

@@ -183,3 +183,43 @@ public sealed class RateUsPopUpTests
         }
     }
 }
+
+/// <summary>Hears the interstitial requests the analytics manager makes after a level ends.</summary>
+internal sealed class InterstitialRequestRecorder : TalvixSDKSlim.Analytics.AnalyticsManagerBase
+{
+    public readonly List<string> Requests = [];
+
+    public override void TryShowInterstitial(bool i_IsLevelCompleted) => Requests.Add(i_IsLevelCompleted ? "after win" : "after loss");
+}
+
+[Collection(GameCollection.Name)]
+public sealed class LevelEndRequestTests
+{
+    [Theory]
+    [InlineData(6, "win", "popup")]
+    [InlineData(7, "win", "after win")]
+    [InlineData(6, "loss", "after loss")]
+    public void AWinOpensThePopupOrElseAsksForAnInterstitialAndAFinalLossAsks(int i_Level, string i_End, string i_Expected)
+    {
+        var recorder = new InterstitialRequestRecorder();
+        using var scene = new AnalyticsScene(i_Manager: recorder);
+        scene.Storage.CurrentLevel = i_Level;
+        var holder = new TX.Engine.GameObject("Popup");
+        var popup = holder.AddComponent<RateUsPopUp>();
+        popup.CanvasRoot = new TX.Engine.GameObject("Root", holder.Transform);
+        popup.CanvasRoot.SetActive(false);
+        holder.AddComponent<InteractionManager>().RateUsPopup = popup;
+
+        if (i_End == "win")
+        {
+            recorder.LevelCompleted();
+        }
+        else
+        {
+            recorder.LevelFailed();
+        }
+
+        Assert.Equal(i_Expected, popup.IsShown ? "popup" : string.Join(" ", recorder.Requests));
+        Assert.False(popup.IsShown && recorder.Requests.Count > 0);
+    }
+}
