@@ -65,7 +65,9 @@ public sealed class GameScene
 
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
         var camera = CameraRigFactory.Create();
-        camera.GetComponentInChildren<Camera>()!.BackgroundColor = LevelViewer.k_SkyColor;
+        var view = camera.GetComponentInChildren<Camera>()!;
+        view.BackgroundColor = LevelViewer.k_SkyColor;
+        addSpeedLines(view.Transform);
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathX.FromEulerDegrees(55f, -35f, 0f);
@@ -75,5 +77,15 @@ public sealed class GameScene
 
         var input = InputAreaFactory.Create();
         return new GameScene(boot, spawner, camera, input, GameSceneInterface.Install(i_ContentDir));
+    }
+
+    /// <summary>Motes streaming past the camera while the sword is drawn: ahead of the view, flying back at it.</summary>
+    private static void addSpeedLines(Transform i_Camera)
+    {
+        var lines = TX.Game.Effects.EffectPresets.Create(i_Camera, "SpeedLines", "speed_lines");
+        lines.Transform.LocalPosition = new Vector3(0f, 0f, 16f);
+        // The cone emits along its up axis: turned to point back at the camera.
+        lines.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        lines.GameObject.AddComponent<SpeedBoostParticles>().m_ParticleSystem = lines;
     }
 }

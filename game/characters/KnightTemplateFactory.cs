@@ -76,6 +76,14 @@ public static class KnightTemplateFactory
             player.m_Helmet.GameObject.AddComponent<PlayerDisableInContinue>();
         }
         player.m_Sword?.GameObject.AddComponent<PlayerDisableInContinue>();
+
+        // The fever: its meter and aura on the knight, the glow on every look of the sword, dust at the feet.
+        player.m_Fever = FeverLooksFactory.AddFever(template, player);
+        if (player.m_Sword is not null)
+        {
+            FeverLooksFactory.AddSwordFeverLooks(player.m_Sword);
+        }
+        FeverLooksFactory.AddRunParticles(template, player);
         return template;
     }
 }

@@ -91,7 +91,7 @@ public sealed class LevelObject
     public float ScaleMin { get; init; } = 1f;
     public float ScaleMax { get; init; } = 1f;
 
-    /// <summary>Hints: the swing into place.</summary>
+    /// <summary>Hints: the swing into place; crates: <see cref="Delay"/> is the wait between their coins.</summary>
     public float Time { get; init; }
     public float Delay { get; init; }
     public eEase Ease { get; init; } = eEase.OutBack;

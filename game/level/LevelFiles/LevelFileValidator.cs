@@ -161,6 +161,10 @@ public static class LevelFileValidator
                 {
                     throw new LevelFileException(i_File, path(i_Object, "Count"), $"is {i_Object.Count}; a crate pays zero coins or more");
                 }
+                if (!(i_Object.Delay >= 0f))
+                {
+                    throw new LevelFileException(i_File, path(i_Object, "Delay"), $"is {i_Object.Delay}; the wait between a crate's coins is 0 seconds or more");
+                }
                 goto case eLevelObjectKind.Barrel;
             case eLevelObjectKind.SpikeBall:
             case eLevelObjectKind.Barrel:
