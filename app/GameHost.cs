@@ -2,138 +2,229 @@ using System.Runtime.InteropServices;
 using TX.App.Demo;
 using TX.Engine;
 using TX.Engine.Raylib;
+using TX.Game.Effects;
 using TX.Game.LevelBuild;
 using TX.Game.LevelFiles;
 
 namespace TX.App;
 
-/// <summary>Builds the engine, the window and the scene, runs the frame loop, and tidies up.</summary>
+/// <summary>
+/// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
+/// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
+/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window.
+/// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
+    public const string k_LogFile = "knight-dash.log";
+    public const string k_SettingsFile = "settings.json";
+    public const int k_ContentError = 1;
+    public const int k_WindowError = 1;
+    public const int k_DataFolderError = 2;
+
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
+
+    private readonly AppOptions m_Options = i_Options;
+    private bool Unattended => m_Options.ScreenshotPath is not null;
 
     public int Run()
     {
-        var options = i_Options;
-        GameObject? levelTemplate = null;
-        if (options.LevelView is int level)
+        using var store = openStore();
+        if (store is null)
         {
-            // Every level loads before the window opens: a broken file stops the start with its name.
-            try
-            {
-                var templates = new LevelTemplates(LevelCatalog.FromConfig(ContentFolders.Root()));
-                levelTemplate = templates.Get(LevelCatalog.NameOf(templates.Catalog.ForLevel(level)));
-            }
-            catch (Exception e) when (e is LevelFileException or TX.Game.Data.Loading.ConfigException or DirectoryNotFoundException)
-            {
-                Console.Error.WriteLine($"knight-dash: {e.Message}");
-                return 1;
-            }
+            return k_DataFolderError;
         }
-        GameWindow window;
+        if (!loadContent(out var levelTemplate))
+        {
+            return k_ContentError;
+        }
+        using var window = openWindow();
+        if (window is null)
+        {
+            return k_WindowError;
+        }
+        var engine = createEngine();
+        using var physics = StandardSystems.Install(engine);
+        using var audio = AudioDevice.Open();
+        if (buildScene(levelTemplate) is int failed)
+        {
+            return failed;
+        }
+        int code = runFrames(engine, window);
+        engine.Scene.Clear();
+        return code;
+    }
+
+    /// <summary>
+    /// Proves the data folder can hold the save, sends the log there before anything loads (so a load warning is
+    /// kept), and opens the store. A folder that cannot be written stops the start: a session that saves nothing
+    /// would look like progress and be lost.
+    /// </summary>
+    private FileSettingsStore? openStore()
+    {
+        string settingsPath = Path.Combine(m_Options.DataDir, k_SettingsFile);
         try
         {
-            window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height, Title = "Knight Dash" });
+            FileSettingsStore.CheckFolder(settingsPath);
+            Log.ToFile(Path.Combine(m_Options.DataDir, k_LogFile));
+            var store = new FileSettingsStore(settingsPath);
+            StoredSettings.Store = store;
+            Log.Info($"settings: {store.FilePath} (loaded from {store.LoadedFrom})");
+            return store;
+        }
+        catch (SettingsFolderException e)
+        {
+            return fail<FileSettingsStore>($"cannot save progress: {e.Message}");
+        }
+    }
+
+    /// <summary>Content that every mode needs is read and checked before the window opens: a broken file names itself.</summary>
+    private bool loadContent(out GameObject? i_LevelTemplate)
+    {
+        i_LevelTemplate = null;
+        try
+        {
+            string content = ContentRoot.Find();
+            EffectPresets.Load(content);
+            if (m_Options.LevelView is int level)
+            {
+                var templates = new LevelTemplates(LevelCatalog.FromConfig(content));
+                i_LevelTemplate = templates.Get(LevelCatalog.NameOf(templates.Catalog.ForLevel(level)));
+            }
+            return true;
+        }
+        catch (Exception e) when (e is LevelFileException or TX.Game.Data.Loading.ConfigException or ParticlePresetException or ContentException or DirectoryNotFoundException)
+        {
+            return fail<object>(e.Message) is not null;
+        }
+    }
+
+    private GameWindow? openWindow()
+    {
+        try
+        {
+            var window = GameWindow.Open(new WindowOptions { Width = m_Options.Width, Height = m_Options.Height, Title = "Knight Dash" });
+            if (window.Width < m_Options.Width || window.Height < m_Options.Height)
+            {
+                Console.Error.WriteLine($"knight-dash: the screen is smaller than {m_Options.Width}x{m_Options.Height}; the window is {window.Width}x{window.Height}");
+            }
+            return window;
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine($"knight-dash: {e.Message}");
-            return 1;
+            return fail<GameWindow>(e.Message);
         }
-        using (window)
-        {
-            bool unattended = options.ScreenshotPath is not null;
-            // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine.
-            IClock clock = unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
-            // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
-            var bot = options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
-            IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
-            var engine = new GameEngine(clock, input);
-            engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
-            using var physics = StandardSystems.Install(engine);
-            if (options.Seed is int seed)
-            {
-                Rng.SetSeed(seed);
-            }
-            var store = new FileSettingsStore(Path.Combine(options.DataDir, "settings.json"));
-            StoredSettings.Store = store;
-            Log.Info($"settings: {store.FilePath} (loaded from {store.LoadedFrom})");
+    }
 
-            using var audio = AudioDevice.Open();
-            if (options.InterfaceMoment is not null)
+    private GameEngine createEngine()
+    {
+        // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine.
+        IClock clock = Unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
+        // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
+        var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
+        IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
+        var engine = new GameEngine(clock, input);
+        engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
+        if (m_Options.Seed is int seed)
+        {
+            Rng.SetSeed(seed);
+        }
+        return engine;
+    }
+
+    /// <summary>Builds what the options asked for; null when built, else the exit code.</summary>
+    private int? buildScene(GameObject? i_LevelTemplate)
+    {
+        try
+        {
+            if (m_Options.InterfaceMoment is not null)
             {
-                InterfacePreview.Build(options.InterfaceMoment);
+                InterfacePreview.Build(m_Options.InterfaceMoment);
             }
-            else if (options.ViewerKind is not null)
+            else if (m_Options.ViewerKind is not null)
             {
-                try
-                {
-                    TX.Game.Characters.Viewer.CharacterViewerScene.Build(options.ViewerKind, options.ViewerClip);
-                }
-                catch (Exception e) when (e is ArgumentException or ContentException or IOException)
-                {
-                    Console.Error.WriteLine($"knight-dash: {e.Message}");
-                    return 2;
-                }
+                TX.Game.Characters.Viewer.CharacterViewerScene.Build(m_Options.ViewerKind, m_Options.ViewerClip);
             }
-            else if (levelTemplate is not null)
+            else if (i_LevelTemplate is not null)
             {
-                LevelViewer.Show(levelTemplate);
+                LevelViewer.Show(i_LevelTemplate);
             }
-            else if (options.Demo)
+            else if (m_Options.Demo)
             {
                 DemoScene.Build();
                 EffectsShowcase.Build();
             }
             else
             {
-                try
-                {
-                    TX.Game.Boot.GameScene.Build(ContentFolders.Root(), new TX.Game.Boot.GameBootstrapOptions { DataDir = options.DataDir, SessionLevel = options.Level });
-                }
-                catch (Exception e) when (e is ContentException or LevelFileException or TX.Game.Data.Loading.ConfigException or IOException)
-                {
-                    Console.Error.WriteLine($"knight-dash: {e.Message}");
-                    return 1;
-                }
-                if (options.AutoPlay)
-                {
-                    AutoPlayReport.Start();
-                }
+                buildGame();
             }
-
-            using var loop = new FrameLoop(engine, window)
-            {
-                PaceFrames = !unattended,
-                FollowFocus = !unattended,
-                ShowColliders = options.Demo && DemoScene.ShowsColliders,
-            };
-            // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));
-            try
-            {
-                loop.Run(options.Frames, options.ScreenshotPath);
-            }
-            catch (IOException e)
-            {
-                Console.Error.WriteLine($"knight-dash: {e.Message}");
-                return 1;
-            }
-            if (options.ScreenshotPath is not null)
-            {
-                Log.Info($"screenshot saved to {Path.GetFullPath(options.ScreenshotPath)}");
-            }
-            if (options.Stats)
-            {
-                foreach (var line in loop.Stats.Lines())
-                {
-                    Console.WriteLine(line);
-                }
-            }
-            engine.Scene.Clear();
+            return null;
         }
+        catch (Exception e) when (e is ArgumentException && m_Options.ViewerKind is not null)
+        {
+            fail<object>(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is ContentException or LevelFileException or TX.Game.Data.Loading.ConfigException or ParticlePresetException or IOException)
+        {
+            fail<object>(e.Message);
+            return m_Options.ViewerKind is not null ? 2 : k_ContentError;
+        }
+    }
+
+    private void buildGame()
+    {
+        TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level });
+        if (m_Options.AutoPlay)
+        {
+            AutoPlayReport.Start();
+        }
+    }
+
+    private int runFrames(GameEngine i_Engine, GameWindow i_Window)
+    {
+        using var loop = new FrameLoop(i_Engine, i_Window)
+        {
+            PaceFrames = !Unattended,
+            FollowFocus = !Unattended,
+            ShowColliders = m_Options.Demo && DemoScene.ShowsColliders,
+        };
+        // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));
+        try
+        {
+            loop.Run(m_Options.Frames, m_Options.ScreenshotPath);
+        }
+        catch (IOException e)
+        {
+            fail<object>(e.Message);
+            return 1;
+        }
+        report(loop);
         return 0;
+    }
+
+    private void report(FrameLoop i_Loop)
+    {
+        if (m_Options.ScreenshotPath is not null)
+        {
+            Log.Info($"screenshot saved to {Path.GetFullPath(m_Options.ScreenshotPath)}");
+        }
+        if (m_Options.Stats)
+        {
+            foreach (var line in i_Loop.Stats.Lines())
+            {
+                Console.WriteLine(line);
+            }
+        }
+    }
+
+    /// <summary>One line on stderr (and in the log) for a run that cannot go on; returns null for the caller's failure value.</summary>
+    private static T? fail<T>(string i_Message) where T : class
+    {
+        Console.Error.WriteLine($"knight-dash: {i_Message}");
+        Log.File?.Write(eLogLevel.Error, i_Message);
+        return null;
     }
 
     private static void stop(PosixSignalContext i_Context, FrameLoop i_Loop)

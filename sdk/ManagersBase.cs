@@ -22,7 +22,10 @@ public class ManagersBase : Singleton<Managers>
 
     private eLogLevel? m_LogLevelBefore;
 
-    /// <summary>The SDK settings decide whether the engine logs at all while the managers live.</summary>
+    /// <summary>
+    /// The SDK settings decide whether the engine logs its chatter while the managers live; warnings and errors are
+    /// always kept, or a player whose save was restored would be told nothing.
+    /// </summary>
     protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();
@@ -30,7 +33,7 @@ public class ManagersBase : Singleton<Managers>
         if (settings is not null)
         {
             m_LogLevelBefore = Log.MinLevel;
-            Log.MinLevel = settings.General.IsDebugEnabled ? eLogLevel.Info : eLogLevel.None;
+            Log.MinLevel = settings.General.IsDebugEnabled ? eLogLevel.Info : eLogLevel.Warning;
         }
     }
 

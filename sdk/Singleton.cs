@@ -12,6 +12,9 @@ public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton whe
     private static T? s_Instance;
     private static readonly object _lock = new();
 
+    // The instance of the last game is destroyed with its scene; the next game finds or makes its own.
+    static Singleton() => StaticRegistry.Register(typeof(Singleton<T>), static () => s_Instance = null, nameof(s_Instance));
+
     /// <summary>Authored: detach from the parent and survive scene loads.</summary>
     public bool DontDestroyLoad;
 

@@ -1,3 +1,5 @@
+using TX.Engine;
+
 namespace TalvixSDKSlim;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace TalvixSDKSlim;
 /// </summary>
 public abstract class SingletonAsset<T> where T : SingletonAsset<T>
 {
+    [ProcessWide("content loaded once for the run; whoever starts a game publishes the asset it runs with")]
     private static T? s_Instance;
 
     public static T? Instance => s_Instance;

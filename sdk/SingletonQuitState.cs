@@ -11,6 +11,8 @@ internal static class SingletonQuitState
 {
     private static Scene? s_QuittingScene;
 
+    static SingletonQuitState() => StaticRegistry.Register(typeof(SingletonQuitState), static () => s_QuittingScene = null, nameof(s_QuittingScene));
+
     public static bool IsQuitting => s_QuittingScene is not null && ReferenceEquals(s_QuittingScene, Scene.Current);
 
     public static void MarkQuitting() => s_QuittingScene = Scene.Current;

@@ -21,7 +21,7 @@ public static class EffectsShowcase
 
     private static void buildParticles()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content", "particles");
+        var folder = Path.Combine(ContentRoot.Find(), "particles");
         IReadOnlyDictionary<string, ParticleSystemData> presets;
         try
         {

@@ -55,16 +55,5 @@ public class GameCoreBenchmarks
         }
     }
 
-    private static string contentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "config", "GameConfig.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("content/config not found above " + AppContext.BaseDirectory);
-    }
+    private static string contentFolder() => ContentRoot.Find();
 }

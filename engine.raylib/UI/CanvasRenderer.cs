@@ -44,17 +44,7 @@ public sealed unsafe class CanvasRenderer
 
     /// <summary>The bundled font beside the executable's content folder, or up the tree from a build folder; null when missing.</summary>
     public static string? FindFont()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", k_FontFile);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
-    }
+        => ContentRoot.TryFind() is string content && File.Exists(Path.Combine(content, k_FontFile)) ? Path.Combine(content, k_FontFile) : null;
 
     private static Font[] loadFonts(string? i_Path)
     {

@@ -36,30 +36,60 @@ public sealed class GameWindow : IDisposable
                 + "xvfb-run -a -s \"-screen 0 1280x720x24\" (scripts/install-deps.sh installs it)");
         }
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x11) && X11Probe.Problem(x11) is string problem)
+        X11Probe? probe = null;
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x11))
         {
-            throw new DisplayUnavailableException($"cannot open a window: {problem}");
+            probe = X11Probe.Open(x11, out var problem) ?? throw new DisplayUnavailableException($"cannot open a window: {problem}");
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: on software OpenGL (llvmpipe) 4× MSAA doubles the frame time for a small gain.
-        var flags = (ConfigFlags)0;
-        if (i_Options.Resizable)
+        // The probe's connection is held until the window is up, so the server cannot reset under GLFW.
+        using (probe)
         {
-            flags |= ConfigFlags.ResizableWindow;
-        }
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(i_Options.Width, i_Options.Height, i_Options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new DisplayUnavailableException(
-                $"could not open a {i_Options.Width}x{i_Options.Height} OpenGL 3.3 window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'"
-                + " (is the display reachable and Mesa installed? scripts/install-deps.sh)");
+            var (width, height) = fitToScreen(i_Options, probe);
+            WindowOpenGuard.Install();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            // No multisampling: on software OpenGL (llvmpipe) 4× MSAA doubles the frame time for a small gain.
+            var flags = (ConfigFlags)0;
+            if (i_Options.Resizable)
+            {
+                flags |= ConfigFlags.ResizableWindow;
+            }
+            RL.SetConfigFlags(flags);
+            WindowOpenGuard.BeginOpen();
+            RL.InitWindow(width, height, i_Options.Title);
+            WindowOpenGuard.EndOpen();
+            if (!RL.IsWindowReady())
+            {
+                throw new DisplayUnavailableException(
+                    $"could not open a {width}x{height} OpenGL 3.3 window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'"
+                    + " (is the display reachable and Mesa installed? scripts/install-deps.sh)");
+            }
         }
         // Pacing is the frame loop's, so it can measure the work apart from the wait.
         RL.SetTargetFPS(0);
         RL.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
         return new GameWindow { m_Open = true };
+    }
+
+    /// <summary>
+    /// The asked size, shrunk to the screen when it is larger (X refuses windows beyond its limits); a shrink is
+    /// logged so the player knows why the window is smaller than asked.
+    /// </summary>
+    private static (int Width, int Height) fitToScreen(WindowOptions i_Options, X11Probe? i_Probe)
+    {
+        int width = i_Options.Width;
+        int height = i_Options.Height;
+        if (i_Probe is not null)
+        {
+            var (screenWidth, screenHeight) = i_Probe.ScreenSize;
+            if (screenWidth > 0 && screenHeight > 0 && (width > screenWidth || height > screenHeight))
+            {
+                width = Math.Min(width, screenWidth);
+                height = Math.Min(height, screenHeight);
+                Log.Info($"window: {i_Options.Width}x{i_Options.Height} is larger than the screen ({screenWidth}x{screenHeight}); opening {width}x{height}");
+            }
+        }
+        return (width, height);
     }
 
     public int Width => RL.GetScreenWidth();

@@ -3,33 +3,79 @@ using System.Runtime.InteropServices;
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// Checks that the X server named by DISPLAY answers before raylib tries it: when GLFW cannot open the
-/// display, raylib carries on into OpenGL set-up and crashes the process instead of reporting.
+/// Checks the X server named by DISPLAY before raylib tries it: when GLFW cannot open the display or make an
+/// OpenGL window, raylib carries on into OpenGL set-up and crashes the process instead of reporting. The probe's
+/// connection stays open until the window is up: Xvfb resets when its last client leaves, and a reset at the
+/// moment GLFW connects is exactly such a failure.
 /// </summary>
-internal static partial class X11Probe
+internal sealed partial class X11Probe : IDisposable
 {
+    private IntPtr m_Display;
+
+    private X11Probe(IntPtr i_Display) => m_Display = i_Display;
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? i_Name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr i_Display);
 
-    /// <summary>Null when the display answers, otherwise why not.</summary>
-    public static string? Problem(string i_Display)
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr i_Display, string i_Name, out int i_Opcode, out int i_Event, out int i_Error);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr i_Display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr i_Display, int i_Screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr i_Display, int i_Screen);
+
+    /// <summary>Width and height of the display's default screen.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            int screen = XDefaultScreen(m_Display);
+            return (XDisplayWidth(m_Display, screen), XDisplayHeight(m_Display, screen));
+        }
+    }
+
+    /// <summary>An open connection to the display, or why there can be none (<paramref name="i_Problem"/>).</summary>
+    public static X11Probe? Open(string i_Display, out string? i_Problem)
     {
         try
         {
             var display = XOpenDisplay(i_Display);
             if (display == IntPtr.Zero)
             {
-                return $"the X display '{i_Display}' does not answer (is the X server or Xvfb running?)";
+                i_Problem = $"the X display '{i_Display}' does not answer or refuses this user (is the X server or Xvfb running, and is XAUTHORITY right?)";
+                return null;
             }
-            XCloseDisplay(display);
-            return null;
+            var probe = new X11Probe(display);
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                probe.Dispose();
+                i_Problem = $"the X display '{i_Display}' has no OpenGL (GLX) support";
+                return null;
+            }
+            i_Problem = null;
+            return probe;
         }
         catch (DllNotFoundException)
         {
-            return "libX11 is not installed (scripts/install-deps.sh installs it)";
+            i_Problem = "libX11 is not installed (scripts/install-deps.sh installs it)";
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Display != IntPtr.Zero)
+        {
+            XCloseDisplay(m_Display);
+            m_Display = IntPtr.Zero;
         }
     }
 }

@@ -267,7 +267,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDisable() => AnimatorRegistry.Remove(this);
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         // The copy shares the template's controller and avatar (assets) but starts its own playback and bones.
         m_RuntimeController = null;

@@ -53,6 +53,7 @@ public sealed class GameEngine
         AnimatorRegistry.Reset();
         Tweens.Reset();
         ParticleRegistry.Reset();
+        StaticRegistry.ResetAll();
     }
 
     public void AddSystem(IEngineSystem i_System)
@@ -116,6 +117,8 @@ public sealed class GameEngine
         Scene.RunLateUpdate();
         runSystems(eSystemPhase.AfterLateUpdate, scaled, real);
         Scene.ProcessDestroys();
+        // This frame's stored changes go to the writer together: ten coins in one frame are one write.
+        StoredSettings.Store.CommitFrame();
         Time.FrameCount++;
     }
 
@@ -179,8 +182,17 @@ public sealed class GameEngine
     {
         Scene.Broadcast(b => b.OnApplicationFocus(i_HasFocus));
         Scene.Broadcast(b => b.OnApplicationPause(!i_HasFocus));
+        if (!i_HasFocus)
+        {
+            // A player who switches away may never come back: what they did is on disk before they go.
+            StoredSettings.Flush();
+        }
     }
 
-    /// <summary>The window is closing.</summary>
-    public void RaiseQuit() => Scene.Broadcast(static b => b.OnApplicationQuit());
+    /// <summary>The window is closing: quit hooks run, then every stored change is written.</summary>
+    public void RaiseQuit()
+    {
+        Scene.Broadcast(static b => b.OnApplicationQuit());
+        StoredSettings.Flush();
+    }
 }

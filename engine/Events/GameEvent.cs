@@ -65,6 +65,14 @@ public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegat
 
     void IResettableEvent.Reset() => RemoveAllListeners();
 
+    void IResettableEvent.CollectListeners(List<Delegate> o_Listeners)
+    {
+        for (int i = 0; i < m_Count; i++)
+        {
+            o_Listeners.Add(m_Listeners[i]);
+        }
+    }
+
     /// <summary>Starts a raise: the listeners to call are the returned array's first <paramref name="o_Count"/>.</summary>
     protected TDelegate[] BeginRaise(out int o_Count)
     {
@@ -76,9 +84,13 @@ public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegat
     protected void EndRaise() => m_RaiseDepth--;
 }
 
+/// <summary>An event the engine clears between games; the cloner gives a clone a fresh one.</summary>
 public interface IResettableEvent
 {
     void Reset();
+
+    /// <summary>Adds the listeners subscribed now.</summary>
+    void CollectListeners(List<Delegate> o_Listeners);
 }
 
 /// <summary>All static events of the process, so a new game (in tests) starts with no stale listeners.</summary>
@@ -92,6 +104,21 @@ public static class EventRegistry
         lock (s_Lock)
         {
             s_Events.Add(new WeakReference<IResettableEvent>(i_Event));
+        }
+    }
+
+    /// <summary>Every listener of every live event, for checks that no callback points where it must not.</summary>
+    public static void CollectListeners(List<Delegate> o_Listeners)
+    {
+        lock (s_Lock)
+        {
+            foreach (var weak in s_Events)
+            {
+                if (weak.TryGetTarget(out var e))
+                {
+                    e.CollectListeners(o_Listeners);
+                }
+            }
         }
     }
 

@@ -9,7 +9,7 @@ public enum eLogLevel
     None = 4,
 }
 
-/// <summary>Where log lines go. The desktop writes to stderr; tests record.</summary>
+/// <summary>Where log lines go: the log file in the data folder (and stderr in development builds); tests record.</summary>
 public interface ILogSink
 {
     void Write(eLogLevel i_Level, string i_Message);
@@ -21,17 +21,33 @@ public sealed class ConsoleLogSink : ILogSink
 }
 
 /// <summary>
-/// The one logger. Release builds start with logging off so nothing reaches a player's console;
-/// the app can raise it with a flag. Never pass keys or secrets in a message.
+/// The one logger. Release builds keep warnings and errors, which the desktop host sends to a rotated file in the
+/// data folder before anything loads, never to a player's console. Never pass keys or secrets in a message.
 /// </summary>
 public static class Log
 {
 #if DEBUG
     public static eLogLevel MinLevel { get; set; } = eLogLevel.Info;
 #else
-    public static eLogLevel MinLevel { get; set; } = eLogLevel.None;
+    public static eLogLevel MinLevel { get; set; } = eLogLevel.Warning;
 #endif
     public static ILogSink Sink { get; set; } = new ConsoleLogSink();
+
+    /// <summary>The log file once <see cref="ToFile"/> ran: for a line already told to the player on the console.</summary>
+    public static FileLogSink? File { get; private set; }
+
+    /// <summary>The desktop's log set-up: warnings and errors to <paramref name="i_LogFile"/>, plus the console in development builds.</summary>
+    public static void ToFile(string i_LogFile)
+    {
+        var file = new FileLogSink(i_LogFile);
+        File = file;
+#if DEBUG
+        Sink = new MultiLogSink(new ConsoleLogSink(), file);
+#else
+        Sink = file;
+        MinLevel = eLogLevel.Warning;
+#endif
+    }
 
     public static bool IsEnabled(eLogLevel i_Level) => i_Level >= MinLevel && MinLevel != eLogLevel.None;
 

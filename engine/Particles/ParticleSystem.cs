@@ -198,7 +198,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable() => ParticleRegistry.Remove(this);
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         // The cloner copied the buffers but shares the settings and the random source; a copy needs
         // its own of each, or two coins' glitter would draw the same numbers and write one record.

@@ -101,7 +101,7 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => PhysicsRegistry.Remove(this);
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         m_Shape = null;
         m_Link = null;

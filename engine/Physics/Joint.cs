@@ -97,7 +97,7 @@ public abstract class Joint : Behaviour
 
     protected internal override void OnDisable() => PhysicsRegistry.Remove(this);
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         m_Constraints = null;
         m_BuiltBody = null;

@@ -221,7 +221,7 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => PhysicsRegistry.Remove(this);
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         m_Link = null;
         m_WrittenVersion = int.MinValue;

@@ -54,7 +54,7 @@ public sealed class MeshRenderer : Behaviour
         return m_SharedMaterials[i_Slot];
     }
 
-    protected internal override void OnCloned(Component i_Source)
+    internal override void OnCloned(Component i_Source)
     {
         // A clone of a renderer with its own materials gets its own copies too.
         if (m_OwnsMaterials)

@@ -6,10 +6,7 @@ using System.Reflection;
 namespace TX.Engine;
 
 /// <summary>
-/// Deep clone of a game object tree for Instantiate. Every component is copied field by field; then
-/// fields that refer to objects inside the source tree are pointed at their clones, arrays and lists of
-/// scene objects are copied (the clone must not share its lists with the template), other mutable
-/// collections are copied, and everything else (assets, data records, outside objects) stays shared.
+/// Deep clone of a game object tree for Instantiate, by the rule stated on <see cref="Component"/>.
 /// </summary>
 internal static class Cloner
 {
@@ -135,25 +132,14 @@ internal static class Cloner
                 return i_Map.TryGetValue(sceneObject, out var mapped) ? mapped : i_Value;
             case Array array when array.Rank == 1:
             {
-                var elementType = array.GetType().GetElementType()!;
                 var copy = (Array)array.Clone();
-                if (elementType.IsDefined(typeof(InstanceDataAttribute), false))
+                if (!array.GetType().GetElementType()!.IsValueType)
                 {
                     for (int i = 0; i < copy.Length; i++)
                     {
-                        if (copy.GetValue(i) is { } record)
+                        if (copy.GetValue(i) is { } item)
                         {
-                            copy.SetValue(cloneRecord(record, i_Map), i);
-                        }
-                    }
-                }
-                else if (isSceneType(elementType))
-                {
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        if (copy.GetValue(i) is Object o && i_Map.TryGetValue(o, out var m))
-                        {
-                            copy.SetValue(m, i);
+                            copy.SetValue(remapElement(item, i_Map), i);
                         }
                     }
                 }
@@ -164,10 +150,15 @@ internal static class Cloner
                 var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
                 foreach (var item in list)
                 {
-                    copy.Add(item is Object o && i_Map.TryGetValue(o, out var m) ? m : item);
+                    copy.Add(item is null ? null : remapElement(item, i_Map));
                 }
                 return copy;
             }
+            case Delegate callback:
+                return remapDelegate(callback, i_Map);
+            case IResettableEvent:
+                // Subscriptions belong to the instance that made them: the clone's event starts empty.
+                return Activator.CreateInstance(i_Value.GetType(), nonPublic: true)!;
             default:
                 if (i_Value.GetType().IsDefined(typeof(InstanceDataAttribute), false))
                 {
@@ -181,6 +172,55 @@ internal static class Cloner
                 return i_Value;
         }
     }
+
+    /// <summary>An element of a copied array or list: scene objects, owned records and callbacks follow the rule; the rest is shared.</summary>
+    private static object remapElement(object i_Item, Dictionary<object, object> i_Map) => i_Item switch
+    {
+        Object o => i_Map.TryGetValue(o, out var m) ? m : o,
+        Delegate d => remapDelegate(d, i_Map),
+        _ when i_Item.GetType().IsDefined(typeof(InstanceDataAttribute), false) => cloneRecord(i_Item, i_Map),
+        _ => i_Item,
+    };
+
+    /// <summary>
+    /// A callback bound to an object of the source tree is bound to its clone; a lambda's captured state is
+    /// copied like a record, so what it captured points at the clone's objects too.
+    /// </summary>
+    private static Delegate remapDelegate(Delegate i_Callback, Dictionary<object, object> i_Map)
+    {
+        var calls = i_Callback.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            var parts = new Delegate[calls.Length];
+            bool changed = false;
+            for (int i = 0; i < calls.Length; i++)
+            {
+                parts[i] = remapDelegate(calls[i], i_Map);
+                changed |= !ReferenceEquals(parts[i], calls[i]);
+            }
+            return changed ? Delegate.Combine(parts)! : i_Callback;
+        }
+        var target = i_Callback.Target;
+        if (target is null)
+        {
+            return i_Callback;
+        }
+        object? bound = null;
+        if (target is Object sceneObject && i_Map.TryGetValue(sceneObject, out var mapped))
+        {
+            bound = mapped;
+        }
+        else if (isCapturedState(target.GetType()))
+        {
+            bound = cloneRecord(target, i_Map);
+        }
+        return bound is null ? i_Callback : Delegate.CreateDelegate(i_Callback.GetType(), bound, i_Callback.Method);
+    }
+
+    // A lambda that captures locals keeps them in a compiler-made class; one that captures nothing has no fields to copy.
+    private static bool isCapturedState(Type i_Type)
+        => i_Type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+            && i_Type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length > 0;
 
     private static readonly Func<object, object> s_MemberwiseClone =
         (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
@@ -211,8 +251,6 @@ internal static class Cloner
         return copy;
     }
 
-    private static bool isSceneType(Type i_Type) => typeof(Object).IsAssignableFrom(i_Type) || i_Type == typeof(object);
-
     private static bool isCopyableCollection(Type i_Type)
     {
         if (!i_Type.IsGenericType)
@@ -241,9 +279,10 @@ internal static class Cloner
 }
 
 /// <summary>
-/// Marks a class of nested authored data that holds references into its owner's tree (a ground's
-/// physics points, a hole's walls): Instantiate gives each clone its own copy with those references
-/// pointed at the clone's objects, instead of sharing the record with the template.
+/// Marks a class of nested data that each instance owns: it points into its owner's tree (a ground's
+/// physics points, a hole's walls, a skin's parts) or changes at run time (an enemy's attack state).
+/// Instantiate gives each clone its own copy with those references pointed at the clone's objects,
+/// instead of sharing the record with the template.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class InstanceDataAttribute : Attribute

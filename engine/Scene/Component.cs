@@ -3,6 +3,25 @@ namespace TX.Engine;
 /// <summary>
 /// Something attached to a <see cref="GameObject"/>. Only <see cref="Behaviour"/>s receive lifecycle
 /// hooks; a bare component (the transform) is data.
+/// <para>
+/// What <c>Instantiate</c> does with a component's fields, the one rule every component follows:
+/// <list type="bullet">
+/// <item><b>Copied:</b> every field starts as the template's value (a memberwise copy); value types are the clone's own.</item>
+/// <item><b>Remapped:</b> a reference to a game object or component inside the cloned tree points at its clone,
+/// also inside arrays, lists and <see cref="InstanceDataAttribute"/> records. A callback (a delegate) bound to an
+/// object of the tree is bound to its clone, and a lambda's captured state is copied and remapped the same way.</item>
+/// <item><b>Given its own:</b> arrays, lists, sets, queues, stacks and dictionaries are copied, so the clone never
+/// edits the template's; a record marked <see cref="InstanceDataAttribute"/> is copied; an event
+/// (<see cref="GameEvent"/> and kin) starts with no listeners.</item>
+/// <item><b>Shared:</b> everything else: assets (meshes, materials, clips, avatars), authored data records,
+/// objects outside the tree, and fields marked <see cref="NonClonedAttribute"/>.</item>
+/// </list>
+/// So callbacks are made once, in the constructor (or on first use), never again for a clone; subscriptions are
+/// made in <c>OnEnable</c>/<c>Start</c> and so by the clone itself. A nested record that a component changes at
+/// run time, or that points into its tree, is marked <see cref="InstanceDataAttribute"/>. Only engine components
+/// that hold run-time state outside these fields (a physics link, playback buffers, materials of their own)
+/// reset it in the engine's internal <see cref="OnCloned"/>; game code has nothing to add.
+/// </para>
 /// </summary>
 public abstract class Component : Object
 {
@@ -26,10 +45,10 @@ public abstract class Component : Object
     public T[] GetComponentsInChildren<T>(bool i_IncludeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(i_IncludeInactive);
 
     /// <summary>
-    /// Called on the clone right after its fields were copied from <paramref name="i_Source"/> and references
-    /// remapped. Components owning buffers or native state give the clone its own here.
+    /// Called on the clone right after its fields were copied from <paramref name="i_Source"/> and remapped,
+    /// before it joins the scene: an engine component drops the run-time state it must not inherit.
     /// </summary>
-    protected internal virtual void OnCloned(Component i_Source)
+    internal virtual void OnCloned(Component i_Source)
     {
     }
 

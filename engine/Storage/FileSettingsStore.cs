@@ -1,21 +1,30 @@
+using System.Globalization;
+using System.Text;
+
 namespace TX.Engine;
 
 /// <summary>
-/// Stored settings in a JSON file, written through on every change: the new content goes to a temp file
-/// that is flushed to disk and renamed over the old file, after the old file was copied to <c>.bak</c>.
-/// A kill at any moment leaves either the old or the new file whole. On load a file that cannot be read
-/// falls back to the backup, then to empty, and the log says which.
+/// Stored settings in a JSON file. A change only marks the store dirty; at the end of the frame the latest whole
+/// state goes to the background <see cref="SettingsWriter"/>, so the frame never waits for the disk and a kill loses
+/// at most the last frame's changes. On load a value that does not fit is skipped and kept in the file; a file that
+/// cannot be parsed at all is moved aside as <c>settings.json.unreadable-&lt;UTC time&gt;</c> before anything is
+/// written, then the backup is tried, then an empty store; <see cref="Notice"/> tells the player which.
 /// </summary>
-public sealed class FileSettingsStore : MemorySettingsStore
+public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 {
     private readonly string m_Path;
+    private readonly SettingsWriter m_Writer;
+    private long m_SubmittedVersion;
 
+    /// <summary>Opens the store; throws <see cref="SettingsFolderException"/> when the folder cannot hold it.</summary>
     public FileSettingsStore(string i_Path)
     {
         m_Path = Path.GetFullPath(i_Path);
-        Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
-        m_Data = load(out var source);
+        CheckFolder(m_Path);
+        m_Data = load(out var source, out var current);
         LoadedFrom = source;
+        m_SubmittedVersion = m_Data.Version;
+        m_Writer = new SettingsWriter(m_Path, current, m_Data.Version);
     }
 
     public string FilePath => m_Path;
@@ -23,6 +32,15 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     /// <summary>"file", "backup" or "empty": where the values came from at start.</summary>
     public string LoadedFrom { get; }
+
+    /// <summary>One line for the player when the save was restored or reset; null when it loaded as it was.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>Where an unreadable file was moved at start, or null.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Whole files written so far.</summary>
+    public int DiskWrites => m_Writer.DiskWrites;
 
     /// <summary>The user's data folder for a game: $XDG_DATA_HOME/&lt;game&gt; or ~/.local/share/&lt;game&gt;.</summary>
     public static string DefaultFolder(string i_GameFolderName)
@@ -34,75 +52,191 @@ public sealed class FileSettingsStore : MemorySettingsStore
         return Path.Combine(baseDir, i_GameFolderName);
     }
 
-    private SettingsData load(out string i_Source)
+    /// <summary>
+    /// Makes the folder of <paramref name="i_SettingsPath"/> and proves it can be written, so a player never plays a
+    /// session that saves nothing; throws <see cref="SettingsFolderException"/> with one line saying why not.
+    /// </summary>
+    public static void CheckFolder(string i_SettingsPath)
     {
-        if (tryRead(m_Path, out var data, out var error))
+        string folder = Path.GetDirectoryName(Path.GetFullPath(i_SettingsPath))!;
+        for (string? up = folder; up is not null; up = Path.GetDirectoryName(up))
         {
-            i_Source = "file";
-            return data;
-        }
-        bool mainExisted = File.Exists(m_Path);
-        if (tryRead(BackupPath, out var backup, out var backupError))
-        {
-            Log.Warning($"settings file {m_Path} could not be read ({error}); restored from {BackupPath}");
-            i_Source = "backup";
-            return backup;
-        }
-        if (mainExisted || File.Exists(BackupPath))
-        {
-            Log.Warning($"settings file {m_Path} could not be read ({error}) and its backup neither ({backupError}); starting empty");
-        }
-        i_Source = "empty";
-        return new SettingsData();
-    }
-
-    private static bool tryRead(string i_Path, out SettingsData i_Data, out string i_Error)
-    {
-        i_Data = null!;
-        if (!File.Exists(i_Path))
-        {
-            i_Error = "missing";
-            return false;
+            if (File.Exists(up))
+            {
+                throw new SettingsFolderException(up == folder
+                    ? $"data folder {folder} is a file, not a folder"
+                    : $"data folder {folder} cannot be made: {up} is a file");
+            }
         }
         try
         {
-            i_Data = SettingsData.FromJson(File.ReadAllText(i_Path));
-            i_Error = "";
-            return true;
+            Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            i_Error = e.Message;
-            return false;
+            throw new SettingsFolderException($"data folder {folder} cannot be made ({e.Message})");
+        }
+        if (Directory.Exists(i_SettingsPath))
+        {
+            throw new SettingsFolderException($"{Path.GetFullPath(i_SettingsPath)} is a folder, so settings cannot be saved there");
+        }
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsFolderException($"data folder {folder} cannot be written ({e.Message})");
         }
     }
 
     protected override void OnChanged()
     {
-        string json = m_Data.ToJson();
-        string temp = m_Path + ".tmp";
+        // Marked dirty by the version bump; the frame's end hands the state to the writer.
+    }
+
+    public override void CommitFrame()
+    {
+        if (m_Data.Version == m_SubmittedVersion)
+        {
+            return;
+        }
+        m_SubmittedVersion = m_Data.Version;
+        m_Writer.Submit(m_Data);
+    }
+
+    public override void Flush()
+    {
+        CommitFrame();
+        m_Writer.WaitFor(m_SubmittedVersion);
+    }
+
+    /// <summary>Writes what is left and stops the writer.</summary>
+    public void Dispose()
+    {
+        CommitFrame();
+        m_Writer.Dispose();
+    }
+
+    private SettingsData load(out string i_Source, out byte[]? i_Current)
+    {
+        var warnings = new List<string>();
+        var main = tryRead(m_Path, warnings, out var data, out var bytes, out var error);
+        if (main == eRead.Ok)
+        {
+            report(m_Path, warnings);
+            i_Source = "file";
+            i_Current = bytes;
+            return data;
+        }
+        i_Current = null;
+        if (main == eRead.Unparsable)
+        {
+            MovedAsidePath = moveAside(m_Path);
+        }
+        warnings.Clear();
+        var backup = tryRead(BackupPath, warnings, out var restored, out _, out var backupError);
+        if (backup == eRead.Ok)
+        {
+            report(BackupPath, warnings);
+            if (main != eRead.Missing)
+            {
+                Log.Warning($"settings file {m_Path} could not be read ({error}){keptAt()}; restored from {BackupPath}");
+                Notice = "Save was damaged: restored from the backup";
+            }
+            else
+            {
+                // The file was lost between a rename and a crash: the backup is the newest whole state.
+                Log.Warning($"settings file {m_Path} is missing; restored from {BackupPath}");
+                Notice = "Save was missing: restored from the backup";
+            }
+            i_Source = "backup";
+            return restored;
+        }
+        if (backup == eRead.Unparsable)
+        {
+            string? moved = moveAside(BackupPath);
+            Log.Warning($"settings backup {BackupPath} could not be read ({backupError}){(moved is null ? "" : "; kept as " + moved)}");
+        }
+        if (main != eRead.Missing || backup != eRead.Missing)
+        {
+            Log.Warning($"settings file {m_Path} could not be read ({error}){keptAt()} and its backup neither ({backupError}); starting afresh");
+            Notice = "Save could not be read: starting afresh";
+        }
+        i_Source = "empty";
+        return new SettingsData();
+    }
+
+    private string keptAt() => MovedAsidePath is null ? "" : "; kept as " + MovedAsidePath;
+
+    private static void report(string i_File, List<string> i_Warnings)
+    {
+        foreach (var line in i_Warnings)
+        {
+            Log.Warning($"settings file {i_File}: {line}");
+        }
+    }
+
+    private enum eRead
+    {
+        Ok,
+        Missing,
+        Unparsable,
+        Unreadable,
+    }
+
+    private static eRead tryRead(string i_Path, List<string> i_Warnings, out SettingsData i_Data, out byte[]? i_Bytes, out string i_Error)
+    {
+        i_Data = null!;
+        i_Bytes = null;
+        if (!File.Exists(i_Path))
+        {
+            i_Error = "missing";
+            return eRead.Missing;
+        }
         try
         {
-            if (File.Exists(m_Path))
-            {
-                // The backup is replaced by rename too, so it is never half-written either.
-                string backupTemp = BackupPath + ".tmp";
-                File.Copy(m_Path, backupTemp, true);
-                File.Move(backupTemp, BackupPath, true);
-            }
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(true);
-            }
-            File.Move(temp, m_Path, true);
+            i_Bytes = File.ReadAllBytes(i_Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory; the next change tries again.
-            Log.Error($"could not write settings file {m_Path}: {e.Message}");
+            i_Error = e.Message;
+            return eRead.Unreadable;
+        }
+        try
+        {
+            i_Data = SettingsData.FromJson(Encoding.UTF8.GetString(i_Bytes), i_Warnings);
+            i_Error = "";
+            return eRead.Ok;
+        }
+        catch (FormatException e)
+        {
+            i_Error = e.Message;
+            return eRead.Unparsable;
+        }
+    }
+
+    /// <summary>Renames an unreadable file out of the writer's way, under a name no later write uses.</summary>
+    private static string? moveAside(string i_Path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{i_Path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+        {
+            target = $"{i_Path}.unreadable-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(i_Path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not move the unreadable settings file {i_Path} aside: {e.Message}");
+            return null;
         }
     }
 }

@@ -2,7 +2,8 @@ namespace TX.Engine;
 
 /// <summary>
 /// Persistent typed key-value store. A key holds one type at a time; reading it as another type
-/// returns the caller's default. Every change is durable when the call returns.
+/// returns the caller's default. A durable store writes changes at the end of the frame they were made in
+/// (<see cref="CommitFrame"/>), or at once on <see cref="Flush"/>.
 /// </summary>
 public interface ISettingsStore
 {
@@ -15,4 +16,14 @@ public interface ISettingsStore
     bool HasKey(string i_Key);
     void DeleteKey(string i_Key);
     void DeleteAll();
+
+    /// <summary>The frame is over: hand this frame's changes to the writer. Called by the engine once per frame.</summary>
+    void CommitFrame()
+    {
+    }
+
+    /// <summary>Writes every change so far and returns once it is on disk: level end, purchase, focus loss, quit.</summary>
+    void Flush()
+    {
+    }
 }

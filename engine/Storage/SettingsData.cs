@@ -1,105 +1,300 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace TX.Engine;
 
-/// <summary>The store's values with their types, and their JSON form on disk.</summary>
+internal enum eStoredKind : byte
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One stored value with its type; a struct so changing a number allocates nothing.</summary>
+internal readonly struct StoredValue : IEquatable<StoredValue>
+{
+    public readonly eStoredKind Kind;
+    public readonly int Int;
+    public readonly float Float;
+    public readonly string? String;
+
+    private StoredValue(eStoredKind i_Kind, int i_Int, float i_Float, string? i_String)
+    {
+        Kind = i_Kind;
+        Int = i_Int;
+        Float = i_Float;
+        String = i_String;
+    }
+
+    public static StoredValue Of(int i_Value) => new(eStoredKind.Int, i_Value, 0f, null);
+    public static StoredValue Of(float i_Value) => new(eStoredKind.Float, 0, i_Value, null);
+    public static StoredValue Of(string i_Value) => new(eStoredKind.String, 0, 0f, i_Value);
+
+    public bool Equals(StoredValue i_Other)
+        => Kind == i_Other.Kind && Int == i_Other.Int && Float.Equals(i_Other.Float) && string.Equals(String, i_Other.String, StringComparison.Ordinal);
+
+    public override bool Equals(object? i_Obj) => i_Obj is StoredValue v && Equals(v);
+    public override int GetHashCode() => HashCode.Combine(Kind, Int, Float, String);
+}
+
+/// <summary>
+/// The store's values with their types, and their JSON form on disk:
+/// <c>{"ints":{..},"floats":{..},"strings":{..}}</c>. Reading goes value by value: a value that does not fit
+/// its section is skipped with a warning and kept as it was in the file, and a section this build does not
+/// know is kept whole, so both are written back untouched and a newer build's data survives an older one.
+/// </summary>
 internal sealed class SettingsData
 {
-    private readonly Dictionary<string, object> m_Values = new(StringComparer.Ordinal);
+    private const string k_Ints = "ints";
+    private const string k_Floats = "floats";
+    private const string k_Strings = "strings";
+
+    private readonly Dictionary<string, StoredValue> m_Values = new(StringComparer.Ordinal);
+
+    // Values read from the file that this build cannot take: key → (section, raw JSON), written back as they were
+    // until the game stores the key anew.
+    private readonly Dictionary<string, (string Section, string Raw)> m_Skipped = new(StringComparer.Ordinal);
+
+    // Sections this build does not know, in file order: written back untouched.
+    private readonly List<(string Name, string Raw)> m_UnknownSections = [];
 
     public int Count => m_Values.Count;
 
-    public bool TryGet<T>(string i_Key, out T i_Value)
-    {
-        if (m_Values.TryGetValue(i_Key, out var raw) && raw is T typed)
-        {
-            i_Value = typed;
-            return true;
-        }
-        i_Value = default!;
-        return false;
-    }
+    /// <summary>Bumped on every change: the writer uses it to never write an older state over a newer one.</summary>
+    public long Version { get; private set; }
 
-    public bool Set(string i_Key, object i_Value)
+    public bool TryGet(string i_Key, eStoredKind i_Kind, out StoredValue i_Value)
+        => m_Values.TryGetValue(i_Key, out i_Value) && i_Value.Kind == i_Kind;
+
+    public bool Set(string i_Key, StoredValue i_Value)
     {
         if (m_Values.TryGetValue(i_Key, out var old) && old.Equals(i_Value))
         {
             return false;
         }
         m_Values[i_Key] = i_Value;
+        m_Skipped.Remove(i_Key);
+        Version++;
         return true;
     }
 
     public bool Has(string i_Key) => m_Values.ContainsKey(i_Key);
-    public bool Remove(string i_Key) => m_Values.Remove(i_Key);
-    public void Clear() => m_Values.Clear();
 
-    /// <summary>{"ints":{..},"floats":{..},"strings":{..}}: types survive the round trip.</summary>
-    public string ToJson()
+    public bool Remove(string i_Key)
     {
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
-        foreach (var (key, value) in m_Values.OrderBy(static p => p.Key, StringComparer.Ordinal))
+        bool removed = m_Values.Remove(i_Key) | m_Skipped.Remove(i_Key);
+        if (removed)
         {
-            switch (value)
-            {
-                case int i:
-                    ints[key] = i;
-                    break;
-                case float f:
-                    floats[key] = f;
-                    break;
-                case string s:
-                    strings[key] = s;
-                    break;
-            }
+            Version++;
         }
-        var root = new JsonObject { ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return removed;
     }
 
-    /// <summary>Parses a stored file; throws <see cref="FormatException"/> naming what is wrong.</summary>
-    public static SettingsData FromJson(string i_Json)
+    /// <summary>Deletes everything, also what this build could not read: the player asked for a clean store.</summary>
+    public bool Clear()
+    {
+        bool any = m_Values.Count > 0 || m_Skipped.Count > 0 || m_UnknownSections.Count > 0;
+        m_Values.Clear();
+        m_Skipped.Clear();
+        m_UnknownSections.Clear();
+        if (any)
+        {
+            Version++;
+        }
+        return any;
+    }
+
+    /// <summary>Copies the current state into <paramref name="i_Into"/>, reusing its buffers (no allocation once warm).</summary>
+    public void CopyTo(SettingsSnapshot i_Into)
+    {
+        i_Into.Version = Version;
+        i_Into.Values.Clear();
+        foreach (var pair in m_Values)
+        {
+            i_Into.Values.Add(pair);
+        }
+        i_Into.Skipped.Clear();
+        foreach (var (key, skipped) in m_Skipped)
+        {
+            i_Into.Skipped.Add((key, skipped.Section, skipped.Raw));
+        }
+        i_Into.UnknownSections.Clear();
+        i_Into.UnknownSections.AddRange(m_UnknownSections);
+    }
+
+    public string ToJson()
+    {
+        var snapshot = new SettingsSnapshot();
+        CopyTo(snapshot);
+        var buffer = new ArrayBufferWriter<byte>();
+        snapshot.WriteJson(buffer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// Parses a stored file value by value. Throws <see cref="FormatException"/> only when the text is not a JSON
+    /// object at all; everything smaller is a line in <paramref name="i_Warnings"/> and the rest is kept.
+    /// </summary>
+    public static SettingsData FromJson(string i_Json, List<string> i_Warnings)
     {
         var data = new SettingsData();
-        JsonNode? root;
+        JsonDocument doc;
         try
         {
-            root = JsonNode.Parse(i_Json);
+            doc = JsonDocument.Parse(i_Json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
             throw new FormatException($"not valid JSON ({e.Message})");
         }
-        if (root is not JsonObject obj)
+        using (doc)
         {
-            throw new FormatException("the top level is not an object");
-        }
-        foreach (var (section, node) in obj)
-        {
-            if (node is not JsonObject values)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException($"'{section}' is not an object");
+                throw new FormatException("the top level is not an object");
             }
-            foreach (var (key, valueNode) in values)
+            foreach (var section in doc.RootElement.EnumerateObject())
             {
-                if (valueNode is not JsonValue v)
+                if (section.Name is not (k_Ints or k_Floats or k_Strings))
                 {
-                    throw new FormatException($"'{section}.{key}' is not a value");
+                    i_Warnings.Add($"unknown section '{section.Name}' kept as it is");
+                    data.m_UnknownSections.RemoveAll(s => s.Name == section.Name);
+                    data.m_UnknownSections.Add((section.Name, section.Value.GetRawText()));
+                    continue;
                 }
-                object value = section switch
+                if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    "ints" when v.TryGetValue(out int i) => i,
-                    "floats" when v.TryGetValue(out float f) => f,
-                    "strings" when v.TryGetValue(out string? s) => s,
-                    "ints" or "floats" or "strings" => throw new FormatException($"'{section}.{key}' has the wrong type"),
-                    _ => throw new FormatException($"unknown section '{section}'"),
-                };
-                data.m_Values[key] = value;
+                    i_Warnings.Add($"'{section.Name}' is not an object; kept as it is");
+                    data.m_UnknownSections.Add((section.Name, section.Value.GetRawText()));
+                    continue;
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    data.readValue(section.Name, entry, i_Warnings);
+                }
             }
         }
         return data;
+    }
+
+    private void readValue(string i_Section, JsonProperty i_Entry, List<string> i_Warnings)
+    {
+        string key = i_Entry.Name;
+        if (m_Values.Remove(key) | m_Skipped.Remove(key))
+        {
+            i_Warnings.Add($"'{i_Section}.{key}' appears more than once; the last one counts");
+        }
+        if (tryConvert(i_Section, i_Entry.Value, out var value, out string why))
+        {
+            m_Values[key] = value;
+            return;
+        }
+        i_Warnings.Add($"'{i_Section}.{key}': {why}; skipped (kept in the file)");
+        m_Skipped[key] = (i_Section, i_Entry.Value.GetRawText());
+    }
+
+    private static bool tryConvert(string i_Section, JsonElement i_Json, out StoredValue i_Value, out string i_Why)
+    {
+        i_Value = default;
+        i_Why = "";
+        switch (i_Section)
+        {
+            case k_Ints:
+                if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetInt32(out int i))
+                {
+                    i_Value = StoredValue.Of(i);
+                    return true;
+                }
+                i_Why = $"{describe(i_Json)} is not a whole number between {int.MinValue} and {int.MaxValue}";
+                return false;
+            case k_Floats:
+                if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue)
+                {
+                    i_Value = StoredValue.Of((float)d);
+                    return true;
+                }
+                i_Why = $"{describe(i_Json)} is not a number in the float range";
+                return false;
+            default:
+                if (i_Json.ValueKind == JsonValueKind.String)
+                {
+                    i_Value = StoredValue.Of(i_Json.GetString()!);
+                    return true;
+                }
+                i_Why = $"{describe(i_Json)} is not a string";
+                return false;
+        }
+    }
+
+    private static string describe(JsonElement i_Json)
+    {
+        string raw = i_Json.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "…";
+    }
+}
+
+/// <summary>A frozen copy of the store's state, handed to the writer; its buffers are reused between frames.</summary>
+internal sealed class SettingsSnapshot
+{
+    public long Version;
+    public readonly List<KeyValuePair<string, StoredValue>> Values = [];
+    public readonly List<(string Key, string Section, string Raw)> Skipped = [];
+    public readonly List<(string Name, string Raw)> UnknownSections = [];
+
+    private static readonly JsonWriterOptions s_Options = new() { Indented = true };
+
+    /// <summary>Writes the state as the store's JSON, keys in ordinal order so files compare line by line.</summary>
+    public void WriteJson(IBufferWriter<byte> i_Output)
+    {
+        Values.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        using var writer = new Utf8JsonWriter(i_Output, s_Options);
+        writer.WriteStartObject();
+        writeSection(writer, "ints", eStoredKind.Int);
+        writeSection(writer, "floats", eStoredKind.Float);
+        writeSection(writer, "strings", eStoredKind.String);
+        foreach (var (name, raw) in UnknownSections)
+        {
+            writer.WritePropertyName(name);
+            writer.WriteRawValue(raw, true);
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private void writeSection(Utf8JsonWriter i_Writer, string i_Section, eStoredKind i_Kind)
+    {
+        i_Writer.WriteStartObject(i_Section);
+        foreach (var (key, value) in Values)
+        {
+            if (value.Kind != i_Kind)
+            {
+                continue;
+            }
+            switch (i_Kind)
+            {
+                case eStoredKind.Int:
+                    i_Writer.WriteNumber(key, value.Int);
+                    break;
+                case eStoredKind.Float:
+                    if (float.IsFinite(value.Float))
+                    {
+                        i_Writer.WriteNumber(key, value.Float);
+                    }
+                    break;
+                default:
+                    i_Writer.WriteString(key, value.String);
+                    break;
+            }
+        }
+        foreach (var (key, section, raw) in Skipped)
+        {
+            if (section == i_Section)
+            {
+                i_Writer.WritePropertyName(key);
+                i_Writer.WriteRawValue(raw, true);
+            }
+        }
+        i_Writer.WriteEndObject();
     }
 }

@@ -14,4 +14,7 @@ public static class StoredSettings
     public static bool HasKey(string i_Key) => Store.HasKey(i_Key);
     public static void DeleteKey(string i_Key) => Store.DeleteKey(i_Key);
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes every change so far before returning: call it where losing a frame would matter.</summary>
+    public static void Flush() => Store.Flush();
 }

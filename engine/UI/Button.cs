@@ -22,22 +22,13 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Color FocusedTint { get; set; } = new(1.12f, 1.12f, 1.12f);
     public Color DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.8f);
 
-    private GameEvent m_OnClick = new();
-    private GameEvent m_OnDown = new();
-    private GameEvent m_OnUp = new();
+    private readonly GameEvent m_OnClick = new();
+    private readonly GameEvent m_OnDown = new();
+    private readonly GameEvent m_OnUp = new();
 
     public GameEvent OnClick => m_OnClick;
     public GameEvent OnDown => m_OnDown;
     public GameEvent OnUp => m_OnUp;
-
-    // A clone gets its own listener lists: sharing the template's would make every copy hear every other's presses.
-    protected internal override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        m_OnClick = new GameEvent();
-        m_OnDown = new GameEvent();
-        m_OnUp = new GameEvent();
-    }
 
     public bool Interactable
     {

@@ -46,6 +46,8 @@ public sealed class GameScene
     public static GameScene Build(string i_ContentDir, GameBootstrapOptions? i_Options = null)
     {
         var boot = GameBootstrap.Create(i_ContentDir, i_Options);
+        // The level pieces take their effects from the presets, so the presets load (and are checked) first.
+        TX.Game.Effects.EffectPresets.Load(i_ContentDir);
         string knightFolder = Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind);
         var knightAsset = CharacterKindAsset.Load(knightFolder);
         var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)), EquipmentLooks.Load(i_ContentDir));

@@ -31,6 +31,7 @@ public sealed class LevelBot
     private const float k_PointerStep = 70f;
     private const float k_PointerEdge = 90f;
 
+    [ProcessWide("a fixed table")]
     private static readonly float[] s_Lanes = [0f, -0.8f, 0.8f, -1.6f, 1.6f, -2.4f, 2.4f, -3.2f, 3.2f, -3.7f, 3.7f];
 
     private readonly List<Arrow> m_Arrows = new(64);

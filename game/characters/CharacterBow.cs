@@ -21,6 +21,7 @@ public class CharacterBow : CharacterEnemy
         public float LookToPlayerLerpPower = 6f;
     }
 
+    [InstanceData]
     public sealed class AttackData
     {
         /// <summary>Waiting to attack by distance.</summary>
@@ -41,12 +42,6 @@ public class CharacterBow : CharacterEnemy
     public static CharacterBowData Data => GameConfig.Instance?.CharactersData.CharacterBow ?? s_Default;
 
     private static readonly CharacterBowData s_Default = new();
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        m_AttackData = new AttackData();
-    }
 
     protected override void levelStartedCallback()
     {

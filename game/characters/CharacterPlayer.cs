@@ -22,6 +22,8 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     private static Vector3 s_Position;
 
+    static CharacterPlayer() => StaticRegistry.Register(typeof(CharacterPlayer), static () => s_Position = default, nameof(s_Position));
+
     public Transform? m_CameraFollow;
     public ArmorExplosionData m_ArmorExplosionData = new();
     public UpgradeEffectsData m_UpgradeEffectsData = new();
@@ -56,9 +58,6 @@ public partial class CharacterPlayer : CharacterSwordShield
     public static CharacterPlayerData PlayerData => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultPlayerData;
 
     private static readonly CharacterPlayerData s_DefaultPlayerData = new();
-
-    /// <summary>Clears the published position (a new game in the same process).</summary>
-    public static void ResetPosition() => s_Position = Vector3.Zero;
 
     protected override void Awake()
     {

@@ -42,6 +42,7 @@ public class CharacterSpearman : CharacterEnemy
         public Transform? RightHand;
     }
 
+    [InstanceData]
     public sealed class AttackData
     {
         public bool IsWork;
@@ -64,12 +65,6 @@ public class CharacterSpearman : CharacterEnemy
     public static CharacterSpearData Data => GameConfig.Instance?.CharactersData.CharacterSpear ?? s_Default;
 
     private static readonly CharacterSpearData s_Default = new();
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        m_AttackData = new AttackData();
-    }
 
     protected override void levelStartedCallback()
     {

@@ -8,7 +8,7 @@ namespace TX.Game.Characters;
 /// </summary>
 public class SkinSimple : SkinBase
 {
-    [Serializable]
+    [InstanceData]
     public sealed class SkinData
     {
         public string Name = string.Empty;
@@ -60,28 +60,6 @@ public class SkinSimple : SkinBase
                 i_Animator.Avatar = m_SkinDatas[0].Avatar;
             }
         }
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        // The variant records are plain data that Instantiate shares with the template; give the copy its own
-        // records pointing at its own objects, found by the same place in the tree.
-        var source = (SkinSimple)i_Source;
-        var own = new List<SkinData>(source.m_SkinDatas.Count);
-        foreach (var data in source.m_SkinDatas)
-        {
-            var copy = new SkinData { Name = data.Name, Avatar = data.Avatar };
-            foreach (var go in data.m_Objects)
-            {
-                var found = TreePath.Follow(Transform, TreePath.Of(source.Transform, go.Transform));
-                if (found is not null)
-                {
-                    copy.m_Objects.Add(found.GameObject);
-                }
-            }
-            own.Add(copy);
-        }
-        m_SkinDatas = own;
     }
 
     private static void setActive(SkinData i_Data, bool i_Active)

@@ -15,6 +15,12 @@ public sealed class HUDManager : Singleton<HUDManager>
     public static Action? InputDownTarget { get; set; }
     public static Action? InputUpTarget { get; set; }
 
+    static HUDManager() => StaticRegistry.Register(typeof(HUDManager), static () =>
+    {
+        InputDownTarget = null;
+        InputUpTarget = null;
+    }, nameof(InputDownTarget), nameof(InputUpTarget));
+
     private Action m_Down = null!;
     private Action m_Up = null!;
     private ExtendedButton? m_Bound;

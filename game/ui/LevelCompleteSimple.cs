@@ -43,6 +43,12 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>Whether a rewarded video can be shown; false until ads exist.</summary>
     public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
 
+    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
+    {
+        s_ClaimTaken = false;
+        IsRewardVideoAvailable = static () => false;
+    }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
+
     private RoutineHandle m_ShowRoutine;
 
     private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;

@@ -18,26 +18,21 @@ public sealed class LevelProgress : Behaviour
     /// <summary>Where the level's castle stands; the game scene points it at the castle.</summary>
     public static Func<Vector3>? CastlePosition { get; set; }
 
+    static LevelProgress() => StaticRegistry.Register(typeof(LevelProgress), static () =>
+    {
+        PlayerPosition = null;
+        CastlePosition = null;
+    }, nameof(PlayerPosition), nameof(CastlePosition));
+
     public Image? m_Progress;
     public bool m_IsWork;
 
-    private Action m_GameReset = null!;
-    private Action m_LevelStarted = null!;
-    private Action m_Completed = null!;
-    private Action m_Failed = null!;
+    private Action m_GameReset;
+    private Action m_LevelStarted;
+    private Action m_Completed;
+    private Action m_Failed;
 
     public LevelProgress()
-    {
-        bindCallbacks();
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    private void bindCallbacks()
     {
         m_GameReset = gameResetCallback;
         m_LevelStarted = () => m_IsWork = true;

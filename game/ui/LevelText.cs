@@ -17,16 +17,10 @@ public sealed class LevelText : Behaviour
     public int m_AddLevel;
     public string m_TextFormat = "";
 
-    private Action m_GameReset = null!;
+    private Action m_GameReset;
 
     public LevelText()
     {
-        m_GameReset = write;
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
         m_GameReset = write;
     }
 

@@ -35,19 +35,6 @@ public class MenuScreenBaseV2 : MenuScreenBase
 
     public MenuScreenBaseV2()
     {
-        bindCallbacks();
-    }
-
-    // Instantiate copies fields as they are: callbacks made for the template would call the template.
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_LevelStarted), nameof(m_LevelCompleted), nameof(m_LevelFailedNoContinue), nameof(m_GameRestart), nameof(m_LevelFailed), nameof(m_LevelContinue))]
-    private void bindCallbacks()
-    {
         m_LevelStarted = levelStartedCallback;
         m_LevelCompleted = levelCompletedCallback;
         m_LevelFailedNoContinue = levelFailedNoContinueCallback;

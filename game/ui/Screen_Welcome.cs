@@ -15,19 +15,6 @@ public sealed class Screen_Welcome : MenuScreenBase
 
     public Screen_Welcome()
     {
-        bindCallbacks();
-    }
-
-    // Instantiate copies fields as they are: callbacks made for the template would call the template.
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Tap))]
-    private void bindCallbacks()
-    {
         m_Tap = tap;
     }
 

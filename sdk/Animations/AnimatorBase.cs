@@ -75,12 +75,6 @@ public class AnimatorBase : Behaviour
         StopAnimation();
     }
 
-    protected override void OnCloned(Component i_Source)
-    {
-        // The bound callback points at the template; the copy binds its own when enabled.
-        m_ResetValuesCallback = null;
-    }
-
     public virtual void ResetValues()
     {
         m_IsPlaying = false;

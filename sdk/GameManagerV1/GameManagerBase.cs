@@ -176,6 +176,8 @@ public class GameManagerBase : Singleton<GameManagerBase>
         }
         ProgressReporter?.LevelCompleted();
         RaiseOnLevelCompleted();
+        // A level end is a moment the player remembers: it is on disk before the next frame.
+        StoredSettings.Flush();
     }
 
     /// <summary>Raises <see cref="OnLevelCompleted"/> alone: no state change, no counter.</summary>
@@ -208,5 +210,6 @@ public class GameManagerBase : Singleton<GameManagerBase>
         }
         ProgressReporter?.LevelFailed();
         OnLevelFailedNoContinue.Invoke();
+        StoredSettings.Flush();
     }
 }

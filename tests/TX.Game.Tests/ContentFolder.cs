@@ -9,21 +9,7 @@ public sealed class ContentFolder : IDisposable
     public string ConfigFolder => System.IO.Path.Combine(Path, "config");
 
     /// <summary>The repository's content folder, found by walking up from the test binaries.</summary>
-    public static string Shipped
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                string candidate = System.IO.Path.Combine(dir.FullName, "content");
-                if (File.Exists(System.IO.Path.Combine(candidate, "config", "GameConfig.json")))
-                {
-                    return candidate;
-                }
-            }
-            throw new DirectoryNotFoundException("content/config not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string Shipped => TX.Engine.ContentRoot.Find();
 
     /// <summary>A temporary copy of the shipped configuration.</summary>
     public static ContentFolder CopyOfShipped()

@@ -12,6 +12,7 @@ public static class PrimitiveMeshes
     // A multiple of four, so the outline reaches the full width on both axes.
     private const int k_Segments = 16;
     private const int k_Rings = 8;
+    [ProcessWide("generated meshes, the same for the same shape")]
     private static readonly Dictionary<(ePrimitiveShape, Vector3), Mesh> s_Cache = [];
 
     public static Mesh Get(ePrimitiveShape i_Shape, Vector3 i_Size)

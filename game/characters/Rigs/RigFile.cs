@@ -11,6 +11,7 @@ namespace TX.Game.Characters.Rigs;
 public sealed class RigFile
 {
     /// <summary>Bones every rig has: the animator's clips and limbs are written against them.</summary>
+    [ProcessWide("a fixed table")]
     public static readonly string[] k_RequiredBones =
     [
         "Hips", "Spine", "Chest", "Head",

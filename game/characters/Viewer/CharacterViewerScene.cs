@@ -12,6 +12,7 @@ namespace TX.Game.Characters.Viewer;
 /// </summary>
 public static class CharacterViewerScene
 {
+    [ProcessWide("a fixed table")]
     public static readonly string[] k_Kinds = ["knight", "archer", "spearman"];
 
     /// <summary>Builds the scene in the current scene; <paramref name="i_Clip"/> picks the first clip (else the first in the list).</summary>

@@ -19,6 +19,9 @@ public sealed class CanvasFade : Behaviour
 
     private static int s_ActiveCount;
 
+    // A fade left counted by the last game would block the pointer in the next.
+    static CanvasFade() => StaticRegistry.Register(typeof(CanvasFade), static () => s_ActiveCount = 0, nameof(s_ActiveCount));
+
     private Action? m_TweenCallback;
     private RoutineHandle m_WaitRoutine;
     private readonly Action m_GameResetCallback;

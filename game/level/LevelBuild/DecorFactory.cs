@@ -9,6 +9,7 @@ namespace TX.Game.LevelBuild;
 /// <summary>Builds a decor item with its candidate looks (trees, pines, rocks, bushes, flags) from shared meshes.</summary>
 internal static class DecorFactory
 {
+    [ProcessWide("a fixed table")]
     private static readonly eDecorLook[] s_AllLooks = [eDecorLook.Tree, eDecorLook.Pine, eDecorLook.Rock, eDecorLook.Bush, eDecorLook.Flag];
 
     public static void Build(GameObject i_Go, LevelObject i_Object)

@@ -20,6 +20,7 @@ public static class LevelMaterials
 
     private static readonly Lazy<Material> s_RoadStone = new(() => road(eGroundTexture.Stone));
     private static readonly Lazy<Material> s_RoadGrass = new(() => road(eGroundTexture.Grass));
+    [ProcessWide("the level palette, never changed once made")]
     private static readonly Dictionary<int, Material> s_ById = new()
     {
         [k_IdEarth] = new Material("Earth") { Color = new Color(0.55f, 0.4f, 0.28f) },
@@ -31,6 +32,7 @@ public static class LevelMaterials
         [k_IdCloth] = new Material("Cloth") { Color = Color.White },
         [k_IdVerge] = new Material("Verge") { Color = Color.White },
     };
+    [ProcessWide("one shared material per marker colour, never changed once made")]
     private static readonly Dictionary<string, Material> s_Markers = new(StringComparer.Ordinal);
     private static readonly object s_Lock = new();
 

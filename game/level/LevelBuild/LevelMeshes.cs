@@ -15,6 +15,7 @@ internal static class LevelMeshes
 
     public static Mesh UnitBox => s_UnitBox.Value;
 
+    [ProcessWide("generated meshes, the same for the same key")]
     private static readonly Dictionary<string, Mesh> s_Cache = new(StringComparer.Ordinal);
     private static readonly object s_Lock = new();
 

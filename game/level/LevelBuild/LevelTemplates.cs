@@ -21,6 +21,8 @@ public sealed class LevelTemplates
     /// <summary>The templates of the running game; empty until the game loads its levels.</summary>
     public static LevelTemplates? Current { get; set; }
 
+    static LevelTemplates() => StaticRegistry.Register(typeof(LevelTemplates), static () => Current = null, nameof(Current));
+
     public LevelCatalog Catalog { get; }
 
     public int Count => m_ByName.Count;

@@ -10,10 +10,14 @@ namespace TX.Game.LevelFiles;
 /// </summary>
 public static class LevelFileReader
 {
+    [ProcessWide("the file format's field names")]
     private static readonly string[] s_RootFields = ["Name", "DecorSeed", "StartZ", "Grounds", "Objects"];
+    [ProcessWide("the file format's field names")]
     private static readonly string[] s_GroundFields = ["Variant", "Length", "Width", "Points", "Texture", "Borders"];
+    [ProcessWide("the file format's field names")]
     private static readonly string[] s_MemberFields = ["X", "Z", "IsAIWork", "DistanceToAttack", "IsCanMoveX"];
 
+    [ProcessWide("the file format's field names")]
     private static readonly Dictionary<eLevelObjectKind, string[]> s_KindFields = new()
     {
         [eLevelObjectKind.Hole] = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth"],
@@ -28,6 +32,7 @@ public static class LevelFileReader
         [eLevelObjectKind.Castle] = ["Kind", "X"],
     };
 
+    [ProcessWide("the file format's field names")]
     private static readonly string[] s_AnyKindFields = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth", "Look", "ScaleMin", "ScaleMax",
         "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc"];
 

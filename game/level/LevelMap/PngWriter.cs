@@ -7,6 +7,7 @@ namespace TX.Game.LevelMap;
 /// <summary>Writes RGBA pixels as a PNG file: no display and no image library needed.</summary>
 public static class PngWriter
 {
+    [ProcessWide("a fixed table")]
     private static readonly uint[] s_CrcTable = buildCrcTable();
 
     /// <summary>Pixels row-major from the top-left.</summary>

@@ -18,6 +18,8 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
 {
     private static Transform? s_Root;
 
+    static LevelSpawner() => StaticRegistry.Register(typeof(LevelSpawner), static () => s_Root = null, nameof(s_Root));
+
     /// <summary>Raised once a build has put the knight and the level under the root (before the merge).</summary>
     public static readonly GameEvent SpawnCompletedListeners = new();
 
@@ -33,11 +35,6 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     private RoutineHandle m_MergeRoutine;
 
     public static Transform? Root => s_Root;
-
-    private static GameObject? s_Player;
-
-    /// <summary>Where distances to the knight are measured from: the knight built last, or the origin.</summary>
-    public static Vector3 PlayerPosition => s_Player is not null && IsAlive(s_Player) ? s_Player.Transform.Position : Vector3.Zero;
 
     public TemplatesData Templates => m_TemplatesData;
 
@@ -62,7 +59,6 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         if (ReferenceEquals(s_Root, Transform))
         {
             s_Root = null;
-            s_Player = null;
         }
     }
 
@@ -99,14 +95,13 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     private void spawnObjects()
     {
         Player = m_TemplatesData.Player is null ? null : Instantiate(m_TemplatesData.Player, Vector3.Zero, Quaternion.Identity, Transform);
-        s_Player = Player;
         var template = currentLevelTemplate();
         Level = template is null ? null : Instantiate(template, Transform).GetComponent<Level>();
     }
 
     /// <summary>
     /// A new knight from the knight's template under the root (a continue places one behind where the
-    /// last one fell); it becomes the knight distances are measured from.
+    /// last one fell).
     /// </summary>
     public GameObject? SpawnPlayer(Vector3 i_Position)
     {
@@ -115,7 +110,6 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
             return null;
         }
         Player = Instantiate(m_TemplatesData.Player, i_Position, Quaternion.Identity, Transform);
-        s_Player = Player;
         return Player;
     }
 

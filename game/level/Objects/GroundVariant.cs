@@ -13,6 +13,8 @@ public sealed class GroundVariant : Behaviour
     /// <summary>Texture offset reached so far along the level, so each segment's road pattern continues the last one's.</summary>
     internal static float s_LastFinishPosition;
 
+    static GroundVariant() => StaticRegistry.Register(typeof(GroundVariant), ClearLastFinishPosition, nameof(s_LastFinishPosition));
+
     internal Transform? m_FinishTransform;
     internal MeshRenderer? m_BasicRenderer;
     internal Transform? m_Left;

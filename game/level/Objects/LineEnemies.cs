@@ -1,7 +1,7 @@
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
-using TX.Game.Managers;
+using TX.Game.Characters;
 
 namespace TX.Game.Objects;
 
@@ -23,6 +23,12 @@ public sealed class LineEnemies : Behaviour
     /// <summary>The spearmen's attack distance range.</summary>
     public static RangeValue SpearDistanceToAttack { get; set; } = new(30f, 38f);
 
+    static LineEnemies() => StaticRegistry.Register(typeof(LineEnemies), static () =>
+    {
+        BowDistanceToAttack = new(28f, 34f);
+        SpearDistanceToAttack = new(30f, 38f);
+    }, nameof(BowDistanceToAttack), nameof(SpearDistanceToAttack));
+
     public bool IsWork => m_IsWork;
     public float DistanceToAttack => m_DistanceToAttack;
     public eEnemyType TypeEnemy => m_TypeEnemy;
@@ -40,7 +46,7 @@ public sealed class LineEnemies : Behaviour
         {
             return;
         }
-        if (m_DistanceToAttack > Transform.Position.Z - LevelSpawner.PlayerPosition.Z)
+        if (m_DistanceToAttack > Transform.Position.Z - CharacterPlayer.Position.Z)
         {
             m_IsWork = false;
             for (int i = 0; i < m_Enemies.Count; i++)

@@ -24,6 +24,8 @@ public sealed class Castle : Behaviour
 
     private static Vector3 s_CastlePosition;
 
+    static Castle() => StaticRegistry.Register(typeof(Castle), static () => s_CastlePosition = default, nameof(s_CastlePosition));
+
     internal CastleSkin? m_CastleSkin;
     private eState m_State;
 

@@ -24,6 +24,8 @@ public sealed class Coin : Behaviour
     /// </summary>
     public static Func<Rigidbody, bool> IsCollector { get; set; } = DefaultIsCollector;
 
+    static Coin() => StaticRegistry.Register(typeof(Coin), static () => IsCollector = DefaultIsCollector, nameof(IsCollector));
+
     public GameObject? m_Normal;
     public GameObject? m_White;
     public ParticleSystem? m_PickupParticles;
@@ -40,19 +42,6 @@ public sealed class Coin : Behaviour
     private Action m_EndOfPop;
 
     public Coin()
-    {
-        bindCallbacks();
-    }
-
-    // Instantiate copies fields as they are: callbacks made for the template would call the template.
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_EndOfPop))]
-    private void bindCallbacks()
     {
         m_EndOfPop = endOfPop;
     }

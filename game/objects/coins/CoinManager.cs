@@ -11,6 +11,8 @@ public sealed class CoinManager
 {
     private static CoinManager? s_Instance;
 
+    static CoinManager() => StaticRegistry.Register(typeof(CoinManager), static () => s_Instance = null, nameof(s_Instance));
+
     public static CoinManager Instance => s_Instance ??= new CoinManager();
 
     /// <summary>Raised after every change of the balance with the new balance and the amount added.</summary>

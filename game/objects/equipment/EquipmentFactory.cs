@@ -93,6 +93,7 @@ public static class EquipmentFactory
 
     private readonly record struct Bounds(Vector3 Centre, Vector3 Size);
 
+    [ProcessWide("one shared material per colour, never changed once made")]
     private static readonly Dictionary<string, Material> s_Materials = new(StringComparer.Ordinal);
 
     private static GameObject buildLook(Transform i_Parent, EquipmentLooks.LookEntry i_Look, Dictionary<string, string> i_Colors, out Bounds o_Bounds)

@@ -21,6 +21,7 @@ public static class SpikeFactory
     private static readonly Lazy<Mesh> s_Box = new(() => MeshFactory.Box());
 
     /// <summary>The directions of a ball's spikes: the six axes and the eight corners.</summary>
+    [ProcessWide("a fixed table")]
     private static readonly Vector3[] s_SpikeDirections = buildDirections();
 
     public static SpikeBall BuildSpikeBall(GameObject i_Go, LevelObject i_Object, ObjectsData.SpikeBallPiecesData i_Pieces)

@@ -230,6 +230,15 @@ public static class GameInterfaceBuilder
         var hintText = Centred("Text", hint.Transform, s_Bottom, new Vector2(0f, 40f), new Vector2(600f, 80f));
         Label(hintText, "TAP TO PLAY", 64f, White);
 
+        // Below the level badge, on its own panel so it reads over the road; hidden unless the save was restored or reset.
+        var notice = Centred("SaveNotice", i_Root, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(1040f, 90f));
+        Image(notice, UISprites.k_Panel, PanelColor);
+        var noticeText = LabelIn(notice.Transform, "Text", "", 42f, Gold);
+        var noticeHolder = Centred("SaveNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
+        var saveNotice = noticeHolder.GameObject.AddComponent<SaveNotice>();
+        saveNotice.m_Text = noticeText;
+        saveNotice.m_Panel = notice.GameObject;
+
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         Animate(playButton, eAnim.Scale, 0.25f);

@@ -16,6 +16,8 @@ public static class GameSceneInterface
 {
     private static Transform? s_Castle;
 
+    static GameSceneInterface() => StaticRegistry.Register(typeof(GameSceneInterface), static () => s_Castle = null, nameof(s_Castle));
+
     public static GameInterface Install(string i_ContentDir)
     {
         var ui = GameInterfaceBuilder.Build(i_ContentDir);

@@ -11,19 +11,14 @@ public abstract class ButtonBase : Behaviour
     /// <summary>Plays the interface click; silent until the sound system exists.</summary>
     public static Action? PlayUIClickSound { get; set; }
 
-    private Action m_Down = null!;
+    static ButtonBase() => StaticRegistry.Register(typeof(ButtonBase), static () => PlayUIClickSound = null, nameof(PlayUIClickSound));
+
+    private Action m_Down;
     private Button? m_Bound;
 
     protected ButtonBase()
     {
         m_Down = Down;
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        m_Down = Down;
-        m_Bound = null;
     }
 
     /// <summary>Act on the finger's press instead of on a full click (press and release over the button).</summary>

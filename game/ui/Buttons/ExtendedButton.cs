@@ -10,25 +10,13 @@ public sealed class ExtendedButton : Behaviour, IPointerDownHandler, IPointerUpH
 {
     private bool m_Dragging;
 
-    public GameEvent onDown { get; private set; } = new();
-    public GameEvent onUp { get; private set; } = new();
-    public GameEvent<PointerEventData?> OnDownEvent { get; private set; } = new();
-    public GameEvent<PointerEventData?> OnUpEvent { get; private set; } = new();
-    public GameEvent<PointerEventData> OnBeginDragEvent { get; private set; } = new();
-    public GameEvent<PointerEventData> OnDragEvent { get; private set; } = new();
-    public GameEvent<PointerEventData?> OnEndDragEvent { get; private set; } = new();
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        onDown = new();
-        onUp = new();
-        OnDownEvent = new();
-        OnUpEvent = new();
-        OnBeginDragEvent = new();
-        OnDragEvent = new();
-        OnEndDragEvent = new();
-    }
+    public GameEvent onDown { get; } = new();
+    public GameEvent onUp { get; } = new();
+    public GameEvent<PointerEventData?> OnDownEvent { get; } = new();
+    public GameEvent<PointerEventData?> OnUpEvent { get; } = new();
+    public GameEvent<PointerEventData> OnBeginDragEvent { get; } = new();
+    public GameEvent<PointerEventData> OnDragEvent { get; } = new();
+    public GameEvent<PointerEventData?> OnEndDragEvent { get; } = new();
 
     public void OnPointerDown(PointerEventData? i_Data)
     {

@@ -18,6 +18,8 @@ public sealed class CoinCountText : Behaviour
         public float Scale = 1.25f;
     }
 
+    // Each counter remembers its own last icon.
+    [InstanceData]
     public sealed class IconAnimationData
     {
         public GameObject? IconTemplate;
@@ -31,21 +33,10 @@ public sealed class CoinCountText : Behaviour
     public IconAnimationData m_IconAnimationData = new();
 
     private SequenceHandle m_AnimationSequence;
-    private Action<int, int> m_CoinChanged = null!;
-    private Action m_GameReset = null!;
+    private Action<int, int> m_CoinChanged;
+    private Action m_GameReset;
 
     public CoinCountText()
-    {
-        bindCallbacks();
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    private void bindCallbacks()
     {
         m_CoinChanged = coinChanged;
         m_GameReset = showBalance;

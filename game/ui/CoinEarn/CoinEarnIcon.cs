@@ -29,19 +29,6 @@ public sealed class CoinEarnIcon : Behaviour
 
     public CoinEarnIcon()
     {
-        bindCallbacks();
-    }
-
-    // Instantiate copies fields as they are: callbacks made for the template would call the template.
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Arrive), nameof(m_GameReset))]
-    private void bindCallbacks()
-    {
         m_Arrive = arrive;
         m_GameReset = gameResetCallback;
     }

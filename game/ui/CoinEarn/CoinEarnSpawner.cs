@@ -22,19 +22,6 @@ public sealed class CoinEarnSpawner : Behaviour
 
     public CoinEarnSpawner()
     {
-        bindCallbacks();
-    }
-
-    // Instantiate copies fields as they are: callbacks made for the template would call the template.
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bindCallbacks();
-    }
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Earned), nameof(m_Release))]
-    private void bindCallbacks()
-    {
         m_Earned = coinEarned;
         m_Release = release;
     }

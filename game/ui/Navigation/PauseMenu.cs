@@ -14,21 +14,10 @@ public sealed class PauseMenu : Behaviour
     public GameObject? m_Root;
 
     private bool m_StartAfterReset;
-    private Action m_GameReset = null!;
-    private Action m_LevelLoaded = null!;
+    private Action m_GameReset;
+    private Action m_LevelLoaded;
 
     public PauseMenu()
-    {
-        bind();
-    }
-
-    protected override void OnCloned(Component i_Source)
-    {
-        base.OnCloned(i_Source);
-        bind();
-    }
-
-    private void bind()
     {
         m_GameReset = gameResetCallback;
         m_LevelLoaded = levelLoadedCallback;

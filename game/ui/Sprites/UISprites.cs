@@ -13,6 +13,7 @@ public static class UISprites
     private const int k_IconSize = 128;
     private const int k_PanelSize = 96;
 
+    [ProcessWide("generated sprites, the same for the same name")]
     private static readonly Dictionary<string, Sprite> s_Sprites = [];
 
     public const string k_Panel = "Panel";

@@ -6,17 +6,7 @@ namespace TX.Engine.Tests;
 [Collection(GameCollection.Name)]
 public sealed class ParticlePresetTests
 {
-    private static string presetFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "KnightDash.sln")))
-            {
-                return Path.Combine(dir.FullName, "content", "particles");
-            }
-        }
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-    }
+    private static string presetFolder() => Path.Combine(ContentRoot.Find(), "particles");
 
     [Fact]
     public void EveryShippedPresetLoadsAndEmits()

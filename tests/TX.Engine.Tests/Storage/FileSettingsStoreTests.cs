@@ -1,24 +1,43 @@
 using TX.Engine;
+using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
+[Collection(GameCollection.Name)]
 public sealed class FileSettingsStoreTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-settings-").FullName;
+    private readonly List<FileSettingsStore> m_Open = [];
     private string FilePath => Path.Combine(m_Dir, "settings.json");
 
-    public void Dispose() => Directory.Delete(m_Dir, true);
+    public void Dispose()
+    {
+        foreach (var store in m_Open)
+        {
+            store.Dispose();
+        }
+        Directory.Delete(m_Dir, true);
+    }
+
+    private FileSettingsStore open(string? i_Path = null)
+    {
+        var store = new FileSettingsStore(i_Path ?? FilePath);
+        m_Open.Add(store);
+        return store;
+    }
 
     [Fact]
     public void ValuesSurviveARestartWithTheirTypes()
     {
-        var store = new FileSettingsStore(FilePath);
+        var store = open();
         store.SetInt("Level", 7);
         store.SetFloat("Volume", 0.25f);
         store.SetString("Name", "knight \"one\"");
+        store.Flush();
 
-        var reopened = new FileSettingsStore(FilePath);
+        var reopened = open();
         Assert.Equal("file", reopened.LoadedFrom);
+        Assert.Null(reopened.Notice);
         Assert.Equal(7, reopened.GetInt("Level"));
         Assert.Equal(0.25f, reopened.GetFloat("Volume"));
         Assert.Equal("knight \"one\"", reopened.GetString("Name"));
@@ -30,52 +49,204 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void DeleteKeyAndDeleteAllAreDurable()
     {
-        var store = new FileSettingsStore(FilePath);
+        var store = open();
         store.SetInt("a", 1);
         store.SetInt("b", 2);
         store.DeleteKey("a");
-        Assert.False(new FileSettingsStore(FilePath).HasKey("a"));
+        store.Flush();
+        Assert.False(open().HasKey("a"));
         store.DeleteAll();
-        Assert.False(new FileSettingsStore(FilePath).HasKey("b"));
+        store.Flush();
+        Assert.False(open().HasKey("b"));
+    }
+
+    // One value the reader does not accept costs that value only; the rest of the save loads.
+    [Theory]
+    [InlineData("""{"ints":{"CoinCount":777,"Bad":"seven","HighScoreLevel":7}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"Bad":1e40,"HighScoreLevel":7}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"Bad":12.5,"HighScoreLevel":7}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"Bad":null,"HighScoreLevel":7}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":"loud"}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":1e300}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"strings":{"Bad":{"a":1}}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"strings":{"Bad":5}}""", "Bad")]
+    public void AValueThatDoesNotFitIsSkippedAndEveryOtherKept(string i_File, string i_BadKey)
+    {
+        File.WriteAllText(FilePath, i_File);
+        using var log = new LogRecorder();
+
+        var store = open();
+
+        Assert.Equal("file", store.LoadedFrom);
+        Assert.Equal(777, store.GetInt("CoinCount"));
+        Assert.Equal(7, store.GetInt("HighScoreLevel"));
+        Assert.False(store.HasKey(i_BadKey));
+        Assert.Contains(log.Warnings, w => w.Contains($".{i_BadKey}'", StringComparison.Ordinal) && w.Contains("skipped", StringComparison.Ordinal));
+        Assert.Null(store.Notice);
+
+        // Written back, the value this build could not read is still there for a build that can.
+        store.SetInt("CoinCount", 778);
+        store.Flush();
+        string written = File.ReadAllText(FilePath);
+        Assert.Contains($"\"{i_BadKey}\"", written, StringComparison.Ordinal);
+        Assert.Equal(778, open().GetInt("CoinCount"));
+    }
+
+    [Fact]
+    public void ADuplicateKeyLoadsWithTheLastValue()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"CoinCount":5,"HighScoreLevel":7,"CoinCount":777}}""");
+        using var log = new LogRecorder();
+        var store = open();
+        Assert.Equal("file", store.LoadedFrom);
+        Assert.Equal(777, store.GetInt("CoinCount"));
+        Assert.Equal(7, store.GetInt("HighScoreLevel"));
+        Assert.Contains(log.Warnings, w => w.Contains("more than once", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUnknownSectionRoundTripsUntouched()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"CoinCount":5},"achievements":{"firstBlood":{"at":"2026-12-01","n":[1,2]}},"bools":true}""");
+        var store = open();
+        store.SetInt("CoinCount", 6);
+        store.Flush();
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal("""{"firstBlood":{"at":"2026-12-01","n":[1,2]}}""", doc.RootElement.GetProperty("achievements").GetRawText().Replace(" ", "").Replace("\n", "").Replace("\r", ""));
+        Assert.True(doc.RootElement.GetProperty("bools").GetBoolean());
+        Assert.Equal(6, doc.RootElement.GetProperty("ints").GetProperty("CoinCount").GetInt32());
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("{\"ints\":{\"Level\":")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Level\":\"seven\"}}")]
-    public void CorruptFileRecoversFromTheBackup(string i_Corrupt)
+    [InlineData("garbage \u0001\u0002")]
+    public void AnUnparsableFileIsMovedAsideAndTheBackupLoads(string i_Corrupt)
     {
-        var store = new FileSettingsStore(FilePath);
+        var store = open();
         store.SetInt("Level", 5);
-        store.SetInt("Coins", 120); // the backup now holds Level 5
+        store.Flush();
+        store.SetInt("Coins", 120);
+        store.Flush(); // the backup now holds Level 5 without the coins
+        store.Dispose();
+        m_Open.Remove(store);
         File.WriteAllText(FilePath, i_Corrupt);
+        byte[] corrupt = File.ReadAllBytes(FilePath);
+        string backupBefore = File.ReadAllText(FilePath + ".bak");
 
-        var recovered = new FileSettingsStore(FilePath);
+        var recovered = open();
+
         Assert.Equal("backup", recovered.LoadedFrom);
         Assert.Equal(5, recovered.GetInt("Level"));
+        Assert.NotNull(recovered.Notice);
+        string moved = Assert.Single(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"));
+        Assert.Equal(moved, recovered.MovedAsidePath);
+        Assert.Equal(corrupt, File.ReadAllBytes(moved));
+
+        // Playing on writes the restored state; the moved file and the good backup stay as they were.
+        recovered.SetInt("Level", 6);
+        recovered.Flush();
+        Assert.Equal(corrupt, File.ReadAllBytes(moved));
+        Assert.Equal(backupBefore, File.ReadAllText(FilePath + ".bak"));
+        Assert.Equal(6, open().GetInt("Level"));
     }
 
     [Fact]
     public void KillDuringAWriteLeavesTheLastGoodState()
     {
-        var store = new FileSettingsStore(FilePath);
+        var store = open();
         store.SetInt("Level", 3);
+        store.Flush();
         store.SetInt("Level", 4);
+        store.Flush();
         // A process killed mid-write leaves a partial temp file; the real file was never touched.
         File.WriteAllText(FilePath + ".tmp", "{\"ints\":{\"Le");
-        var reopened = new FileSettingsStore(FilePath);
+        var reopened = open();
         Assert.Equal("file", reopened.LoadedFrom);
         Assert.Equal(4, reopened.GetInt("Level"));
     }
 
     [Fact]
-    public void BothFilesBrokenStartsEmptyWithoutThrowing()
+    public void BothFilesBrokenStartsEmptyKeepingBoth()
     {
         File.WriteAllText(FilePath, "garbage");
-        File.WriteAllText(FilePath + ".bak", "garbage");
-        var store = new FileSettingsStore(FilePath);
+        File.WriteAllText(FilePath + ".bak", "rubbish");
+        var store = open();
         Assert.Equal("empty", store.LoadedFrom);
+        Assert.NotNull(store.Notice);
         Assert.Equal(9, store.GetInt("Level", 9));
+        store.SetInt("Level", 1);
+        store.Flush();
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"))));
+        Assert.Equal("rubbish", File.ReadAllText(Assert.Single(Directory.GetFiles(m_Dir, "settings.json.bak.unreadable-*"))));
+    }
+
+    [Fact]
+    public void TenChangesInOneFrameAreOneWrite()
+    {
+        var store = new FileSettingsStore(FilePath);
+        m_Open.Add(store);
+        using var game = new TestGame(i_Store: store);
+        game.Step();
+        store.Flush();
+        int before = store.DiskWrites;
+        for (int i = 1; i <= 10; i++)
+        {
+            StoredSettings.SetInt("CoinCount", i);
+        }
+        game.Step();
+        store.Flush();
+        Assert.Equal(before + 1, store.DiskWrites);
+        Assert.Contains("\"CoinCount\": 10", File.ReadAllText(FilePath), StringComparison.Ordinal);
+        // A frame without changes writes nothing.
+        game.Step();
+        store.Flush();
+        Assert.Equal(before + 1, store.DiskWrites);
+    }
+
+    [Fact]
+    public void WritesNeverGoBackwards()
+    {
+        var store = open();
+        for (int i = 1; i <= 500; i++)
+        {
+            store.SetInt("Level", i);
+            store.CommitFrame();
+        }
+        store.Flush();
+        Assert.Equal(500, open().GetInt("Level"));
+        Assert.InRange(store.DiskWrites, 1, 500);
+    }
+
+    public enum eBadFolder
+    {
+        UnderAFile,
+        IsAFile,
+        SettingsIsAFolder,
+        ReadOnly,
+    }
+
+    // The game refuses to start rather than play a session that saves nothing.
+    [Theory]
+    [InlineData(eBadFolder.UnderAFile)]
+    [InlineData(eBadFolder.IsAFile)]
+    [InlineData(eBadFolder.SettingsIsAFolder)]
+    [InlineData(eBadFolder.ReadOnly)]
+    public void AFolderThatCannotHoldTheSettingsIsRefusedWithOneLine(eBadFolder i_Case)
+    {
+        string blocker = Path.Combine(m_Dir, "blocker");
+        File.WriteAllText(blocker, "x");
+        string path = i_Case switch
+        {
+            eBadFolder.UnderAFile => Path.Combine(blocker, "deeper", "settings.json"),
+            eBadFolder.IsAFile => Path.Combine(blocker, "settings.json"),
+            eBadFolder.SettingsIsAFolder => Directory.CreateDirectory(Path.Combine(m_Dir, "d", "settings.json")).FullName,
+            // /proc takes no new files, not even from root (a chmod would not stop a root test run).
+            _ => "/proc/settings.json",
+        };
+        var e = Assert.Throws<SettingsFolderException>(() => new FileSettingsStore(path));
+        Assert.DoesNotContain('\n', e.Message);
     }
 }

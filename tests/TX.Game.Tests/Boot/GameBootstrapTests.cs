@@ -46,7 +46,8 @@ public sealed class GameBootstrapTests : IDisposable
     [Fact]
     public void LevelSurvivesARestartAndACorruptSettingsFile()
     {
-        using (var first = new TestGame(i_Store: new FileSettingsStore(settingsFile)))
+        using (var firstStore = new FileSettingsStore(settingsFile))
+        using (var first = new TestGame(i_Store: firstStore))
         {
             var boot = GameBootstrap.Create(ContentFolder.Shipped);
             first.Step();
@@ -54,7 +55,8 @@ public sealed class GameBootstrapTests : IDisposable
             boot.GameManager.LevelCompleted();
             boot.Config.LevelData.Level = 2;
         }
-        using (var second = new TestGame(i_Store: new FileSettingsStore(settingsFile)))
+        using (var secondStore = new FileSettingsStore(settingsFile))
+        using (var second = new TestGame(i_Store: secondStore))
         {
             var boot = GameBootstrap.Create(ContentFolder.Shipped);
             Assert.Equal(2, boot.Level);
@@ -62,7 +64,8 @@ public sealed class GameBootstrapTests : IDisposable
         }
 
         File.WriteAllText(settingsFile, "{ \"ints\": { \"HighScoreLev");
-        using var third = new TestGame(i_Store: new FileSettingsStore(settingsFile));
+        using var thirdStore = new FileSettingsStore(settingsFile);
+        using var third = new TestGame(i_Store: thirdStore);
         Assert.Equal("backup", ((FileSettingsStore)third.Store).LoadedFrom);
         var restored = GameBootstrap.Create(ContentFolder.Shipped);
 

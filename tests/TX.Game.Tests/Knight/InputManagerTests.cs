@@ -9,6 +9,13 @@ namespace TX.Game.Tests.Knight;
 [Collection(GameCollection.Name)]
 public sealed class InputManagerTests
 {
+    // A release build ignores the debug mode by design, so there the shortcuts do nothing even when it is switched on.
+#if DEBUG
+    private const bool k_DebugModeHonoured = true;
+#else
+    private const bool k_DebugModeHonoured = false;
+#endif
+
     [Theory]
     [InlineData(false, eKey.E, 1, 0)]
     [InlineData(true, eKey.E, 2, 1)]
@@ -25,7 +32,8 @@ public sealed class InputManagerTests
         game.Step();
         game.Input.TapKeyAt(game.Input.Frame, i_Key);
         game.Frames(90);
-        Assert.Equal(i_Level, boot.Level);
-        Assert.Equal(i_Resets, resets);
+        bool active = i_DebugMode && k_DebugModeHonoured;
+        Assert.Equal(active ? i_Level : 1, boot.Level);
+        Assert.Equal(active ? i_Resets : 0, resets);
     }
 }

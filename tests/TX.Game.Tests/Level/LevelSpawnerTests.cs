@@ -103,7 +103,7 @@ public sealed class LevelSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void ContinuedKnightJoinsTheRootAndDistancesAreMeasuredFromIt()
+    public void ContinuedKnightJoinsTheRootAndBecomesTheSpawnersKnight()
     {
         var spawner = startGame();
         m_Game.Frames(3);
@@ -111,12 +111,13 @@ public sealed class LevelSpawnerTests : IDisposable
         var knight = spawner.SpawnPlayer(new Vector3(0f, 1f, -30f))!;
 
         Assert.Same(LevelSpawner.Root, knight.Transform.Parent);
-        Assert.Equal(new Vector3(0f, 1f, -30f), LevelSpawner.PlayerPosition);
+        Assert.Same(knight, spawner.Player);
+        Assert.Equal(new Vector3(0f, 1f, -30f), knight.Transform.Position);
         GameManagerBase.OnGameReset.Invoke();
         m_Game.Frames(3);
         Assert.True(knight.IsDestroyed);
         Assert.Equal((1, 1), countUnderRoot());
-        Assert.Equal(Vector3.Zero, LevelSpawner.PlayerPosition);
+        Assert.NotSame(knight, spawner.Player);
     }
 
     [Fact]

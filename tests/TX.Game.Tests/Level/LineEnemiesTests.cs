@@ -2,7 +2,7 @@ using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
-using TX.Game.Managers;
+using TX.Game.Characters;
 using TX.Game.Objects;
 using TX.TestKit;
 
@@ -14,23 +14,19 @@ public sealed class LineEnemiesTests
     private sealed class AttackLog : Behaviour, IAttackStarter
     {
         public readonly List<float> KnightZ = [];
-        public void StartAttack() => KnightZ.Add(LevelSpawner.PlayerPosition.Z);
+        public void StartAttack() => KnightZ.Add(CharacterPlayer.Position.Z);
     }
 
     [Fact]
     public void RowAttacksInTheFirstFrameTheKnightIsCloserThanItsDistanceAndNeverAgain()
     {
-        using var game = new TestGame();
+        using var scene = new TX.Game.Tests.Objects.CombatScene();
         var savedRange = LineEnemies.BowDistanceToAttack;
         LineEnemies.BowDistanceToAttack = new RangeValue(30f);
         try
         {
-            var spawnerObject = new GameObject("LevelSpawner");
-            spawnerObject.SetActive(false);
-            var spawner = spawnerObject.AddComponent<LevelSpawner>();
-            spawner.m_TemplatesData = new LevelSpawner.TemplatesData { Player = GameObject.CreateTemplate("knight") };
-            spawnerObject.SetActive(true);
-            game.Frames(2);
+            var knight = scene.Knight(Vector3.Zero);
+            scene.Game.Frames(2);
 
             var row = new GameObject("Row");
             row.Transform.Position = new Vector3(0f, 0f, 40f);
@@ -39,8 +35,8 @@ public sealed class LineEnemiesTests
 
             for (int z = 0; z <= 60; z++)
             {
-                spawner.Player!.Transform.Position = new Vector3(0f, 0f, z * 0.5f);
-                game.Step();
+                knight.Transform.Position = new Vector3(0f, 0f, z * 0.5f);
+                scene.Game.Step();
             }
 
             // At z = 10 the knight is exactly 30 before the row: not yet; half a unit later it is.

@@ -15,6 +15,7 @@ namespace TX.Game.Data.Loading;
 /// </summary>
 public sealed class ConfigBinder
 {
+    [ProcessWide("reflection over the configuration types")]
     private static readonly Dictionary<Type, ConfigMember[]> s_Members = [];
 
     private readonly string m_File;

@@ -1,0 +1,152 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using TX.App.Demo;
+using TX.Engine;
+using TX.Game.Characters.Viewer;
+
+namespace TX.App;
+
+/// <summary>
+/// The app's options, how they read, and the checks that turn a parse into <see cref="AppOptions"/>. Each check
+/// answers a wrong value with one line that names the option, before any window or file is touched.
+/// </summary>
+public sealed class CommandLine
+{
+    public const int k_UsageError = 2;
+
+    /// <summary>The largest window edge asked for; the window itself is fitted to the screen.</summary>
+    public const int k_MaxWindowEdge = 16384;
+
+    public readonly Option<string> DataDir = new("--data-dir")
+    {
+        Description = "Folder for stored settings, the log and other local files",
+        HelpName = "PATH",
+        DefaultValueFactory = _ => FileSettingsStore.DefaultFolder(Program.k_GameFolder),
+    };
+
+    public readonly Option<int?> Seed = number("--seed", "Seed for the gameplay random source");
+    public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG and exit (with --frames)", HelpName = "FILE" };
+    public readonly Option<int?> Frames = number("--frames", "Run this many frames, then exit");
+    public readonly Option<string?> Windowed = new("--windowed") { Description = "Window size, e.g. 1280x720 (at most the screen's)", HelpName = "WxH" };
+    public readonly Option<bool> Stats = new("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
+    public readonly Option<string?> Viewer = new("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
+    public readonly Option<string?> Clip = new("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
+    public readonly Option<string?> UiPreview = new("--ui-preview") { Description = "Show the interface at one moment: " + string.Join(", ", InterfacePreview.k_Moments), HelpName = "MOMENT" };
+    public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
+    public readonly Option<int?> Level = number("--level", "Play level N in this run (the stored level is left as it is until you go on)");
+    public readonly Option<int?> LevelView = number("--level-view", "Show level N from a camera behind the start, without playing");
+    public readonly Option<int?> LevelMap = number("--level-map", "Draw a top-down map of level N to --out, without a window, then exit");
+    public readonly Option<string?> MapOut = new("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
+    public readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo scene instead of the game" };
+    public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
+
+    public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
+    {
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay,
+    };
+
+    /// <summary>A whole-number option whose parse error is plain words, not a .NET type name.</summary>
+    private static Option<int?> number(string i_Name, string i_Description) => new(i_Name)
+    {
+        Description = i_Description,
+        HelpName = "N",
+        CustomParser = static i_Result =>
+        {
+            string text = i_Result.Tokens.Count > 0 ? i_Result.Tokens[^1].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            {
+                return value;
+            }
+            string name = (i_Result.Parent as OptionResult)?.Option.Name ?? "option";
+            i_Result.AddError($"{name}: '{text}' is not a whole number");
+            return null;
+        },
+    };
+
+    /// <summary>The options a run asked for, or null with <paramref name="i_Error"/> naming the option at fault.</summary>
+    public AppOptions? Read(ParseResult i_Parse, out string? i_Error)
+    {
+        var startLevel = i_Parse.GetValue(Level);
+        var viewLevel = i_Parse.GetValue(LevelView);
+        int width = 1280;
+        int height = 720;
+        var size = i_Parse.GetValue(Windowed);
+        var frames = i_Parse.GetValue(Frames);
+        var shot = i_Parse.GetValue(Screenshot);
+        var moment = i_Parse.GetValue(UiPreview);
+        var viewerKind = i_Parse.GetValue(Viewer);
+        var startClip = i_Parse.GetValue(Clip);
+        i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
+        {
+            _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
+            _ when size is not null && !tryParseSize(size, out width, out height)
+                => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
+            _ when frames is < 1 => "--frames: give a number of frames of 1 or more",
+            _ when shot is not null && frames is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
+            _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
+            _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
+                => $"--ui-preview: '{moment}' is not one of {string.Join(", ", InterfacePreview.k_Moments)}",
+            _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.k_Kinds, viewerKind) < 0
+                => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.k_Kinds)}",
+            _ when startClip is not null && viewerKind is null => "--clip: only with --viewer",
+            _ => null,
+        };
+        if (i_Error is not null)
+        {
+            return null;
+        }
+        return new AppOptions
+        {
+            DataDir = i_Parse.GetValue(DataDir)!,
+            Seed = i_Parse.GetValue(Seed),
+            ScreenshotPath = shot,
+            Frames = frames ?? 0,
+            Width = width,
+            Height = height,
+            Stats = i_Parse.GetValue(Stats),
+            ViewerKind = viewerKind,
+            InterfaceMoment = moment,
+            ViewerClip = startClip,
+            Level = startLevel,
+            LevelView = viewLevel,
+            Demo = i_Parse.GetValue(Demo),
+            AutoPlay = i_Parse.GetValue(AutoPlay),
+        };
+    }
+
+    /// <summary>Why a screenshot could not be saved at <paramref name="i_Path"/>, checked before the run renders anything.</summary>
+    public static string? OutputFileProblem(string i_Path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(i_Path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{i_Path}' is not a usable path ({e.Message})";
+        }
+        string folder = Path.GetDirectoryName(full) ?? "";
+        if (!Directory.Exists(folder))
+        {
+            return $"the folder {folder} does not exist";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"{full} is a folder";
+        }
+        return null;
+    }
+
+    private static bool tryParseSize(string i_Text, out int i_Width, out int i_Height)
+    {
+        i_Width = 0;
+        i_Height = 0;
+        var parts = i_Text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out i_Width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out i_Height)
+            && i_Width is >= 64 and <= k_MaxWindowEdge && i_Height is >= 64 and <= k_MaxWindowEdge;
+    }
+}

@@ -1,0 +1,96 @@
+using TX.Engine;
+using TX.TestKit;
+
+namespace TX.Engine.Tests;
+
+/// <summary>What a clone gets of its template's callbacks, events and owned records, by the rule on Component.</summary>
+[Collection(GameCollection.Name)]
+public sealed class CloneRuleTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Calls;
+        public readonly Action Bound;
+        public Action? Captured;
+        public Action? Outside;
+        public GameEvent Pressed = new();
+        public List<Part> Parts = [];
+
+        public Counter()
+        {
+            Bound = count;
+        }
+
+        private void count() => Calls++;
+
+        public void Capture(int i_Step) => Captured = () => Calls += i_Step;
+    }
+
+    [InstanceData]
+    private sealed class Part
+    {
+        public GameObject? Piece;
+        public int Hits;
+    }
+
+    private sealed class Tally
+    {
+        public int Calls;
+        public void Count() => Calls++;
+    }
+
+    [Fact]
+    public void CallbacksAndCapturedLambdasOfTheTemplateCallTheClone()
+    {
+        using var game = new TestGame();
+        var template = GameObject.CreateTemplate("t");
+        var counter = template.AddComponent<Counter>();
+        counter.Capture(10);
+        var outside = new Tally();
+        counter.Outside = outside.Count;
+
+        var clone = Object.Instantiate(template, null).GetComponent<Counter>()!;
+        clone.Bound();
+        clone.Captured!();
+        clone.Outside!();
+
+        Assert.Equal(11, clone.Calls);
+        Assert.Equal(0, counter.Calls);
+        Assert.Equal(1, outside.Calls);
+    }
+
+    [Fact]
+    public void AnEventOfTheCloneStartsWithoutTheTemplatesListeners()
+    {
+        using var game = new TestGame();
+        var template = GameObject.CreateTemplate("t");
+        var counter = template.AddComponent<Counter>();
+        int heard = 0;
+        counter.Pressed.AddListener(() => heard++);
+
+        var clone = Object.Instantiate(template, null).GetComponent<Counter>()!;
+        clone.Pressed.AddListener(clone.Bound);
+        clone.Pressed.Invoke();
+
+        Assert.Equal(0, heard);
+        Assert.Equal(1, clone.Calls);
+        Assert.Equal(1, counter.Pressed.ListenerCount);
+    }
+
+    [Fact]
+    public void OwnedRecordsInAListAreCopiedWithTheirReferencesRemapped()
+    {
+        using var game = new TestGame();
+        var template = GameObject.CreateTemplate("t");
+        var piece = new GameObject("piece", template.Transform);
+        var counter = template.AddComponent<Counter>();
+        counter.Parts.Add(new Part { Piece = piece });
+
+        var clone = Object.Instantiate(template, null).GetComponent<Counter>()!;
+        clone.Parts[0].Hits++;
+
+        Assert.Same(clone.Transform.Find("piece")!.GameObject, clone.Parts[0].Piece);
+        Assert.Same(piece, counter.Parts[0].Piece);
+        Assert.Equal(0, counter.Parts[0].Hits);
+    }
+}
