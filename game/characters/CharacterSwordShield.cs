@@ -30,7 +30,7 @@ public partial class CharacterSwordShield : CharacterBase
     public Sword? m_Sword;
     public Fever? m_Fever;
 
-    private Action<CharacterPlayer, bool>? m_FeverUpdatedCallback;
+    private readonly Action<CharacterPlayer, bool> m_FeverUpdatedCallback;
 
     /// <summary>The run the input last asked for, kept while the fever forces the sword.</summary>
     protected eStateType feverBufferState = eStateType.Idle;
@@ -82,23 +82,19 @@ public partial class CharacterSwordShield : CharacterBase
         m_VelocityData = new VelocityData(SwordShieldData);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        m_FeverUpdatedCallback = feverUpdatedCallback;
-    }
+    public CharacterSwordShield() => m_FeverUpdatedCallback = feverUpdatedCallback;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        Fever.UpdateListeners.AddListener(m_FeverUpdatedCallback!);
+        Fever.UpdateListeners.AddListener(m_FeverUpdatedCallback);
     }
 
     protected override void OnDisable()
     {
         m_VelocityData?.Kill();
         base.OnDisable();
-        Fever.UpdateListeners.RemoveListener(m_FeverUpdatedCallback!);
+        Fever.UpdateListeners.RemoveListener(m_FeverUpdatedCallback);
     }
 
     public void StartRunSword()

@@ -8,13 +8,13 @@ public sealed class CharacterRunParticles : Behaviour
     public CharacterSwordShield? m_Character;
     public ParticleSystem? m_Particle;
 
-    private Action<CharacterSwordShield, CharacterSwordShield.eStateType>? m_StateCallback;
+    private readonly Action<CharacterSwordShield, CharacterSwordShield.eStateType> m_StateCallback;
 
-    protected override void Awake() => m_StateCallback = stateUpdatedCallback;
+    public CharacterRunParticles() => m_StateCallback = stateUpdatedCallback;
 
-    protected override void OnEnable() => CharacterSwordShield.StateUpdatedListeners.AddListener(m_StateCallback!);
+    protected override void OnEnable() => CharacterSwordShield.StateUpdatedListeners.AddListener(m_StateCallback);
 
-    protected override void OnDisable() => CharacterSwordShield.StateUpdatedListeners.RemoveListener(m_StateCallback!);
+    protected override void OnDisable() => CharacterSwordShield.StateUpdatedListeners.RemoveListener(m_StateCallback);
 
     private void stateUpdatedCallback(CharacterSwordShield i_Knight, CharacterSwordShield.eStateType i_State)
     {

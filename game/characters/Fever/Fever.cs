@@ -36,8 +36,14 @@ public sealed partial class Fever : Behaviour
     private float m_FeverFinishTime;
     private TweenHandle m_ProgressTween;
 
-    private Action<CharacterBase, CharacterBase.DieData>? m_DieCallback;
-    private Action<Castle, CharacterPlayer>? m_CastleEnterCallback;
+    private readonly Action<CharacterBase, CharacterBase.DieData> m_DieCallback;
+    private readonly Action<Castle, CharacterPlayer> m_CastleEnterCallback;
+
+    public Fever()
+    {
+        m_DieCallback = dieCallback;
+        m_CastleEnterCallback = castleEnterCallback;
+    }
 
     public CharacterPlayer? CharacterPlayer => m_Character;
 
@@ -67,22 +73,16 @@ public sealed partial class Fever : Behaviour
 
     private Material? meterMaterial => m_Progress?.Material;
 
-    protected override void Awake()
-    {
-        m_DieCallback = dieCallback;
-        m_CastleEnterCallback = castleEnterCallback;
-    }
-
     protected override void OnEnable()
     {
-        CharacterBase.DieListeners.AddListener(m_DieCallback!);
-        Castle.EnterListeners.AddListener(m_CastleEnterCallback!);
+        CharacterBase.DieListeners.AddListener(m_DieCallback);
+        Castle.EnterListeners.AddListener(m_CastleEnterCallback);
     }
 
     protected override void OnDisable()
     {
-        CharacterBase.DieListeners.RemoveListener(m_DieCallback!);
-        Castle.EnterListeners.RemoveListener(m_CastleEnterCallback!);
+        CharacterBase.DieListeners.RemoveListener(m_DieCallback);
+        Castle.EnterListeners.RemoveListener(m_CastleEnterCallback);
         m_ProgressTween.Kill();
     }
 

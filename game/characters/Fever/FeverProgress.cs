@@ -17,9 +17,16 @@ public sealed class FeverProgress : Behaviour
     private TweenHandle m_ProgressTween;
     private TweenHandle m_ColorTween;
 
-    private Action? m_ResetCallback;
-    private Action<CharacterPlayer, float, bool>? m_ProgressCallback;
-    private Action<CharacterPlayer, bool>? m_FeverCallback;
+    private readonly Action m_ResetCallback;
+    private readonly Action<CharacterPlayer, float, bool> m_ProgressCallback;
+    private readonly Action<CharacterPlayer, bool> m_FeverCallback;
+
+    public FeverProgress()
+    {
+        m_ResetCallback = reset;
+        m_ProgressCallback = progressUpdatedCallback;
+        m_FeverCallback = feverUpdatedCallback;
+    }
 
     /// <summary>The bar's colours and the time of a colour change.</summary>
     public sealed class FeverProgressData
@@ -37,13 +44,6 @@ public sealed class FeverProgress : Behaviour
 
     public float Fill => m_Progress?.FillAmount ?? 0f;
 
-    protected override void Awake()
-    {
-        m_ResetCallback = reset;
-        m_ProgressCallback = progressUpdatedCallback;
-        m_FeverCallback = feverUpdatedCallback;
-    }
-
     protected override void OnEnable()
     {
         if (m_Progress is not null)
@@ -55,20 +55,16 @@ public sealed class FeverProgress : Behaviour
     protected override void Start()
     {
         reset();
-        GameManagerBase.OnGameReset.AddListener(m_ResetCallback!);
-        Fever.ProgressUpdatedListeners.AddListener(m_ProgressCallback!);
-        Fever.UpdateListeners.AddListener(m_FeverCallback!);
+        GameManagerBase.OnGameReset.AddListener(m_ResetCallback);
+        Fever.ProgressUpdatedListeners.AddListener(m_ProgressCallback);
+        Fever.UpdateListeners.AddListener(m_FeverCallback);
     }
 
     protected override void OnDestroy()
     {
-        if (m_ResetCallback is null)
-        {
-            return;
-        }
         GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback);
-        Fever.ProgressUpdatedListeners.RemoveListener(m_ProgressCallback!);
-        Fever.UpdateListeners.RemoveListener(m_FeverCallback!);
+        Fever.ProgressUpdatedListeners.RemoveListener(m_ProgressCallback);
+        Fever.UpdateListeners.RemoveListener(m_FeverCallback);
     }
 
     private void reset()

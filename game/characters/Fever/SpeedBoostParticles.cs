@@ -9,11 +9,11 @@ public sealed class SpeedBoostParticles : Behaviour
 {
     public ParticleSystem? m_ParticleSystem;
 
-    private Action<CharacterSwordShield, CharacterSwordShield.eStateType>? m_StateCallback;
-    private Action? m_ResetCallback;
-    private Action? m_StopCallback;
+    private readonly Action<CharacterSwordShield, CharacterSwordShield.eStateType> m_StateCallback;
+    private readonly Action m_ResetCallback;
+    private readonly Action m_StopCallback;
 
-    protected override void Awake()
+    public SpeedBoostParticles()
     {
         m_StateCallback = stateUpdatedCallback;
         m_ResetCallback = gameResetCallback;
@@ -22,22 +22,18 @@ public sealed class SpeedBoostParticles : Behaviour
 
     protected override void Start()
     {
-        CharacterSwordShield.StateUpdatedListeners.AddListener(m_StateCallback!);
-        GameManagerBase.OnGameReset.AddListener(m_ResetCallback!);
-        GameManager.PreLevelCompletedListeners.AddListener(m_StopCallback!);
-        GameManager.PreLevelFailedNoContinueListeners.AddListener(m_StopCallback!);
+        CharacterSwordShield.StateUpdatedListeners.AddListener(m_StateCallback);
+        GameManagerBase.OnGameReset.AddListener(m_ResetCallback);
+        GameManager.PreLevelCompletedListeners.AddListener(m_StopCallback);
+        GameManager.PreLevelFailedNoContinueListeners.AddListener(m_StopCallback);
     }
 
     protected override void OnDestroy()
     {
-        if (m_StateCallback is null)
-        {
-            return;
-        }
         CharacterSwordShield.StateUpdatedListeners.RemoveListener(m_StateCallback);
-        GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback!);
-        GameManager.PreLevelCompletedListeners.RemoveListener(m_StopCallback!);
-        GameManager.PreLevelFailedNoContinueListeners.RemoveListener(m_StopCallback!);
+        GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback);
+        GameManager.PreLevelCompletedListeners.RemoveListener(m_StopCallback);
+        GameManager.PreLevelFailedNoContinueListeners.RemoveListener(m_StopCallback);
     }
 
     private void stateUpdatedCallback(CharacterSwordShield i_Knight, CharacterSwordShield.eStateType i_State)

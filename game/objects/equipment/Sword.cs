@@ -24,15 +24,15 @@ public sealed class Sword : Behaviour
     public bool IsWork => m_IsWork;
     public int SkinCount => m_Skins.Length;
 
-    private Action<CharacterPlayer, bool>? m_FeverCallback;
+    private readonly Action<CharacterPlayer, bool> m_FeverCallback;
 
-    protected override void Awake() => m_FeverCallback = feverUpdatedCallback;
+    public Sword() => m_FeverCallback = feverUpdatedCallback;
 
     protected override void Start() => m_Character ??= GetComponentInParent<CharacterBase>();
 
-    protected override void OnEnable() => Fever.UpdateListeners.AddListener(m_FeverCallback!);
+    protected override void OnEnable() => Fever.UpdateListeners.AddListener(m_FeverCallback);
 
-    protected override void OnDisable() => Fever.UpdateListeners.RemoveListener(m_FeverCallback!);
+    protected override void OnDisable() => Fever.UpdateListeners.RemoveListener(m_FeverCallback);
 
     /// <summary>The carrier's fever makes the blade glow (and lets it smash spike balls); a dropped sword no longer listens.</summary>
     private void feverUpdatedCallback(CharacterPlayer i_Character, bool i_IsFever)

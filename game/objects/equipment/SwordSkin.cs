@@ -27,7 +27,6 @@ public sealed class SwordSkin : Behaviour
         /// <summary>The knight's growth in fever; the parts are divided by it, since they grow with the knight as well.</summary>
         private static float playerScale => TX.Game.Characters.CharacterPlayer.PlayerData.FeverData.PlayerScale;
 
-        static FeverData() => StaticRegistry.Register(typeof(FeverData), static () => PlayerScale = 2f, nameof(PlayerScale));
 
         public void StartFeverAnimation()
         {
