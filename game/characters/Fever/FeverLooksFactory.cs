@@ -16,6 +16,13 @@ public static class FeverLooksFactory
     private const float k_MeterWidth = 1.1f;
     private const float k_MeterThickness = 0.14f;
 
+    /// <summary>The fever cut, in the sword's space: below and ahead of the grip, centred on the knight.</summary>
+    public static readonly Vector3 k_FeverReachCentre = new(-0.45f, -0.55f, 0.9f);
+    public static readonly Vector3 k_FeverReachSize = new(2.6f, 2.2f, 2.6f);
+
+    // A collider never quite vanishes: a zero size is no shape at all for the physics.
+    private const float k_Hidden = 0.001f;
+
     private static readonly Material s_MeterBack = new("Fever Meter Back") { Color = new Color(0.08f, 0.08f, 0.12f, 0.75f), Unlit = true, Transparent = true };
     private static readonly Material s_Glow = new("Sword Fever Glow") { Color = new Color(1f, 0.72f, 0.2f, 0.55f), Unlit = true, Transparent = true };
     private static readonly Lazy<Mesh> s_Quad = new(buildQuad);
@@ -78,12 +85,22 @@ public static class FeverLooksFactory
             renderer.SharedMaterial = s_Glow;
             var sparks = EffectPresets.Create(skin.Transform, "FeverSparks", "blade_glow");
             sparks.Transform.LocalPosition = blade;
+            // The blade stands upright in the run, so on a knight twice as tall it would pass over enemies and
+            // spike balls alike: in fever its cut also sweeps the ground ahead. A trigger of the sword's own body,
+            // next to nothing until the fever grows it.
+            var reach = new GameObject("FeverReach", skin.Transform);
+            reach.Transform.LocalPosition = k_FeverReachCentre;
+            reach.Transform.LocalScale = new Vector3(k_Hidden);
+            var reachCollider = reach.AddComponent<BoxCollider>();
+            reachCollider.IsTrigger = true;
             var data = skin.m_FeverData;
             data.m_Particles = sparks;
-            // Authored for the fevered knight's size: the glow shows 1.8 times the blade's own width.
+            // Authored for the fevered knight's size: the glow shows 1.8 times the blade's own width, the cut
+            // 2.6 units wide and 2.2 high just ahead of the knight.
             data.m_Transforms =
             [
                 new SwordSkin.FeverData.TransformData { Transform = glow.Transform, Scale = new Vector3(3.6f, 2.4f, 3.6f) },
+                new SwordSkin.FeverData.TransformData { Transform = reach.Transform, Scale = k_FeverReachSize },
             ];
         }
     }

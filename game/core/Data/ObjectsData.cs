@@ -39,7 +39,7 @@ public sealed class ObjectsData
         /// <summary>Distance of the blast centre from the crate, towards the breaker.</summary>
         public RangeValue ExplosionPosition { get; set; } = new(0.3f, 0.6f);
 
-        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(5f, 8f), 4f, 0.8f);
+        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(2.5f, 4.5f), 3f, 1.5f);
 
         /// <summary>Seconds a board lies before it shrinks away.</summary>
         public RangeValue TimeLife { get; set; } = new(2f, 3f);
@@ -47,7 +47,7 @@ public sealed class ObjectsData
 
     public sealed class BarrelPiecesData
     {
-        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(9f, 14f), 5f, 1.2f);
+        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(3.5f, 6f), 4f, 2f);
 
         /// <summary>Seconds a stave lies before it shrinks away.</summary>
         public RangeValue TimeLife { get; set; } = new(2f, 3f);

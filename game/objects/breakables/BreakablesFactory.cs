@@ -63,16 +63,20 @@ public static class BreakablesFactory
         merged(root.Transform, "Crate", merger);
         LevelTemplateFactory.AddBoxCollider(root, Vector3.Zero, new Vector3(k_CrateSize + 0.1f), true);
 
-        // Six boards, one per face, thrown apart when it breaks.
-        var boards = new Rigidbody?[6];
+        // Two boards per face, thrown apart when it breaks: small enough to tumble away, not to fill the view.
+        var boards = new Rigidbody?[12];
         for (int i = 0; i < boards.Length; i++)
         {
-            var normal = i switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => -Vector3.UnitY, 4 => Vector3.UnitZ, _ => -Vector3.UnitZ };
-            var size = new Vector3(
-                MathF.Abs(normal.X) > 0f ? 0.1f : k_CrateSize * 0.9f,
-                MathF.Abs(normal.Y) > 0f ? 0.1f : k_CrateSize * 0.9f,
-                MathF.Abs(normal.Z) > 0f ? 0.1f : k_CrateSize * 0.9f);
-            boards[i] = piece(i_Go.Transform, $"Board {i}", centre + normal * (half - 0.05f), Quaternion.Identity, size, i % 2 == 0 ? s_Plank : s_Frame, i_Pieces.TimeLife);
+            int face = i / 2;
+            float side = i % 2 == 0 ? -0.25f : 0.25f;
+            var normal = face switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => -Vector3.UnitY, 4 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+            // Each face's two boards lie side by side along the face's first free axis.
+            var along = MathF.Abs(normal.X) > 0f ? Vector3.UnitZ : Vector3.UnitX;
+            var length = MathF.Abs(normal.Y) > 0f ? Vector3.UnitZ : Vector3.UnitY;
+            var size = normal * 0.08f + along * (k_CrateSize * 0.45f) + length * (k_CrateSize * 0.9f);
+            size = Vector3.Abs(size);
+            var position = centre + normal * (half - 0.04f) + along * (side * k_CrateSize);
+            boards[i] = piece(i_Go.Transform, $"Board {i}", position, Quaternion.Identity, size, (i + face) % 2 == 0 ? s_Plank : s_Frame, i_Pieces.TimeLife);
         }
         var impact = EffectPresets.Create(i_Go.Transform, "ImpactParticles", "splinters");
         impact.Transform.LocalPosition = centre;

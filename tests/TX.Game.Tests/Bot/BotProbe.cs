@@ -9,7 +9,7 @@ public sealed class BotProbe(ITestOutputHelper o)
         for (int l = 1; l <= 9; l++)
         {
             var r = BotRun.Play(l, 150);
-            o.WriteLine($"L{l} won {r.IsWon} t {r.Seconds:0.0} kills {r.EnemiesKilled} fevers {r.Fevers} crates {r.Crates} barrels {r.Barrels} coins {r.CoinsEarned} ev {string.Join(",", r.Events)} {r.Knight}");
+            o.WriteLine($"L{l} won {r.IsWon} t {r.Seconds:0.0} kills {r.EnemiesKilled} fevers {r.Fevers} crates {r.Crates} barrels {r.Barrels} coins {r.CoinsEarned} smashed {r.BallsSmashed} ev {string.Join(",", r.Events)} {r.Knight}");
         }
     }
 }

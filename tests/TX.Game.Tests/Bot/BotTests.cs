@@ -49,7 +49,7 @@ public sealed class BotTests
 }
 
 /// <summary>One level played by the bot in the real scene, headless.</summary>
-public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight, int Fevers = 0, int Crates = 0, int Barrels = 0, int CoinsEarned = 0)
+public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight, int Fevers = 0, int Crates = 0, int Barrels = 0, int CoinsEarned = 0, int BallsSmashed = 0)
 {
     public static BotRun Play(int i_Level, double i_MaxSeconds)
     {
@@ -90,6 +90,8 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
         int crates = 0;
         int barrels = 0;
         int coins = 0;
+        int smashed = 0;
+        TX.Game.Objects.SpikeBall.DieListeners.AddListener(b => smashed++);
         TX.Game.Characters.Fever.UpdateListeners.AddListener((k, f) => fevers += f ? 1 : 0);
         TX.Game.Objects.Box.ExplosionListeners.AddListener((b, c) => crates++);
         TX.Game.Objects.Barrel.ExplosionListeners.AddListener((b, c) => barrels++);
@@ -111,6 +113,6 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
         float z = CharacterPlayer.Position.Z;
         var knight = LevelSpawner.Instance?.Player?.GetComponent<CharacterPlayer>();
         string state = knight is null ? "none" : $"{knight.State} dead {knight.IsDead} at {knight.Transform.Position} target {knight.TargetX} game {scene.Boot.GameManager.GameState} lane {bot.TargetLane} down {bot.IsDown}";
-        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events, state, fevers, crates, barrels, coins);
+        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events, state, fevers, crates, barrels, coins, smashed);
     }
 }

@@ -178,3 +178,31 @@ public sealed class FeverTests
         Assert.Equal(0.5f, material.GetFloat(TX.Game.Characters.Fever.k_ProgressName), 1);
     }
 }
+
+/// <summary>The knight's fevered sword in play: it clears the way ahead, spike balls included.</summary>
+[Collection(TX.TestKit.GameCollection.Name)]
+public sealed class FeverSwordTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKnightInFeverSmashesASpikeBallInItsPathOneWithoutFeverDiesOnIt(bool i_Fever)
+    {
+        using var host = new FeverHost(i_KillCount: 1, i_Time: 10f);
+        var floor = new GameObject("Floor") { Tag = nameof(TX.Game.Data.eTags.Ground) };
+        TX.Game.LevelBuild.LevelTemplateFactory.AddBoxCollider(floor, new Vector3(0f, -1f, 100f), new Vector3(40f, 2f, 400f), false);
+        var go = new GameObject("SpikeBall");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(0f, 0f, 30f);
+        SpikeFactory.BuildSpikeBall(go, new TX.Game.LevelFiles.LevelObject { Kind = TX.Game.LevelFiles.eLevelObjectKind.SpikeBall }, TX.Game.Data.GameConfig.Instance!.ObjectsData.SpikeBallPieces);
+        go.SetActive(true);
+        host.K.Press();
+        if (i_Fever)
+        {
+            host.StartFever();
+        }
+        host.Game.StepUntil(() => !go.ActiveSelf || host.Knight.IsDead || host.Knight.Transform.Position.Z > 40f, 600);
+        Assert.Equal(i_Fever, !go.ActiveSelf);
+        Assert.Equal(!i_Fever, host.Knight.IsDead);
+    }
+}
