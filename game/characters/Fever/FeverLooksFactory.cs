@@ -12,9 +12,9 @@ namespace TX.Game.Characters;
 /// </summary>
 public static class FeverLooksFactory
 {
-    public const float k_MeterHeight = 2.35f;
-    private const float k_MeterWidth = 1.1f;
-    private const float k_MeterThickness = 0.14f;
+    public const float k_MeterHeight = 2.3f;
+    private const float k_MeterWidth = 0.8f;
+    private const float k_MeterThickness = 0.1f;
 
     /// <summary>The fever cut, in the sword's space: below and ahead of the grip, centred on the knight.</summary>
     public static readonly Vector3 k_FeverReachCentre = new(-0.45f, -0.55f, 0.9f);
