@@ -29,6 +29,12 @@ public sealed record AppOptions
     /// <summary>Level to play in this run, from --level (the stored level is left as it is).</summary>
     public int? Level { get; init; }
 
+    /// <summary>Local ad SDK settings from --ad-setting, NAME=VALUE each.</summary>
+    public IReadOnlyList<string> AdSettings { get; init; } = [];
+
     /// <summary>Level to show without playing, from --level-view.</summary>
     public int? LevelView { get; init; }
+
+    /// <summary>File the haptics are appended to as JSON lines, from --haptics-log; null: kept in memory only.</summary>
+    public string? HapticsLog { get; init; }
 }

@@ -55,6 +55,8 @@ public sealed class FrameLoop : IDisposable
             if (FollowFocus)
             {
                 m_Focus.Update(m_Window.IsFocused, m_Engine);
+                // Sound holds where it is while the window is in the background and picks up when it returns.
+                TX.Engine.Audio.Paused = !m_Focus.HasFocus;
             }
             if (m_Window.CloseRequested || m_StopRequested)
             {
@@ -111,7 +113,7 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     private void wait(long i_Frequency)
     {
-        int fps = Time.TargetFrameRate;
+        int fps = FramePacing.FrameRateFor(Time.TargetFrameRate, m_Focus.HasFocus);
         if (fps <= 0)
         {
             m_NextFrame = 0;

@@ -1,4 +1,5 @@
 using TalvixSDKSlim.GameManagerV1;
+using TalvixSDKSlim.Haptics;
 using TalvixSDKSlim.RemoteConfig;
 using TalvixSDKSlim.Settings;
 using TalvixSDKSlim.Storage;
@@ -9,16 +10,19 @@ namespace TalvixSDKSlim;
 /// <summary>
 /// The hub through which any code reaches the SDK managers. They are children of the managers' scene
 /// object; <see cref="Reset"/> fills each empty reference from them. Managers of later services
-/// (ads, analytics, haptics, interaction) join the hub as they are built.
+/// (haptics, interaction) join the hub as they are built.
 /// </summary>
 public class ManagersBase : Singleton<Managers>
 {
     /// <summary>Master haptic switch, read by the haptic manager together with the player's vibration switch.</summary>
     public bool IsHapticEnabled = true;
 
+    public AdsManager? Ads;
+    public Analytics.AnalyticsManagerBase? Analytics;
     public RemoteSettingsManager? RemoteSettings;
     public StorageManagerBase? Storage;
     public GameManagerBase? GameManager;
+    public HapticManager? HapticManager;
 
     private eLogLevel? m_LogLevelBefore;
 
@@ -49,8 +53,11 @@ public class ManagersBase : Singleton<Managers>
     /// <summary>Fills every empty manager reference with the first such component among the children.</summary>
     public void Reset()
     {
+        Ads ??= GetComponentInChildren<AdsManager>(true);
+        Analytics ??= GetComponentInChildren<Analytics.AnalyticsManagerBase>(true);
         RemoteSettings ??= GetComponentInChildren<RemoteSettingsManager>(true);
         Storage ??= GetComponentInChildren<StorageManagerBase>(true);
         GameManager ??= GetComponentInChildren<GameManagerBase>(true);
+        HapticManager ??= GetComponentInChildren<HapticManager>(true);
     }
 }

@@ -30,6 +30,30 @@ public static class KeyMap
         (KeyboardKey.F9, eKey.F9), (KeyboardKey.F10, eKey.F10), (KeyboardKey.F11, eKey.F11), (KeyboardKey.F12, eKey.F12),
     ];
 
+    private static eKey[]? s_EngineKeys;
+
+    /// <summary>The engine's key for a raylib key code, or <see cref="eKey.None"/> for a key the game does not read.</summary>
+    public static eKey EngineKeyOf(int i_Code)
+    {
+        var table = s_EngineKeys ??= buildEngineKeys();
+        return i_Code > 0 && i_Code < table.Length ? table[i_Code] : eKey.None;
+    }
+
+    private static eKey[] buildEngineKeys()
+    {
+        int max = 0;
+        foreach (var (key, _) in Keys)
+        {
+            max = Math.Max(max, (int)key);
+        }
+        var table = new eKey[max + 1];
+        foreach (var (key, engineKey) in Keys)
+        {
+            table[(int)key] = engineKey;
+        }
+        return table;
+    }
+
     /// <summary>Xbox-style names: A is the bottom face button, whatever the pad prints on it.</summary>
     public static readonly (GamepadButton Button, eGamepadButton EngineButton)[] GamepadButtons =
     [

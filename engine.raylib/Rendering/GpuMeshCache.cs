@@ -17,9 +17,14 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public sealed class Entry
     {
         public int Version;
+        public int UvVersion;
         public int LastUsedFrame;
         public RlMesh[][] SubMeshes = [];
+        public int[][][] SourceVertices = [];
     }
+
+    // Scratch for in-place coordinate rewrites; grows to the largest chunk once.
+    private float[] m_UvScratch = [];
 
     private readonly Dictionary<Mesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> m_Evict = [];
@@ -34,6 +39,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
             {
                 release(entry);
                 upload(i_Mesh, entry);
+            }
+            else if (entry.UvVersion != i_Mesh.UvVersion)
+            {
+                rewriteUvs(i_Mesh, entry);
             }
         }
         else
@@ -59,7 +68,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var pair in m_Entries)
         {
-            if (i_Frame - pair.Value.LastUsedFrame > k_EvictAfterFrames)
+            if (i_Frame - pair.Value.LastUsedFrame > k_EvictAfterFrames || pair.Key.IsReleased)
             {
                 m_Evict.Add(pair.Key);
             }
@@ -75,16 +84,55 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private static void upload(Mesh i_Mesh, Entry i_Entry)
     {
         i_Entry.Version = i_Mesh.Version;
+        i_Entry.UvVersion = i_Mesh.UvVersion;
         i_Entry.SubMeshes = new RlMesh[i_Mesh.SubMeshCount][];
+        i_Entry.SourceVertices = new int[i_Mesh.SubMeshCount][][];
         for (int s = 0; s < i_Mesh.SubMeshCount; s++)
         {
             var chunks = MeshChunker.Split(i_Mesh, s);
             var uploaded = new RlMesh[chunks.Count];
+            var sources = new int[chunks.Count][];
             for (int c = 0; c < chunks.Count; c++)
             {
                 uploaded[c] = uploadChunk(i_Mesh, chunks[c]);
+                sources[c] = chunks[c].SourceVertices;
             }
             i_Entry.SubMeshes[s] = uploaded;
+            i_Entry.SourceVertices[s] = sources;
+        }
+    }
+
+    /// <summary>Writes the mesh's current coordinates into the texture-coordinate buffer of every chunk.</summary>
+    private void rewriteUvs(Mesh i_Mesh, Entry i_Entry)
+    {
+        i_Entry.UvVersion = i_Mesh.UvVersion;
+        var uvs = i_Mesh.Uvs;
+        if (uvs.Length != i_Mesh.VertexCount)
+        {
+            return;
+        }
+        for (int s = 0; s < i_Entry.SubMeshes.Length; s++)
+        {
+            for (int c = 0; c < i_Entry.SubMeshes[s].Length; c++)
+            {
+                var sources = i_Entry.SourceVertices[s][c];
+                int n = sources.Length * 2;
+                if (m_UvScratch.Length < n)
+                {
+                    m_UvScratch = new float[n];
+                }
+                for (int i = 0; i < sources.Length; i++)
+                {
+                    var uv = uvs[sources[i]];
+                    m_UvScratch[i * 2] = uv.X;
+                    m_UvScratch[i * 2 + 1] = uv.Y;
+                }
+                fixed (float* data = m_UvScratch)
+                {
+                    // Buffer 1 of a raylib mesh holds its texture coordinates.
+                    RL.UpdateMeshBuffer(i_Entry.SubMeshes[s][c], 1, data, n * sizeof(float), 0);
+                }
+            }
         }
     }
 

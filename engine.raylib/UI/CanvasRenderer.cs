@@ -302,13 +302,39 @@ public sealed unsafe class CanvasRenderer
             _ => dest.X + (dest.Width - measured.X) * 0.5f,
         };
         float y = dest.Y + (dest.Height - measured.Y) * 0.5f;
+        float tilt = tiltDegrees(i_Text.Transform.LocalRotation);
         var shadow = i_Text.ShadowColor;
         if (shadow.A > 0f)
         {
             var offset = i_Text.ShadowOffset * (m_Scale * m_NodeScale);
             var shadowColor = SceneRenderer.ToRaylib(shadow.WithAlpha(shadow.A * i_Text.Color.A * i_Text.Tint.A));
-            RL.DrawTextEx(font, value, new Vector2(MathF.Round(x + offset.X), MathF.Round(y + offset.Y)), size, spacing, shadowColor);
+            drawTextAt(font, value, x + offset.X, y + offset.Y, measured, tilt, size, spacing, shadowColor);
         }
-        RL.DrawTextEx(font, value, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+        drawTextAt(font, value, x, y, measured, tilt, size, spacing, color);
+    }
+
+    private static void drawTextAt(Font i_Font, string i_Value, float i_X, float i_Y, Vector2 i_Measured, float i_Tilt, float i_Size, float i_Spacing, Raylib_cs.Color i_Color)
+    {
+        if (i_Tilt == 0f)
+        {
+            RL.DrawTextEx(i_Font, i_Value, new Vector2(MathF.Round(i_X), MathF.Round(i_Y)), i_Size, i_Spacing, i_Color);
+            return;
+        }
+        // Turned about its own centre (a praise word tilted on the screen).
+        var half = i_Measured * 0.5f;
+        RL.DrawTextPro(i_Font, i_Value, new Vector2(i_X + half.X, i_Y + half.Y), half, i_Tilt, i_Size, i_Spacing, i_Color);
+    }
+
+    /// <summary>
+    /// A text's turn about the view axis, in screen degrees (clockwise). The canvas runs upwards and the
+    /// window downwards, so a counter-clockwise turn on the canvas is a negative angle here.
+    /// </summary>
+    private static float tiltDegrees(System.Numerics.Quaternion i_Rotation)
+    {
+        if (MathF.Abs(i_Rotation.Z) < 1e-5f)
+        {
+            return 0f;
+        }
+        return -2f * MathF.Atan2(i_Rotation.Z, i_Rotation.W) * (180f / MathF.PI);
     }
 }

@@ -53,6 +53,7 @@ public sealed class GameEngine
         AnimatorRegistry.Reset();
         Tweens.Reset();
         ParticleRegistry.Reset();
+        Audio.Reset();
         StaticRegistry.ResetAll();
     }
 

@@ -31,4 +31,5 @@ public static class SystemOrder
     public const int k_Tweens = 100;
     public const int k_Animation = 200;
     public const int k_Particles = 300;
+    public const int k_Audio = 400;
 }

@@ -4,7 +4,9 @@ namespace TX.Engine;
 
 /// <summary>
 /// Input as the game reads it this frame: held state plus the edges (down and up this frame).
-/// Updated once at the start of every frame, before any hook runs.
+/// Updated once at the start of every frame, before any hook runs. An edge counts when the held state
+/// changed since the last frame or when the backend reported it, so a press and its release that both
+/// fell within one frame show as down and up in the same frame while the button reads as not held.
 /// </summary>
 public static class Input
 {
@@ -17,16 +19,18 @@ public static class Input
 
     /// <summary>Button 0 is the primary pointer (mouse left, a finger).</summary>
     public static bool GetMouseButton(int i_Button) => i_Button == 0 && s_Current.PointerDown;
-    public static bool GetMouseButtonDown(int i_Button) => i_Button == 0 && s_Current.PointerDown && !s_Previous.PointerDown;
-    public static bool GetMouseButtonUp(int i_Button) => i_Button == 0 && !s_Current.PointerDown && s_Previous.PointerDown;
+    public static bool GetMouseButtonDown(int i_Button) => i_Button == 0 && (s_Current.PointerPressed || (s_Current.PointerDown && !s_Previous.PointerDown));
+    public static bool GetMouseButtonUp(int i_Button) => i_Button == 0 && (s_Current.PointerReleased || (!s_Current.PointerDown && s_Previous.PointerDown));
 
     public static bool GetKey(eKey i_Key) => s_Current.Keys[(int)i_Key];
-    public static bool GetKeyDown(eKey i_Key) => s_Current.Keys[(int)i_Key] && !s_Previous.Keys[(int)i_Key];
-    public static bool GetKeyUp(eKey i_Key) => !s_Current.Keys[(int)i_Key] && s_Previous.Keys[(int)i_Key];
+    public static bool GetKeyDown(eKey i_Key) => s_Current.KeysPressed[(int)i_Key] || (s_Current.Keys[(int)i_Key] && !s_Previous.Keys[(int)i_Key]);
+    public static bool GetKeyUp(eKey i_Key) => s_Current.KeysReleased[(int)i_Key] || (!s_Current.Keys[(int)i_Key] && s_Previous.Keys[(int)i_Key]);
 
     public static bool GetGamepadButton(eGamepadButton i_Button) => s_Current.GamepadButtons[(int)i_Button];
-    public static bool GetGamepadButtonDown(eGamepadButton i_Button) => s_Current.GamepadButtons[(int)i_Button] && !s_Previous.GamepadButtons[(int)i_Button];
-    public static bool GetGamepadButtonUp(eGamepadButton i_Button) => !s_Current.GamepadButtons[(int)i_Button] && s_Previous.GamepadButtons[(int)i_Button];
+    public static bool GetGamepadButtonDown(eGamepadButton i_Button)
+        => s_Current.GamepadButtonsPressed[(int)i_Button] || (s_Current.GamepadButtons[(int)i_Button] && !s_Previous.GamepadButtons[(int)i_Button]);
+    public static bool GetGamepadButtonUp(eGamepadButton i_Button)
+        => s_Current.GamepadButtonsReleased[(int)i_Button] || (!s_Current.GamepadButtons[(int)i_Button] && s_Previous.GamepadButtons[(int)i_Button]);
     public static float GetGamepadAxis(eGamepadAxis i_Axis) => s_Current.GamepadAxes[(int)i_Axis];
 
     internal static void BeginFrame(IInputSource? i_Source)
@@ -34,6 +38,7 @@ public static class Input
         (s_Previous, s_Current) = (s_Current, s_Previous);
         s_Previous.CopyTo(s_Current);
         s_Current.ScrollDelta = 0;
+        s_Current.ClearEdges();
         i_Source?.Poll(s_Current);
         Screen.Width = s_Current.ScreenWidth;
         Screen.Height = s_Current.ScreenHeight;

@@ -14,6 +14,15 @@ public sealed class InputState
     public readonly bool[] GamepadButtons = new bool[(int)eGamepadButton.Count];
     public readonly float[] GamepadAxes = new float[(int)eGamepadAxis.Count];
 
+    // The edges the backend saw during the frame. A quick click or key tap can go down and up between two
+    // polls, so the held state alone would never show it; these keep it. Cleared at the start of every frame.
+    public bool PointerPressed;
+    public bool PointerReleased;
+    public readonly bool[] KeysPressed = new bool[(int)eKey.Count];
+    public readonly bool[] KeysReleased = new bool[(int)eKey.Count];
+    public readonly bool[] GamepadButtonsPressed = new bool[(int)eGamepadButton.Count];
+    public readonly bool[] GamepadButtonsReleased = new bool[(int)eGamepadButton.Count];
+
     /// <summary>Window size in pixels this frame.</summary>
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
@@ -31,8 +40,20 @@ public sealed class InputState
         i_Other.ScreenHeight = ScreenHeight;
     }
 
+    /// <summary>Forgets last frame's edges; the held state stays.</summary>
+    public void ClearEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Array.Clear(KeysPressed);
+        Array.Clear(KeysReleased);
+        Array.Clear(GamepadButtonsPressed);
+        Array.Clear(GamepadButtonsReleased);
+    }
+
     public void Clear()
     {
+        ClearEdges();
         PointerDown = false;
         ScrollDelta = 0;
         Array.Clear(Keys);

@@ -24,6 +24,12 @@ public sealed class Mesh
     public List<int[]> SubMeshes { get; } = [];
 
     public int Version { get; private set; }
+
+    /// <summary>Moves when only the texture coordinates changed (see <see cref="ApplyUvs"/>).</summary>
+    public int UvVersion { get; private set; }
+
+    /// <summary>Set once the owner is done with the mesh: the backend frees its upload at the end of the frame.</summary>
+    public bool IsReleased { get; private set; }
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
@@ -47,6 +53,15 @@ public sealed class Mesh
         }
         Version++;
     }
+
+    /// <summary>
+    /// Call after changing only the values inside <see cref="Uvs"/> (same length): the backend rewrites the
+    /// coordinates of its upload in place instead of uploading the whole mesh again.
+    /// </summary>
+    public void ApplyUvs() => UvVersion++;
+
+    /// <summary>Frees the backend's copy of a mesh nobody draws any more (a per-instance copy of a destroyed object).</summary>
+    public void Release() => IsReleased = true;
 
     public override string ToString() => Name;
 }

@@ -1,4 +1,5 @@
 using TalvixSDKSlim;
+using TalvixSDKSlim.Haptics;
 using TalvixSDKSlim.RemoteConfig;
 using TalvixSDKSlim.Settings;
 using TX.Engine;
@@ -6,6 +7,8 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
+using TX.Game.Sound;
+using TX.Game.UI.Inputs;
 using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Boot;
@@ -33,6 +36,12 @@ public sealed class GameBootstrap
     public GameManager GameManager { get; }
     public CanvasFade Fade { get; }
 
+    /// <summary>The sound manager with its sources; its clips arrive once the sounds are made.</summary>
+    public SoundManager Sound { get; private init; } = null!;
+
+    /// <summary>The haptic manager; its package is the platform's haptics.</summary>
+    public HapticManager Haptics { get; private init; } = null!;
+
     public GameConfig Config => GameConfig.Instance!;
 
     /// <summary>The current level number.</summary>
@@ -55,12 +64,18 @@ public sealed class GameBootstrap
         var remote = new GameObject("RemoteSettingsManager", root.Transform).AddComponent<RemoteSettingsManager>();
         remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
         remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
+        var analytics = new GameObject("AnalyticsManager", root.Transform).AddComponent<AnalyticsManager>();
+        var ads = AdsSetup.Create(root.Transform, settings.Ads, options);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
-        if (options.IsRewardVideoLoaded is not null)
-        {
-            game.IsRewardVideoLoaded = options.IsRewardVideoLoaded;
-        }
-        root.AddComponent<DevelopmentKeys>();
+        game.ProgressReporter = analytics;
+        var isRewardVideoLoaded = options.IsRewardVideoLoaded ?? AdsSetup.IsRewardVideoLoaded;
+        game.IsRewardVideoLoaded = isRewardVideoLoaded;
+        TX.Game.UI.LevelCompleteSimple.IsRewardVideoAvailable = isRewardVideoLoaded;
+        var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
+        var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
+        haptics.Package = options.HapticsPackage;
+        new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
+        new GameObject("InputManager", root.Transform).AddComponent<InputManager>();
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
 
@@ -78,7 +93,7 @@ public sealed class GameBootstrap
         {
             remote.OnFirebaseInitialized();
         }
-        return new GameBootstrap(managers, storage, remote, game, fade);
+        return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics };
     }
 
     private static string? overridesPath(string i_File, string i_BaseDir)

@@ -1,3 +1,6 @@
+using TalvixSDKSlim;
+using TalvixSDKSlim.Settings;
+
 namespace TX.Game.Boot;
 
 /// <summary>What the host decides about a game it starts.</summary>
@@ -9,14 +12,30 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Whether the ad network holds a rewarded video; false until ads exist.</summary>
+    /// <summary>Stands in for the ads manager's answer whether a rewarded video is loaded (tests of the state machine).</summary>
     public Func<bool>? IsRewardVideoLoaded { get; init; }
+
+    /// <summary>
+    /// Makes the ad SDK the MAX network talks to, from the app's ads settings; without one no ad network
+    /// starts. <see cref="LocalAds"/> is the desktop's.
+    /// </summary>
+    public Func<AdsEditor, IMaxSdk?>? AdSdk { get; init; }
+
+    /// <summary>Local ad SDK settings given on the command line as NAME=VALUE, checked like the settings file.</summary>
+    public IReadOnlyList<string> AdSettingOverrides { get; init; } = [];
+
+    /// <summary>The desktop's ad SDK with its full-window overlay.</summary>
+    public static IMaxSdk LocalAds(AdsEditor i_Settings)
+        => new LocalAdSdk(i_Settings.LocalSdk) { Presenter = LocalAdOverlayFactory.Create() };
 
     /// <summary>
     /// Ask the remote values at start. The analytics layer does this when the remote service is up; until
     /// it exists the bootstrap stands in for it.
     /// </summary>
     public bool StartRemoteFetch { get; init; } = true;
+
+    /// <summary>The platform's haptics (the desktop's recorder and rumble); none: haptics go nowhere.</summary>
+    public TalvixSDKSlim.Haptics.IHapticsPackage? HapticsPackage { get; init; }
 
     /// <summary>Play this level number in this run, leaving the stored level as it is until the player goes on.</summary>
     public int? SessionLevel { get; init; }

@@ -62,7 +62,6 @@ public sealed class GameScene
 
         var services = new GameObject("GameServices");
         services.AddComponent<TimeScaleManager>();
-        services.AddComponent<InputManager>();
         services.AddComponent<MultiKillManager>();
 
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
@@ -78,7 +77,16 @@ public sealed class GameScene
         light.Ambient = new Color(0.5f, 0.52f, 0.58f);
 
         var input = InputAreaFactory.Create();
-        return new GameScene(boot, spawner, camera, input, GameSceneInterface.Install(i_ContentDir));
+        input.canvas!.GameObject.AddComponent<PlayInputSwitch>().Area = input.GameObject;
+        var ui = GameSceneInterface.Install(i_ContentDir);
+        if (boot.Managers.Ads is { } ads)
+        {
+            ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
+        }
+        // Praise banners show over the in-game screen, above the middle of the road.
+        var banners = ui.Game.m_Root is { } gameRoot ? TX.Game.UI.Build.UIFactory.Centred("Praise", gameRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f)).Transform : null;
+        TX.Game.Effects.EffectsFactory.Create(banners);
+        return new GameScene(boot, spawner, camera, input, ui);
     }
 
     /// <summary>Motes streaming past the camera while the sword is drawn: ahead of the view, flying back at it.</summary>

@@ -57,11 +57,7 @@ public sealed class RestartOnLevelEnd : Behaviour
         if (i_IsWin)
         {
             game.LevelCompleted();
-            var levels = Data.GameConfig.Instance?.LevelData;
-            if (levels is not null)
-            {
-                levels.Level += 1;
-            }
+            Data.GameConfig.Instance?.LevelData.MoveToNextLevel();
         }
         else
         {

@@ -53,7 +53,7 @@ public partial class CharacterBase
     public sealed class DieEffectData
     {
         public GameObject? Root;
-        public Behaviour[] ParticleColorUpdaters = [];
+        public TX.Game.Effects.ParticleColorUpdater[] ParticleColorUpdaters = [];
     }
 
     /// <summary>Settings shared by every character.</summary>

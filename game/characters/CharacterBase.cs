@@ -109,7 +109,8 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
         var forward = i_Arrow.Transform.Forward;
         if (m_Health == 1)
         {
-            // The killing arrow stays stuck in the ragdoll once ragdolls exist.
+            // The killing arrow stays stuck in the body part nearest to where it struck.
+            m_Skin?.Ragdoll?.AddObject(i_Arrow.GraphicHit);
         }
         else if (i_Arrow.RagdollBody is { } body)
         {
@@ -150,8 +151,10 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             return;
         }
         m_IsDead = true;
-        // The skin's ragdoll and the death haptic join here once they exist; until then the character is
-        // only deactivated.
+        // The corpse takes over from the animated character in the pose it died in, before the haptic
+        // and the die event.
+        m_Skin?.StartRagdoll(CharacterExplosion.Explosion, i_HitPosition);
+        reportDeathHaptic(i_DieData);
         DieListeners.Invoke(this, i_DieData);
         var effect = m_DieEffect.Root;
         if (effect is not null && (BaseData?.IsBloodWorks ?? true))
@@ -164,6 +167,19 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
             effect.SetActive(true);
         }
         GameObject.SetActive(false);
+    }
+
+    /// <summary>The knight's death vibrates as its hit does; an enemy vibrates only when the knight killed it, not a spike.</summary>
+    private void reportDeathHaptic(DieData i_DieData)
+    {
+        if (m_CharacterType == eCharacterType.Player)
+        {
+            HapticSpawnManager.Report(HapticSpawnManager.EventType.PlayerDie);
+        }
+        else if (i_DieData.reason == DieData.eReason.Character)
+        {
+            HapticSpawnManager.Report(HapticSpawnManager.EventType.EnemyDie);
+        }
     }
 
     protected override void Awake()

@@ -22,11 +22,8 @@ public class CharacterBow : CharacterEnemy
     }
 
     [InstanceData]
-    public sealed class AttackData
+    public sealed class AttackData : EnemyAttackData
     {
-        /// <summary>Waiting to attack by distance.</summary>
-        public bool IsWork;
-        public float DistanceToAttack;
     }
 
     public Arrow? m_Arrow;
@@ -46,8 +43,7 @@ public class CharacterBow : CharacterEnemy
     protected override void levelStartedCallback()
     {
         var data = Data;
-        m_AttackData.IsWork = m_IsAIWork && data.ChanceAttack.Value;
-        m_AttackData.DistanceToAttack = attackDistance(data.DistanceToAttack);
+        armAttack(m_AttackData, m_IsAIWork, data.ChanceAttack, data.DistanceToAttack);
     }
 
     protected override void Update()
@@ -56,7 +52,7 @@ public class CharacterBow : CharacterEnemy
         {
             aimStep();
         }
-        if (m_AttackData.IsWork && Transform.Position.Z - CharacterPlayer.Position.Z < m_AttackData.DistanceToAttack)
+        if (m_AttackData.IsWork && isKnightWithin(m_AttackData))
         {
             StartAttack();
         }

@@ -22,6 +22,14 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
     /// <summary>A positive value overrides the configured attack distance of this enemy.</summary>
     public float m_DistanceToAttack = -1f;
 
+    /// <summary>An attacking kind's attack in this level: whether it still waits to attack, and from how far.</summary>
+    public abstract class EnemyAttackData
+    {
+        /// <summary>Waiting to attack by distance.</summary>
+        public bool IsWork;
+        public float DistanceToAttack;
+    }
+
     public CharacterEnemy() => m_CharacterType = eCharacterType.Enemy;
 
     /// <summary>Starts the attack now: called by the enemy itself at its distance, or by its row.</summary>
@@ -31,6 +39,19 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
 
     /// <summary>This enemy's attack distance: its own override when set, else a draw from the kind's range.</summary>
     protected float attackDistance(Data.RangeValue i_Range) => m_DistanceToAttack > 0f ? m_DistanceToAttack : i_Range.Value;
+
+    /// <summary>
+    /// Arms the attack when the level starts: by the kind's chance, and only for an enemy that may attack by
+    /// itself (no draw otherwise); its distance is its own override or a draw from the kind's range.
+    /// </summary>
+    protected void armAttack(EnemyAttackData i_Attack, bool i_IsAIWork, Data.ChanceValue i_Chance, Data.RangeValue i_Distance)
+    {
+        i_Attack.IsWork = i_IsAIWork && i_Chance.Value;
+        i_Attack.DistanceToAttack = attackDistance(i_Distance);
+    }
+
+    /// <summary>Whether the knight has come nearer along the track than the attack's distance; sideways does not count.</summary>
+    protected bool isKnightWithin(EnemyAttackData i_Attack) => Transform.Position.Z - CharacterPlayer.Position.Z < i_Attack.DistanceToAttack;
 
     protected override void levelContinueCallback()
     {

@@ -174,7 +174,7 @@ public partial class CharacterPlayer : CharacterSwordShield
             m_Helmet = null;
         }
         TimeScaleManager.Instance?.SetTimeArrayScale(PlayerData.DamageTimeScale);
-        // The player-hit haptic joins here once haptics exist.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.PlayerDie);
     }
 
     /// <summary>In fever the knight grows from its feet (its capsule and the sword's reach with it), and shrinks back after.</summary>

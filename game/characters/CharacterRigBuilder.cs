@@ -1,6 +1,7 @@
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Animators;
+using TX.Game.Effects;
 
 namespace TX.Game.Characters;
 
@@ -39,6 +40,23 @@ internal static class CharacterRigBuilder
             AnimatorIK = ik,
         };
         return (body, controller, data);
+    }
+
+    /// <summary>Where the blood bursts from, in the character's space: the chest.</summary>
+    public static readonly Vector3 k_DieEffectPosition = new(0f, 1.15f, 0f);
+
+    /// <summary>The blood that bursts at death: an inactive burst of drops that plays when the death lets it go.</summary>
+    public static GameObject AddDieEffect(CharacterBase i_Character)
+    {
+        var particles = EffectPresets.Create(i_Character.Transform, "DieEffect", "blood_drops");
+        var go = particles.GameObject;
+        go.Transform.LocalPosition = k_DieEffectPosition;
+        go.SetActive(false);
+        var updater = go.AddComponent<ParticleColorUpdater>();
+        updater.m_Particles = [particles];
+        i_Character.m_DieEffect.Root = go;
+        i_Character.m_DieEffect.ParticleColorUpdaters = [updater];
+        return go;
     }
 
     /// <summary>Hands the character its side, its moving parts and its skin.</summary>

@@ -43,10 +43,8 @@ public class CharacterSpearman : CharacterEnemy
     }
 
     [InstanceData]
-    public sealed class AttackData
+    public sealed class AttackData : EnemyAttackData
     {
-        public bool IsWork;
-        public float DistanceToAttack;
     }
 
     /// <summary>Seconds over which the hands close on the spear.</summary>
@@ -69,8 +67,7 @@ public class CharacterSpearman : CharacterEnemy
     protected override void levelStartedCallback()
     {
         var data = Data;
-        m_AttackData.IsWork = m_IsAIWork && data.ChanceAttack.Value;
-        m_AttackData.DistanceToAttack = attackDistance(data.DistanceToAttack);
+        armAttack(m_AttackData, m_IsAIWork, data.ChanceAttack, data.DistanceToAttack);
     }
 
     public override void StartAttack()
@@ -103,7 +100,7 @@ public class CharacterSpearman : CharacterEnemy
     {
         if (m_StateAI == eStateAI.WaitPlayer)
         {
-            if (m_AttackData.IsWork && Transform.Position.Z - CharacterPlayer.Position.Z < m_AttackData.DistanceToAttack)
+            if (m_AttackData.IsWork && isKnightWithin(m_AttackData))
             {
                 StartAttack();
             }

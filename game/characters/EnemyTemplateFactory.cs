@@ -80,6 +80,7 @@ public static class EnemyTemplateFactory
         skin.SetSkinName(skin.GetSkinName(0), animator);
 
         CharacterRigBuilder.Wire(i_Enemy, CharacterBase.eCharacterType.Enemy, parts, skinParent.Transform, skin);
+        CharacterRigBuilder.AddDieEffect(i_Enemy);
         return skin;
     }
 

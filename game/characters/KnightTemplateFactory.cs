@@ -73,9 +73,22 @@ public static class KnightTemplateFactory
         if (player.m_Helmet is not null)
         {
             // The helmet may be left lying in the level; a continue clears it away.
-            player.m_Helmet.GameObject.AddComponent<PlayerDisableInContinue>();
+            PlayerDisableInContinue.Add(player.m_Helmet.GameObject, player);
         }
-        player.m_Sword?.GameObject.AddComponent<PlayerDisableInContinue>();
+        if (player.m_Sword is not null)
+        {
+            PlayerDisableInContinue.Add(player.m_Sword.GameObject, player);
+        }
+        // The corpse and the blood stay in the level after a death; a continue clears them away too.
+        var blood = CharacterRigBuilder.AddDieEffect(player);
+        PlayerDisableInContinue.Add(blood, player);
+        if (simple.Ragdoll is { } ragdoll)
+        {
+            foreach (var piece in ragdoll.m_RagdollTransforms)
+            {
+                PlayerDisableInContinue.Add(piece.GameObject, player);
+            }
+        }
 
         // The fever: its meter and aura on the knight, the glow on every look of the sword, dust at the feet.
         player.m_Fever = FeverLooksFactory.AddFever(template, player);

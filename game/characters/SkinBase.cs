@@ -1,6 +1,8 @@
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
+using TX.Game.Effects;
+using TX.Game.Objects;
 
 namespace TX.Game.Characters;
 
@@ -14,14 +16,19 @@ public class SkinBase : Behaviour, ISkinNames
     public Transform? Sword;
     public Transform? Shield;
 
-    // The death flash and the ragdoll are components of their own that come later; until then these stay
-    // empty and the calls that would reach them do nothing.
-    protected Behaviour? m_Blink;
-    protected Behaviour? m_Character;
-    protected Behaviour? m_Ragdoll;
+    /// <summary>The white flash of death; may be empty.</summary>
+    public Blink? m_Blink;
+
+    /// <summary>The owning character, found among the parents when the skin starts.</summary>
+    protected CharacterBase? m_Character;
+
+    /// <summary>The pieces the character falls apart into; may be empty.</summary>
+    public Ragdoll? m_Ragdoll;
 
     /// <summary>The skin's ragdoll, or null.</summary>
-    public Behaviour? Ragdoll => m_Ragdoll;
+    public Ragdoll? Ragdoll => m_Ragdoll;
+
+    public CharacterBase? Character => m_Character;
 
     /// <summary>The variant names this skin offers, in order.</summary>
     public virtual IReadOnlyList<string> SkinNames => Array.Empty<string>();
@@ -57,14 +64,19 @@ public class SkinBase : Behaviour, ISkinNames
 
     string ISkinNames.GetName(int i_Index) => GetSkinName(i_Index);
 
+    /// <summary>Death: flash, then the ragdoll thrown by the blast from <paramref name="i_Position"/>, each when present.</summary>
+    public void StartRagdoll(ExplosionData i_ExplosionData, Vector3 i_Position)
+    {
+        m_Blink?.StartBlink();
+        m_Ragdoll?.StartRagdoll(i_ExplosionData, i_Position);
+    }
+
     /// <summary>Death with a common velocity: flash, then ragdoll, each when present.</summary>
     public void StartRagdoll(Vector3 i_Velocity)
     {
-        // Flash and ragdoll start here once their components exist.
+        m_Blink?.StartBlink();
+        m_Ragdoll?.StartRagdoll(i_Velocity);
     }
 
-    protected override void Start()
-    {
-        // The owning character is looked up among the parents here once the character component exists.
-    }
+    protected override void Start() => m_Character = GetComponentInParent<CharacterBase>(true);
 }

@@ -82,11 +82,12 @@ public sealed class ClaimPanel : Behaviour
             }
             if (i < count - 1)
             {
-                yield return Wait.Seconds(a.DelaySpawn);
+                yield return Wait.RealSeconds(a.DelaySpawn);
             }
             else
             {
-                yield return Wait.Seconds(duration + a.DelayAfterEarn);
+                // The icons fly on real time, so the wait for them does too.
+                yield return Wait.RealSeconds(duration + a.DelayAfterEarn);
             }
         }
         i_Callback?.Invoke();

@@ -4,6 +4,8 @@ using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Managers;
+using TX.Game.Services;
+using TalvixSDKSlim;
 
 namespace TX.Game.UI;
 
@@ -40,7 +42,7 @@ public sealed class LevelCompleteSimple : Behaviour
     public Text? m_TextX;
     public bool m_IsClaimWorks = true;
 
-    /// <summary>Whether a rewarded video can be shown; false until ads exist.</summary>
+    /// <summary>Whether a rewarded video can be shown; the game wires it to the ads manager (false without ads).</summary>
     public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
 
     static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
@@ -50,6 +52,8 @@ public sealed class LevelCompleteSimple : Behaviour
     }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
 
     private RoutineHandle m_ShowRoutine;
+    private Action<bool>? m_AvailabilityChanged;
+    private RewardVideoClose? m_VideoClosed;
 
     private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
 
@@ -71,12 +75,10 @@ public sealed class LevelCompleteSimple : Behaviour
         if (m_ClaimPanelReward is not null)
         {
             m_ClaimPanelReward.Text = "+" + CoinCountReward.ToString(CultureInfo.InvariantCulture);
-            var button = m_ClaimPanelReward.GetComponentInChildren<Button>();
-            if (button is not null)
-            {
-                button.Interactable = IsRewardVideoAvailable();
-            }
         }
+        setVideoClaimInteractable(IsRewardVideoAvailable());
+        m_AvailabilityChanged ??= setVideoClaimInteractable;
+        AdsManager.OnRewardVideoAvailabilityChange.AddListener(m_AvailabilityChanged);
         if (m_TextX is not null)
         {
             m_TextX.Value = "+" + RewardX.ToString(CultureInfo.InvariantCulture);
@@ -85,12 +87,30 @@ public sealed class LevelCompleteSimple : Behaviour
         m_ShowRoutine = StartRoutine(showSimpleAfterDelay());
     }
 
+    protected override void OnDisable()
+    {
+        if (m_AvailabilityChanged is not null)
+        {
+            AdsManager.OnRewardVideoAvailabilityChange.RemoveListener(m_AvailabilityChanged);
+        }
+    }
+
+    /// <summary>The video claim looks pressable exactly while a video is loaded, following every change.</summary>
+    private void setVideoClaimInteractable(bool i_IsAvailable)
+    {
+        var button = m_ClaimPanelReward?.GetComponentInChildren<Button>();
+        if (button is not null)
+        {
+            button.Interactable = i_IsAvailable;
+        }
+    }
+
     private IEnumerator showSimpleAfterDelay()
     {
         float delay = data.DelayToShowNoThanks;
         if (delay > 0f)
         {
-            yield return Wait.Seconds(delay);
+            yield return Wait.RealSeconds(delay);
         }
         m_ClaimPanelSimple?.GameObject.SetActive(true);
     }
@@ -102,10 +122,18 @@ public sealed class LevelCompleteSimple : Behaviour
         {
             return;
         }
-        // The rewarded video is shown here once ads exist; its rewarded close calls RewardVideoCompleted.
+        AdsHelperManager.Instance.ShowRewardVideo(k_RewardPlacement, m_VideoClosed ??= videoClosed);
     }
 
-    /// <summary>The rewarded video closed with its reward.</summary>
+    private void videoClosed(string i_PlacementId, bool i_IsRVSuccess)
+    {
+        if (i_IsRVSuccess)
+        {
+            RewardVideoCompleted();
+        }
+    }
+
+    /// <summary>The rewarded video closed with its reward; a late or repeated close finds the claim taken and pays nothing.</summary>
     public void RewardVideoCompleted()
     {
         if (!IsClaimAccepted)
@@ -138,11 +166,7 @@ public sealed class LevelCompleteSimple : Behaviour
     {
         var game = GameManager.Instance;
         game?.LevelCompleted();
-        var levels = GameConfig.Instance?.LevelData;
-        if (levels is not null)
-        {
-            levels.Level = levels.Level + 1;
-        }
+        GameConfig.Instance?.LevelData.MoveToNextLevel();
         game?.ResetGame();
     }
 }

@@ -127,7 +127,9 @@ public class MenuScreenBaseV2 : MenuScreenBase
     {
         if (m_DelayToOpen > 0f)
         {
-            yield return Wait.Seconds(m_DelayToOpen);
+            // Real time: a screen that opens during slow motion (a death right after the first hit) must
+            // not wait five times as long; the world may stay slow behind it.
+            yield return Wait.RealSeconds(m_DelayToOpen);
         }
         m_Root?.SetActive(true);
         if (m_IsUseAnimationOpen)
@@ -168,7 +170,7 @@ public class MenuScreenBaseV2 : MenuScreenBase
             }
             if (longest > 0f && m_Elements.Count > 0)
             {
-                yield return Wait.Seconds(longest);
+                yield return Wait.RealSeconds(longest);
             }
         }
         m_Root?.SetActive(false);

@@ -5,4 +5,5 @@ public sealed class GameSettings : SingletonAsset<GameSettings>
 {
     public GeneralEditor General { get; set; } = new();
     public RemoteSettingsEditor RemoteSettings { get; set; } = new();
+    public AdsEditor Ads { get; set; } = new();
 }

@@ -73,20 +73,20 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
 
     public bool IsSFXMuted
     {
-        get => StoredSettingsBool.GetBool(k_IsSFXMuted, false);
-        set => StoredSettingsBool.SetBool(k_IsSFXMuted, value);
+        get => StoredSwitches.IsSFXMuted;
+        set => StoredSwitches.IsSFXMuted = value;
     }
 
     public bool IsMusicMuted
     {
-        get => StoredSettingsBool.GetBool(k_IsMusicMuted, false);
-        set => StoredSettingsBool.SetBool(k_IsMusicMuted, value);
+        get => StoredSwitches.IsMusicMuted;
+        set => StoredSwitches.IsMusicMuted = value;
     }
 
     public bool IsVibrationOn
     {
-        get => StoredSettingsBool.GetBool(k_IsVibrationOn, true);
-        set => StoredSettingsBool.SetBool(k_IsVibrationOn, value);
+        get => StoredSwitches.IsVibrationOn;
+        set => StoredSwitches.IsVibrationOn = value;
     }
 
     public int TotalVideosWatched

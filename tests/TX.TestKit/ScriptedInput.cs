@@ -32,6 +32,15 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput ReleaseAt(int i_Frame) => At(i_Frame, s => s.PointerDown = false);
 
+    /// <summary>A click whose press and release both fall within one frame, as a quick click or a touchpad tap does.</summary>
+    public ScriptedInput ClickWithinFrameAt(int i_Frame, Vector2 i_Position) => At(i_Frame, s =>
+    {
+        s.PointerPosition = i_Position;
+        s.PointerDown = false;
+        s.PointerPressed = true;
+        s.PointerReleased = true;
+    });
+
     public ScriptedInput MoveAt(int i_Frame, Vector2 i_Position) => At(i_Frame, s => s.PointerPosition = i_Position);
 
     /// <summary>Moves the pointer linearly from its position at <paramref name="i_FromFrame"/> to a point over a number of frames.</summary>
@@ -52,6 +61,22 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Presses a key for exactly one frame.</summary>
     public ScriptedInput TapKeyAt(int i_Frame, eKey i_Key) => KeyDownAt(i_Frame, i_Key).KeyUpAt(i_Frame + 1, i_Key);
+
+    /// <summary>A key pressed and released within one frame: down and up that frame, never held.</summary>
+    public ScriptedInput TapKeyWithinFrameAt(int i_Frame, eKey i_Key) => At(i_Frame, s =>
+    {
+        s.Keys[(int)i_Key] = false;
+        s.KeysPressed[(int)i_Key] = true;
+        s.KeysReleased[(int)i_Key] = true;
+    });
+
+    public ScriptedInput GamepadDownAt(int i_Frame, eGamepadButton i_Button) => At(i_Frame, s =>
+    {
+        s.GamepadConnected = true;
+        s.GamepadButtons[(int)i_Button] = true;
+    });
+
+    public ScriptedInput GamepadUpAt(int i_Frame, eGamepadButton i_Button) => At(i_Frame, s => s.GamepadButtons[(int)i_Button] = false);
 
     /// <summary>Immediate changes for the next frame, for tests that script as they go.</summary>
     public void Now(Action<InputState> i_Apply) => At(m_Frame, i_Apply);

@@ -4,7 +4,7 @@ namespace TX.TestKit;
 
 /// <summary>
 /// Headless game host: the real engine with a fixed frame step, an in-memory store, a seeded random
-/// source and scripted input. Creating one resets all static state (events, time, input, store), so
+/// source, scripted input and a recording sound backend. Creating one resets all static state (events, time, input, store), so
 /// tests that use it must not run in parallel with each other (see <see cref="GameCollection"/>).
 /// </summary>
 public sealed class TestGame : IDisposable
@@ -21,7 +21,11 @@ public sealed class TestGame : IDisposable
         Rng.SetSeed(i_Seed);
         Store = i_Store ?? new MemorySettingsStore();
         StoredSettings.Store = Store;
+        TX.Engine.Audio.Backend = Audio;
     }
+
+    /// <summary>Every sound command of the game, as a backend hears it.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public GameEngine Engine { get; }
     public Scene Scene => Engine.Scene;

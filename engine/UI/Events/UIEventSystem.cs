@@ -20,47 +20,69 @@ public sealed class UIEventSystem
     /// <summary>The element the pointer is pressed on, if any.</summary>
     public GameObject? Pressed => m_Pressed;
 
+    /// <summary>
+    /// One frame of the pointer, edges in the order they happened: a press that ended this frame is released
+    /// first, then a new press is made, and a press that began and ended within the frame is pressed and
+    /// released at once, so a quick click still presses, releases and clicks its button.
+    /// </summary>
     internal void Dispatch()
     {
         var position = Input.MousePosition;
-        bool down = Input.GetMouseButton(0);
+        bool held = Input.GetMouseButton(0);
+        bool pressed = Input.GetMouseButtonDown(0) || (held && !m_WasDown);
+        bool released = Input.GetMouseButtonUp(0);
         m_Data.Position = position;
         m_Data.Delta = position - m_LastPosition;
         m_LastPosition = position;
 
-        if (down && !m_WasDown)
+        if (m_WasDown && (released || pressed))
         {
-            m_Pressed = Raycast(position);
-            m_Data.PressPosition = position;
-            m_Data.PressTarget = m_Pressed;
-            if (m_Pressed is not null)
+            release(position);
+        }
+        if (pressed)
+        {
+            press(position);
+            if (!held)
             {
-                findHandler<IPointerDownHandler>(m_Pressed)?.OnPointerDown(m_Data);
+                release(position);
             }
         }
-        else if (down && m_Pressed is not null && m_Data.Delta != Vector2.Zero)
+        else if (held && m_Pressed is not null && m_Data.Delta != Vector2.Zero)
         {
             if (isLive(m_Pressed))
             {
                 findHandler<IDragHandler>(m_Pressed)?.OnDrag(m_Data);
             }
         }
-        else if (!down && m_WasDown)
+        m_WasDown = held;
+    }
+
+    private void press(Vector2 i_Position)
+    {
+        m_Pressed = Raycast(i_Position);
+        m_Data.PressPosition = i_Position;
+        m_Data.PressTarget = m_Pressed;
+        if (m_Pressed is not null)
         {
-            var pressed = m_Pressed;
-            m_Pressed = null;
-            if (pressed is not null && isLive(pressed))
-            {
-                findHandler<IPointerUpHandler>(pressed)?.OnPointerUp(m_Data);
-                var over = Raycast(position);
-                var click = findHandler<IPointerClickHandler>(pressed);
-                if (click is not null && over is not null && ReferenceEquals(findHandler<IPointerClickHandler>(over), click))
-                {
-                    click.OnPointerClick(m_Data);
-                }
-            }
+            findHandler<IPointerDownHandler>(m_Pressed)?.OnPointerDown(m_Data);
         }
-        m_WasDown = down;
+    }
+
+    private void release(Vector2 i_Position)
+    {
+        var pressed = m_Pressed;
+        m_Pressed = null;
+        if (pressed is null || !isLive(pressed))
+        {
+            return;
+        }
+        findHandler<IPointerUpHandler>(pressed)?.OnPointerUp(m_Data);
+        var over = Raycast(i_Position);
+        var click = findHandler<IPointerClickHandler>(pressed);
+        if (click is not null && over is not null && ReferenceEquals(findHandler<IPointerClickHandler>(over), click))
+        {
+            click.OnPointerClick(m_Data);
+        }
     }
 
     /// <summary>The topmost raycast target under a window-pixel point, or null.</summary>

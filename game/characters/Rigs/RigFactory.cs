@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Effects;
 
 namespace TX.Game.Characters.Rigs;
 
@@ -30,7 +31,8 @@ public static class RigFactory
     }
 
     /// <param name="i_WithEquipment">Also build the parts marked as equipment (sword, shield, helmet, spear) for previews.</param>
-    public static GameObject BuildSkin(string i_Name, RigFile i_Rig, Avatar i_Avatar, bool i_WithEquipment)
+    /// <param name="i_Ragdoll">The pieces the character falls apart into at death, with the death flash; none without.</param>
+    public static GameObject BuildSkin(string i_Name, RigFile i_Rig, Avatar i_Avatar, bool i_WithEquipment, RagdollFile? i_Ragdoll = null)
     {
         var root = GameObject.CreateTemplate(i_Name);
         var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -72,6 +74,10 @@ public static class RigFactory
             }
             skin.m_SkinDatas.Add(data);
         }
+        if (i_Ragdoll is not null)
+        {
+            RagdollFactory.Build(skin, i_Ragdoll, i_Rig, bones, attaches, materials);
+        }
         if (i_WithEquipment)
         {
             for (int p = 0; p < i_Rig.Parts.Length; p++)
@@ -85,7 +91,7 @@ public static class RigFactory
         return root;
     }
 
-    private static GameObject buildPart(RigFile.PartEntry i_Part, int i_Index, RigFile.VariantEntry i_Variant, RigFile i_Rig,
+    internal static GameObject buildPart(RigFile.PartEntry i_Part, int i_Index, RigFile.VariantEntry i_Variant, RigFile i_Rig,
         Dictionary<string, Transform> i_Bones, Dictionary<string, Transform> i_Attaches, Dictionary<string, Material> i_Materials)
     {
         var parent = i_Part.Bone.Length > 0 ? i_Bones[i_Part.Bone] : i_Attaches[i_Part.Attach];
@@ -101,6 +107,10 @@ public static class RigFactory
             i_Materials[hex] = material;
         }
         renderer.SharedMaterial = material;
+        if (i_Part.BlinkIgnore)
+        {
+            go.AddComponent<BlinkIgnore>().Renderer = renderer;
+        }
         return go;
     }
 }

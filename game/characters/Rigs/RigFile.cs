@@ -66,6 +66,9 @@ public sealed class RigFile
 
         /// <summary>Equipment the game supplies itself (sword, shield, helmet, spear); built only for previews.</summary>
         public bool Equipment { get; init; }
+
+        /// <summary>Keeps its own colour when the dying character flashes white (eyes stay readable).</summary>
+        public bool BlinkIgnore { get; init; }
     }
 
     public static RigFile Load(string i_Path)

@@ -87,10 +87,18 @@ public enum eLayers
     Debris = 9,
 }
 
-/// <summary>Which layers touch: set once when the game starts.</summary>
+/// <summary>
+/// Which layers touch: set once when the game starts. Characters pass through each other: an enemy's body
+/// must never stop or slow the knight (his sword kills at the touch, his shield waits for their weapons),
+/// and enemies never shove each other out of their rows. Triggers still report every touch.
+/// </summary>
 public static class GameLayers
 {
-    public static void Apply() => TX.Engine.Physics.IgnoreLayerCollision((int)eLayers.Character, (int)eLayers.Debris);
+    public static void Apply()
+    {
+        TX.Engine.Physics.IgnoreLayerCollision((int)eLayers.Character, (int)eLayers.Debris);
+        TX.Engine.Physics.IgnoreLayerCollision((int)eLayers.Character, (int)eLayers.Character);
+    }
 }
 
 /// <summary>Keys of the pool configuration; the game does not pool through it.</summary>

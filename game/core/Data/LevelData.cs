@@ -47,6 +47,12 @@ public sealed class LevelData : IConfigRecord
         }
     }
 
+    /// <summary>The number of the level after the current one.</summary>
+    public int NextLevel => Level + 1;
+
+    /// <summary>Goes on to the next level: stored, and a level chosen for this run only gives way to it.</summary>
+    public void MoveToNextLevel() => Level = NextLevel;
+
     /// <summary>Plays level N in this run without touching the stored level (the app's --level).</summary>
     public void PlaySessionLevel(int i_Level) => m_SessionLevel = Math.Max(i_Level, 1);
 

@@ -26,6 +26,9 @@ public sealed class ObjectsData
     /// <summary>How the castle's doors burst.</summary>
     public CastleDoorData CastleDoor { get; set; } = new();
 
+    /// <summary>The blood splashes left where characters die.</summary>
+    public TX.Game.Effects.Splash.SplashData Splash { get; set; } = new();
+
     public sealed class SpikeBallPiecesData
     {
         /// <summary>How far behind the ball the blast centre lies.</summary>

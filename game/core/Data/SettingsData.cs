@@ -17,4 +17,10 @@ public sealed class SettingsData
 
     /// <summary>The reward's coin icons: how many, and how they fly into the counter.</summary>
     public TX.Game.UI.ClaimAnimationV4Data ClaimAnimationV4 = new();
+
+    /// <summary>The revive offer of the fail screen: payment, time, when the other buttons show, price.</summary>
+    public TX.Game.UI.ReviveController.ReviveData Revive = new();
+
+    /// <summary>Which gameplay events vibrate, how, and which wins when several come in one frame.</summary>
+    public TX.Game.Managers.HapticSpawnManager.HapticSpawnData HapticSpawnData = new();
 }

@@ -105,7 +105,8 @@ public sealed class CanvasFade : Behaviour
         image.Color = data.Color.WithAlpha(cover ? 0f : data.Alpha);
         if (cover)
         {
-            image.TweenAlpha(data.Alpha, data.Time).OnComplete(m_Complete);
+            // Real time: the cover of a restart in slow motion takes as long as any other.
+            image.TweenAlpha(data.Alpha, data.Time).SetRealTime().OnComplete(m_Complete);
         }
         else
         {
@@ -119,7 +120,7 @@ public sealed class CanvasFade : Behaviour
         {
             yield return null;
         }
-        i_Image.TweenAlpha(0f, i_Data.Time).OnComplete(m_Complete);
+        i_Image.TweenAlpha(0f, i_Data.Time).SetRealTime().OnComplete(m_Complete);
     }
 
     private bool levelReady()

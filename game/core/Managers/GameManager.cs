@@ -193,8 +193,13 @@ public sealed class GameManager : GameManagerBase
         base.LevelCompleted();
     }
 
+    /// <summary>Only a continue on offer resumes the level: a payment that arrives after the player moved on places no knight.</summary>
     public override void LevelContinue()
     {
+        if (GameState != eGameState.GamePreOver)
+        {
+            return;
+        }
         spawnContinueKnight();
         m_ExtraGameState = eExtraGameState.Playing;
         base.LevelContinue();
@@ -281,7 +286,7 @@ public sealed class GameManager : GameManagerBase
         int level = levels.Level;
         if (levels.MaxLevel == level)
         {
-            levels.Level = level + 1;
+            levels.Level = levels.NextLevel;
             levels.Level = level;
         }
     }

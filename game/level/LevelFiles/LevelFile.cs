@@ -91,6 +91,11 @@ public sealed class LevelObject
     public float ScaleMin { get; init; } = 1f;
     public float ScaleMax { get; init; } = 1f;
 
+    /// <summary>Scenery: what moves there, its size and its turn about the vertical, in degrees.</summary>
+    public eSceneryLook SceneryLook { get; init; }
+    public float Scale { get; init; } = 1f;
+    public float RotationY { get; init; }
+
     /// <summary>Hints: the swing into place; crates: <see cref="Delay"/> is the wait between their coins.</summary>
     public float Time { get; init; }
     public float Delay { get; init; }

@@ -30,11 +30,12 @@ public static class LevelFileReader
         [eLevelObjectKind.Barrel] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
         [eLevelObjectKind.Coin] = ["Kind", "X", "Z", "Count", "Step", "Arc", "UpdatePositionInEditor"],
         [eLevelObjectKind.Castle] = ["Kind", "X"],
+        [eLevelObjectKind.Scenery] = ["Kind", "X", "Z", "Look", "Scale", "RotationY", "UpdatePositionInEditor"],
     };
 
     [ProcessWide("the file format's field names")]
     private static readonly string[] s_AnyKindFields = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth", "Look", "ScaleMin", "ScaleMax",
-        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc"];
+        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc", "Scale", "RotationY"];
 
     /// <summary>Reads and validates a level file from disk; any fault is a <see cref="LevelFileException"/> naming the file.</summary>
     public static LevelFile Load(string i_Path)
@@ -160,7 +161,10 @@ public static class LevelFileReader
             Depth = kind == eLevelObjectKind.Hole ? fields.Float("Depth", LevelRules.k_DefaultHoleDepth) : 0f,
             Type = kind == eLevelObjectKind.LineEnemies ? fields.Enum<eEnemyType>("Type") : eEnemyType.Bow,
             Members = kind == eLevelObjectKind.LineEnemies ? readMembers(fields) : [],
-            Look = fields.Enum<eDecorLook>("Look", eDecorLook.Random),
+            Look = kind == eLevelObjectKind.Scenery ? eDecorLook.Random : fields.Enum<eDecorLook>("Look", eDecorLook.Random),
+            SceneryLook = kind == eLevelObjectKind.Scenery ? fields.Enum<eSceneryLook>("Look") : eSceneryLook.Windmill,
+            Scale = kind == eLevelObjectKind.Scenery ? fields.Float("Scale", 1f) : 1f,
+            RotationY = kind == eLevelObjectKind.Scenery ? fields.Float("RotationY", 0f) : 0f,
             ScaleMin = fields.Float("ScaleMin", 1f),
             ScaleMax = fields.Float("ScaleMax", fields.Float("ScaleMin", 1f)),
             Time = fields.Float("Time", 0.6f),

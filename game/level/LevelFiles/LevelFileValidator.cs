@@ -175,6 +175,18 @@ public static class LevelFileValidator
             case eLevelObjectKind.Castle:
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 break;
+            case eLevelObjectKind.Scenery:
+                positive(i_File, i_Object, "Scale", i_Object.Scale);
+                if (i_Object.Scale > LevelRules.k_MaxSceneryScale)
+                {
+                    throw new LevelFileException(i_File, path(i_Object, "Scale"), $"is {i_Object.Scale}; scenery scales at most {LevelRules.k_MaxSceneryScale}");
+                }
+                // Moving scenery stands beside the road, never on it: it has no collider to run into.
+                if (MathF.Abs(i_Object.X) <= LevelRules.k_DefaultRoadWidth * 0.5f && i_Track.GroundAt(i_Object.Z) is not null && i_Object.SceneryLook != eSceneryLook.Clouds)
+                {
+                    throw new LevelFileException(i_File, path(i_Object, "X"), $"is {i_Object.X}; scenery stands off the road (|x| > {LevelRules.k_DefaultRoadWidth * 0.5f})");
+                }
+                break;
         }
     }
 

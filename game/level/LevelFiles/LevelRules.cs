@@ -20,4 +20,7 @@ public static class LevelRules
 
     /// <summary>Highest rise of a coin arc: above it the knight, who never leaves the ground, could not reach the middle coins.</summary>
     public const float k_MaxCoinArc = 2.5f;
+
+    /// <summary>The largest scale of a scenery piece.</summary>
+    public const float k_MaxSceneryScale = 10f;
 }

@@ -13,4 +13,5 @@ public enum eLevelObjectKind
     Barrel = 7,
     Coin = 8,
     Castle = 9,
+    Scenery = 10,
 }

@@ -118,6 +118,9 @@ public sealed class LevelMapRenderer
             case eLevelObjectKind.Decor:
                 discWorld(i_Object.X, i_Object.Z, 0.9f * i_Object.ScaleMax, new Color32(30, 85, 35));
                 break;
+            case eLevelObjectKind.Scenery:
+                discWorld(i_Object.X, i_Object.Z, 1.5f * i_Object.Scale, i_Object.SceneryLook == eSceneryLook.Stream ? new Color32(60, 120, 210) : new Color32(120, 110, 100));
+                break;
             case eLevelObjectKind.Hint:
                 rectWorld(i_Object.X - 0.8f, i_Object.Z - 0.2f, i_Object.X + 0.8f, i_Object.Z + 0.2f, new Color32(250, 250, 250));
                 break;

@@ -33,7 +33,7 @@ public sealed class CastleDoor : Behaviour
             m_ExplosionParticle.GameObject.SetActive(true);
             m_ExplosionParticle.Play();
         }
-        // Haptics: DoorCastle01 for the first door, DoorCastle02 for the others, once the haptic spawner exists.
+        HapticSpawnManager.Report(m_Index == 0 ? HapticSpawnManager.EventType.DoorCastle01 : HapticSpawnManager.EventType.DoorCastle02);
         GameObject.SetActive(false);
     }
 }

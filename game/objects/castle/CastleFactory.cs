@@ -60,6 +60,14 @@ public static class CastleFactory
         skin.m_StartCameraPosition = cameraMarker(skinGo.Transform, "StartCameraPosition", new Vector3(0f, 0f, 4f), new Vector3(14f, 0f, 0f), new Vector3(0f, 4.5f, -17f));
         skin.m_FinishCameraPosition = cameraMarker(skinGo.Transform, "FinishCameraPosition", new Vector3(0f, 1f, 13.2f), new Vector3(12f, 200f, 0f), new Vector3(0f, 1.5f, -8.5f));
 
+        // Torches light the front gate, flickering at the same pace whatever the frame rate.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var torch = new GameObject(side < 0 ? "TorchLeft" : "TorchRight", skinGo.Transform);
+            torch.Transform.LocalPosition = new Vector3(side * (k_GateWidth * 0.5f + 3.3f), 0f, k_FrontWallZ - k_WallThickness * 0.5f - 0.5f);
+            SceneryFactory.Torch(torch.Transform, 2.6f);
+        }
+
         var win = new GameObject("GameWinParticle", skinGo.Transform);
         win.Transform.LocalPosition = new Vector3(0f, 4f, 14f);
         var winParticle = win.AddComponent<GameWinParticle>();

@@ -42,7 +42,7 @@ public sealed class TrainingTarget : ObjectBase
         {
             m_Spears[i]?.StartRagdoll(centre);
         }
-        // Haptics: the TrainingTarget event, once the haptic spawner exists.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.TrainingTarget);
         DieListeners.Invoke(this);
         GameObject.SetActive(false);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
+using TX.Game.Managers;
 
 namespace TX.Game.Objects.Coins;
 
@@ -65,7 +66,7 @@ public sealed class Coin : Behaviour
         {
             return;
         }
-        // The coin haptic joins here with the haptics system.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.Coin);
         m_WasPickup = true;
         StartPickup();
     }

@@ -167,7 +167,7 @@ public sealed class SpikeBall : ObjectBase
             particles.GameObject.SetActive(true);
             particles.Play();
         }
-        // Haptics: the SpikeBall event, once the haptic spawner exists.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.SpikeBall);
         DieListeners.Invoke(this);
         GameObject.SetActive(false);
     }

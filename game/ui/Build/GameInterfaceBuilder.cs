@@ -23,6 +23,9 @@ public static class GameInterfaceBuilder
     /// <summary>Draw order of the interface canvas: above the game's input area, below the fade.</summary>
     public const int k_SortOrder = 100;
 
+    /// <summary>The welcome screen's call to start, in the words of a mouse and a keyboard.</summary>
+    public const string k_StartHint = "CLICK OR PRESS SPACE";
+
     public static readonly Vector2 s_Top = new(0.5f, 1f);
     public static readonly Vector2 s_Centre = new(0.5f, 0.5f);
     public static readonly Vector2 s_Bottom = new(0.5f, 0f);
@@ -69,9 +72,9 @@ public static class GameInterfaceBuilder
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
         var feverBar = buildFever(gameRoot);
-        var (tap, play, music, sound, vibration) = buildWelcome(welcomeRoot);
+        var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
-        var restart = buildFail(failRoot, fail);
+        var (restart, revive) = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
         pauseButton.OnClick.AddListener(pause.Pause);
 
@@ -93,11 +96,14 @@ public static class GameInterfaceBuilder
             ClaimSimpleButton = claimSimple,
             ClaimRewardButton = claimReward,
             FailRestart = restart,
+            Revive = revive,
             Progress = progress,
             FeverBar = feverBar,
             Music = music,
             Sound = sound,
             Vibration = vibration,
+            Settings = settingsWheel,
+            SettingsIcon = settingsIcon,
             Pause = pause,
             Navigation = navigation,
         };
@@ -200,7 +206,7 @@ public static class GameInterfaceBuilder
         level.m_TextFormat = LevelText.k_Placeholder;
     }
 
-    private static (Screen_Welcome, ButtonPlay, ButtonMusic, ButtonSound, ButtonVibration) buildWelcome(Transform i_Root)
+    private static (Screen_Welcome, ButtonPlay, ButtonMusic, ButtonSound, ButtonVibration, ButtonOnOff, ImageToggle) buildWelcome(Transform i_Root)
     {
         // The tap area lies under everything else of the screen, so the buttons above take their own presses.
         var area = Stretched("TapToStart", i_Root);
@@ -209,6 +215,7 @@ public static class GameInterfaceBuilder
         var tap = area.GameObject.AddComponent<Screen_Welcome>();
         tap.TapToStart = tapButton;
         tap.HideOnReset = false;
+        area.GameObject.AddComponent<StartKeys>().m_Button = tapButton;
 
         var title = Centred("Title", i_Root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 170f));
         Label(title, "KNIGHT DASH", 128f, Gold);
@@ -223,12 +230,14 @@ public static class GameInterfaceBuilder
         levelText.m_TextFormat = "LEVEL {0}";
         Animate(level, eAnim.Scale, 0.15f);
 
-        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(600f, 300f));
+        // One line between the knight's feet and PLAY, the hand beside the words: the knight stands in the
+        // middle of the screen in every window shape, and nothing of the hint may cover him.
+        var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.272f), Vector2.Zero, new Vector2(900f, 100f));
         hint.GameObject.AddComponent<Pulse>();
-        var hand = Centred("Hand", hint.Transform, s_Top, new Vector2(0f, -80f), new Vector2(150f));
+        var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
-        var hintText = Centred("Text", hint.Transform, s_Bottom, new Vector2(0f, 40f), new Vector2(600f, 80f));
-        Label(hintText, "TAP TO PLAY", 64f, White);
+        var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
+        Label(hintText, k_StartHint, 54f, White);
 
         // Below the level badge, on its own panel so it reads over the road; hidden unless the save was restored or reset.
         var notice = Centred("SaveNotice", i_Root, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(1040f, 90f));
@@ -243,12 +252,32 @@ public static class GameInterfaceBuilder
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         Animate(playButton, eAnim.Scale, 0.25f);
 
-        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(520f, 130f));
+        // The three switches sit on a row that the settings wheel beside it opens and closes, so the first
+        // screen shows one quiet button instead of three.
+        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(70f, 0f), new Vector2(540f, 150f));
+        Image(settings, UISprites.k_Panel, PanelColor, true);
         var music = audioButton<ButtonMusic>(settings.Transform, "Music", -170f, UISprites.k_Music);
         var sound = audioButton<ButtonSound>(settings.Transform, "Sound", 0f, UISprites.k_Sound);
         var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 170f, UISprites.k_Vibration);
-        Animate(settings, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(0f, -260f));
-        return (tap, play, music, sound, vibration);
+        settings.GameObject.SetActive(false);
+        var (onOff, icon) = settingsWheel(i_Root, settings.GameObject);
+        return (tap, play, music, sound, vibration, onOff, icon);
+    }
+
+    private static (ButtonOnOff, ImageToggle) settingsWheel(Transform i_Root, GameObject i_Row)
+    {
+        var wheel = IconButton("SettingsWheel", i_Root, new Vector2(0.5f, 0.08f), new Vector2(-320f, 0f), 124f, PanelColor, UISprites.k_Gear, out var gearIcon);
+        var close = Centred("Close", wheel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(124f * 0.62f));
+        var closeIcon = Image(close, UISprites.k_Cross, White);
+        var onOff = wheel.GameObject.AddComponent<ButtonOnOff>();
+        onOff.Objects = [i_Row];
+        var icon = wheel.GameObject.AddComponent<ImageToggle>();
+        icon.OnImage = closeIcon;
+        icon.OffImage = gearIcon;
+        icon.Set(false);
+        wheel.OnClick.AddListener(icon.Toggle);
+        Animate(wheel, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(-320f, -260f));
+        return (onOff, icon);
     }
 
     private static T audioButton<T>(Transform i_Parent, string i_Name, float i_X, string i_Icon) where T : ButtonAudioBase, new()
@@ -308,6 +337,7 @@ public static class GameInterfaceBuilder
         simplePanel.m_SpawnPosition = coin;
         simplePanel.m_CoinEarnTargetPosition = i_CounterTarget;
         simpleButton.OnClick.AddListener(complete.ClaimSimpleDown);
+        simpleButton.GetComponent<MenuFocus>()!.IsBack = true;
         simpleButton.GameObject.AddComponent<MenuObject>().m_ShowAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.3f, Ease = eEase.OutBack };
 
         complete.m_ClaimPanelSimple = simplePanel;
@@ -318,7 +348,7 @@ public static class GameInterfaceBuilder
         return (complete, simpleButton, rewardButton);
     }
 
-    private static ButtonRestart buildFail(Transform i_Root, ScreenLevelFail i_Screen)
+    private static (ButtonRestart, ReviveController) buildFail(Transform i_Root, ScreenLevelFail i_Screen)
     {
         var dim = Stretched("Dim", i_Root);
         Image(dim, null, DimColor, true);
@@ -339,13 +369,14 @@ public static class GameInterfaceBuilder
 
         var reviveState = Stretched("Revive", panel.Transform);
         reviveState.GameObject.SetActive(false);
-        var video = Centred("Video", reviveState.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(220f));
-        Image(video, UISprites.k_Video, Orange);
-        var continueText = Centred("Continue", reviveState.Transform, s_Centre, new Vector2(0f, -100f), new Vector2(800f, 90f));
-        Label(continueText, "Continue?", 64f, White);
+        var revive = buildRevive(reviveState);
 
-        var restartButton = Button("Restart", panel.Transform, s_Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), Blue, null, 64f, true);
+        // The secondary buttons: the revive offer shows them after its short wait.
+        var buttons = Stretched("Buttons", panel.Transform);
+        revive.m_Buttons = buttons.GameObject;
+        var restartButton = Button("Restart", buttons.Transform, s_Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), Blue, null, 64f, true);
         var restartLabel = LabelIn(restartButton.Transform.Find("Face")!, "Label", ScreenLevelFail.k_Restart, 64f, White);
+        restartButton.GetComponent<MenuFocus>()!.IsBack = true;
         var restart = restartButton.GameObject.AddComponent<ButtonRestart>();
         restart.m_SetLevelFail = true;
         Animate(restartButton, eAnim.Scale, 0.2f);
@@ -356,7 +387,51 @@ public static class GameInterfaceBuilder
             new ScreenLevelFail.GraphicData { State = ScreenLevelFail.eState.LevelFail, Object = failState.GameObject },
             new ScreenLevelFail.GraphicData { State = ScreenLevelFail.eState.Revive, Object = reviveState.GameObject },
         ];
-        return restart;
+        return (restart, revive);
+    }
+
+    /// <summary>The revive offer: its question, the draining bar, and the revive button with a video face and a coin face.</summary>
+    private static ReviveController buildRevive(RectTransform i_State)
+    {
+        var revive = i_State.GameObject.AddComponent<ReviveController>();
+        var pop = i_State.GameObject.AddComponent<MenuObject>();
+        pop.m_ShowAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.3f, Ease = eEase.OutBack };
+        pop.m_HideAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.25f, Ease = eEase.InBack };
+        revive.m_MenuObjectSelf = pop;
+
+        var question = Centred("Continue", i_State.Transform, s_Centre, new Vector2(0f, 190f), new Vector2(800f, 90f));
+        Label(question, "Continue?", 68f, White);
+
+        var bar = Centred("Timer", i_State.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(620f, 44f));
+        Image(bar, UISprites.k_Panel, DimColor);
+        var fillRect = Stretched("Fill", bar.Transform);
+        fillRect.SizeDelta = new Vector2(-12f, -12f);
+        var fill = Image(fillRect, null, Orange);
+        fill.Filled = true;
+        fill.FillMethod = eFillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        revive.m_Progress = fill;
+
+        var button = Button("Revive", i_State.Transform, s_Centre, new Vector2(0f, -80f), new Vector2(560f, 170f), Orange, null, 64f, true);
+        button.OnClick.AddListener(revive.ReviveDown);
+        var face = button.Transform.Find("Face")!;
+
+        var videoFace = Stretched("VideoFace", face);
+        var videoIcon = Centred("Icon", videoFace.Transform, new Vector2(0f, 0.5f), new Vector2(105f, 0f), new Vector2(110f));
+        Image(videoIcon, UISprites.k_Video, White);
+        var videoLabel = Rect("Label", videoFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(55f, 0f), new Vector2(380f, 130f));
+        videoLabel.Pivot = new Vector2(0.5f);
+        Label(videoLabel, "REVIVE", 72f, White);
+        revive.m_GraphicRV = videoFace.GameObject;
+
+        var coinFace = Stretched("CoinFace", face);
+        var coinIcon = Centred("Icon", coinFace.Transform, new Vector2(0f, 0.5f), new Vector2(105f, 0f), new Vector2(110f));
+        Image(coinIcon, UISprites.k_Coin, White);
+        var costLabel = Rect("Cost", coinFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(55f, 0f), new Vector2(380f, 130f));
+        costLabel.Pivot = new Vector2(0.5f);
+        revive.m_Cost = Label(costLabel, "", 72f, White);
+        revive.m_GraphicCoins = coinFace.GameObject;
+        return revive;
     }
 
     private static PauseMenu buildPause(Transform i_Canvas)

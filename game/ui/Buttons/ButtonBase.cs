@@ -1,3 +1,4 @@
+using TalvixSDKSlim.SoundManagerV1;
 using TX.Engine;
 
 namespace TX.Game.UI.Buttons;
@@ -8,11 +9,6 @@ namespace TX.Game.UI.Buttons;
 /// </summary>
 public abstract class ButtonBase : Behaviour
 {
-    /// <summary>Plays the interface click; silent until the sound system exists.</summary>
-    public static Action? PlayUIClickSound { get; set; }
-
-    static ButtonBase() => StaticRegistry.Register(typeof(ButtonBase), static () => PlayUIClickSound = null, nameof(PlayUIClickSound));
-
     private Action m_Down;
     private Button? m_Bound;
 
@@ -34,5 +30,12 @@ public abstract class ButtonBase : Behaviour
 
     private GameEvent? boundEvent() => m_Bound is null ? null : ActsOnPress ? m_Bound.OnDown : m_Bound.OnClick;
 
-    public virtual void Down() => PlayUIClickSound?.Invoke();
+    /// <summary>The interface click, through the sound manager (which mutes it with the effects).</summary>
+    public virtual void Down()
+    {
+        if (!SoundManagerBase.IsInstanceNull)
+        {
+            SoundManagerBase.Instance!.PlayUIClickSound();
+        }
+    }
 }

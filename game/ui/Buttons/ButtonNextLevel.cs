@@ -9,11 +9,7 @@ public sealed class ButtonNextLevel : ButtonBase
     public override void Down()
     {
         base.Down();
-        var levels = GameConfig.Instance?.LevelData;
-        if (levels is not null)
-        {
-            levels.Level = levels.Level + 1;
-        }
+        GameConfig.Instance?.LevelData.MoveToNextLevel();
         GameManager.Instance?.ResetGame();
     }
 }

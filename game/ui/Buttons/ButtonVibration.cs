@@ -1,3 +1,6 @@
+using TalvixSDKSlim.Storage;
+using TX.Game.Data;
+
 namespace TX.Game.UI.Buttons;
 
 /// <summary>Switches vibration; shows the mute picture while vibration is off.</summary>
@@ -5,10 +8,18 @@ public sealed class ButtonVibration : ButtonAudioBase
 {
     public override void Down()
     {
-        AudioSwitches.IsVibrationOn = !AudioSwitches.IsVibrationOn;
+        var vibration = GameConfig.Instance?.SettingsData.HapticSpawnData;
+        if (vibration is not null)
+        {
+            vibration.IsWork = !vibration.IsWork;
+        }
+        else
+        {
+            StoredSwitches.IsVibrationOn = !StoredSwitches.IsVibrationOn;
+        }
         updateState(false);
         base.Down();
     }
 
-    protected override void updateState(bool i_IsMute) => base.updateState(!AudioSwitches.IsVibrationOn);
+    protected override void updateState(bool i_IsMute) => base.updateState(!StoredSwitches.IsVibrationOn);
 }

@@ -4,8 +4,9 @@ namespace TX.Game.UI.Navigation;
 
 /// <summary>
 /// Keyboard on the menus: the arrows move the focus among the buttons on show (top to bottom, then left to
-/// right), Enter presses the focused one, or the default one when nothing has the focus. The buttons are
-/// gathered only on a key press, so idle frames cost nothing.
+/// right), Enter presses the focused one, or the default one when nothing has the focus, and Escape presses
+/// the back button on show, if there is one. The buttons are gathered only on a key press, so idle frames
+/// cost nothing.
 /// </summary>
 public sealed class MenuNavigation : Behaviour
 {
@@ -22,7 +23,8 @@ public sealed class MenuNavigation : Behaviour
         bool next = Input.GetKeyDown(eKey.Down) || Input.GetKeyDown(eKey.Right);
         bool previous = Input.GetKeyDown(eKey.Up) || Input.GetKeyDown(eKey.Left);
         bool press = Input.GetKeyDown(eKey.Enter);
-        if (!next && !previous && !press)
+        bool back = Input.GetKeyDown(eKey.Escape);
+        if (!next && !previous && !press && !back)
         {
             return;
         }
@@ -33,6 +35,11 @@ public sealed class MenuNavigation : Behaviour
         }
         if (m_Visible.Count == 0)
         {
+            return;
+        }
+        if (back)
+        {
+            backFocus()?.Button?.Press();
             return;
         }
         if (press)
@@ -63,6 +70,18 @@ public sealed class MenuNavigation : Behaviour
             }
         }
         return m_Visible[0];
+    }
+
+    private MenuFocus? backFocus()
+    {
+        foreach (var focus in m_Visible)
+        {
+            if (focus.IsBack)
+            {
+                return focus;
+            }
+        }
+        return null;
     }
 
     private void gather()

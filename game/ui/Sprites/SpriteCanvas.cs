@@ -77,7 +77,16 @@ public sealed class SpriteCanvas
 
     private static float polygon(Vector2 i_P, Vector2[] i_Points)
     {
-        // Distance to the nearest edge, negative inside (every edge's inner side).
+        // Distance to the nearest edge, negative inside (every edge's inner side). The outward side of an
+        // edge depends on the polygon's winding, so either winding paints the same shape.
+        float winding = 0f;
+        for (int i = 0; i < i_Points.Length; i++)
+        {
+            var a = i_Points[i];
+            var b = i_Points[(i + 1) % i_Points.Length];
+            winding += a.X * b.Y - b.X * a.Y;
+        }
+        float side = winding > 0f ? -1f : 1f;
         float outside = float.MinValue;
         float edge = float.MaxValue;
         for (int i = 0; i < i_Points.Length; i++)
@@ -85,7 +94,7 @@ public sealed class SpriteCanvas
             var a = i_Points[i];
             var b = i_Points[(i + 1) % i_Points.Length];
             var dir = Vector2.Normalize(b - a);
-            var normal = new Vector2(-dir.Y, dir.X);
+            var normal = new Vector2(-dir.Y, dir.X) * side;
             outside = MathF.Max(outside, Vector2.Dot(i_P - a, normal));
             edge = MathF.Min(edge, segment(i_P, a, b));
         }

@@ -117,10 +117,8 @@ public sealed class GameBootstrapTests : IDisposable
     }
 
     [Fact]
-    public void DevelopmentKeysDriveTheLevelWhenSwitchedOn()
+    public void DevelopmentKeysDriveTheLevelInDebugMode()
     {
-        using var content = ContentFolder.CopyOfShipped();
-        content.Write("GameConfigDev", """{ "DevKeys": { "IsEnabled": true } }""");
         using var game = new TestGame();
         var events = new Recorder();
         GameManagerBase.OnLevelStarted.AddListener(() => events.Add("Started"));
@@ -130,7 +128,8 @@ public sealed class GameBootstrapTests : IDisposable
         GameManagerBase.OnLevelFailedNoContinue.AddListener(() => events.Add("FailedNoContinue"));
         GameManagerBase.OnGameReset.AddListener(() => events.Add("GameReset"));
         GameManagerBase.OnLevelReset.AddListener(() => events.Add("LevelReset"));
-        var boot = GameBootstrap.Create(content.Path);
+        var boot = GameBootstrap.Create(ContentFolder.Shipped);
+        boot.Config.Debug.DebugMode = true;
         game.Step();
 
         tap(game, eKey.L);
@@ -144,10 +143,16 @@ public sealed class GameBootstrapTests : IDisposable
         tap(game, eKey.C);
         game.Seconds(1);
 
+#if DEBUG
         Assert.Equal(
             ["LevelReset", "Started", "Failed", "Continue", "FailedNoContinue", "GameReset", "Started", "Completed", "GameReset"],
             events.Entries);
         Assert.Equal(2, boot.Level);
+#else
+        // A release build ignores the debug mode by design.
+        Assert.Empty(events.Entries);
+        Assert.Equal(1, boot.Level);
+#endif
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.Data;
+using TX.Game.Data.Loading;
 using TX.TestKit;
 
 namespace TX.Game.Tests.Data;
@@ -41,6 +42,17 @@ public sealed class ValueTypesTests
         Assert.True(seen.Count > 90);
         Assert.Equal("RangeValue min = 2 max = 4", range.ToString());
         Assert.Equal("RangeIntValue min = 1 max = 5", new RangeIntValue(1, 5).ToString());
+    }
+
+    [Theory]
+    [InlineData(typeof(RangeValue), """{ "Min": 0.9, "Max": 0.5 }""", "Max 0.5 is below Min 0.9")]
+    [InlineData(typeof(RangeIntValue), """{ "Min": 3, "Max": 1 }""", "Max 1 is below Min 3")]
+    public void BothRangesRefuseAMaximumBelowTheMinimumNamingIt(Type i_Range, string i_Json, string i_Reason)
+    {
+        var load = typeof(ConfigLoader).GetMethod(nameof(ConfigLoader.LoadText))!.MakeGenericMethod(i_Range);
+        var error = Assert.IsType<ConfigException>(Assert.Throws<System.Reflection.TargetInvocationException>(() => load.Invoke(null, [i_Json, "range.json"])).InnerException);
+        Assert.Equal("$.Max", error.JsonPath);
+        Assert.Equal(i_Reason, error.Reason);
     }
 
     [Fact]

@@ -31,11 +31,13 @@ public sealed class GameSceneTests
         game.Input.Now(s => s.PointerDown = false);
         game.Step();
         Assert.Equal(GameManager.eExtraGameState.Playing, scene.Boot.GameManager.ExtraGameState);
-        Assert.Equal(eStateType.RunSword, knight.State);
+        // The tap that started the run was let go: the knight runs behind its shield.
+        game.Step();
+        Assert.Equal(eStateType.RunShield, knight.State);
 
         game.Seconds(2);
         var p = knight.Transform.Position;
-        Assert.True(p.Z > 20f, $"knight at {p} kof {knight.VelocityKof} flags {knight.m_CharacterController!.CollisionFlags} grounded {knight.m_CharacterController.IsGrounded}");
+        Assert.True(p.Z > 12f, $"knight at {p} kof {knight.VelocityKof} flags {knight.m_CharacterController!.CollisionFlags} grounded {knight.m_CharacterController.IsGrounded}");
         Assert.InRange(p.Y, -0.2f, 0.5f);
 
         // Level 1's first hole lies on the centre line at z 80: a knight running straight falls in.

@@ -11,7 +11,7 @@ namespace TX.Game.Tests.UI;
 /// <summary>The real start-up with the interface on top, headless, in a portrait window.</summary>
 public sealed class InterfaceHost : IDisposable
 {
-    public InterfaceHost(ISettingsStore? i_Store = null)
+    public InterfaceHost(ISettingsStore? i_Store = null, GameBootstrapOptions? i_Options = null)
     {
         Game = new TestGame(i_Store: i_Store);
         Game.Input.ScreenWidth = 720;
@@ -20,7 +20,7 @@ public sealed class InterfaceHost : IDisposable
         Screen.Height = 1280;
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.LocalPosition = new Vector3(0f, 8f, -10f);
-        Boot = GameBootstrap.Create(ContentFolder.Shipped);
+        Boot = GameBootstrap.Create(ContentFolder.Shipped, i_Options);
         UI = GameInterfaceBuilder.Build(ContentFolder.Shipped);
         Game.Step();
         Settle();
@@ -46,6 +46,15 @@ public sealed class InterfaceHost : IDisposable
     {
         var rect = i_Element.GetComponent<RectTransform>()!;
         return UI.Canvas.CanvasToScreen(rect.WorldRect.Center);
+    }
+
+    /// <summary>Opens the welcome screen's row of switches with its settings wheel, unless it is open.</summary>
+    public void OpenSettings()
+    {
+        if (!UI.Music.GameObject.ActiveInHierarchy)
+        {
+            Tap(UI.Settings);
+        }
     }
 
     /// <summary>A finger press and release on an element.</summary>

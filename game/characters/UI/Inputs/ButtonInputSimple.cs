@@ -39,6 +39,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
     private Vector2 m_Drag;
     private bool m_IsKeyDown;
     private bool m_IsPadDown;
+    private bool m_RaisedUpSinceEnable;
     private RoutineHandle m_CatchUpRoutine;
 
     public override TypeInput InputType => TypeInput.Simple;
@@ -55,8 +56,9 @@ public sealed class ButtonInputSimple : ButtonInputBase
         m_IsDown = false;
         m_IsKeyDown = false;
         m_IsPadDown = false;
+        m_RaisedUpSinceEnable = false;
         m_CatchUpRoutine.Stop();
-        m_CatchUpRoutine = StartRoutine(catchUpRoutine());
+        m_CatchUpRoutine = StartRoutine(catchUpRoutine(startPressEndedNow()));
     }
 
     public override void OnPointerDown(PointerEventData? i_Data)
@@ -79,8 +81,14 @@ public sealed class ButtonInputSimple : ButtonInputBase
         m_IsDown = false;
         if (!IsHeld)
         {
-            TapUpListeners.Invoke();
+            raiseTapUp();
         }
+    }
+
+    private void raiseTapUp()
+    {
+        m_RaisedUpSinceEnable = true;
+        TapUpListeners.Invoke();
     }
 
     protected override void Update()
@@ -111,6 +119,12 @@ public sealed class ButtonInputSimple : ButtonInputBase
     {
         bool key = Input.GetKey(eKey.Space) || Input.GetKey(eKey.Up);
         bool pad = Input.GetGamepadButton(eGamepadButton.A) || Input.GetGamepadAxis(eGamepadAxis.RightTrigger) > i_Data.TriggerThreshold;
+        // A tap shorter than a frame is pressed and released this frame without ever being held: it still
+        // draws the sword and raises the shield, in that order.
+        bool keyTap = !key && !m_IsKeyDown && (Input.GetKeyDown(eKey.Space) || Input.GetKeyDown(eKey.Up));
+        bool padTap = !pad && !m_IsPadDown && Input.GetGamepadButtonDown(eGamepadButton.A);
+        setHeld(ref m_IsKeyDown, key || keyTap);
+        setHeld(ref m_IsPadDown, pad || padTap);
         setHeld(ref m_IsKeyDown, key);
         setHeld(ref m_IsPadDown, pad);
 
@@ -152,33 +166,55 @@ public sealed class ButtonInputSimple : ButtonInputBase
         }
         else if (wasHeld && !isHeld)
         {
-            TapUpListeners.Invoke();
+            raiseTapUp();
         }
     }
 
     /// <summary>
-    /// A finger already on the screen when the area appears (the press of a start button) steers at once,
-    /// and its release is reported.
+    /// The press that started the level already ended in the frame the area appeared (a click or a tap on
+    /// the welcome screen, a key tapped): nothing will be released later, so the catch-up reports it whole.
     /// </summary>
-    private IEnumerator catchUpRoutine()
+    private static bool startPressEndedNow()
+        => (Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0))
+            || (Input.GetKeyUp(eKey.Enter) && !Input.GetKey(eKey.Enter))
+            || (Input.GetKeyUp(eKey.Space) && !Input.GetKey(eKey.Space))
+            || (Input.GetGamepadButtonUp(eGamepadButton.A) && !Input.GetGamepadButton(eGamepadButton.A));
+
+    /// <summary>
+    /// A finger already on the screen when the area appears (the press of a start button) steers at once,
+    /// and its release is reported; so is the release of Enter that pressed a start button. A start press
+    /// that ended before the area appeared counts as a whole press, so every start ends in the shield run
+    /// once the press that made it is let go, as any release does.
+    /// </summary>
+    private IEnumerator catchUpRoutine(bool i_StartPressEnded)
     {
         yield return null;
-        if (!Input.GetMouseButton(0))
+        if (Input.GetMouseButton(0))
         {
-            yield break;
-        }
-        if (!m_IsDown)
-        {
-            OnPointerDown(null);
-        }
-        while (true)
-        {
-            if (!Input.GetMouseButton(0))
+            if (!m_IsDown)
             {
-                OnPointerUp(null);
-                yield break;
+                OnPointerDown(null);
             }
+            while (true)
+            {
+                if (!Input.GetMouseButton(0))
+                {
+                    OnPointerUp(null);
+                    yield break;
+                }
+                yield return null;
+            }
+        }
+        bool ended = i_StartPressEnded || Input.GetMouseButtonUp(0) || Input.GetKeyUp(eKey.Enter);
+        while (Input.GetKey(eKey.Enter))
+        {
+            ended = true;
             yield return null;
+        }
+        if (ended && !m_RaisedUpSinceEnable && !IsHeld)
+        {
+            TapDownListeners.Invoke();
+            raiseTapUp();
         }
     }
 }

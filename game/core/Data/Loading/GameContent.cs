@@ -19,7 +19,12 @@ public static class GameContent
         string folder = ConfigFolderOf(i_ContentDir);
         var config = ConfigLoader.LoadFile<GameConfig>(ConfigLoader.FileOf<GameConfig>(folder));
         var dev = ConfigLoader.LoadFile<GameConfigDev>(ConfigLoader.FileOf<GameConfigDev>(folder));
-        var settings = ConfigLoader.LoadFile<GameSettings>(ConfigLoader.FileOf<GameSettings>(folder));
+        string settingsFile = ConfigLoader.FileOf<GameSettings>(folder);
+        var settings = ConfigLoader.LoadFile<GameSettings>(settingsFile);
+        foreach (var (path, reason) in settings.Ads.Validate())
+        {
+            throw new ConfigException(settingsFile, "$." + nameof(GameSettings.Ads) + "." + path, reason);
+        }
         GameConfig.SetInstance(config);
         GameConfigDev.SetInstance(dev);
         GameSettings.SetInstance(settings);

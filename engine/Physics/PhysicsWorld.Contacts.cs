@@ -1,0 +1,160 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace TX.Engine;
+
+// Which colliders touched in a step: triggers by their own overlap tests (swept, so fast ones are not missed),
+// solid bodies from the solver's contacts; the tracker turns them into enter, stay and exit.
+public sealed partial class PhysicsWorld
+{
+    private void detectTriggers()
+    {
+        var colliders = PhysicsRegistry.s_Colliders;
+        var tree = m_World.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var source = colliders[i];
+            var shape = source.m_Shape;
+            if (source.m_Link is null || shape is null)
+            {
+                continue;
+            }
+            bool moved = sweepOf(source, out var sweep);
+            // Triggers look for everything; a solid moved by its transform looks for triggers along its path,
+            // so a fast character or arrow cannot skip a trigger between two steps.
+            if (!shape.IsTrigger && !(moved && source.m_Link.Mode == eBodyMode.Kinematic))
+            {
+                continue;
+            }
+            var box = shape.WorldBoundingBox;
+            if (moved)
+            {
+                var shifted = new JBoundingBox(box.Min - sweep, box.Max - sweep);
+                JBoundingBox.CreateMerged(in box, in shifted, out box);
+            }
+            m_Candidates.Clear();
+            var sink = new ProxySink(m_Candidates);
+            tree.Query(ref sink, in box);
+            for (int k = 0; k < m_Candidates.Count; k++)
+            {
+                if (m_Candidates[k] is not ColliderShape other || ReferenceEquals(other, shape))
+                {
+                    continue;
+                }
+                if (!shape.IsTrigger && !other.IsTrigger)
+                {
+                    continue;
+                }
+                var otherCollider = other.Owner;
+                // Colliders of one object, or of one rigid body, never touch each other.
+                if (!isLive(otherCollider) || otherCollider.m_Link is null || ReferenceEquals(otherCollider.m_Link, source.m_Link)
+                    || ReferenceEquals(otherCollider.m_Owner, source.m_Owner))
+                {
+                    continue;
+                }
+                var attached = source.m_Attached;
+                if (attached is not null && ReferenceEquals(attached, otherCollider.m_Attached))
+                {
+                    continue;
+                }
+                if (touches(source, shape, moved, sweep, otherCollider, other))
+                {
+                    m_Contacts.Report(source, otherCollider, true);
+                }
+            }
+        }
+    }
+
+    /// <summary>How far the collider's body moved since the last step, when that is motion and not a jump.</summary>
+    private static bool sweepOf(Collider i_Collider, out JVector o_Sweep)
+    {
+        o_Sweep = JVector.Zero;
+        if (!i_Collider.m_HasPrevPose)
+        {
+            return false;
+        }
+        JVector now = i_Collider.m_Link!.Body.Position;
+        JVector before = i_Collider.m_PrevBodyPosition;
+        o_Sweep = now - before;
+        float lengthSquared = o_Sweep.LengthSquared();
+        return lengthSquared > 1e-10f && lengthSquared < k_MaxSweepDistance * k_MaxSweepDistance;
+    }
+
+    private static bool touches(Collider i_A, ColliderShape i_ShapeA, bool i_MovedA, JVector i_SweepA, Collider i_B, ColliderShape i_ShapeB)
+    {
+        var bodyA = i_A.m_Link!.Body;
+        var bodyB = i_B.m_Link!.Body;
+        var posA = bodyA.Position;
+        var posB = bodyB.Position;
+        var oriA = bodyA.Orientation;
+        var oriB = bodyB.Orientation;
+        if (NarrowPhase.Overlap(i_ShapeA, i_ShapeB, oriA, oriB, posA, posB))
+        {
+            return true;
+        }
+        bool movedB = sweepOf(i_B, out var sweepB);
+        if (!i_MovedA && !movedB)
+        {
+            return false;
+        }
+        var startA = posA - (i_MovedA ? i_SweepA : JVector.Zero);
+        var startB = posB - (movedB ? sweepB : JVector.Zero);
+        var sweepA = i_MovedA ? i_SweepA : JVector.Zero;
+        if (!movedB)
+        {
+            sweepB = JVector.Zero;
+        }
+        bool hit = NarrowPhase.Sweep(i_ShapeA, i_ShapeB, oriA, oriB, startA, startB, sweepA, sweepB, out _, out _, out _, out float lambda);
+        // A sweep that starts inside only repeats the overlap test above; it must meet the other on the way.
+        return hit && lambda > 0f && lambda <= 1f;
+    }
+
+    private void collectSolidContacts()
+    {
+        collectSolidContacts(m_Raw.ActiveContacts);
+        collectSolidContacts(m_Raw.InactiveContacts);
+    }
+
+    private void collectSolidContacts(Span<ContactData> i_Contacts)
+    {
+        for (int i = 0; i < i_Contacts.Length; i++)
+        {
+            ref var contact = ref i_Contacts[i];
+            if ((contact.UsageMask & ContactData.MaskContactAll) == 0)
+            {
+                continue;
+            }
+            if (!m_ShapesById.TryGetValue(contact.Key.Key1, out var a) || !m_ShapesById.TryGetValue(contact.Key.Key2, out var b))
+            {
+                continue;
+            }
+            if (isLive(a.Owner) && isLive(b.Owner))
+            {
+                m_Contacts.Report(a.Owner, b.Owner, false);
+            }
+        }
+    }
+
+    private static void rememberPoses()
+    {
+        var colliders = PhysicsRegistry.s_Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var link = c.m_Link;
+            if (link is null)
+            {
+                continue;
+            }
+            c.m_PrevBodyPosition = link.Body.Position;
+            c.m_HasPrevPose = true;
+        }
+    }
+
+    internal static bool isLive(Collider i_Collider) => i_Collider.m_RegistryIndex >= 0 && i_Collider.IsActiveAndEnabled;
+}

@@ -1,0 +1,38 @@
+using TalvixSDKSlim.Haptics;
+using TalvixSDKSlim.Storage;
+using TX.Game.Data.Loading;
+
+namespace TX.Game.Managers;
+
+public sealed partial class HapticSpawnManager
+{
+    /// <summary>One authored row: the kind an event plays and how it ranks (below 0 it never plays).</summary>
+    public sealed class HapticData
+    {
+        public bool IsWork = true;
+        public EventType Event;
+        public eHapticTypes HapticType = eHapticTypes.LightImpact;
+        public int Priority;
+    }
+
+    /// <summary>The rows (the first row of an event decides, even a disabled one) and the player's stored vibration switch.</summary>
+    public sealed class HapticSpawnData
+    {
+        [ConfigField]
+        private List<HapticData> m_HapticDatas = [];
+
+        public List<HapticData> HapticDatas
+        {
+            get => m_HapticDatas;
+            set => m_HapticDatas = value ?? [];
+        }
+
+        /// <summary>The vibration switch the player sets, stored under "IsVibrationOn".</summary>
+        [ConfigIgnore]
+        public bool IsWork
+        {
+            get => StoredSwitches.IsVibrationOn;
+            set => StoredSwitches.IsVibrationOn = value;
+        }
+    }
+}

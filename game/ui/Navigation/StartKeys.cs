@@ -1,0 +1,25 @@
+using TX.Engine;
+
+namespace TX.Game.UI.Navigation;
+
+/// <summary>
+/// Space and the gamepad's A press the welcome screen's tap area, so they start the level exactly as a tap
+/// or a click does: the same button, the same start, the welcome screen closing with it. Enter is the
+/// menu navigation's (it presses the focused button, PLAY by default).
+/// </summary>
+public sealed class StartKeys : Behaviour
+{
+    public Button? m_Button;
+
+    protected override void Update()
+    {
+        if (m_Button is null)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(eKey.Space) || Input.GetGamepadButtonDown(eGamepadButton.A))
+        {
+            m_Button.Press();
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+using TX.Game.Managers;
+using TX.Game.Objects.Coins;
+using TX.Game.Services;
+
+namespace TX.Game.UI;
+
+/// <summary>
+/// The revive offer under the fail screen's revive state: a bar that drains over the offer's time, a
+/// revive button paid by a rewarded video or by coins, and the secondary buttons after a short wait.
+/// The first press or the time-out uses the offer up; each enabling starts a fresh one. The clock runs on
+/// real time, so slow motion does not stretch it, but it stands still while the game is paused.
+/// </summary>
+public sealed class ReviveController : Behaviour
+{
+    public const string k_RevivePlacement = "RV_Revive";
+
+    public enum eReviveType
+    {
+        RV = 0,
+        Coins = 1,
+    }
+
+    /// <summary>The offer's tunables: the <c>Revive</c> record of the settings.</summary>
+    public sealed class ReviveData
+    {
+        public eReviveType ReviveType = eReviveType.RV;
+
+        /// <summary>Real seconds the offer lasts; above 0, since the bar divides by it.</summary>
+        [ConfigRange(0, 600, MinExclusive = true)]
+        public float Time = 5f;
+
+        [ConfigRange(0, 600)]
+        public float TimeToShowButtons = 1.5f;
+
+        [ConfigRange(0, 1_000_000)]
+        public int ReviveCost = 100;
+    }
+
+    private static readonly ReviveData s_DefaultData = new();
+
+    public Image? m_Progress;
+    public GameObject? m_Buttons;
+    public MenuObject? m_MenuObjectSelf;
+    public Text? m_Cost;
+    public GameObject? m_GraphicRV;
+    public GameObject? m_GraphicCoins;
+    public float m_TimeNow;
+    public bool m_WasRevive;
+
+    private static readonly TalvixSDKSlim.RewardVideoClose s_VideoClosed = videoClosed;
+
+    private static ReviveData data => GameConfig.Instance?.SettingsData.Revive ?? s_DefaultData;
+
+    public float TimeWork => data.Time;
+    public float TimeToShowButtons => data.TimeToShowButtons;
+
+    /// <summary>Coins only when preferred and affordable; a video in every other case.</summary>
+    public eReviveType ReviveType
+        => data.ReviveType == eReviveType.Coins && CoinManager.Instance.CoinCount >= data.ReviveCost ? eReviveType.Coins : eReviveType.RV;
+
+    protected override void OnEnable()
+    {
+        var type = ReviveType;
+        m_GraphicRV?.SetActive(type == eReviveType.RV);
+        m_GraphicCoins?.SetActive(type == eReviveType.Coins);
+        if (m_Cost is not null)
+        {
+            m_Cost.Value = "$" + data.ReviveCost.ToString(CultureInfo.InvariantCulture);
+        }
+        m_WasRevive = false;
+        m_TimeNow = 0f;
+        refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        // The secondary buttons are shared with the fail state: they are never left hidden behind it.
+        m_Buttons?.SetActive(true);
+    }
+
+    private void refresh()
+    {
+        float time = TimeWork;
+        if (m_Progress is not null)
+        {
+            m_Progress.FillAmount = time > 0f ? Math.Clamp((time - m_TimeNow) / time, 0f, 1f) : 0f;
+        }
+        showButtons();
+    }
+
+    private void showButtons() => m_Buttons?.SetActive(m_TimeNow > TimeToShowButtons);
+
+    protected override void Update()
+    {
+        if (GameEngine.Current is not { GameplayFrozen: true })
+        {
+            m_TimeNow += TX.Engine.Time.UnscaledDeltaTime;
+        }
+        if (!m_WasRevive)
+        {
+            refresh();
+        }
+        showButtons();
+        if (m_TimeNow > TimeWork && !m_WasRevive)
+        {
+            m_WasRevive = true;
+            m_MenuObjectSelf?.StartHideAnimation();
+        }
+    }
+
+    /// <summary>The revive button: the first press uses the offer up and pays by video or coins.</summary>
+    public void ReviveDown()
+    {
+        if (m_WasRevive)
+        {
+            return;
+        }
+        m_WasRevive = true;
+        if (ReviveType == eReviveType.Coins)
+        {
+            var coins = CoinManager.Instance;
+            int cost = data.ReviveCost;
+            if (coins.CoinCount >= cost)
+            {
+                coins.AddCoin(-cost);
+                continueLevel();
+                return;
+            }
+        }
+        AdsHelperManager.Instance.ShowRewardVideo(k_RevivePlacement, s_VideoClosed);
+    }
+
+    /// <summary>Continues only while the continue is still on offer: a late or repeated payment after the level moved on does nothing.</summary>
+    private static void continueLevel()
+    {
+        var game = GameManager.Instance;
+        if (game is not null && game.GameState == eGameState.GamePreOver)
+        {
+            game.LevelContinue();
+        }
+    }
+
+    private static void videoClosed(string i_PlacementId, bool i_IsRVSuccess)
+    {
+        if (i_IsRVSuccess)
+        {
+            continueLevel();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using TalvixSDKSlim.GameManagerV1;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Data.Loading;
+
+namespace TX.Game.UI;
+
+/// <summary>
+/// The praise popup after a quick series of kills: a word in a colour, tilted a little, that pops in and
+/// vanishes. Two popups in a row never repeat the word or the colour unless six draws all hit the last one.
+/// A reset removes a popup still on screen (the reset kills its pop, which would leave it frozen).
+/// </summary>
+public sealed class RewardEffectV4 : Behaviour
+{
+    /// <summary>The authored words, colours, tilt and pop of the popup.</summary>
+    public sealed class PraiseData
+    {
+        [ConfigNotEmpty]
+        public List<string> Textes = ["Great!", "Brutal!", "Unstoppable!", "Sword Storm!", "Cleaned Up!", "Mighty!"];
+
+        [ConfigNotEmpty]
+        public List<Color> Colors = [Color.FromHex("#FFD23F"), Color.FromHex("#FF6B35"), Color.FromHex("#4CD3FF"), Color.FromHex("#9BFF5A"), Color.FromHex("#FF5AC8")];
+
+        /// <summary>Degrees of tilt, drawn per popup, to the left or right.</summary>
+        public RangeValue Rotation = new(6f, 14f);
+
+        public ScaleAnimationArrayData ScaleAnimation = new([
+            new ScaleAnimationArrayData.StepData { Scale = new Vector3(1.25f), Time = 0.16f, Ease = eEase.OutBack },
+            new ScaleAnimationArrayData.StepData { Scale = Vector3.One, Time = 0.12f, Ease = eEase.OutQuad },
+            new ScaleAnimationArrayData.StepData { Scale = Vector3.Zero, Time = 0.2f, Ease = eEase.InBack, Delay = 0.55f },
+        ]);
+    }
+
+    private const int k_MaxDraws = 6;
+
+    public string[] m_Textes = [];
+    public Color[] m_Colors = [];
+    public Text? m_Text;
+    public RangeValue m_Rotation = new(0f);
+    public ScaleAnimationArrayData m_ScaleAnimationArrayData = new();
+
+    // Shared by all popups, so the next one differs from the last one shown.
+    private static int s_LastText = -1;
+    private static int s_LastColor = -1;
+
+    static RewardEffectV4() => StaticRegistry.Register(typeof(RewardEffectV4), static () =>
+    {
+        s_LastText = -1;
+        s_LastColor = -1;
+    }, nameof(s_LastText), nameof(s_LastColor));
+
+    private SequenceHandle m_Pop;
+    private Action? m_PopDoneCallback;
+    private Action? m_GameResetCallback;
+
+    public string Text
+    {
+        get => m_Text?.Value ?? string.Empty;
+        set
+        {
+            if (m_Text is not null)
+            {
+                m_Text.Value = value;
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_PopDoneCallback = popDone;
+        m_GameResetCallback = gameResetCallback;
+    }
+
+    protected override void OnEnable() => GameManagerBase.OnGameReset.AddListener(m_GameResetCallback!);
+
+    protected override void OnDisable() => GameManagerBase.OnGameReset.RemoveListener(m_GameResetCallback!);
+
+    protected override void Start()
+    {
+        float tilt = m_Rotation.Value * (Rng.Value < 0.5f ? -1f : 1f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * (MathF.PI / 180f));
+        Transform.LocalScale = Vector3.Zero;
+        m_Pop = m_ScaleAnimationArrayData.Start(Transform).AppendCallback(m_PopDoneCallback!);
+    }
+
+    public void SetRandomText()
+    {
+        if (m_Textes.Length == 0)
+        {
+            return;
+        }
+        s_LastText = draw(m_Textes.Length, s_LastText);
+        Text = m_Textes[s_LastText];
+    }
+
+    public void SetRandomColor()
+    {
+        if (m_Text is null || m_Colors.Length == 0)
+        {
+            return;
+        }
+        s_LastColor = draw(m_Colors.Length, s_LastColor);
+        m_Text.Color = m_Colors[s_LastColor];
+    }
+
+    private static int draw(int i_Count, int i_Last)
+    {
+        int index = Rng.Range(0, i_Count);
+        for (int i = 1; i < k_MaxDraws && index == i_Last; i++)
+        {
+            index = Rng.Range(0, i_Count);
+        }
+        return index;
+    }
+
+    private void popDone() => Destroy(GameObject);
+
+    private void gameResetCallback()
+    {
+        m_Pop.Kill();
+        Destroy(GameObject);
+    }
+}

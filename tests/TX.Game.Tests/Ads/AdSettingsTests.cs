@@ -1,0 +1,84 @@
+using System.Text.Json.Nodes;
+using TX.Engine;
+using TX.Game.Boot;
+using TX.Game.Data.Loading;
+using TX.TestKit;
+
+namespace TX.Game.Tests.Ads;
+
+[Collection(GameCollection.Name)]
+public sealed class AdSettingsTests
+{
+    private static ConfigException loadWith(string i_Asset, string i_Section, string i_Field, JsonNode? i_Value)
+    {
+        using var content = ContentFolder.CopyOfShipped();
+        var json = JsonNode.Parse(File.ReadAllText(content.FileOf(i_Asset)))!;
+        JsonNode target = json;
+        foreach (var part in i_Section.Split('.'))
+        {
+            target = target[part]!;
+        }
+        target[i_Field] = i_Value;
+        content.Write(i_Asset, json.ToJsonString());
+        return Assert.Throws<ConfigException>(() => GameContent.Load(content.Path));
+    }
+
+    public static TheoryData<string, string, string, JsonNode?, string, string> Faults => new()
+    {
+        { "GameConfig", "SettingsData.Revive", "Time", 0, "$.SettingsData.Revive.Time", "out of range" },
+        { "GameConfig", "SettingsData.Revive", "ReviveCost", -1, "$.SettingsData.Revive.ReviveCost", "out of range" },
+        { "GameConfig", "SettingsData.Revive", "ReviveType", "Gems", "$.SettingsData.Revive.ReviveType", "Gems" },
+        { "GameSettings", "Ads", "PreviewStepCount", 0, "$.Ads.PreviewStepCount", "never asked for" },
+        { "GameSettings", "Ads", "PreviewDelayPerStep", 0, "$.Ads.PreviewDelayPerStep", "out of range" },
+        { "GameSettings", "Ads.LocalSdk", "FillRate", 1.5, "$.Ads.LocalSdk.FillRate", "out of range [0, 1]" },
+        { "GameSettings", "Ads.LocalSdk", "VideoSeconds", 0, "$.Ads.LocalSdk.VideoSeconds", "out of range" },
+        { "GameSettings", "Ads", "IOSRewardedAdUnit", "", "$.Ads.IOSRewardedAdUnit", "needed when a key is set" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void BrokenAdAndReviveSettingsStopTheStartNamingFileAndField(string i_Asset, string i_Section, string i_Field, JsonNode? i_Value, string i_Path, string i_Reason)
+    {
+        var error = loadWith(i_Asset, i_Section, i_Field, i_Value);
+
+        Assert.EndsWith(i_Asset + ".json", error.File);
+        Assert.Equal(i_Path, error.JsonPath);
+        Assert.Contains(i_Reason, error.Reason);
+    }
+
+    [Fact]
+    public void AMalformedKeyIsRefusedWithoutRepeatingIt()
+    {
+        const string k_Key = "short-but-secret-key";
+        var error = loadWith("GameSettings", "Ads", "SdkKey", k_Key);
+
+        Assert.Equal("$.Ads.SdkKey", error.JsonPath);
+        Assert.DoesNotContain(k_Key, error.Message);
+    }
+
+    [Theory]
+    [InlineData("FillRate=2", "FillRate", "out of range")]
+    [InlineData("LoadSeconds=soon", "LoadSeconds", "not a number")]
+    [InlineData("Colour=red", "Colour", "unknown setting")]
+    [InlineData("EarlyClose=maybe", "EarlyClose", "not true or false")]
+    [InlineData("FillRate", "FillRate", "NAME=VALUE")]
+    public void CommandLineAdSettingsAreCheckedLikeTheFile(string i_Setting, string i_Name, string i_Reason)
+    {
+        using var game = new TestGame();
+        var error = Assert.Throws<ConfigException>(() => GameBootstrap.Create(ContentFolder.Shipped, new GameBootstrapOptions { AdSettingOverrides = [i_Setting] }));
+
+        Assert.Equal(AdsSetup.k_OverrideSource, error.File);
+        Assert.Equal(i_Name, error.JsonPath);
+        Assert.Contains(i_Reason, error.Reason);
+    }
+
+    [Fact]
+    public void CommandLineAdSettingsReachTheLocalSdk()
+    {
+        using var game = new TestGame();
+        GameBootstrap.Create(ContentFolder.Shipped, AdsGameHost.Options("FillRate=0.25", "EarlyClose=false", "Seed=99"));
+
+        var sdk = AdsGameHost.Sdk!;
+        Assert.Equal((0.25f, false, 99), (sdk.Settings.FillRate, sdk.Settings.EarlyClose, sdk.Settings.Seed));
+    }
+}
