@@ -20,6 +20,13 @@ public partial class CharacterPlayer : CharacterSwordShield
     private const float k_VictoryIkTime = 0.2f;
     private const float k_FeverScaleTime = 0.2f;
 
+    /// <summary>
+    /// How far below the ground he last stood on the knight may drop before the fall counts as his death:
+    /// deeper than any step of the road, shallower than a pit, whose floor would otherwise hold him for
+    /// ever with no end to the level.
+    /// </summary>
+    public const float k_FallDeathDepth = 1.5f;
+
     private static Vector3 s_Position;
 
     static CharacterPlayer() => StaticRegistry.Register(typeof(CharacterPlayer), static () => s_Position = default, nameof(s_Position));
@@ -30,6 +37,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     public Helmet? m_Helmet;
     private bool m_IsAutoRun;
     private bool m_IsInputSubscribed;
+    private float m_GroundY = float.NaN;
     private RoutineHandle m_ContinueRoutine;
     private TweenHandle m_TurnTween;
     private TweenHandle m_FeverScaleTween;
@@ -38,6 +46,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     private Action? m_TapUpCallback;
     private Action<Vector2, float, float>? m_DragCallback;
     private Action<Castle, CharacterPlayer>? m_CastleFinishCallback;
+    private Action<SettingsData.UpgradesData.UpgradeData>? m_UpgradeCallback;
 
     /// <summary>The knight's last published position; every distance test of the game is made against it.</summary>
     public static Vector3 Position => s_Position;
@@ -66,12 +75,14 @@ public partial class CharacterPlayer : CharacterSwordShield
         m_TapUpCallback = tapUpCallback;
         m_DragCallback = dragCallback;
         m_CastleFinishCallback = castleFinishCallback;
+        m_UpgradeCallback = upgradeCallback;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
         publishPosition();
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.AddListener(m_UpgradeCallback!);
         Castle.FinishListeners.AddListener(m_CastleFinishCallback!);
         subscribeInput();
     }
@@ -80,6 +91,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         unsubscribeInput();
         Castle.FinishListeners.RemoveListener(m_CastleFinishCallback!);
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.RemoveListener(m_UpgradeCallback!);
         base.OnDisable();
     }
 
@@ -87,11 +99,16 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Start();
         publishPosition();
-        // Upgrade levels come with the upgrades; until then every piece shows its first look.
-        m_Helmet?.SetSkinIndex(0);
-        m_Shield?.SetSkinIndex(0);
-        m_Sword?.SetSkinIndex(0);
+        var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
+        m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
+        m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));
+        m_Sword?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Sword));
         m_Health = 2;
+        if (m_Skin is not null && upgrades is not null && upgrades.IsWork && !m_IsAutoRun)
+        {
+            // Until the level starts the knight faces the welcome camera, showing off its equipment.
+            m_Skin.Transform.Rotation = MathX.FromEulerDegrees(0f, 180f, 0f);
+        }
         string skin = PlayerData.PlayerSkinName;
         if (!string.IsNullOrEmpty(skin))
         {
@@ -103,6 +120,67 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Update();
         publishPosition();
+        checkFall();
+    }
+
+    /// <summary>
+    /// A knight that fell into a pit (or through the road) dies as spikes kill, so the level ends with
+    /// the fail screen instead of leaving him stuck at the bottom. Heights count from the last ground he
+    /// stood on, so a road that climbs or falls is no fall, and a knight placed in the air (a continue)
+    /// is judged only once he has landed.
+    /// </summary>
+    private void checkFall()
+    {
+        if (IsDead || State == eStateType.Finish)
+        {
+            return;
+        }
+        float y = Transform.Position.Y;
+        if (m_CharacterController is { IsGrounded: true })
+        {
+            m_GroundY = y;
+            return;
+        }
+        if (!float.IsNaN(m_GroundY) && y < m_GroundY - k_FallDeathDepth)
+        {
+            Hit(Transform.Position, DieData.BySpike);
+        }
+    }
+
+    private static int upgradeLevel(SettingsData.UpgradesData? i_Upgrades, GameConstants.eUpgrade i_Kind)
+        => i_Upgrades?.GetUpgradeData(i_Kind)?.Level ?? 0;
+
+    /// <summary>A bought level: the knight shows off the piece, wears its new look and bursts. Looks only, no stats.</summary>
+    private void upgradeCallback(SettingsData.UpgradesData.UpgradeData i_Upgrade)
+    {
+        ParticleSystem? effect;
+        switch (i_Upgrade.Type)
+        {
+            case GameConstants.eUpgrade.Shield:
+                Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeShield));
+                m_Shield?.SetSkinIndex(i_Upgrade.Level);
+                effect = m_UpgradeEffectsData.Shield;
+                break;
+            case GameConstants.eUpgrade.Sword:
+                Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeSword));
+                m_Sword?.SetSkinIndex(i_Upgrade.Level);
+                effect = m_UpgradeEffectsData.Sword;
+                break;
+            case GameConstants.eUpgrade.Helmet:
+                Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeHelmet));
+                // A lost helmet is gone for this level: the pose and the burst still answer the purchase.
+                m_Helmet?.SetSkinIndex(i_Upgrade.Level);
+                effect = m_UpgradeEffectsData.Helmet;
+                break;
+            default:
+                return;
+        }
+        if (effect is not null && TX.Engine.Object.IsAlive(effect))
+        {
+            // The copy appears where its template sits on the knight and stays behind with the level.
+            var copy = Instantiate(effect.GameObject, effect.Transform.Position, effect.Transform.Rotation, LevelSpawner.Root);
+            copy.SetActive(true);
+        }
     }
 
     private void publishPosition() => s_Position = Transform.Position;
@@ -234,6 +312,9 @@ public partial class CharacterPlayer : CharacterSwordShield
         parkEquipment(m_Helmet);
         parkEquipment(m_Shield);
         parkEquipment(m_Sword);
+        parkEquipment(m_UpgradeEffectsData.Helmet);
+        parkEquipment(m_UpgradeEffectsData.Shield);
+        parkEquipment(m_UpgradeEffectsData.Sword);
         base.UpdateSkin(i_SkinName);
     }
 
@@ -247,6 +328,9 @@ public partial class CharacterPlayer : CharacterSwordShield
         attach(m_Helmet, skin.Helmet);
         attach(m_Shield, skin.Shield);
         attach(m_Sword, skin.Sword);
+        attach(m_UpgradeEffectsData.Helmet, skin.Helmet);
+        attach(m_UpgradeEffectsData.Shield, skin.Shield);
+        attach(m_UpgradeEffectsData.Sword, skin.Sword);
     }
 
     private void parkEquipment(Behaviour? i_Piece)
