@@ -17,7 +17,7 @@ public static class FeverLooksFactory
     private const float k_MeterThickness = 0.1f;
 
     /// <summary>The fever cut, in the sword's space: below and ahead of the grip, centred on the knight.</summary>
-    public static readonly Vector3 k_FeverReachCentre = new(-0.45f, -0.55f, 0.9f);
+    public static readonly Vector3 k_FeverReachCentre = new(-0.45f, -0.45f, 0.9f);
     public static readonly Vector3 k_FeverReachSize = new(2.6f, 2.2f, 2.6f);
 
     // A collider never quite vanishes: a zero size is no shape at all for the physics.

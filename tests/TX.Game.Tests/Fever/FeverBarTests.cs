@@ -76,3 +76,41 @@ public sealed class FeverBarTests
         Assert.Equal(settings.NormalColor, fill.Color);
     }
 }
+
+/// <summary>
+/// A running fever (clock, meter, bar, events, the grown knight's run and cut) costs no more garbage per frame
+/// than the plain sword run; what that run allocates comes from the physics' own contact pairs.
+/// </summary>
+[Collection(TX.TestKit.GameCollection.Name)]
+public sealed class FeverAllocationTests
+{
+    [Fact]
+    public void AFeversFramesAllocateNoMoreThanTheSwordRun()
+    {
+        using var host = new FeverHost(i_KillCount: 2, i_Time: 8f, i_Record: false);
+        var go = new GameObject("FeverBar");
+        go.SetActive(false);
+        go.AddComponent<RectTransform>();
+        var fill = go.AddComponent<Image>();
+        go.AddComponent<FeverProgress>().m_Progress = fill;
+        go.SetActive(true);
+        new GameObject("MultiKill").AddComponent<MultiKillManager>();
+        var floor = new GameObject("Floor") { Tag = nameof(TX.Game.Data.eTags.Ground) };
+        TX.Game.LevelBuild.LevelTemplateFactory.AddBoxCollider(floor, new Vector3(0f, -1f, 200f), new Vector3(40f, 2f, 600f), false);
+        host.K.Press();
+        host.Kill();
+        host.Game.Seconds(1.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Game.Seconds(1.5);
+        long swordRun = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        host.StartFever();
+        host.Game.Seconds(1.0);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Game.Seconds(1.5);
+        long fever = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(host.Fever.IsFever);
+        Assert.True(fever <= swordRun + 256, $"fever {fever} B against the sword run's {swordRun} B");
+    }
+}

@@ -15,13 +15,17 @@ internal sealed class FeverHost : IDisposable
     public readonly KnightGame K;
     public readonly Recorder Events = new();
 
-    public FeverHost(int i_KillCount = 5, float i_Time = 2f, float i_Grace = 1f)
+    public FeverHost(int i_KillCount = 5, float i_Time = 2f, float i_Grace = 1f, bool i_Record = true)
     {
         K = new KnightGame();
         var fever = Settings;
         fever.KillCount = i_KillCount;
         fever.Time = i_Time;
         fever.DelayAftetTime = i_Grace;
+        if (!i_Record)
+        {
+            return;
+        }
         TX.Game.Characters.Fever.ProgressUpdatedListeners.AddListener((k, p, f) => Events.Add($"Progress {p:0.0} {(f ? "fever" : "filling")}"));
         TX.Game.Characters.Fever.UpdateListeners.AddListener((k, f) => Events.Add(f ? "FeverOn" : "FeverOff"));
     }
