@@ -78,14 +78,15 @@ public sealed class FeverBarTests
 }
 
 /// <summary>
-/// A running fever (clock, meter, bar, events, the grown knight's run and cut) costs no more garbage per frame
-/// than the plain sword run; what that run allocates comes from the physics' own contact pairs.
+/// A running fever (clock, meter, bar, events, the grown knight's run, its glowing sword and aura) costs no
+/// garbage per frame. The knight runs in the open, away from the ground, so the physics finds no contact
+/// pairs to make (those are the physics library's own allocations).
 /// </summary>
 [Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverAllocationTests
 {
     [Fact]
-    public void AFeversFramesAllocateNoMoreThanTheSwordRun()
+    public void AFeversFramesAllocateNothing()
     {
         using var host = new FeverHost(i_KillCount: 2, i_Time: 8f, i_Record: false);
         var go = new GameObject("FeverBar");
@@ -95,22 +96,16 @@ public sealed class FeverAllocationTests
         go.AddComponent<FeverProgress>().m_Progress = fill;
         go.SetActive(true);
         new GameObject("MultiKill").AddComponent<MultiKillManager>();
-        var floor = new GameObject("Floor") { Tag = nameof(TX.Game.Data.eTags.Ground) };
-        TX.Game.LevelBuild.LevelTemplateFactory.AddBoxCollider(floor, new Vector3(0f, -1f, 200f), new Vector3(40f, 2f, 600f), false);
+        host.Knight.m_CharacterController!.Enabled = false;
         host.K.Press();
         host.Kill();
-        host.Game.Seconds(1.0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Game.Seconds(1.5);
-        long swordRun = GC.GetAllocatedBytesForCurrentThread() - before;
-
         host.StartFever();
-        host.Game.Seconds(1.0);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Game.Seconds(1.5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Game.Seconds(1.5);
         long fever = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(host.Fever.IsFever);
-        Assert.True(fever <= swordRun + 256, $"fever {fever} B against the sword run's {swordRun} B");
+        Assert.Equal(0, fever);
     }
 }
