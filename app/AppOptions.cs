@@ -34,4 +34,7 @@ public sealed record AppOptions
 
     /// <summary>Level to show without playing, from --level-view.</summary>
     public int? LevelView { get; init; }
+
+    /// <summary>File the haptics are appended to as JSON lines, from --haptics-log; null: kept in memory only.</summary>
+    public string? HapticsLog { get; init; }
 }

@@ -39,6 +39,8 @@ public sealed class CommandLine
     public readonly Option<int?> LevelMap = number("--level-map", "Draw a top-down map of level N to --out, without a window, then exit");
     public readonly Option<string?> MapOut = new("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
     public readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo scene instead of the game" };
+    public readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Make every sound and write it as a WAV file into DIR, then exit", HelpName = "DIR" };
+    public readonly Option<string?> HapticsLog = new("--haptics-log") { Description = "Append every haptic the game plays to FILE as a JSON line", HelpName = "FILE" };
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
@@ -49,6 +51,7 @@ public sealed class CommandLine
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
         DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AdSetting,
+        ExportSounds, HapticsLog,
     };
 
     /// <summary>A whole-number option whose parse error is plain words, not a .NET type name.</summary>
@@ -82,8 +85,10 @@ public sealed class CommandLine
         var moment = i_Parse.GetValue(UiPreview);
         var viewerKind = i_Parse.GetValue(Viewer);
         var startClip = i_Parse.GetValue(Clip);
+        var hapticsLog = i_Parse.GetValue(HapticsLog);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
+            _ when hapticsLog is not null && OutputFileProblem(hapticsLog) is string logProblem => $"--haptics-log: {logProblem}",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
             _ when size is not null && !tryParseSize(size, out width, out height)
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
@@ -118,6 +123,7 @@ public sealed class CommandLine
             Demo = i_Parse.GetValue(Demo),
             AutoPlay = i_Parse.GetValue(AutoPlay),
             AdSettings = i_Parse.GetValue(AdSetting) ?? [],
+            HapticsLog = hapticsLog,
         };
     }
 

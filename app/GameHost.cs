@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using TX.App.Demo;
 using TX.Engine;
+using TalvixSDKSlim.Haptics;
 using TX.Engine.Raylib;
 using TX.Game.Effects;
 using TX.Game.LevelBuild;
@@ -24,6 +25,7 @@ public sealed class GameHost(AppOptions i_Options)
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
 
     private readonly AppOptions m_Options = i_Options;
+    private DesktopHaptics? m_Haptics;
     private bool Unattended => m_Options.ScreenshotPath is not null;
 
     public int Run()
@@ -47,6 +49,8 @@ public sealed class GameHost(AppOptions i_Options)
         using var audio = AudioDevice.Open();
         using var sound = RaylibAudioBackend.TryCreate(audio);
         TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        using var haptics = openHaptics();
+        m_Haptics = haptics;
         if (buildScene(levelTemplate) is int failed)
         {
             return failed;
@@ -173,9 +177,32 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
+    /// <summary>The haptics recorder (with --haptics-log, its file) and a gamepad's rumble; null when the log cannot be opened.</summary>
+    private DesktopHaptics? openHaptics()
+    {
+        try
+        {
+            var rumble = LinuxGamepadRumble.TryOpen(out string noRumble);
+            return DesktopHaptics.Open(m_Options.HapticsLog, ContentRoot.Find(), rumble, noRumble);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+        {
+            Console.Error.WriteLine($"knight-dash: haptics are off: {e.Message}");
+            return null;
+        }
+    }
+
     private void buildGame()
     {
-        TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_Haptics, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        if (m_Haptics is not null)
+        {
+            new GameObject("RumbleGate").AddComponent<RumbleGate>().Haptics = m_Haptics;
+            if (TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true)
+            {
+                TX.Game.UI.Debug.HapticsOverlay.Install(scene.Interface, m_Haptics.Recorder);
+            }
+        }
         if (m_Options.AutoPlay)
         {
             AutoPlayReport.Start();

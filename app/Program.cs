@@ -22,6 +22,10 @@ public static class Program
         {
             return PngCheck.Run(png);
         }
+        if (i_Parse.GetValue(i_CommandLine.ExportSounds) is string soundFolder)
+        {
+            return SoundExportCommand.Run(soundFolder, Console.Out, Console.Error);
+        }
         if (i_Parse.GetValue(i_CommandLine.LevelMap) is int mapLevel)
         {
             return drawLevelMap(mapLevel, i_Parse.GetValue(i_CommandLine.MapOut));

@@ -53,7 +53,7 @@ public sealed class GameSounds : Behaviour
             music.Volume = Table.MusicVolume;
             music.Loop = true;
         }
-        Log.Info($"sounds made in {bank.RenderMilliseconds:0} ms");
         manager.PlayMusic(bank.Get(Table.Music));
+        Log.Info($"sounds made in {bank.RenderMilliseconds:0} ms; the music plays {(manager.MusicSource?.Mute == true ? "muted" : "aloud")}");
     }
 }

@@ -29,6 +29,12 @@ public sealed class GameInterface
     public required ButtonMusic Music { get; init; }
     public required ButtonSound Sound { get; init; }
     public required ButtonVibration Vibration { get; init; }
+
+    /// <summary>The welcome screen's settings wheel: opens and closes the row of the three switches.</summary>
+    public required ButtonOnOff Settings { get; init; }
+
+    /// <summary>The wheel's picture: the wheel while the row is closed, a cross while it is open.</summary>
+    public required ImageToggle SettingsIcon { get; init; }
     public required PauseMenu Pause { get; init; }
     public required MenuNavigation Navigation { get; init; }
 }

@@ -71,7 +71,7 @@ public static class GameInterfaceBuilder
 
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
-        var (tap, play, music, sound, vibration) = buildWelcome(welcomeRoot);
+        var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
         var (restart, revive) = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
@@ -100,6 +100,8 @@ public static class GameInterfaceBuilder
             Music = music,
             Sound = sound,
             Vibration = vibration,
+            Settings = settingsWheel,
+            SettingsIcon = settingsIcon,
             Pause = pause,
             Navigation = navigation,
         };
@@ -183,7 +185,7 @@ public static class GameInterfaceBuilder
         level.m_TextFormat = LevelText.k_Placeholder;
     }
 
-    private static (Screen_Welcome, ButtonPlay, ButtonMusic, ButtonSound, ButtonVibration) buildWelcome(Transform i_Root)
+    private static (Screen_Welcome, ButtonPlay, ButtonMusic, ButtonSound, ButtonVibration, ButtonOnOff, ImageToggle) buildWelcome(Transform i_Root)
     {
         // The tap area lies under everything else of the screen, so the buttons above take their own presses.
         var area = Stretched("TapToStart", i_Root);
@@ -229,12 +231,32 @@ public static class GameInterfaceBuilder
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         Animate(playButton, eAnim.Scale, 0.25f);
 
-        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(520f, 130f));
+        // The three switches sit on a row that the settings wheel beside it opens and closes, so the first
+        // screen shows one quiet button instead of three.
+        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(70f, 0f), new Vector2(540f, 150f));
+        Image(settings, UISprites.k_Panel, PanelColor, true);
         var music = audioButton<ButtonMusic>(settings.Transform, "Music", -170f, UISprites.k_Music);
         var sound = audioButton<ButtonSound>(settings.Transform, "Sound", 0f, UISprites.k_Sound);
         var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 170f, UISprites.k_Vibration);
-        Animate(settings, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(0f, -260f));
-        return (tap, play, music, sound, vibration);
+        settings.GameObject.SetActive(false);
+        var (onOff, icon) = settingsWheel(i_Root, settings.GameObject);
+        return (tap, play, music, sound, vibration, onOff, icon);
+    }
+
+    private static (ButtonOnOff, ImageToggle) settingsWheel(Transform i_Root, GameObject i_Row)
+    {
+        var wheel = IconButton("SettingsWheel", i_Root, new Vector2(0.5f, 0.08f), new Vector2(-320f, 0f), 124f, PanelColor, UISprites.k_Gear, out var gearIcon);
+        var close = Centred("Close", wheel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(124f * 0.62f));
+        var closeIcon = Image(close, UISprites.k_Cross, White);
+        var onOff = wheel.GameObject.AddComponent<ButtonOnOff>();
+        onOff.Objects = [i_Row];
+        var icon = wheel.GameObject.AddComponent<ImageToggle>();
+        icon.OnImage = closeIcon;
+        icon.OffImage = gearIcon;
+        icon.Set(false);
+        wheel.OnClick.AddListener(icon.Toggle);
+        Animate(wheel, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(-320f, -260f));
+        return (onOff, icon);
     }
 
     private static T audioButton<T>(Transform i_Parent, string i_Name, float i_X, string i_Icon) where T : ButtonAudioBase, new()

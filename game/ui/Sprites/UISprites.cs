@@ -31,6 +31,7 @@ public static class UISprites
     public const string k_Pause = "Pause";
     public const string k_Play = "Play";
     public const string k_Hand = "Hand";
+    public const string k_Gear = "Gear";
 
     /// <summary>Appended to an icon's name for its switched-off look: the icon struck through.</summary>
     public const string k_OffSuffix = "Off";
@@ -93,9 +94,25 @@ public static class UISprites
                 return icon(i_Name, c => c.Polygon([new(0.3f, 0.2f), new(0.82f, 0.5f), new(0.3f, 0.8f)]));
             case k_Hand:
                 return icon(i_Name, hand);
+            case k_Gear:
+                return icon(i_Name, gear);
             default:
                 throw new ArgumentException($"no interface sprite named '{i_Name}'", nameof(i_Name));
         }
+    }
+
+    /// <summary>The settings wheel: eight square teeth on a ring with a hole.</summary>
+    private static void gear(SpriteCanvas i_Canvas)
+    {
+        var centre = new Vector2(0.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4f;
+            var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.33f;
+            i_Canvas.Box(at, new Vector2(0.075f, 0.075f), 0.015f, i * 45f);
+        }
+        i_Canvas.Circle(centre, 0.32f);
+        i_Canvas.Circle(centre, 0.13f, true);
     }
 
     private static Sprite struckThrough(string i_Name, string i_Icon)

@@ -61,6 +61,29 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void ClicksAllocateNothingOnceThePoolHasGrown()
+    {
+        // The recorder keeps a list of what started; the real backend keeps nothing per click.
+        TX.Engine.Audio.Backend = SilentAudioBackend.Instance;
+        for (int i = 0; i < 60; i++)
+        {
+            sound.PlayUIClickSound();
+            sound.PlayUIClickSound();
+            m_Host.Game.Step();
+        }
+        int grown = sound.SoundSources.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            sound.PlayUIClickSound();
+            sound.PlayUIClickSound();
+            m_Host.Game.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(grown, sound.SoundSources.Count);
+    }
+
+    [Fact]
     public void MutingEffectsMutesBothEffectSourcesAndNoClickPlaysButThePoolStillGrows()
     {
         sound.SetSFXMute(true);

@@ -16,6 +16,7 @@ public sealed class ToggleTests : IDisposable
     {
         SoundManagerFactory.Load(ContentFolder.Shipped).Bank.RenderNow();
         m_Host = new InterfaceHost();
+        m_Host.OpenSettings();
         m_Host.Game.Audio.Clear();
     }
 
@@ -64,10 +65,39 @@ public sealed class ToggleTests : IDisposable
         sound.SetSFXMute(true);
         m_Host.Boot.Config.SettingsData.HapticSpawnData.IsWork = false;
         m_Host.ResetAndSettle();
-        Assert.True(m_Host.UI.Music.GameObject.ActiveInHierarchy);
+        Assert.True(m_Host.UI.Music.GameObject.ActiveInHierarchy, "the row stays open as the player left it");
         Assert.Same(UISprites.Get(UISprites.k_Music + UISprites.k_OffSuffix), m_Host.UI.Music.Image!.Sprite);
         Assert.Same(UISprites.Get(UISprites.k_Sound + UISprites.k_OffSuffix), m_Host.UI.Sound.Image!.Sprite);
         Assert.Same(UISprites.Get(UISprites.k_Vibration + UISprites.k_OffSuffix), m_Host.UI.Vibration.Image!.Sprite);
+    }
+
+    [Fact]
+    public void TheSettingsWheelClosesAndReopensTheRowWithAClickAndShowsACrossWhileItIsOpen()
+    {
+        Assert.True(m_Host.UI.SettingsIcon.State);
+        Assert.True(m_Host.UI.SettingsIcon.OnImage!.GameObject.ActiveSelf);
+        Assert.False(m_Host.UI.SettingsIcon.OffImage!.GameObject.ActiveSelf);
+        m_Host.Tap(m_Host.UI.Settings);
+        Assert.False(m_Host.UI.Music.GameObject.ActiveInHierarchy);
+        Assert.False(m_Host.UI.SettingsIcon.State);
+        Assert.True(m_Host.UI.SettingsIcon.OffImage!.GameObject.ActiveSelf);
+        m_Host.Tap(m_Host.UI.Settings);
+        Assert.True(m_Host.UI.Vibration.GameObject.ActiveInHierarchy);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void AnOnOffButtonSwapsOneActiveAndOneInactiveObject()
+    {
+        var shown = new GameObject("Shown");
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        var button = new GameObject("Button").AddComponent<TX.Game.UI.Buttons.ButtonOnOff>();
+        button.Objects = [shown, hidden];
+        button.Down();
+        Assert.False(shown.ActiveSelf);
+        Assert.True(hidden.ActiveSelf);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void TogglesAreStoredAndShownAfterARestartOfTheApp()
     {
+        m_Host.OpenSettings();
         m_Host.Tap(m_Host.UI.Music);
         m_Host.Tap(m_Host.UI.Vibration);
         Assert.Equal(1, m_Store.GetInt("IsMusicMuted", -1));
@@ -92,6 +93,7 @@ public sealed class HudTests : IDisposable
 
         m_Host.Dispose();
         m_Host = new InterfaceHost(m_Store);
+        m_Host.OpenSettings();
         Assert.Same(UISprites.Get(UISprites.k_Music + UISprites.k_OffSuffix), m_Host.UI.Music.Image!.Sprite);
         Assert.Same(UISprites.Get(UISprites.k_Sound), m_Host.UI.Sound.Image!.Sprite);
         Assert.Same(UISprites.Get(UISprites.k_Vibration + UISprites.k_OffSuffix), m_Host.UI.Vibration.Image!.Sprite);
@@ -104,6 +106,8 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void SettingsButtonsTakeTheirPressWithoutStartingTheLevel()
     {
+        m_Host.Tap(m_Host.UI.Settings);
+        Assert.True(m_Host.UI.Sound.GameObject.ActiveInHierarchy);
         m_Host.Tap(m_Host.UI.Sound);
         Assert.Equal(TalvixSDKSlim.GameManagerV1.eGameState.Idle, m_Host.Manager.GameState);
     }
@@ -115,7 +119,7 @@ public sealed class HudTests : IDisposable
         var first = m_Host.UI.Navigation.Focused;
         Assert.Same(m_Host.UI.PlayButton.GameObject, first!.GameObject);
         key(eKey.Down);
-        Assert.Same(m_Host.UI.Music.GameObject, m_Host.UI.Navigation.Focused!.GameObject);
+        Assert.Same(m_Host.UI.Settings.GameObject, m_Host.UI.Navigation.Focused!.GameObject);
         key(eKey.Up);
         Assert.Same(first, m_Host.UI.Navigation.Focused);
         m_Host.Game.Input.TapKeyAt(m_Host.Game.Input.Frame, eKey.Enter);

@@ -48,6 +48,15 @@ public sealed class InterfaceHost : IDisposable
         return UI.Canvas.CanvasToScreen(rect.WorldRect.Center);
     }
 
+    /// <summary>Opens the welcome screen's row of switches with its settings wheel, unless it is open.</summary>
+    public void OpenSettings()
+    {
+        if (!UI.Music.GameObject.ActiveInHierarchy)
+        {
+            Tap(UI.Settings);
+        }
+    }
+
     /// <summary>A finger press and release on an element.</summary>
     public void Tap(Component i_Element)
     {
