@@ -84,6 +84,27 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void ANameOrTagPlaysOnlyAnEnabledEntryAndNothingWithoutOne()
+    {
+        var click = sound.m_Sounds[0];
+        var other = new SoundManager.SoundData { Name = SoundManager.eSoundName.ButtonClick, Tag = SoundManager.eSoundTag.Empty, AudioClip = sound.MusicSource!.Clip, IsWork = false };
+        sound.m_Sounds.Insert(0, other);
+        audio.Clear();
+        sound.PlaySound(SoundManager.eSoundName.ButtonClick, 1f);
+        for (int i = 0; i < 8; i++)
+        {
+            sound.PlaySound(SoundManager.eSoundTag.Empty, 0.5f);
+        }
+        Assert.Equal(9, audio.AudibleStarts(click.AudioClip!.Name));
+        Assert.Equal(9, audio.Starts.Count);
+
+        click.IsWork = false;
+        sound.PlaySound(SoundManager.eSoundName.ButtonClick, 1f);
+        sound.PlaySound(SoundManager.eSoundTag.Empty, 1f);
+        Assert.Equal(9, audio.Starts.Count);
+    }
+
+    [Fact]
     public void MutingEffectsMutesBothEffectSourcesAndNoClickPlaysButThePoolStillGrows()
     {
         sound.SetSFXMute(true);

@@ -101,6 +101,23 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
+    public void ARestartThatEndsTheLevelOnALevelAlreadyOverOnlyResets()
+    {
+        int failed = 0;
+        int resets = 0;
+        TalvixSDKSlim.GameManagerV1.GameManagerBase.OnLevelFailedNoContinue.AddListener(() => failed++);
+        TalvixSDKSlim.GameManagerV1.GameManagerBase.OnGameReset.AddListener(() => resets++);
+        m_Host.Manager.LevelStarted();
+        m_Host.Game.Seconds(0.5);
+        m_Host.Manager.GameOver(true);
+        Assert.Equal(1, failed);
+        Assert.True(m_Host.UI.FailRestart.m_SetLevelFail);
+        m_Host.UI.FailRestart.Down();
+        m_Host.Game.StepUntil(() => resets == 1, 600);
+        Assert.Equal(1, failed);
+    }
+
+    [Fact]
     public void EveryOtherButtonClicksThroughTheSoundManager()
     {
         m_Host.Manager.LevelStarted();
