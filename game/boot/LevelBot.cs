@@ -46,6 +46,15 @@ public sealed class LevelBot
     private int m_UpFrames;
     private int m_Frame;
 
+    /// <summary>
+    /// Whether the bot changes lanes. One that never steers only draws and lowers the sword where the knight
+    /// runs: the levels must not be winnable that way.
+    /// </summary>
+    public bool Steers { get; init; } = true;
+
+    /// <summary>A lane the bot goes to once and keeps whatever comes (a player who found one safe edge); none by default.</summary>
+    public float? KeepLane { get; init; }
+
     /// <summary>The lane the bot steers for; for the record and for tests.</summary>
     public float TargetLane { get; private set; }
 
@@ -95,7 +104,7 @@ public sealed class LevelBot
         }
 
         var p = knight.Transform.Position;
-        TargetLane = chooseLane(p);
+        TargetLane = KeepLane ?? (Steers ? chooseLane(p) : knight.TargetX);
         bool steerNeeded = MathF.Abs(TargetLane - knight.TargetX) > 0.2f;
         bool hazardNear = isBlocked(p.X, p.Z - 0.5f, p.Z + 9f);
         bool threat = arrowThreat(p) || spearThreat(p);

@@ -1,17 +1,23 @@
 using System.Collections;
+using TalvixSDKSlim.MenuManagerV1;
 using TX.Engine;
 using TX.Game.Managers;
+using TX.Game.UI;
+using TX.Game.UI.Navigation;
 
 namespace TX.Game.Boot;
 
 /// <summary>
-/// Stands in for the win and fail screens until they exist: a little after a won level it completes it
-/// and moves on to the next, after a lost one it ends it; both then reset the game so the loop can be
-/// played. Remove it when the screens take over.
+/// The unattended player at the end of a level (autoplay, soak runs): it waits until the win or fail
+/// screen is up and its main button shows, watches it a moment, then presses that button, so a won level
+/// is collected and moves on and a lost one restarts exactly as a player's press would. Every end goes
+/// through its screen: nothing resets the game behind the player's back (a reset timed on its own would
+/// fire before a fail screen delayed by slow motion ever opened). Only a scene without the screens is
+/// ended directly.
 /// </summary>
 public sealed class RestartOnLevelEnd : Behaviour
 {
-    /// <summary>Seconds of real time to watch the win or the fall before the next level builds.</summary>
+    /// <summary>Seconds of real time to watch the end screen before its button is pressed.</summary>
     public float m_Delay = 1.5f;
 
     /// <summary>Raised with true for a won level, false for a lost one, just before the reset.</summary>
@@ -20,6 +26,7 @@ public sealed class RestartOnLevelEnd : Behaviour
     private Action? m_CompletedCallback;
     private Action? m_FailedCallback;
     private RoutineHandle m_Routine;
+    private readonly List<MenuFocus> m_Focus = [];
 
     protected override void Awake()
     {
@@ -47,6 +54,19 @@ public sealed class RestartOnLevelEnd : Behaviour
 
     private IEnumerator endRoutine(bool i_IsWin)
     {
+        var screen = endScreen(i_IsWin);
+        if (screen is not null)
+        {
+            Button? main;
+            while ((main = mainButton(screen)) is null)
+            {
+                yield return null;
+            }
+            yield return Wait.RealSeconds(m_Delay);
+            LevelEndedListeners.Invoke(i_IsWin);
+            main.Press();
+            yield break;
+        }
         yield return Wait.RealSeconds(m_Delay);
         var game = GameManager.Instance;
         if (game is null)
@@ -64,5 +84,34 @@ public sealed class RestartOnLevelEnd : Behaviour
             game.GameOver(true);
         }
         game.ResetGame();
+    }
+
+    private static MenuScreenBase? endScreen(bool i_IsWin)
+    {
+        var screens = MenuManagerBase.IsInstanceNull ? null : MenuManagerBase.Instance!.MenuScreensRefs;
+        if (screens is null)
+        {
+            return null;
+        }
+        return screens.MenuScreenList.TryGetValue(i_IsWin ? nameof(ScreenLevelWin) : nameof(ScreenLevelFail), out var screen) ? screen : null;
+    }
+
+    /// <summary>The screen's default button once it can be pressed: the screen open, the button on show.</summary>
+    private Button? mainButton(MenuScreenBase i_Screen)
+    {
+        if (i_Screen is MenuScreenBaseV2 { IsShowing: false })
+        {
+            return null;
+        }
+        m_Focus.Clear();
+        i_Screen.GetComponentsInChildren(m_Focus);
+        foreach (var focus in m_Focus)
+        {
+            if (focus.IsDefault && focus.Button is { Interactable: true, IsActiveAndEnabled: true } button)
+            {
+                return button;
+            }
+        }
+        return null;
     }
 }

@@ -19,6 +19,13 @@ public partial class CharacterPlayer : CharacterSwordShield
     private const float k_TurnToRunTime = 0.35f;
     private const float k_VictoryIkTime = 0.2f;
 
+    /// <summary>
+    /// How far below the ground he last stood on the knight may drop before the fall counts as his death:
+    /// deeper than any step of the road, shallower than a pit, whose floor would otherwise hold him for
+    /// ever with no end to the level.
+    /// </summary>
+    public const float k_FallDeathDepth = 1.5f;
+
     private static Vector3 s_Position;
 
     static CharacterPlayer() => StaticRegistry.Register(typeof(CharacterPlayer), static () => s_Position = default, nameof(s_Position));
@@ -29,6 +36,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     public Helmet? m_Helmet;
     private bool m_IsAutoRun;
     private bool m_IsInputSubscribed;
+    private float m_GroundY = float.NaN;
     private RoutineHandle m_ContinueRoutine;
     private TweenHandle m_TurnTween;
 
@@ -101,6 +109,31 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Update();
         publishPosition();
+        checkFall();
+    }
+
+    /// <summary>
+    /// A knight that fell into a pit (or through the road) dies as spikes kill, so the level ends with
+    /// the fail screen instead of leaving him stuck at the bottom. Heights count from the last ground he
+    /// stood on, so a road that climbs or falls is no fall, and a knight placed in the air (a continue)
+    /// is judged only once he has landed.
+    /// </summary>
+    private void checkFall()
+    {
+        if (IsDead || State == eStateType.Finish)
+        {
+            return;
+        }
+        float y = Transform.Position.Y;
+        if (m_CharacterController is { IsGrounded: true })
+        {
+            m_GroundY = y;
+            return;
+        }
+        if (!float.IsNaN(m_GroundY) && y < m_GroundY - k_FallDeathDepth)
+        {
+            Hit(Transform.Position, DieData.BySpike);
+        }
     }
 
     private void publishPosition() => s_Position = Transform.Position;

@@ -103,12 +103,20 @@ internal static class MarkerFactory
         }
     }
 
-    /// <summary>How far coin <paramref name="i_Index"/> of a row rises on the row's arc: a parabola, 0 at both ends, the arc's height in the middle.</summary>
+    /// <summary>
+    /// How far coin <paramref name="i_Index"/> of a row rises on the row's arc: a parabola, 0 at both ends, the
+    /// arc's height in the middle. A row of one coin is all middle: it floats at the arc's height (high coins
+    /// that only a drawn sword reaches).
+    /// </summary>
     public static float CoinArc(LevelObject i_Row, int i_Index)
     {
-        if (i_Row.Count < 2 || i_Row.Arc <= 0f)
+        if (i_Row.Arc <= 0f)
         {
             return 0f;
+        }
+        if (i_Row.Count < 2)
+        {
+            return i_Row.Arc;
         }
         float t = (float)i_Index / (i_Row.Count - 1);
         return i_Row.Arc * 4f * t * (1f - t);

@@ -12,8 +12,9 @@ namespace TX.Game.Objects;
 /// between two square gate towers, round corner towers with pointed roofs, an inner wall with a second
 /// gate, a keep at the back, flags on every tower. Static stone is merged into one mesh per material
 /// here; the two doors stay separate, each of loose planks that burst when the sword touches them. The
-/// knight's path runs through both gates into the inner yard, turns there and steps back towards the
-/// camera; the two camera markers frame the gate from outside and, after the turn, the knight from behind as he looks back out over the road he fought along.
+/// knight's path runs through both gates into the inner yard, turns there and walks back out before the
+/// gate; the two camera markers frame the gate from the road and, after the turn, the knight from the
+/// front with the castle behind him.
 /// </summary>
 public static class CastleFactory
 {
@@ -23,6 +24,9 @@ public static class CastleFactory
     public const float k_FrontWallZ = 3f;
     public const float k_InnerWallZ = 11f;
     public const float k_KeepZ = 27f;
+
+    /// <summary>Where the knight ends the finish: before the front gate, facing the road.</summary>
+    public const float k_VictoryZ = -2.5f;
 
     private const float k_WallHeight = 7f;
     private const float k_WallThickness = 2f;
@@ -55,10 +59,16 @@ public static class CastleFactory
         buildDoor(skinGo.Transform, 0, k_FrontWallZ, i_DoorData);
         buildDoor(skinGo.Transform, 1, k_InnerWallZ, i_DoorData);
 
+        // In through both gates, breaking their doors, a turn in the inner yard, and back out through the
+        // gates to stand before the castle facing the road. Both camera views stand on the road in front of
+        // the gate and look the same way, so the camera never swings round through the walls between them.
         skin.m_EnterPoints = points(skinGo.Transform, "EnterPoints", new Vector3(0f, 0f, 7f), new Vector3(0f, 0f, 15.5f));
-        skin.m_ExitPoints = points(skinGo.Transform, "ExitPoints", new Vector3(0f, 0f, 14f), new Vector3(0f, 0f, 13.2f));
+        skin.m_ExitPoints = points(skinGo.Transform, "ExitPoints", new Vector3(0f, 0f, 9.5f), new Vector3(0f, 0f, k_VictoryZ));
+        // The entry: the gate from above the road, the knight running in.
         skin.m_StartCameraPosition = cameraMarker(skinGo.Transform, "StartCameraPosition", new Vector3(0f, 0f, 4f), new Vector3(14f, 0f, 0f), new Vector3(0f, 4.5f, -17f));
-        skin.m_FinishCameraPosition = cameraMarker(skinGo.Transform, "FinishCameraPosition", new Vector3(0f, 1f, 13.2f), new Vector3(12f, 200f, 0f), new Vector3(0f, 1.5f, -8.5f));
+        // The victory: 12 units before the knight, 3 up, looking a little up at him and the castle behind,
+        // so he stands in the lowest quarter of the picture, below the win panel in a wide or a tall window.
+        skin.m_FinishCameraPosition = cameraMarker(skinGo.Transform, "FinishCameraPosition", new Vector3(0f, 0f, k_VictoryZ), new Vector3(-12f, 0f, 0f), new Vector3(0f, 5.43f, -11.11f));
 
         // Torches light the front gate, flickering at the same pace whatever the frame rate.
         for (int side = -1; side <= 1; side += 2)
@@ -69,7 +79,7 @@ public static class CastleFactory
         }
 
         var win = new GameObject("GameWinParticle", skinGo.Transform);
-        win.Transform.LocalPosition = new Vector3(0f, 4f, 14f);
+        win.Transform.LocalPosition = new Vector3(0f, 5f, k_VictoryZ);
         var winParticle = win.AddComponent<GameWinParticle>();
         winParticle.Particle = EffectPresets.Create(win.Transform, "Confetti", "confetti_burst");
         winParticle.Particle.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
@@ -103,13 +113,54 @@ public static class CastleFactory
 
     // ---- stone ----
 
+    /// <summary>
+    /// Every piece of the castle's stone, towers, roofs and flags as a box in the castle's own space (a round
+    /// tower or a roof by the box around it): what a camera flying the finish must stay out of.
+    /// </summary>
+    public static List<(Vector3 Centre, Vector3 Size)> SolidBounds()
+    {
+        var bounds = new List<(Vector3 Centre, Vector3 Size)>();
+        shapes(
+            (m, c, s) => bounds.Add((c, s)),
+            (m, c, r, h) => bounds.Add((c, new Vector3(r * 2f, h, r * 2f))),
+            (m, b, r, h) => bounds.Add((b + new Vector3(0f, h * 0.5f, 0f), new Vector3(r * 2f, h, r * 2f))));
+        return bounds;
+    }
+
     private static void buildStatic(Transform i_Parent)
     {
         var merger = new MeshMerger();
-        void box(Material m, Vector3 c, Vector3 s) => merger.Add(s_Box.Value, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(c), m);
-        void cyl(Material m, Vector3 c, float r, float h) => merger.Add(s_Cylinder.Value, Matrix4x4.CreateScale(r * 2f, h, r * 2f) * Matrix4x4.CreateTranslation(c), m);
-        void cone(Material m, Vector3 b, float r, float h) => merger.Add(s_Cone.Value, Matrix4x4.CreateScale(r * 2f, h, r * 2f) * Matrix4x4.CreateTranslation(b + new Vector3(0f, h * 0.5f, 0f)), m);
+        shapes(
+            (m, c, s) => merger.Add(s_Box.Value, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(c), m),
+            (m, c, r, h) => merger.Add(s_Cylinder.Value, Matrix4x4.CreateScale(r * 2f, h, r * 2f) * Matrix4x4.CreateTranslation(c), m),
+            (m, b, r, h) => merger.Add(s_Cone.Value, Matrix4x4.CreateScale(r * 2f, h, r * 2f) * Matrix4x4.CreateTranslation(b + new Vector3(0f, h * 0.5f, 0f)), m));
 
+        foreach (var merged in merger.Build("Castle"))
+        {
+            var piece = new GameObject($"Castle {merged.Material.Name}", i_Parent);
+            var renderer = piece.AddComponent<MeshRenderer>();
+            renderer.Mesh = merged.Mesh;
+            renderer.SharedMaterial = merged.Material;
+        }
+
+        // Walls stop loose door planks and ragdolls; the gates stay open.
+        var walls = new GameObject("Walls", i_Parent);
+        foreach (float wz in new[] { k_FrontWallZ, k_InnerWallZ })
+        {
+            float halfGate = k_GateWidth * 0.5f;
+            float sideWidth = k_HalfWidth - halfGate;
+            float sideX = halfGate + sideWidth * 0.5f;
+            LevelTemplateFactory.AddBoxCollider(walls, new Vector3(-sideX, k_WallHeight * 0.5f, wz), new Vector3(sideWidth, k_WallHeight, k_WallThickness), false);
+            LevelTemplateFactory.AddBoxCollider(walls, new Vector3(sideX, k_WallHeight * 0.5f, wz), new Vector3(sideWidth, k_WallHeight, k_WallThickness), false);
+        }
+    }
+
+    /// <summary>The castle's static pieces, handed out as boxes (centre, size), cylinders (centre, radius, height) and cones (base, radius, height).</summary>
+    private static void shapes(Action<Material, Vector3, Vector3> i_Box, Action<Material, Vector3, float, float> i_Cylinder, Action<Material, Vector3, float, float> i_Cone)
+    {
+        var box = i_Box;
+        var cyl = i_Cylinder;
+        var cone = i_Cone;
         // Front and inner walls, each two halves beside the gate with a lintel above it.
         foreach (float wz in new[] { k_FrontWallZ, k_InnerWallZ })
         {
@@ -174,24 +225,6 @@ public static class CastleFactory
             }
         }
 
-        foreach (var merged in merger.Build("Castle"))
-        {
-            var piece = new GameObject($"Castle {merged.Material.Name}", i_Parent);
-            var renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = merged.Mesh;
-            renderer.SharedMaterial = merged.Material;
-        }
-
-        // Walls stop loose door planks and ragdolls; the gates stay open.
-        var walls = new GameObject("Walls", i_Parent);
-        foreach (float wz in new[] { k_FrontWallZ, k_InnerWallZ })
-        {
-            float halfGate = k_GateWidth * 0.5f;
-            float sideWidth = k_HalfWidth - halfGate;
-            float sideX = halfGate + sideWidth * 0.5f;
-            LevelTemplateFactory.AddBoxCollider(walls, new Vector3(-sideX, k_WallHeight * 0.5f, wz), new Vector3(sideWidth, k_WallHeight, k_WallThickness), false);
-            LevelTemplateFactory.AddBoxCollider(walls, new Vector3(sideX, k_WallHeight * 0.5f, wz), new Vector3(sideWidth, k_WallHeight, k_WallThickness), false);
-        }
     }
 
     private static void crenellate(Action<Material, Vector3, Vector3> i_Box, float i_From, float i_To, float i_Top, float i_Z)

@@ -32,6 +32,32 @@ public sealed class BotTests
         Assert.True(outcome.IsWon, $"{outcome} events {string.Join(",", outcome.Events)}");
     }
 
+    /// <summary>Every authored level asks for a change of lane at least once: the sword and shield alone lose it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void ABotThatNeverSteersLosesTheLevel(int i_Level)
+    {
+        var outcome = BotRun.Play(i_Level, 150, false);
+        Assert.True(outcome.IsLost, $"{outcome} events {string.Join(",", outcome.Events)}");
+    }
+
+    /// <summary>No lane of the first level is safe all the way: it cannot be won by finding one and staying there.</summary>
+    [Theory]
+    [InlineData(-4f)]
+    [InlineData(-2f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void NoSingleLaneWinsTheFirstLevel(float i_Lane)
+    {
+        var outcome = BotRun.Play(1, 150, i_KeepLane: i_Lane);
+        Assert.True(outcome.IsLost, $"{outcome} events {string.Join(",", outcome.Events)}");
+    }
+
     [Fact]
     public void FullRoadStartFightCastleWinsThroughTheGameManager()
     {
@@ -46,7 +72,7 @@ public sealed class BotTests
 /// <summary>One level played by the bot in the real scene, headless.</summary>
 public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight)
 {
-    public static BotRun Play(int i_Level, double i_MaxSeconds)
+    public static BotRun Play(int i_Level, double i_MaxSeconds, bool i_Steers = true, float? i_KeepLane = null)
     {
         using var game = new TestGame(1000 + i_Level);
         var events = new List<string>();
@@ -81,7 +107,7 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
             }
         });
 
-        var bot = new LevelBot();
+        var bot = new LevelBot { Steers = i_Steers, KeepLane = i_KeepLane };
         int frames = (int)(i_MaxSeconds / TestGame.k_DefaultFrame);
         int frame = 0;
         for (; frame < frames && !won && !lost; frame++)
