@@ -65,6 +65,36 @@ public sealed class OverlayInputTests
         Assert.False(overlay.IsVideoOpen);
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("key")]
+    public void AQuickClickOrKeyTapWithinOneFrameClosesTheAdAndReachesNothingBeneath(string i_How)
+    {
+        using var host = withAnInterstitialAtStart();
+        var overlay = AdsGameHost.Overlay;
+        AdsGameHost.StepUntil(host.Game, () => overlay.IsVideoOpen, 600);
+        AdsGameHost.StepUntil(host.Game, () => overlay.IsClosable, 120);
+
+        int frame = host.Game.Input.Frame;
+        if (i_How == "click")
+        {
+            host.Game.Input.ClickWithinFrameAt(frame, overlay.CloseButtonScreenPoint);
+        }
+        else
+        {
+            host.Game.Input.At(frame, static s =>
+            {
+                s.KeysPressed[(int)eKey.Escape] = true;
+                s.KeysReleased[(int)eKey.Escape] = true;
+            });
+        }
+        AdsGameHost.Seconds(host.Game, 0.2);
+
+        Assert.False(overlay.IsVideoOpen);
+        Assert.Equal(eGameState.Idle, host.Manager.GameState);
+        Assert.True(host.UI.Welcome.IsShowing);
+    }
+
     [Fact]
     public void AnalyticsCountsTheLevelBeingPlayedFromOneAndHonoursASessionLevel()
     {
