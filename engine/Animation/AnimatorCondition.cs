@@ -1,5 +1,6 @@
 namespace TX.Engine;
 
+/// <summary>How a transition's condition tests its parameter.</summary>
 public enum eConditionMode
 {
     /// <summary>Bool or trigger is set.</summary>

@@ -1,5 +1,6 @@
 namespace TX.Engine;
 
+/// <summary>The kind of value an animator parameter holds.</summary>
 public enum eAnimatorParameterType
 {
     Float = 0,

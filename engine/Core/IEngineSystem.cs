@@ -1,5 +1,6 @@
 namespace TX.Engine;
 
+/// <summary>When in the frame an engine system runs.</summary>
 public enum eSystemPhase
 {
     /// <summary>After Update and the timed routines, before LateUpdate: tweens, animation, particles.</summary>

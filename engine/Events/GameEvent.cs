@@ -138,6 +138,7 @@ public static class EventRegistry
     }
 }
 
+/// <summary>A game event without arguments.</summary>
 public sealed class GameEvent : GameEventBase<Action>
 {
     public void Invoke()
@@ -157,6 +158,7 @@ public sealed class GameEvent : GameEventBase<Action>
     }
 }
 
+/// <summary>A game event with one argument.</summary>
 public sealed class GameEvent<T> : GameEventBase<Action<T>>
 {
     public void Invoke(T i_Arg)
@@ -176,6 +178,7 @@ public sealed class GameEvent<T> : GameEventBase<Action<T>>
     }
 }
 
+/// <summary>A game event with two arguments.</summary>
 public sealed class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
 {
     public void Invoke(T1 i_Arg1, T2 i_Arg2)
@@ -195,6 +198,7 @@ public sealed class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
     }
 }
 
+/// <summary>A game event with three arguments.</summary>
 public sealed class GameEvent<T1, T2, T3> : GameEventBase<Action<T1, T2, T3>>
 {
     public void Invoke(T1 i_Arg1, T2 i_Arg2, T3 i_Arg3)

@@ -13,12 +13,14 @@ public enum eKey
     Count,
 }
 
+/// <summary>The gamepad buttons the game reads, in a layout every pad maps to.</summary>
 public enum eGamepadButton
 {
     A = 0, B, X, Y, LeftShoulder, RightShoulder, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight,
     Count,
 }
 
+/// <summary>The gamepad sticks and triggers the game reads.</summary>
 public enum eGamepadAxis
 {
     LeftX = 0, LeftY, RightX, RightY, LeftTrigger, RightTrigger,

@@ -1,5 +1,6 @@
 namespace TX.Engine;
 
+/// <summary>How serious a log message is; a sink keeps the levels at or above its threshold.</summary>
 public enum eLogLevel
 {
     Debug = 0,
@@ -15,6 +16,7 @@ public interface ILogSink
     void Write(eLogLevel i_Level, string i_Message);
 }
 
+/// <summary>Writes log messages to the standard error stream (development and tools).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(eLogLevel i_Level, string i_Message) => Console.Error.WriteLine($"[{i_Level}] {i_Message}");

@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace TX.Engine;
 
+/// <summary>The volume new particles are emitted from.</summary>
 public enum eParticleShape
 {
     /// <summary>From the system's origin in every direction.</summary>
@@ -17,6 +18,7 @@ public enum eParticleShape
     Cone,
 }
 
+/// <summary>Whether live particles follow their system when it moves.</summary>
 public enum eParticleSpace
 {
     /// <summary>Particles stay where they were emitted when the system moves.</summary>
@@ -26,6 +28,7 @@ public enum eParticleSpace
     Local,
 }
 
+/// <summary>How the backend draws a particle.</summary>
 public enum eParticleRenderMode
 {
     /// <summary>Camera-facing quads.</summary>
@@ -82,6 +85,7 @@ public struct ParticleSizeKey
     public float Size { get; set; }
 }
 
+/// <summary>Where and in which directions a particle system emits.</summary>
 public sealed class ParticleShapeData
 {
     public eParticleShape Type { get; set; } = eParticleShape.Point;

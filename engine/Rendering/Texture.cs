@@ -1,5 +1,6 @@
 namespace TX.Engine;
 
+/// <summary>How a texture is sampled between its pixels.</summary>
 public enum eTextureFilter
 {
     Point,

@@ -7,6 +7,7 @@ public abstract class WaitInstruction
     internal abstract bool Tick();
 }
 
+/// <summary>What a timed routine yields to wait: game seconds, real seconds or a condition.</summary>
 public static class Wait
 {
     /// <summary>Waits for game seconds: stretched by slow motion, frozen at time scale 0.</summary>

@@ -7,12 +7,14 @@ public interface IClock
     double NextFrameSeconds();
 }
 
+/// <summary>A clock that advances by the same step every frame: tests and screenshot runs.</summary>
 public sealed class FixedClock(double i_Step) : IClock
 {
     public double Step { get; set; } = i_Step;
     public double NextFrameSeconds() => Step;
 }
 
+/// <summary>The real clock of the desktop window: the time since the last frame.</summary>
 public sealed class StopwatchClock : IClock
 {
     private long m_Last = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -5,7 +5,7 @@ namespace TX.Engine;
 /// when not interactable, and raises <see cref="OnClick"/> on a press and release over it. The pointer
 /// interfaces route to it; keyboard navigation calls <see cref="Press"/>.
 /// </summary>
-public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     /// <summary>How much a pressed button shrinks: enough to feel the press, too little to move the label off.</summary>
     public const float k_PressedScale = 0.94f;
@@ -70,7 +70,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         refresh();
     }
 
-    public void OnPointerDown(PointerEventData? i_Data)
+    public virtual void OnPointerDown(PointerEventData? i_Data)
     {
         if (!m_Interactable)
         {
@@ -82,7 +82,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         OnDown.Invoke();
     }
 
-    public void OnPointerUp(PointerEventData? i_Data)
+    public virtual void OnPointerUp(PointerEventData? i_Data)
     {
         if (!m_Pressed)
         {

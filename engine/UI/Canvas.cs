@@ -54,6 +54,7 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDisable() => UIRegistry.Remove(this);
 }
 
+/// <summary>The enabled canvases in the order they are drawn and hit.</summary>
 public static class UIRegistry
 {
     private static readonly List<Canvas> s_Canvases = [];

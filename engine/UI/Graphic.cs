@@ -16,6 +16,7 @@ public abstract class Graphic : Behaviour
     }
 }
 
+/// <summary>How a filled image cuts its sprite by the fill amount.</summary>
 public enum eFillMethod
 {
     Horizontal,
@@ -41,6 +42,7 @@ public sealed class Image : Graphic
     public bool Sliced { get; set; }
 }
 
+/// <summary>How a text label sits across its rectangle.</summary>
 public enum eTextAlign
 {
     Left,

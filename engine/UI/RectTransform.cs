@@ -58,6 +58,7 @@ public sealed class RectTransform : Component
     }
 }
 
+/// <summary>A rectangle in canvas units, from its lower-left corner.</summary>
 public readonly record struct UIRect(float X, float Y, float Width, float Height)
 {
     public bool Contains(Vector2 i_Point) => i_Point.X >= X && i_Point.X <= X + Width && i_Point.Y >= Y && i_Point.Y <= Y + Height;

@@ -1,28 +1,19 @@
 using TalvixSDKSlim;
 using TX.Engine;
 using TX.Game.UI.Buttons;
+using TX.Game.UI.Inputs;
 
 namespace TX.Game.UI;
 
 /// <summary>
-/// Forwards the in-game screen's full-window "Input" area to the knight's input: press and release. The
-/// input system hands its operations over in <see cref="InputDownTarget"/> and <see cref="InputUpTarget"/>.
+/// Forwards the press and release of the in-game screen's full-window "Input" button to the input manager.
 /// </summary>
 public sealed class HUDManager : Singleton<HUDManager>
 {
     public ExtendedButton? InputButton;
 
-    public static Action? InputDownTarget { get; set; }
-    public static Action? InputUpTarget { get; set; }
-
-    static HUDManager() => StaticRegistry.Register(typeof(HUDManager), static () =>
-    {
-        InputDownTarget = null;
-        InputUpTarget = null;
-    }, nameof(InputDownTarget), nameof(InputUpTarget));
-
-    private Action m_Down = null!;
-    private Action m_Up = null!;
+    private readonly Action m_Down;
+    private readonly Action m_Up;
     private ExtendedButton? m_Bound;
 
     public HUDManager()
@@ -47,9 +38,9 @@ public sealed class HUDManager : Singleton<HUDManager>
         m_Bound = null;
     }
 
-    public void InputDown() => InputDownTarget?.Invoke();
+    public void InputDown() => InputManager.Instance?.InputDown();
 
-    public void InputUp() => InputUpTarget?.Invoke();
+    public void InputUp() => InputManager.Instance?.InputUp();
 
     /// <summary>Authoring aid: the descendant named "Input" is the input area.</summary>
     public void SetRefs()

@@ -33,6 +33,7 @@ public interface IMediationNetwork
     void OnApplicationPause(bool i_Pause);
 }
 
+/// <summary>A network's banner placement.</summary>
 public interface IBanner
 {
     void Initialize();
@@ -43,6 +44,7 @@ public interface IBanner
     void OnApplicationPause(bool i_Pause);
 }
 
+/// <summary>A network's interstitial placement.</summary>
 public interface IInterstitial
 {
     void Initialize();
@@ -53,6 +55,7 @@ public interface IInterstitial
     void SimulateFailedInterstitialLoad();
 }
 
+/// <summary>A network's rewarded-video placement.</summary>
 public interface IRewardVideo
 {
     void Initialize();

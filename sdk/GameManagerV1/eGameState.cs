@@ -1,5 +1,6 @@
 namespace TalvixSDKSlim.GameManagerV1;
 
+/// <summary>Where the game stands in a level's life: idle, playing, paused, offered a continue, over or finished.</summary>
 public enum eGameState
 {
     Idle = 0,

@@ -3,6 +3,7 @@ using TX.Engine;
 
 namespace TalvixSDKSlim.RemoteConfig;
 
+/// <summary>A remote setting holding a float, stored under its key.</summary>
 public sealed class FirebaseFloatValue(string i_Key, float i_DefaultValue) : FirebaseGenericValueType<float>(i_Key, i_DefaultValue)
 {
     public override float Value

@@ -3,6 +3,7 @@ using TX.Engine;
 
 namespace TalvixSDKSlim.RemoteConfig;
 
+/// <summary>A remote setting holding an int, stored under its key.</summary>
 public sealed class FirebaseIntValue(string i_Key, int i_DefaultValue) : FirebaseGenericValueType<int>(i_Key, i_DefaultValue)
 {
     public override int Value

@@ -3,6 +3,7 @@ using TX.Engine;
 
 namespace TalvixSDKSlim.RemoteConfig;
 
+/// <summary>A remote setting holding a string, stored under its key.</summary>
 public sealed class FirebaseStringValue(string i_Key, string i_DefaultValue) : FirebaseGenericValueType<string>(i_Key, i_DefaultValue)
 {
     public override string Value

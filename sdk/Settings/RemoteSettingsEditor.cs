@@ -1,5 +1,6 @@
 namespace TalvixSDKSlim.Settings;
 
+/// <summary>Where the remote settings come from on the desktop and how long a fetch may take.</summary>
 public sealed class RemoteSettingsEditor
 {
     /// <summary>

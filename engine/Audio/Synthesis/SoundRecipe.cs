@@ -1,5 +1,6 @@
 namespace TX.Engine;
 
+/// <summary>Whether a recipe makes a one-shot effect or a music loop.</summary>
 public enum eSoundKind
 {
     /// <summary>A short sound made of timed layers.</summary>
@@ -9,6 +10,7 @@ public enum eSoundKind
     Music,
 }
 
+/// <summary>The oscillator shape of a synthesised layer or note.</summary>
 public enum eWave
 {
     Sine,

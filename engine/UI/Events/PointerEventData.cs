@@ -21,11 +21,13 @@ public sealed class PointerEventData
     public GameObject? PressTarget { get; internal set; }
 }
 
+/// <summary>An interface element that hears the finger go down on it.</summary>
 public interface IPointerDownHandler
 {
     void OnPointerDown(PointerEventData? i_Data);
 }
 
+/// <summary>An interface element that hears the finger it took come up.</summary>
 public interface IPointerUpHandler
 {
     void OnPointerUp(PointerEventData? i_Data);

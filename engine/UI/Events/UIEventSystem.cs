@@ -51,7 +51,14 @@ public sealed class UIEventSystem
         {
             if (isLive(m_Pressed))
             {
-                findHandler<IDragHandler>(m_Pressed)?.OnDrag(m_Data);
+                var target = handlerObject<IDragHandler>(m_Pressed);
+                for (int i = 0; target is not null && i < target.ComponentCount; i++)
+                {
+                    if (live<IDragHandler>(target, i) is { } handler)
+                    {
+                        handler.OnDrag(m_Data);
+                    }
+                }
             }
         }
         m_WasDown = held;
@@ -62,9 +69,13 @@ public sealed class UIEventSystem
         m_Pressed = Raycast(i_Position);
         m_Data.PressPosition = i_Position;
         m_Data.PressTarget = m_Pressed;
-        if (m_Pressed is not null)
+        var target = m_Pressed is null ? null : handlerObject<IPointerDownHandler>(m_Pressed);
+        for (int i = 0; target is not null && i < target.ComponentCount; i++)
         {
-            findHandler<IPointerDownHandler>(m_Pressed)?.OnPointerDown(m_Data);
+            if (live<IPointerDownHandler>(target, i) is { } handler)
+            {
+                handler.OnPointerDown(m_Data);
+            }
         }
     }
 
@@ -76,7 +87,14 @@ public sealed class UIEventSystem
         {
             return;
         }
-        findHandler<IPointerUpHandler>(pressed)?.OnPointerUp(m_Data);
+        var target = handlerObject<IPointerUpHandler>(pressed);
+        for (int i = 0; target is not null && i < target.ComponentCount; i++)
+        {
+            if (live<IPointerUpHandler>(target, i) is { } handler)
+            {
+                handler.OnPointerUp(m_Data);
+            }
+        }
         var over = Raycast(i_Position);
         var click = findHandler<IPointerClickHandler>(pressed);
         if (click is not null && over is not null && ReferenceEquals(findHandler<IPointerClickHandler>(over), click))
@@ -121,19 +139,39 @@ public sealed class UIEventSystem
 
     private static T? findHandler<T>(GameObject i_Start) where T : class
     {
+        var go = handlerObject<T>(i_Start);
+        for (int i = 0; go is not null && i < go.ComponentCount; i++)
+        {
+            if (live<T>(go, i) is { } handler)
+            {
+                return handler;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The element that answers a pointer call: the hit one or its nearest parent with a live handler. Every
+    /// live handler on it hears the call, in component order (the input area's steering and its button both).
+    /// </summary>
+    private static GameObject? handlerObject<T>(GameObject i_Start) where T : class
+    {
         for (var t = i_Start.Transform; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
             for (int i = 0; i < go.ComponentCount; i++)
             {
-                if (go.GetComponentAt(i) is T handler && go.GetComponentAt(i) is Behaviour b && b.IsActiveAndEnabled)
+                if (live<T>(go, i) is not null)
                 {
-                    return handler;
+                    return go;
                 }
             }
         }
         return null;
     }
+
+    private static T? live<T>(GameObject i_Object, int i_Index) where T : class
+        => i_Object.GetComponentAt(i_Index) is T handler && i_Object.GetComponentAt(i_Index) is Behaviour { IsActiveAndEnabled: true } ? handler : null;
 
     internal void Reset()
     {

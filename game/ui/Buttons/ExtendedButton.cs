@@ -3,10 +3,10 @@ using TX.Engine;
 namespace TX.Game.UI.Buttons;
 
 /// <summary>
-/// A full-window press area with press, release and drag events: the in-game "Input" area below every
-/// button, which hears only the presses no button took.
+/// A standard button (with its pressed look) that also reports press, release and drag: the in-game
+/// "Input" area below every button, which hears only the presses no button took.
 /// </summary>
-public sealed class ExtendedButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed class ExtendedButton : Button, IDragHandler
 {
     private bool m_Dragging;
 
@@ -18,15 +18,17 @@ public sealed class ExtendedButton : Behaviour, IPointerDownHandler, IPointerUpH
     public GameEvent<PointerEventData> OnDragEvent { get; } = new();
     public GameEvent<PointerEventData?> OnEndDragEvent { get; } = new();
 
-    public void OnPointerDown(PointerEventData? i_Data)
+    public override void OnPointerDown(PointerEventData? i_Data)
     {
+        base.OnPointerDown(i_Data);
         m_Dragging = false;
         OnDownEvent.Invoke(i_Data);
         onDown.Invoke();
     }
 
-    public void OnPointerUp(PointerEventData? i_Data)
+    public override void OnPointerUp(PointerEventData? i_Data)
     {
+        base.OnPointerUp(i_Data);
         if (m_Dragging)
         {
             m_Dragging = false;

@@ -60,6 +60,7 @@ public sealed class CorvaneMediation : TX.Engine.Behaviour, IMediationNetwork
     void IMediationNetwork.OnApplicationPause(bool i_Pause) { }
 }
 
+/// <summary>The banner placement of the second network: shows at once and reports it.</summary>
 public sealed class CorvaneBanner : TX.Engine.Behaviour, IBanner
 {
     private BannerEvents? m_Events;
@@ -83,6 +84,7 @@ public sealed class CorvaneBanner : TX.Engine.Behaviour, IBanner
     void IBanner.OnApplicationPause(bool i_Pause) { }
 }
 
+/// <summary>The interstitial placement of the second network: always available, never shows anything.</summary>
 public sealed class CorvaneInterstitial : TX.Engine.Behaviour, IInterstitial
 {
     public void Initialize() { }
@@ -93,6 +95,7 @@ public sealed class CorvaneInterstitial : TX.Engine.Behaviour, IInterstitial
     public void SimulateFailedInterstitialLoad() { }
 }
 
+/// <summary>The rewarded-video placement of the second network: accepts a show and reports nothing.</summary>
 public sealed class CorvaneRewardVideo : TX.Engine.Behaviour, IRewardVideo
 {
     public void Initialize() { }

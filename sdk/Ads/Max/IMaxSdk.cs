@@ -53,6 +53,7 @@ public interface IMaxSdk
     void Shutdown();
 }
 
+/// <summary>Where on the screen the network's banner stands.</summary>
 public enum eMaxBannerPosition
 {
     BottomCenter = 0,

@@ -5,16 +5,20 @@ namespace TX.Engine.Tests;
 
 public sealed class MeshFactoryTests
 {
-    public static TheoryData<string, int, int> Counts => new()
+    public static TheoryData<string, float> Areas => new()
     {
-        // name, vertices, triangles
-        { "box", 24, 12 },
-        { "plane", 11 * 11, 2 * 10 * 10 },
-        { "sphere", 25 * 17, 2 * 24 * 15 },
-        { "capsule", 2 * 9 * 25, 4 * 24 * 8 },
-        { "cylinder", 4 * 24 + 6, 4 * 24 },
-        { "cone", 3 * 24 + 3, 2 * 24 },
+        // The surface of each default shape, worked out from its size: a unit box, a 10 × 10 plane, a sphere
+        // of radius 0.5, a capsule 2 high (a sphere plus a 1-high side), a cylinder 2 high with its caps, a
+        // cone 1 high (its base plus π·r·slant).
+        { "box", 6f },
+        { "plane", 100f },
+        { "sphere", MathF.PI },
+        { "capsule", MathF.PI + 2f * MathF.PI * 0.5f * 1f },
+        { "cylinder", 2f * MathF.PI * 0.5f * 2f + 2f * MathF.PI * 0.25f },
+        { "cone", MathF.PI * 0.25f + MathF.PI * 0.5f * MathF.Sqrt(0.25f + 1f) },
     };
+
+    public static TheoryData<string> Names => ["box", "plane", "sphere", "capsule", "cylinder", "cone"];
 
     private static Mesh make(string i_Name) => i_Name switch
     {
@@ -28,24 +32,30 @@ public sealed class MeshFactoryTests
     };
 
     [Theory]
-    [MemberData(nameof(Counts))]
-    public void PrimitiveHasExpectedVertexAndTriangleCounts(string i_Name, int i_Vertices, int i_Triangles)
+    [MemberData(nameof(Areas))]
+    public void PrimitiveCoversItsShapesSurfaceWithEveryVertexComplete(string i_Name, float i_Area)
     {
         var mesh = make(i_Name);
-        Assert.Equal(i_Vertices, mesh.VertexCount);
-        Assert.Equal(i_Vertices, mesh.Normals.Length);
-        Assert.Equal(i_Vertices, mesh.Uvs.Length);
+        Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
+        Assert.Equal(mesh.VertexCount, mesh.Uvs.Length);
         Assert.Single(mesh.SubMeshes);
-        Assert.Equal(i_Triangles * 3, mesh.SubMeshes[0].Length);
-        Assert.All(mesh.SubMeshes[0], i => Assert.InRange(i, 0, mesh.VertexCount - 1));
+        var indices = mesh.SubMeshes[0];
+        Assert.Equal(0, indices.Length % 3);
+        Assert.All(indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
+        float area = 0f;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            var a = mesh.Vertices[indices[t]];
+            area += Vector3.Cross(mesh.Vertices[indices[t + 1]] - a, mesh.Vertices[indices[t + 2]] - a).Length() * 0.5f;
+        }
+        // Round shapes are polygons of 24 sides: a little under the true surface, never over it.
+        Assert.InRange(area, i_Area * 0.97f, i_Area * 1.0001f);
     }
 
     [Theory]
-    [MemberData(nameof(Counts))]
-    public void PrimitiveNormalsAreUnitAndTrianglesFaceOutwards(string i_Name, int i_Vertices, int i_Triangles)
+    [MemberData(nameof(Names))]
+    public void PrimitiveNormalsAreUnitAndTrianglesFaceOutwards(string i_Name)
     {
-        _ = i_Vertices;
-        _ = i_Triangles;
         var mesh = make(i_Name);
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         Assert.All(mesh.Uvs, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));

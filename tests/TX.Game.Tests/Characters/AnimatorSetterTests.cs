@@ -102,9 +102,15 @@ public sealed class AnimatorSetterTests
     {
         using var game = new TestGame();
         var root = game.Create("Knight");
-        root.AddComponent<AnimatorFloatSetter>().SetFloat("RunType", 1f, 0.1f);
-        root.AddComponent<AnimatorWeightSetter>().SetWeight(1, 1f, 0.1f);
+        var floats = root.AddComponent<AnimatorFloatSetter>();
+        var weights = root.AddComponent<AnimatorWeightSetter>();
+        floats.SetFloat("RunType", 1f, 0.1f);
+        weights.SetWeight(1, 1f, 0.1f);
         game.Frames(10);
+
+        // Nothing to drive: no change is started, so none waits to run once an animator appears.
+        Assert.Empty(floats.m_SetFloatDatas);
+        Assert.Empty(weights.m_SetWeightDatas);
     }
 
     [Fact]

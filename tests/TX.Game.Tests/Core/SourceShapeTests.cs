@@ -47,6 +47,35 @@ public sealed class SourceShapeTests
         => Assert.Empty(filesMatching(@"\bDevKeys\b", ["InputManager.cs", "GameConfigDev.cs", "DevKeysData.cs"], "game", "sdk", "app"));
 
     [Fact]
+    public void EveryPublicTypeOfTheEngineAndSdkSaysWhatItIsFor()
+    {
+        var declaration = new System.Text.RegularExpressions.Regex(@"^public (?:(?:sealed|static|abstract|readonly|record)\s+)*(?:class|struct|interface|enum|record)\s+(\w+)");
+        var missing = new List<string>();
+        foreach (var file in sources("engine", "sdk"))
+        {
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var match = declaration.Match(lines[i]);
+                if (!match.Success)
+                {
+                    continue;
+                }
+                int above = i - 1;
+                while (above >= 0 && lines[above].StartsWith('['))
+                {
+                    above--;
+                }
+                if (above < 0 || !lines[above].StartsWith("///", StringComparison.Ordinal))
+                {
+                    missing.Add($"{Path.GetFileName(file)}: {match.Groups[1].Value}");
+                }
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void NoSourceFileOfTheEngineSdkOrGameGrowsPastItsJob()
     {
         string root = repoRoot;

@@ -7,6 +7,7 @@ using TX.Game.Fade;
 using TX.Game.Objects;
 using TX.Game.Objects.Coins;
 using TX.Game.UI;
+using TX.Game.UI.Buttons;
 using TX.TestKit;
 
 namespace TX.Game.Tests.Core;
@@ -62,7 +63,6 @@ public sealed class StaticStateTests
         {
             LevelProgress.PlayerPosition = static () => new System.Numerics.Vector3(0f, 0f, 50f);
             Coin.IsCollector = static _ => false;
-            HUDManager.InputDownTarget = static () => { };
             LineEnemies.BowDistanceToAttack = new TX.Game.Data.RangeValue(1f);
             var faded = new TX.Engine.GameObject("fade");
             faded.AddComponent<CanvasFade>();
@@ -71,7 +71,6 @@ public sealed class StaticStateTests
         using var next = new TestGame();
         Assert.Null(LevelProgress.PlayerPosition);
         Assert.Equal((Func<TX.Engine.Rigidbody, bool>)Coin.DefaultIsCollector, Coin.IsCollector);
-        Assert.Null(HUDManager.InputDownTarget);
         Assert.Equal(28f, LineEnemies.BowDistanceToAttack.Min);
         Assert.False(CanvasFade.IsBlockingPointer);
     }

@@ -66,14 +66,14 @@ public sealed class AnimationDataTests
     }
 
     [Theory]
-    [InlineData("""{ "Time": 0.5, "Ease": "InOutSine", "Delay": -1 }""", true)]
-    [InlineData("""{ "Ease": "Linear" }""", true)]
-    [InlineData("""{ "Ease": "linear" }""", false)]
-    public void TweenTimingAcceptsTheStandardEasesOnly(string i_Json, bool i_Valid)
+    [InlineData("""{ "Time": 0.5, "Ease": "InOutSine", "Delay": -1 }""", "InOutSine")]
+    [InlineData("""{ "Ease": "Linear" }""", "Linear")]
+    [InlineData("""{ "Ease": "linear" }""", null)]
+    public void TweenTimingAcceptsTheStandardEasesOnly(string i_Json, string? i_Ease)
     {
-        if (i_Valid)
+        if (i_Ease is not null)
         {
-            Assert.NotNull(ConfigLoader.LoadText<TweenAnimationBaseData>(i_Json, "hint.json"));
+            Assert.Equal(Enum.Parse<eEase>(i_Ease), ConfigLoader.LoadText<TweenAnimationBaseData>(i_Json, "hint.json").Ease);
         }
         else
         {

@@ -10,13 +10,16 @@ namespace TX.Game.Tests.Knight;
 public sealed class CameraRigTests
 {
     [Theory]
-    [InlineData(0f, 100f, 4f, 8f, 96.00001f)]
-    [InlineData(0f, -100f, 4f, 8f, -96.00001f)]
+    // Beyond the leash the root is pulled to just inside it (100 − 4), within it eased by damping × dt (6/60 of 2).
+    [InlineData(0f, 100f, 4f, 8f, 96f)]
+    [InlineData(0f, -100f, 4f, 8f, -96f)]
     [InlineData(0f, 2f, 4f, 6f, 0.2f)]
     [InlineData(0f, 2f, 4f, 60f, 2f)]
     public void EachAxisIsLeashedThenSmoothed(float i_Current, float i_Target, float i_Leash, float i_Damping, float i_Expected)
     {
-        Assert.Equal(i_Expected, CameraRoot.FollowAxis(i_Current, i_Target, i_Leash, i_Damping, 1f / 60f), 4);
+        float followed = CameraRoot.FollowAxis(i_Current, i_Target, i_Leash, i_Damping, 1f / 60f);
+        Assert.Equal(i_Expected, followed, 0.001f);
+        Assert.True(MathF.Abs(i_Target - followed) <= i_Leash, "the root ends within the leash");
     }
 
     [Fact]

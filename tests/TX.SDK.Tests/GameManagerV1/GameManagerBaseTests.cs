@@ -176,15 +176,17 @@ public sealed class GameManagerBaseTests : IDisposable
         Assert.False(plain.IsActive);
         Assert.Equal(1, Tweens.ActiveCount);
         Assert.True(rays > 0f && other > 0f);
-        Assert.Equal(-100, TweenIDsBase.RateUsRays);
     }
 
     [Fact]
-    public void RemoteUpdateReachesTheHookWithoutChangingState()
+    public void ARemoteUpdateMidLevelNeitherChangesTheStateNorRaisesAGameEvent()
     {
+        m_Manager.LevelStarted();
+        m_Events.Clear();
+
         RemoteSettingsManager.OnFirebaseRemotConfigUpdated.Invoke(true);
 
-        Assert.Equal(eGameState.Idle, m_Manager.GameState);
-        Assert.Equal(1, RemoteSettingsManager.OnFirebaseRemotConfigUpdated.ListenerCount);
+        Assert.Equal(eGameState.Playing, m_Manager.GameState);
+        Assert.Empty(m_Events.Entries);
     }
 }

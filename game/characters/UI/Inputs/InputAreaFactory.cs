@@ -1,11 +1,13 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.UI.Buttons;
 
 namespace TX.Game.UI.Inputs;
 
 /// <summary>
 /// Builds the in-game canvas with its full-window input area: a transparent raycast target carrying the
-/// input component. Interface elements added to the canvas after it are drawn (and hit) above it.
+/// input component and the "Input" button whose press and release the canvas's HUD manager forwards.
+/// Interface elements added to the canvas after it are drawn (and hit) above it.
 /// </summary>
 public static class InputAreaFactory
 {
@@ -19,7 +21,12 @@ public static class InputAreaFactory
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = k_ReferenceResolution;
         canvas.MatchWidthOrHeight = 1f;
-        return CreateArea(canvas);
+        var input = CreateArea(canvas);
+        // Held inactive while the HUD finds its button, so it binds to it when it is first enabled.
+        canvasObject.SetActive(false);
+        canvasObject.AddComponent<HUDManager>().SetRefs();
+        canvasObject.SetActive(true);
+        return input;
     }
 
     /// <summary>Adds the input area to an existing canvas.</summary>
@@ -34,6 +41,7 @@ public static class InputAreaFactory
         var input = area.AddComponent<ButtonInputSimple>();
         input.m_Self = rect;
         input.canvas = i_Canvas;
+        area.AddComponent<ExtendedButton>();
         return input;
     }
 }
