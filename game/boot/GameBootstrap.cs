@@ -7,6 +7,7 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Fade;
 using TX.Game.Managers;
+using TX.Game.Services;
 using TX.Game.Sound;
 using TX.Game.UI.Inputs;
 using ManagersHub = TalvixSDKSlim.Managers;
@@ -68,9 +69,9 @@ public sealed class GameBootstrap
         var ads = AdsSetup.Create(root.Transform, settings.Ads, options);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
         game.ProgressReporter = analytics;
-        var isRewardVideoLoaded = options.IsRewardVideoLoaded ?? AdsSetup.IsRewardVideoLoaded;
-        game.IsRewardVideoLoaded = isRewardVideoLoaded;
-        TX.Game.UI.LevelCompleteSimple.IsRewardVideoAvailable = isRewardVideoLoaded;
+        RewardVideos.Source = options.RewardVideos
+            ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.Ads);
+        UpgradeReports.Reporter = options.UpgradeReporter;
         var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
         var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
         haptics.Package = options.HapticsPackage;
@@ -103,5 +104,16 @@ public sealed class GameBootstrap
             return null;
         }
         return Path.IsPathRooted(i_File) ? i_File : Path.Combine(i_BaseDir, i_File);
+    }
+
+    /// <summary>
+    /// A host's own answer whether a video is loaded; showing still goes to the ads manager, which shows
+    /// (and pays for) only a video it really holds.
+    /// </summary>
+    private sealed class QueryOnlyRewardVideos(Func<bool> i_IsLoaded) : IRewardVideoSource
+    {
+        public bool IsRewardVideoLoaded => i_IsLoaded();
+
+        public void ShowRewardVideo(string i_Placement, Action<bool> i_Closed) => RewardVideos.Ads.ShowRewardVideo(i_Placement, i_Closed);
     }
 }

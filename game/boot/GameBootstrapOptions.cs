@@ -1,5 +1,6 @@
 using TalvixSDKSlim;
 using TalvixSDKSlim.Settings;
+using TX.Game.Services;
 
 namespace TX.Game.Boot;
 
@@ -12,8 +13,17 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Stands in for the ads manager's answer whether a rewarded video is loaded (tests of the state machine).</summary>
+    /// <summary>The rewarded videos the game is offered; the ads manager's when not given.</summary>
+    public IRewardVideoSource? RewardVideos { get; init; }
+
+    /// <summary>
+    /// Stands in for the ads manager's answer whether a rewarded video is loaded (tests of the state machine);
+    /// showing still goes to the ads manager, which shows only a video it really holds.
+    /// </summary>
     public Func<bool>? IsRewardVideoLoaded { get; init; }
+
+    /// <summary>Where bought upgrade levels are reported; nowhere without one.</summary>
+    public IUpgradeReporter? UpgradeReporter { get; init; }
 
     /// <summary>
     /// Makes the ad SDK the MAX network talks to, from the app's ads settings; without one no ad network

@@ -44,6 +44,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     private Action? m_TapUpCallback;
     private Action<Vector2, float, float>? m_DragCallback;
     private Action<Castle, CharacterPlayer>? m_CastleFinishCallback;
+    private Action<SettingsData.UpgradesData.UpgradeData>? m_UpgradeCallback;
 
     /// <summary>The knight's last published position; every distance test of the game is made against it.</summary>
     public static Vector3 Position => s_Position;
@@ -72,12 +73,14 @@ public partial class CharacterPlayer : CharacterSwordShield
         m_TapUpCallback = tapUpCallback;
         m_DragCallback = dragCallback;
         m_CastleFinishCallback = castleFinishCallback;
+        m_UpgradeCallback = upgradeCallback;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
         publishPosition();
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.AddListener(m_UpgradeCallback!);
         Castle.FinishListeners.AddListener(m_CastleFinishCallback!);
         subscribeInput();
     }
@@ -86,6 +89,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         unsubscribeInput();
         Castle.FinishListeners.RemoveListener(m_CastleFinishCallback!);
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.RemoveListener(m_UpgradeCallback!);
         base.OnDisable();
     }
 
@@ -93,11 +97,16 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Start();
         publishPosition();
-        // Upgrade levels come with the upgrades; until then every piece shows its first look.
-        m_Helmet?.SetSkinIndex(0);
-        m_Shield?.SetSkinIndex(0);
-        m_Sword?.SetSkinIndex(0);
+        var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
+        m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
+        m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));
+        m_Sword?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Sword));
         m_Health = 2;
+        if (m_Skin is not null && upgrades is not null && upgrades.IsWork && !m_IsAutoRun)
+        {
+            // Until the level starts the knight faces the welcome camera, showing off its equipment.
+            m_Skin.Transform.Rotation = MathX.FromEulerDegrees(0f, 180f, 0f);
+        }
         string skin = PlayerData.PlayerSkinName;
         if (!string.IsNullOrEmpty(skin))
         {
@@ -133,6 +142,42 @@ public partial class CharacterPlayer : CharacterSwordShield
         if (!float.IsNaN(m_GroundY) && y < m_GroundY - k_FallDeathDepth)
         {
             Hit(Transform.Position, DieData.BySpike);
+        }
+    }
+
+    private static int upgradeLevel(SettingsData.UpgradesData? i_Upgrades, GameConstants.eUpgrade i_Kind)
+        => i_Upgrades?.GetUpgradeData(i_Kind)?.Level ?? 0;
+
+    /// <summary>A bought level: the knight shows off the piece, wears its new look and bursts. Looks only, no stats.</summary>
+    private void upgradeCallback(SettingsData.UpgradesData.UpgradeData i_Upgrade)
+    {
+        ParticleSystem? effect;
+        switch (i_Upgrade.Type)
+        {
+            case GameConstants.eUpgrade.Shield:
+                Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeShield));
+                m_Shield?.SetSkinIndex(i_Upgrade.Level);
+                effect = m_UpgradeEffectsData.Shield;
+                break;
+            case GameConstants.eUpgrade.Sword:
+                Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeSword));
+                m_Sword?.SetSkinIndex(i_Upgrade.Level);
+                effect = m_UpgradeEffectsData.Sword;
+                break;
+            case GameConstants.eUpgrade.Helmet:
+                Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeHelmet));
+                // A lost helmet is gone for this level: the pose and the burst still answer the purchase.
+                m_Helmet?.SetSkinIndex(i_Upgrade.Level);
+                effect = m_UpgradeEffectsData.Helmet;
+                break;
+            default:
+                return;
+        }
+        if (effect is not null && TX.Engine.Object.IsAlive(effect))
+        {
+            // The copy appears where its template sits on the knight and stays behind with the level.
+            var copy = Instantiate(effect.GameObject, effect.Transform.Position, effect.Transform.Rotation, LevelSpawner.Root);
+            copy.SetActive(true);
         }
     }
 
@@ -252,6 +297,9 @@ public partial class CharacterPlayer : CharacterSwordShield
         parkEquipment(m_Helmet);
         parkEquipment(m_Shield);
         parkEquipment(m_Sword);
+        parkEquipment(m_UpgradeEffectsData.Helmet);
+        parkEquipment(m_UpgradeEffectsData.Shield);
+        parkEquipment(m_UpgradeEffectsData.Sword);
         base.UpdateSkin(i_SkinName);
     }
 
@@ -265,6 +313,9 @@ public partial class CharacterPlayer : CharacterSwordShield
         attach(m_Helmet, skin.Helmet);
         attach(m_Shield, skin.Shield);
         attach(m_Sword, skin.Sword);
+        attach(m_UpgradeEffectsData.Helmet, skin.Helmet);
+        attach(m_UpgradeEffectsData.Shield, skin.Shield);
+        attach(m_UpgradeEffectsData.Sword, skin.Sword);
     }
 
     private void parkEquipment(Behaviour? i_Piece)

@@ -32,6 +32,9 @@ public static class KnightTemplateFactory
     private static string contentOf(string i_KindFolder)
         => Path.GetDirectoryName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(i_KindFolder)))!)!;
 
+    /// <summary>The particle preset of the upgrade bursts.</summary>
+    public const string k_UpgradeBurstPreset = "upgrade_burst";
+
     public static GameObject Create(CharacterKindAsset i_Asset, KnightTemplateData i_Data, EquipmentLooks i_Looks)
     {
         var template = GameObject.CreateTemplate("Knight");
@@ -89,6 +92,23 @@ public static class KnightTemplateFactory
                 PlayerDisableInContinue.Add(piece.GameObject, player);
             }
         }
+
+        // Each upgrade's burst is placed where its template sits: on the piece's attach point, beside the
+        // piece rather than inside it, so it stays with the knight when the helmet flies off.
+        player.m_UpgradeEffectsData.Helmet = upgradeBurst(simple.Helmet, "UpgradeHelmetEffect");
+        player.m_UpgradeEffectsData.Shield = upgradeBurst(simple.Shield, "UpgradeShieldEffect");
+        player.m_UpgradeEffectsData.Sword = upgradeBurst(simple.Sword, "UpgradeSwordEffect");
         return template;
+    }
+
+    private static ParticleSystem? upgradeBurst(Transform? i_AttachPoint, string i_Name)
+    {
+        if (i_AttachPoint is null)
+        {
+            return null;
+        }
+        var burst = TX.Game.Effects.EffectPresets.Create(i_AttachPoint, i_Name, k_UpgradeBurstPreset);
+        burst.GameObject.SetActive(false);
+        return burst;
     }
 }

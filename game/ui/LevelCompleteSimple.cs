@@ -5,7 +5,6 @@ using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Managers;
 using TX.Game.Services;
-using TalvixSDKSlim;
 
 namespace TX.Game.UI;
 
@@ -42,18 +41,14 @@ public sealed class LevelCompleteSimple : Behaviour
     public Text? m_TextX;
     public bool m_IsClaimWorks = true;
 
-    /// <summary>Whether a rewarded video can be shown; the game wires it to the ads manager (false without ads).</summary>
-    public static Func<bool> IsRewardVideoAvailable { get; set; } = static () => false;
+    /// <summary>Whether a rewarded video can be shown for the video claim.</summary>
+    public static bool IsRewardVideoAvailable => RewardVideos.IsRewardVideoLoaded;
 
-    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () =>
-    {
-        s_ClaimTaken = false;
-        IsRewardVideoAvailable = static () => false;
-    }, nameof(s_ClaimTaken), nameof(IsRewardVideoAvailable));
+    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () => s_ClaimTaken = false, nameof(s_ClaimTaken));
 
     private RoutineHandle m_ShowRoutine;
     private Action<bool>? m_AvailabilityChanged;
-    private RewardVideoClose? m_VideoClosed;
+    private Action<bool>? m_VideoClosed;
 
     private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
 
@@ -76,9 +71,9 @@ public sealed class LevelCompleteSimple : Behaviour
         {
             m_ClaimPanelReward.Text = "+" + CoinCountReward.ToString(CultureInfo.InvariantCulture);
         }
-        setVideoClaimInteractable(IsRewardVideoAvailable());
+        setVideoClaimInteractable(IsRewardVideoAvailable);
         m_AvailabilityChanged ??= setVideoClaimInteractable;
-        AdsManager.OnRewardVideoAvailabilityChange.AddListener(m_AvailabilityChanged);
+        RewardVideos.OnRewardVideoAvailabilityChange.AddListener(m_AvailabilityChanged);
         if (m_TextX is not null)
         {
             m_TextX.Value = "+" + RewardX.ToString(CultureInfo.InvariantCulture);
@@ -91,7 +86,7 @@ public sealed class LevelCompleteSimple : Behaviour
     {
         if (m_AvailabilityChanged is not null)
         {
-            AdsManager.OnRewardVideoAvailabilityChange.RemoveListener(m_AvailabilityChanged);
+            RewardVideos.OnRewardVideoAvailabilityChange.RemoveListener(m_AvailabilityChanged);
         }
     }
 
@@ -118,14 +113,14 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>The video claim: only a video that ends with its reward pays, and only while no claim was taken.</summary>
     public void ClaimRewardDown()
     {
-        if (!IsClaimAccepted || !IsRewardVideoAvailable())
+        if (!IsClaimAccepted || !IsRewardVideoAvailable)
         {
             return;
         }
-        AdsHelperManager.Instance.ShowRewardVideo(k_RewardPlacement, m_VideoClosed ??= videoClosed);
+        RewardVideos.ShowRewardVideo(k_RewardPlacement, m_VideoClosed ??= videoClosed);
     }
 
-    private void videoClosed(string i_PlacementId, bool i_IsRVSuccess)
+    private void videoClosed(bool i_IsRVSuccess)
     {
         if (i_IsRVSuccess)
         {

@@ -52,7 +52,7 @@ public sealed class ReviveController : Behaviour
     public float m_TimeNow;
     public bool m_WasRevive;
 
-    private static readonly TalvixSDKSlim.RewardVideoClose s_VideoClosed = videoClosed;
+    private static readonly Action<bool> s_VideoClosed = videoClosed;
 
     private static ReviveData data => GameConfig.Instance?.SettingsData.Revive ?? s_DefaultData;
 
@@ -132,7 +132,7 @@ public sealed class ReviveController : Behaviour
                 return;
             }
         }
-        AdsHelperManager.Instance.ShowRewardVideo(k_RevivePlacement, s_VideoClosed);
+        RewardVideos.ShowRewardVideo(k_RevivePlacement, s_VideoClosed);
     }
 
     /// <summary>Continues only while the continue is still on offer: a late or repeated payment after the level moved on does nothing.</summary>
@@ -145,7 +145,7 @@ public sealed class ReviveController : Behaviour
         }
     }
 
-    private static void videoClosed(string i_PlacementId, bool i_IsRVSuccess)
+    private static void videoClosed(bool i_IsRVSuccess)
     {
         if (i_IsRVSuccess)
         {

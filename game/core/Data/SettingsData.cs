@@ -3,7 +3,7 @@ using TX.Game.Data.Loading;
 namespace TX.Game.Data;
 
 /// <summary>Gameplay settings; the records of the later systems join it as they are built.</summary>
-public sealed class SettingsData
+public sealed partial class SettingsData
 {
     /// <summary>World units ahead of the knight within which character renderers are shown.</summary>
     [ConfigRange(0, 10_000)]
@@ -23,4 +23,7 @@ public sealed class SettingsData
 
     /// <summary>Which gameplay events vibrate, how, and which wins when several come in one frame.</summary>
     public TX.Game.Managers.HapticSpawnManager.HapticSpawnData HapticSpawnData = new();
+
+    /// <summary>The price tables of the shield, sword and helmet and when their icons show.</summary>
+    public UpgradesData Upgrades = new();
 }

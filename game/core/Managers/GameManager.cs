@@ -5,6 +5,7 @@ using TX.Engine;
 using TX.Game.Characters;
 using TX.Game.Data;
 using TX.Game.Fade;
+using TX.Game.Services;
 
 namespace TX.Game.Managers;
 
@@ -75,8 +76,8 @@ public sealed class GameManager : GameManagerBase
         set => m_TemplatesData = value ?? new TemplatesData();
     }
 
-    /// <summary>Whether the ad network holds a rewarded video; answers false until ads exist.</summary>
-    public Func<bool> IsRewardVideoLoaded { get; set; } = static () => false;
+    /// <summary>Whether the ad network holds a rewarded video (the revive is offered only then).</summary>
+    public bool IsRewardVideoLoaded => RewardVideos.IsRewardVideoLoaded;
 
     protected override void OnAwakeEvent()
     {
@@ -130,7 +131,7 @@ public sealed class GameManager : GameManagerBase
         {
             return;
         }
-        if (CurrContinueAmount < MaxContinueAmount && IsRewardVideoLoaded())
+        if (CurrContinueAmount < MaxContinueAmount && IsRewardVideoLoaded)
         {
             LevelFailed();
         }

@@ -136,7 +136,7 @@ public static class SceneryFactory
         {
             float angle = c * 2.1f + i_Random.Range(0f, 0.8f);
             float radius = i_Random.Range(18f, 30f);
-            places[c] = new Vector3(MathF.Cos(angle) * radius, i_Random.Range(26f, 34f), MathF.Sin(angle) * radius);
+            places[c] = new Vector3(MathF.Cos(angle) * radius, i_Random.Range(10f, 14f), MathF.Sin(angle) * radius);
         }
         // All clouds of a group in one mesh: one draw however many puffs.
         var b = new MeshBuilder();

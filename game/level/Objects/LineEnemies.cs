@@ -1,3 +1,4 @@
+using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
@@ -7,7 +8,9 @@ namespace TX.Game.Objects;
 
 /// <summary>
 /// A row of enemies that attack together: when the knight comes closer along the track than the
-/// distance drawn for the row, every enemy below it starts its attack, once.
+/// distance drawn for the row, every enemy below it starts its attack, once. Like a single enemy, a row
+/// waits for the level to start: a row near the start would otherwise shoot the knight while the player
+/// is still on the welcome screen.
 /// </summary>
 public sealed class LineEnemies : Behaviour
 {
@@ -16,6 +19,8 @@ public sealed class LineEnemies : Behaviour
     internal eEnemyType m_TypeEnemy;
 
     private readonly List<IAttackStarter> m_Enemies = [];
+    internal bool m_IsArmed;
+    private Action? m_LevelStarted;
 
     /// <summary>The archers' attack distance range; the enemies' configuration replaces it when loaded.</summary>
     public static RangeValue BowDistanceToAttack { get; set; } = new(28f, 34f);
@@ -33,8 +38,21 @@ public sealed class LineEnemies : Behaviour
     public float DistanceToAttack => m_DistanceToAttack;
     public eEnemyType TypeEnemy => m_TypeEnemy;
 
+    protected override void Awake() => m_LevelStarted = levelStartedCallback;
+
+    protected override void OnEnable() => GameManagerBase.OnLevelStarted.AddListener(m_LevelStarted!);
+
+    protected override void OnDisable() => GameManagerBase.OnLevelStarted.RemoveListener(m_LevelStarted!);
+
+    private void levelStartedCallback() => m_IsArmed = true;
+
     protected override void Start()
     {
+        // A row placed while the level is already under way takes part at once.
+        if (!GameManagerBase.IsInstanceNull && GameManagerBase.Instance!.GameState == eGameState.Playing)
+        {
+            m_IsArmed = true;
+        }
         m_DistanceToAttack = (m_TypeEnemy == eEnemyType.Spear ? SpearDistanceToAttack : BowDistanceToAttack).Value;
         m_Enemies.Clear();
         GetComponentsInChildren(m_Enemies, true);
@@ -42,7 +60,7 @@ public sealed class LineEnemies : Behaviour
 
     protected override void Update()
     {
-        if (!m_IsWork)
+        if (!m_IsWork || !m_IsArmed)
         {
             return;
         }

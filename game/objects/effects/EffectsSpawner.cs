@@ -64,7 +64,8 @@ public sealed class EffectsSpawner : Behaviour
             return;
         }
         var position = i_Character.Transform.Position;
-        var level = LevelSpawner.IsInstanceNull ? null : LevelSpawner.Instance!.Level;
+        // Only an existing spawner: asking for the instance would make one where there is none.
+        var level = LevelSpawner.Root is null ? null : LevelSpawner.Instance?.Level;
         float slope = level is null || !IsAlive(level) ? 0f : level.GetRotation(position.Z, 0f, false);
         var splash = rent();
         if (splash is null)

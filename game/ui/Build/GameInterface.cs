@@ -3,6 +3,7 @@ using TX.Engine;
 using TX.Game.UI.Buttons;
 using TX.Game.UI.CoinEarn;
 using TX.Game.UI.Navigation;
+using TX.Game.UI.Upgrades;
 
 namespace TX.Game.UI.Build;
 
@@ -37,4 +38,8 @@ public sealed class GameInterface
     public required ImageToggle SettingsIcon { get; init; }
     public required PauseMenu Pause { get; init; }
     public required MenuNavigation Navigation { get; init; }
+    public required UpgradesRootController Upgrades { get; init; }
+
+    /// <summary>The welcome screen's upgrade icons: shield, sword, helmet.</summary>
+    public required UpgradeIcon[] UpgradeIcons { get; init; }
 }

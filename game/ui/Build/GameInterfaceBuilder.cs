@@ -72,6 +72,7 @@ public static class GameInterfaceBuilder
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
+        var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
         var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
         var (restart, revive) = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
@@ -104,6 +105,8 @@ public static class GameInterfaceBuilder
             SettingsIcon = settingsIcon,
             Pause = pause,
             Navigation = navigation,
+            Upgrades = upgrades,
+            UpgradeIcons = upgradeIcons,
         };
     }
 

@@ -59,12 +59,16 @@ public sealed class DeathRoadTests : IDisposable
         Assert.Equal(own, chest.SharedMaterials);
 
         // It tumbles and comes to rest on the track ahead of where it stood, then sleeps.
-        m_Scene.Until(() => ragdoll.m_Bodies.All(b => b.IsSleeping), 15);
+        for (int i = 0; i < 1800 && !ragdoll.m_Bodies.All(b => b.IsSleeping); i++)
+        {
+            m_Scene.Game.Step();
+        }
+        Assert.True(ragdoll.m_Bodies.All(b => b.IsSleeping), string.Join("; ", ragdoll.m_Bodies.Select(b => $"{b.GameObject.Name} {b.Transform.Position} v{b.Velocity} w{b.AngularVelocity} s{b.IsSleeping}")));
         foreach (var body in ragdoll.m_Bodies)
         {
             var p = body.Transform.Position;
             Assert.InRange(p.Y, -0.1f, 1.5f);
-            Assert.InRange(p.X, -6f, 6f);
+            Assert.True(MathF.Abs(p.X) < 6f, string.Join("; ", ragdoll.m_Bodies.Select(b => $"{b.GameObject.Name} {b.Transform.Position} v{b.Velocity} s{b.IsSleeping}")));
             Assert.True(p.Z > feet.Z, $"{body.GameObject.Name} at {p}");
         }
     }

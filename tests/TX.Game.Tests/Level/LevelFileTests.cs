@@ -56,6 +56,11 @@ public sealed class LevelFileTests
     [InlineData("\"Type\": \"Bow\"", "\"Type\": 1", "Objects[2].Type", "string")]
     [InlineData("\"Ease\": \"OutBack\"", "\"Ease\": \"Wobbly\"", "Objects[5].Ease", "'Wobbly' is not one of")]
     [InlineData("\"Z\": 0, \"SizeX\": 3, \"SizeZ\": 3 },", "\"Z\": 30, \"SizeX\": 3, \"SizeZ\": 3 },", "Objects[0].Z", "sloped")]
+    [InlineData("\"Look\": \"Tree\" }", "\"Look\": \"Tree\" }, { \"Kind\": \"Scenery\", \"X\": 20, \"Z\": 10, \"Look\": \"Tree\" }", "Objects[5].Look", "'Tree' is not one of")]
+    [InlineData("\"Look\": \"Tree\" }", "\"Look\": \"Tree\" }, { \"Kind\": \"Scenery\", \"X\": 2, \"Z\": 10, \"Look\": \"Windmill\" }", "Objects[5].X", "off the road")]
+    [InlineData("\"Look\": \"Tree\" }", "\"Look\": \"Tree\" }, { \"Kind\": \"Scenery\", \"X\": 20, \"Z\": 10, \"Look\": \"Stream\", \"Scale\": 0 }", "Objects[5].Scale", "positive")]
+    [InlineData("\"Look\": \"Tree\" }", "\"Look\": \"Tree\" }, { \"Kind\": \"Scenery\", \"X\": 20, \"Z\": 10, \"Look\": \"Torch\", \"Scale\": 50 }", "Objects[5].Scale", "at most")]
+    [InlineData("\"Look\": \"Tree\" }", "\"Look\": \"Tree\" }, { \"Kind\": \"Scenery\", \"X\": 20, \"Z\": 10, \"Look\": \"Torch\", \"Count\": 2 }", "Objects[5].Count", "unknown field")]
     public void BadValuesAreErrorsNamingFileEntryAndField(string i_Find, string i_Replace, string i_Path, string i_Reason)
     {
         Assert.Contains(i_Find, k_Valid);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
@@ -18,6 +19,26 @@ public sealed class LineEnemiesTests
     }
 
     [Fact]
+    public void RowWaitsForTheLevelToStartThoughTheKnightStandsWithinReach()
+    {
+        using var scene = new TX.Game.Tests.Objects.CombatScene();
+        var knight = scene.Knight(new Vector3(0f, 0f, 20f));
+        scene.Game.Frames(2);
+        var row = new GameObject("Row");
+        row.Transform.Position = new Vector3(0f, 0f, 40f);
+        row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
+        var archer = new GameObject("a", row.Transform).AddComponent<AttackLog>();
+
+        scene.Game.Seconds(3);
+        Assert.Empty(archer.KnightZ);
+
+        GameManagerBase.OnLevelStarted.Invoke();
+        scene.Game.Frames(2);
+        Assert.Single(archer.KnightZ);
+        Assert.InRange(archer.KnightZ[0], 20f, 21f);
+    }
+
+    [Fact]
     public void RowAttacksInTheFirstFrameTheKnightIsCloserThanItsDistanceAndNeverAgain()
     {
         using var scene = new TX.Game.Tests.Objects.CombatScene();
@@ -32,6 +53,8 @@ public sealed class LineEnemiesTests
             row.Transform.Position = new Vector3(0f, 0f, 40f);
             row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
             var archers = new[] { new GameObject("a", row.Transform).AddComponent<AttackLog>(), new GameObject("b", row.Transform).AddComponent<AttackLog>() };
+
+            row.GetComponent<LineEnemies>()!.m_IsArmed = true;
 
             for (int z = 0; z <= 60; z++)
             {

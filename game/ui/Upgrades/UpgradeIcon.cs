@@ -1,0 +1,178 @@
+using System.Globalization;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Objects.Coins;
+using TX.Game.Services;
+using UpgradeData = TX.Game.Data.SettingsData.UpgradesData.UpgradeData;
+
+namespace TX.Game.UI.Upgrades;
+
+/// <summary>
+/// The upgrade icon of one piece of equipment: shows the next level and its price, and buys it with coins
+/// or with a rewarded video. Its face says how it can be bought: by video when a video is loaded and
+/// enough levels were gained since the last video offer, else with coins when the balance covers the
+/// price, else greyed. The icon lives with the welcome screen for the whole run, so the video offer's
+/// spacing counts across levels.
+/// </summary>
+public sealed class UpgradeIcon : Behaviour
+{
+    public const string k_RewardPlacement = "RV_Upgrade";
+    public const string k_LevelPrefix = "Level ";
+
+    public GameConstants.eUpgrade m_Upgrade;
+    public UpgradeIconGraphic[] m_Graphics = [];
+
+    // The level at which the video offer was last reset; not stored, it lives as long as the icon.
+    private int m_LastRVLevel = -1;
+
+    private UpgradeIconGraphic.eType m_Face = UpgradeIconGraphic.eType.None;
+
+    // The texts shown, so a refresh that changes nothing builds no strings.
+    private int m_ShownLevel = int.MinValue;
+    private int m_ShownCost = int.MinValue;
+
+    private Action<int, int>? m_CoinChanged;
+    private Action<bool>? m_AvailabilityChanged;
+    private Action<bool>? m_VideoClosed;
+
+    public GameConstants.eUpgrade Upgrade => m_Upgrade;
+
+    /// <summary>The level at which the video offer was last reset; −1 until the first refresh.</summary>
+    public int LastRVLevel => m_LastRVLevel;
+
+    /// <summary>The type of the faces on show; <see cref="UpgradeIconGraphic.eType.None"/> before the first refresh or without an entry.</summary>
+    public UpgradeIconGraphic.eType Face => m_Face;
+
+    private static SettingsData.UpgradesData? upgrades => GameConfig.Instance?.SettingsData.Upgrades;
+
+    private UpgradeData? data => upgrades?.GetUpgradeData(m_Upgrade);
+
+    protected override void Awake()
+    {
+        m_CoinChanged = coinChanged;
+        m_AvailabilityChanged = availabilityChanged;
+        m_VideoClosed = videoClosed;
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        CoinManager.Instance.CoinPickUpListeners.AddListener(m_CoinChanged!);
+        RewardVideos.OnRewardVideoAvailabilityChange.AddListener(m_AvailabilityChanged!);
+    }
+
+    protected override void OnDisable()
+    {
+        CoinManager.Instance.CoinPickUpListeners.RemoveListener(m_CoinChanged!);
+        RewardVideos.OnRewardVideoAvailabilityChange.RemoveListener(m_AvailabilityChanged!);
+    }
+
+    /// <summary>Shows the next level and its price on every face, then the faces of the way it can be bought.</summary>
+    public void Refresh()
+    {
+        var upgrade = data;
+        if (upgrade is null)
+        {
+            return;
+        }
+        int level = upgrade.Level;
+        int cost = upgrade.Cost;
+        showTexts(level, cost);
+        if (m_LastRVLevel < 0)
+        {
+            m_LastRVLevel = level;
+        }
+        int rvLevel = upgrades!.RVLevel;
+        var face = RewardVideos.IsRewardVideoLoaded && (long)level - m_LastRVLevel >= rvLevel - 1
+            ? UpgradeIconGraphic.eType.RV
+            : CoinManager.Instance.CoinCount >= cost ? UpgradeIconGraphic.eType.Coins : UpgradeIconGraphic.eType.NoCoins;
+        showFace(face);
+    }
+
+    /// <summary>Buys the next level with coins, when the balance covers the price of the level stored now.</summary>
+    public void DownBuyCoin()
+    {
+        var upgrade = data;
+        if (upgrade is null)
+        {
+            return;
+        }
+        int cost = upgrade.Cost;
+        if (CoinManager.Instance.CoinCount < cost)
+        {
+            return;
+        }
+        CoinManager.Instance.AddCoin(-cost);
+        upgrade.Level = upgrade.NextLevel;
+        // The spend and the level reach the disk in one write, now: a kill may not keep the one without the other.
+        StoredSettings.Flush();
+        Refresh();
+        UpgradeReports.UpgradeUpdated(upgrade);
+    }
+
+    /// <summary>Asks for a rewarded video; a video that ends with its reward gives the next level for free.</summary>
+    public void DownBuyRV()
+    {
+        if (data is null)
+        {
+            return;
+        }
+        RewardVideos.ShowRewardVideo(k_RewardPlacement, m_VideoClosed!);
+    }
+
+    // A reward that arrives after the welcome screen closed still gives the level; refreshing a hidden icon is harmless.
+    private void videoClosed(bool i_Rewarded)
+    {
+        if (!i_Rewarded)
+        {
+            return;
+        }
+        var upgrade = data;
+        if (upgrade is null)
+        {
+            return;
+        }
+        upgrade.Level = upgrade.NextLevel;
+        StoredSettings.Flush();
+        m_LastRVLevel = upgrade.Level;
+        Refresh();
+        UpgradeReports.UpgradeUpdated(upgrade);
+    }
+
+    private void coinChanged(int i_Count, int i_Added) => Refresh();
+
+    private void availabilityChanged(bool i_Available) => Refresh();
+
+    private void showTexts(int i_Stored, int i_Cost)
+    {
+        if (i_Stored == m_ShownLevel && i_Cost == m_ShownCost)
+        {
+            return;
+        }
+        m_ShownLevel = i_Stored;
+        m_ShownCost = i_Cost;
+        // The player counts upgrade levels from 1 (a fresh install shows "Level 1"); in 64 bits so the largest stored one still reads right.
+        long counted = i_Stored;
+        counted++;
+        string levelText = k_LevelPrefix + counted.ToString(CultureInfo.InvariantCulture);
+        string costText = i_Cost.ToString(CultureInfo.InvariantCulture);
+        foreach (var graphic in m_Graphics)
+        {
+            graphic.LevelText = levelText;
+            graphic.CostText = costText;
+        }
+    }
+
+    private void showFace(UpgradeIconGraphic.eType i_Face)
+    {
+        m_Face = i_Face;
+        foreach (var graphic in m_Graphics)
+        {
+            bool show = graphic.Type == i_Face;
+            if (graphic.GameObject.ActiveSelf != show)
+            {
+                graphic.GameObject.SetActive(show);
+            }
+        }
+    }
+}
