@@ -81,6 +81,7 @@ public sealed class GameBootstrap
         haptics.Package = options.HapticsPackage;
         new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
         new GameObject("InputManager", root.Transform).AddComponent<InputManager>();
+        new GameObject("BannerHelpManager", root.Transform).AddComponent<BannerHelpManager>();
         var notifications = new GameObject("LocalNotificationManager", root.Transform).AddComponent<LocalNotificationManager>();
         notifications.Platform = options.Notifications
             ?? (options.DataDir is { } dataDir ? new FileNotificationPlatform(dataDir) : NoNotifications.Instance);

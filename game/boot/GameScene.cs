@@ -84,6 +84,7 @@ public sealed class GameScene
             ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
         }
         RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
+        BannerAreaBuilder.Build(ui.Canvas.ReferenceResolution);
         var toast = NotificationToastBuilder.Build(ui.Canvas.ReferenceResolution);
         if (boot.Notifications.Platform is TalvixSDKSlim.Notifications.FileNotificationPlatform reminders)
         {
