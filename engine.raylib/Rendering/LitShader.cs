@@ -6,7 +6,8 @@ namespace TX.Engine.Raylib;
 
 /// <summary>
 /// One directional light plus ambient, lit per pixel in world space; colour = material tint × texture ×
-/// vertex colour. Unlit materials skip the light. Texture v runs up (0 at the image's bottom), so the
+/// vertex colour, where the texture is the main one blended towards a second by a factor (the sky's
+/// "_SecondTex" and "_Progress"; 0 for everything else). Unlit materials skip the light. Texture v runs up (0 at the image's bottom), so the
 /// shader flips it against OpenGL's top-row-first upload.
 /// </summary>
 public sealed class LitShader : IDisposable
@@ -58,6 +59,8 @@ public sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float progress;
         uniform vec4 tint;
         uniform vec4 texScaleOffset;
         uniform vec3 lightDir;
@@ -68,7 +71,9 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
-            vec4 baseColor = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * fragColor;
+            vec2 flipped = vec2(uv.x, 1.0 - uv.y);
+            vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);
+            vec4 baseColor = picture * tint * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = baseColor.rgb * (ambient + lightColor * diffuse);
@@ -82,6 +87,7 @@ public sealed class LitShader : IDisposable
     private readonly int m_LightColor;
     private readonly int m_Ambient;
     private readonly int m_Unlit;
+    private readonly int m_Progress;
 
     /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
     public unsafe LitShader(bool i_Instanced = false)
@@ -102,6 +108,7 @@ public sealed class LitShader : IDisposable
         m_LightColor = RL.GetShaderLocation(Shader, "lightColor");
         m_Ambient = RL.GetShaderLocation(Shader, "ambient");
         m_Unlit = RL.GetShaderLocation(Shader, "unlit");
+        m_Progress = RL.GetShaderLocation(Shader, "progress");
     }
 
     public Shader Shader { get; }
@@ -113,8 +120,9 @@ public sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, m_Ambient, i_Ambient, ShaderUniformDataType.Vec3);
     }
 
-    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit)
+    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_Progress = 0f)
     {
+        RL.SetShaderValue(Shader, m_Progress, i_Progress, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, m_Tint, i_Tint, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_TexScaleOffset, new Vector4(i_TexScale, i_TexOffset.X, i_TexOffset.Y), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_Unlit, i_Unlit ? 1f : 0f, ShaderUniformDataType.Float);

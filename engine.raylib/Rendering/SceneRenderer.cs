@@ -24,6 +24,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
     public const int k_MinInstances = 4;
 
+    /// <summary>The blend of a two-picture material (the sky): its second picture and the factor towards it.</summary>
+    public const string k_SecondTex = "_SecondTex";
+    public const string k_Progress = "_Progress";
+
     private readonly LitShader m_Shader;
     private readonly LitShader m_InstancedShader;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
@@ -270,7 +274,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_InstancedBoundMaterial = material;
             m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
-            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit);
+            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(material.GetTexture(k_SecondTex));
+            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressOf(material));
         }
         setCullFace(first.Mirrored);
         var chunks = entry.SubMeshes[first.SubMesh];
@@ -353,7 +358,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_BoundMaterial = i_Material;
             m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
-            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit);
+            // The second picture sits in raylib's map slot 1, which its draw binds to the shader's texture1.
+            m_Material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(k_SecondTex));
+            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressOf(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
@@ -363,6 +370,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
     }
+
+    /// <summary>How far a material shows its second picture: its "_Progress" when it has a "_SecondTex", else none.</summary>
+    private static float progressOf(EngineMaterial i_Material)
+        => i_Material.GetTexture(k_SecondTex) is null ? 0f : MathX.Clamp01(i_Material.GetFloat(k_Progress));
 
     public static Raylib_cs.Color ToRaylib(TX.Engine.Color i_Color)
         => new(to8(i_Color.R), to8(i_Color.G), to8(i_Color.B), to8(i_Color.A));
