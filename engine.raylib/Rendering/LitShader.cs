@@ -7,8 +7,10 @@ namespace TX.Engine.Raylib;
 /// <summary>
 /// One directional light plus ambient, lit per pixel in world space; colour = material tint × texture ×
 /// vertex colour, where the texture is the main one blended towards a second by a factor (the sky's
-/// "_SecondTex" and "_Progress"; 0 for everything else). Unlit materials skip the light. Texture v runs up (0 at the image's bottom), so the
-/// shader flips it against OpenGL's top-row-first upload.
+/// "_SecondTex" and "_Progress"; 0 for everything else). Unlit materials skip the light. Texture v runs up
+/// (0 at the image's bottom), so the shader flips it against OpenGL's top-row-first upload. A meter's material
+/// ("_MeterFill" set) hides the part of its surface with texture u above 1 − "_Progress": a meter drawn in the
+/// world shows its fill.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -67,9 +69,11 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
+        uniform float progressCut;
         out vec4 finalColor;
         void main()
         {
+            if (fragTexCoord.x > progressCut) discard;
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
             vec2 flipped = vec2(uv.x, 1.0 - uv.y);
             vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);
@@ -88,6 +92,7 @@ public sealed class LitShader : IDisposable
     private readonly int m_Ambient;
     private readonly int m_Unlit;
     private readonly int m_Progress;
+    private readonly int m_ProgressCut;
 
     /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
     public unsafe LitShader(bool i_Instanced = false)
@@ -109,6 +114,7 @@ public sealed class LitShader : IDisposable
         m_Ambient = RL.GetShaderLocation(Shader, "ambient");
         m_Unlit = RL.GetShaderLocation(Shader, "unlit");
         m_Progress = RL.GetShaderLocation(Shader, "progress");
+        m_ProgressCut = RL.GetShaderLocation(Shader, "progressCut");
     }
 
     public Shader Shader { get; }
@@ -120,9 +126,12 @@ public sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, m_Ambient, i_Ambient, ShaderUniformDataType.Vec3);
     }
 
-    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_Progress = 0f)
+    /// <param name="i_ProgressCut">Texture u above which the surface is not drawn; above 1 draws all of it.</param>
+    /// <param name="i_Blend">How far the second picture replaces the main one, 0 to 1.</param>
+    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_ProgressCut = 2f, float i_Blend = 0f)
     {
-        RL.SetShaderValue(Shader, m_Progress, i_Progress, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, m_ProgressCut, i_ProgressCut, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, m_Progress, i_Blend, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, m_Tint, i_Tint, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_TexScaleOffset, new Vector4(i_TexScale, i_TexOffset.X, i_TexOffset.Y), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_Unlit, i_Unlit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -24,10 +24,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
     public const int k_MinInstances = 4;
 
-    /// <summary>The blend of a two-picture material (the sky): its second picture and the factor towards it.</summary>
-    public const string k_SecondTex = "_SecondTex";
-    public const string k_Progress = "_Progress";
-
     private readonly LitShader m_Shader;
     private readonly LitShader m_InstancedShader;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
@@ -274,8 +270,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_InstancedBoundMaterial = material;
             m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
-            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(material.GetTexture(k_SecondTex));
-            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressOf(material));
+            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(material.GetTexture(EngineMaterial.k_SecondTex));
+            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material), blendOf(material));
         }
         setCullFace(first.Mirrored);
         var chunks = entry.SubMeshes[first.SubMesh];
@@ -359,8 +355,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_BoundMaterial = i_Material;
             m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
             // The second picture sits in raylib's map slot 1, which its draw binds to the shader's texture1.
-            m_Material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(k_SecondTex));
-            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressOf(i_Material));
+            m_Material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex));
+            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material), blendOf(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
@@ -371,9 +367,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>How far a material shows its second picture: its "_Progress" when it has a "_SecondTex", else none.</summary>
-    private static float progressOf(EngineMaterial i_Material)
-        => i_Material.GetTexture(k_SecondTex) is null ? 0f : MathX.Clamp01(i_Material.GetFloat(k_Progress));
+    // A meter's material (one that sets "_MeterFill") draws its fill: "_Progress" is the empty part (1 = empty),
+    // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
+    private static float progressCut(EngineMaterial i_Material)
+        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 1f - i_Material.GetFloat(EngineMaterial.k_Progress, 1f) - 1e-4f : 2f;
+
+    /// <summary>How far a two-picture material (the sky) shows its second picture: its "_Progress" when it has a "_SecondTex".</summary>
+    private static float blendOf(EngineMaterial i_Material)
+        => i_Material.GetTexture(EngineMaterial.k_SecondTex) is null || i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 0f : MathX.Clamp01(i_Material.GetFloat(EngineMaterial.k_Progress));
 
     public static Raylib_cs.Color ToRaylib(TX.Engine.Color i_Color)
         => new(to8(i_Color.R), to8(i_Color.G), to8(i_Color.B), to8(i_Color.A));

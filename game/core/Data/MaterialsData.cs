@@ -9,8 +9,8 @@ namespace TX.Game.Data;
 public sealed class MaterialsData
 {
     /// <summary>The sky shader's second picture and blend factor.</summary>
-    public const string k_SecondTex = "_SecondTex";
-    public const string k_Progress = "_Progress";
+    public const string k_SecondTex = Material.k_SecondTex;
+    public const string k_Progress = Material.k_Progress;
 
     /// <summary>Every building; its colour is the building colour (pieces bring their shading as vertex colours).</summary>
     public Material Building { get; } = new("Building");
