@@ -24,9 +24,15 @@ public sealed class GameInterface
     public required LevelCompleteSimple LevelComplete { get; init; }
     public required Button ClaimSimpleButton { get; init; }
     public required Button ClaimRewardButton { get; init; }
+
+    /// <summary>The win screen's development shortcut to the next level; shown only with the debug buttons.</summary>
+    public required ButtonNextLevel NextLevelButton { get; init; }
     public required ButtonRestart FailRestart { get; init; }
     public required ReviveController Revive { get; init; }
     public required LevelProgress Progress { get; init; }
+
+    /// <summary>The fever bar under the level progress.</summary>
+    public TX.Game.Characters.FeverProgress? FeverBar { get; init; }
     public required ButtonMusic Music { get; init; }
     public required ButtonSound Sound { get; init; }
     public required ButtonVibration Vibration { get; init; }

@@ -71,9 +71,10 @@ public static class GameInterfaceBuilder
 
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
+        var feverBar = buildFever(gameRoot);
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
-        var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
+        var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
         pauseButton.OnClick.AddListener(pause.Pause);
@@ -95,9 +96,11 @@ public static class GameInterfaceBuilder
             LevelComplete = complete,
             ClaimSimpleButton = claimSimple,
             ClaimRewardButton = claimReward,
+            NextLevelButton = nextLevel,
             FailRestart = restart,
             Revive = revive,
             Progress = progress,
+            FeverBar = feverBar,
             Music = music,
             Sound = sound,
             Vibration = vibration,
@@ -120,6 +123,21 @@ public static class GameInterfaceBuilder
         image.Sprite = UISprites.Get(UISprites.k_Coin);
         image.RaycastTarget = false;
         template.AddComponent<CoinEarnIcon>().RootRectTransform = rect;
+        return template;
+    }
+
+    /// <summary>The counter's small gain icon: a template outside the scene that animates and removes itself.</summary>
+    public static GameObject BuildCoinGainTemplate()
+    {
+        var template = GameObject.CreateTemplate("CoinGainIcon");
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(56f);
+        var image = template.AddComponent<Image>();
+        image.Sprite = UISprites.Get(UISprites.k_Coin);
+        image.RaycastTarget = false;
+        var gain = template.AddComponent<CoinGainIcon>();
+        gain.m_Rect = rect;
+        gain.m_Image = image;
         return template;
     }
 
@@ -152,6 +170,10 @@ public static class GameInterfaceBuilder
         var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
         var counter = textRect.GameObject.AddComponent<CoinCountText>();
         counter.m_CoinText = label;
+        // The small gain icon pops above the counter's coin, where the flying coins land.
+        var gainPoint = Centred("GainIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 40f), new Vector2(0f));
+        counter.m_IconAnimationData.IconTemplate = BuildCoinGainTemplate();
+        counter.m_IconAnimationData.Parent = gainPoint.Transform;
         return (spawner, counter, icon);
     }
 
@@ -176,6 +198,25 @@ public static class GameInterfaceBuilder
         i_Pause = IconButton("Pause", i_Root, new Vector2(0f, 1f), new Vector2(96f, -96f), 110f, PanelColor, UISprites.k_Pause, out _, false);
         Animate(i_Pause, eAnim.Scale, 0.05f);
         return progress;
+    }
+
+    /// <summary>The fever bar: fills with the kills towards a fever and drains with its time, in the fever colour.</summary>
+    private static TX.Game.Characters.FeverProgress buildFever(Transform i_Root)
+    {
+        var bar = Centred("Fever", i_Root, s_Top, new Vector2(40f, -300f), new Vector2(400f, 34f));
+        Image(bar, UISprites.k_Panel, PanelColor);
+        Animate(bar, eAnim.MoveAnchor, 0.05f, eAnim.Fade, new Vector2(40f, 120f));
+        var fillRect = Stretched("Fill", bar.Transform);
+        fillRect.SizeDelta = new Vector2(-12f, -12f);
+        var fill = Image(fillRect, null, White);
+        fill.Filled = true;
+        fill.FillMethod = eFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var label = Centred("Label", bar.Transform, new Vector2(0f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 50f));
+        Label(label, "FEVER", 34f, Gold, eTextAlign.Right);
+        var fever = bar.GameObject.AddComponent<TX.Game.Characters.FeverProgress>();
+        fever.m_Progress = fill;
+        return fever;
     }
 
     private static void levelBadge(string i_Name, Transform i_Bar, Vector2 i_Anchor, Vector2 i_Position, Color i_Color, int i_AddLevel)
@@ -272,7 +313,7 @@ public static class GameInterfaceBuilder
         return audio;
     }
 
-    private static (LevelCompleteSimple, Button, Button) buildWin(Transform i_Root, RectTransform i_CounterTarget)
+    private static (LevelCompleteSimple, Button, Button, ButtonNextLevel) buildWin(Transform i_Root, RectTransform i_CounterTarget)
     {
         var dim = Stretched("Dim", i_Root);
         Image(dim, null, DimColor, true);
@@ -327,7 +368,12 @@ public static class GameInterfaceBuilder
         complete.m_TextX = multiplier;
         var rewardAmount = amount.GameObject.AddComponent<RewardAmountText>();
         rewardAmount.m_Text = amountText;
-        return (complete, simpleButton, rewardButton);
+        // A development shortcut past the reward to the next level: only with the debug buttons switched on,
+        // so a player always goes on through the claim (which pays and completes the level).
+        var next = Button("NextLevel", panel.Transform, new Vector2(1f, 1f), new Vector2(-120f, -56f), new Vector2(200f, 84f), Blue, "NEXT", 40f);
+        var nextLevel = next.GameObject.AddComponent<ButtonNextLevel>();
+        next.GameObject.SetActive(GameConfig.Instance?.Debug.DebugButtons == true);
+        return (complete, simpleButton, rewardButton, nextLevel);
     }
 
     private static (ButtonRestart, ReviveController) buildFail(Transform i_Root, ScreenLevelFail i_Screen)
