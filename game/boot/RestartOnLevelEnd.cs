@@ -1,4 +1,5 @@
 using System.Collections;
+using TalvixSDKSlim.GameManagerV1;
 using TalvixSDKSlim.MenuManagerV1;
 using TX.Engine;
 using TX.Game.Managers;
@@ -9,8 +10,9 @@ namespace TX.Game.Boot;
 
 /// <summary>
 /// The unattended player at the end of a level (autoplay, soak runs): it waits until the win or fail
-/// screen is up and its main button shows, watches it a moment, then presses that button, so a won level
-/// is collected and moves on and a lost one restarts exactly as a player's press would. Every end goes
+/// screen is up and its button shows (the win's claim; the fail's restart, which is "No Thanks" under a
+/// revive offer), watches it a moment, then presses that button, so a won level is collected and moves
+/// on and a lost one restarts exactly as a player's press would. Every end goes
 /// through its screen: nothing resets the game behind the player's back (a reset timed on its own would
 /// fire before a fail screen delayed by slow motion ever opened). Only a scene without the screens is
 /// ended directly.
@@ -25,6 +27,7 @@ public sealed class RestartOnLevelEnd : Behaviour
 
     private Action? m_CompletedCallback;
     private Action? m_FailedCallback;
+    private Action? m_ResetCallback;
     private RoutineHandle m_Routine;
     private readonly List<MenuFocus> m_Focus = [];
 
@@ -32,18 +35,24 @@ public sealed class RestartOnLevelEnd : Behaviour
     {
         m_CompletedCallback = () => begin(true);
         m_FailedCallback = () => begin(false);
+        m_ResetCallback = () => m_Routine.Stop();
     }
 
     protected override void OnEnable()
     {
         GameManager.PreLevelCompletedListeners.AddListener(m_CompletedCallback!);
         GameManager.PreLevelFailedNoContinueListeners.AddListener(m_FailedCallback!);
+        // A death with a revive on offer ends the level the same way unless someone pays: it says no.
+        GameManagerBase.OnLevelFailed.AddListener(m_FailedCallback!);
+        GameManagerBase.OnGameReset.AddListener(m_ResetCallback!);
     }
 
     protected override void OnDisable()
     {
         GameManager.PreLevelCompletedListeners.RemoveListener(m_CompletedCallback!);
         GameManager.PreLevelFailedNoContinueListeners.RemoveListener(m_FailedCallback!);
+        GameManagerBase.OnLevelFailed.RemoveListener(m_FailedCallback!);
+        GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback!);
     }
 
     private void begin(bool i_IsWin)
@@ -58,7 +67,7 @@ public sealed class RestartOnLevelEnd : Behaviour
         if (screen is not null)
         {
             Button? main;
-            while ((main = mainButton(screen)) is null)
+            while ((main = mainButton(screen, i_IsWin)) is null)
             {
                 yield return null;
             }
@@ -96,8 +105,8 @@ public sealed class RestartOnLevelEnd : Behaviour
         return screens.MenuScreenList.TryGetValue(i_IsWin ? nameof(ScreenLevelWin) : nameof(ScreenLevelFail), out var screen) ? screen : null;
     }
 
-    /// <summary>The screen's default button once it can be pressed: the screen open, the button on show.</summary>
-    private Button? mainButton(MenuScreenBase i_Screen)
+    /// <summary>The button to press once it can be: the win's default (the claim), the fail's way back (restart, or no thanks to a revive).</summary>
+    private Button? mainButton(MenuScreenBase i_Screen, bool i_IsWin)
     {
         if (i_Screen is MenuScreenBaseV2 { IsShowing: false })
         {
@@ -107,9 +116,9 @@ public sealed class RestartOnLevelEnd : Behaviour
         i_Screen.GetComponentsInChildren(m_Focus);
         foreach (var focus in m_Focus)
         {
-            if (focus.IsDefault && focus.Button is { Interactable: true, IsActiveAndEnabled: true } button)
+            if ((i_IsWin ? focus.IsDefault : focus.IsBack) && focus.IsOnShow)
             {
-                return button;
+                return focus.Button;
             }
         }
         return null;

@@ -91,8 +91,7 @@ public sealed class MenuNavigation : Behaviour
         GameObject.GetComponentsInChildren(m_All, false);
         foreach (var focus in m_All)
         {
-            var button = focus.Button;
-            if (button is not null && button.Interactable && button.IsActiveAndEnabled)
+            if (focus.IsOnShow)
             {
                 m_Visible.Add(focus);
             }

@@ -18,10 +18,11 @@ public sealed class RestartOnLevelEndTests
     [InlineData("win", 2)]
     [InlineData("fail", 1)]
     [InlineData("death in slow motion", 1)]
+    [InlineData("death with a revive on offer", 1)]
     public void EndedLevelResetsToTheNextOrTheSameLevelOnlyThroughItsScreen(string i_End, int i_NextLevel)
     {
         using var game = new TestGame();
-        var scene = GameScene.Build(ContentFolder.Shipped);
+        var scene = GameScene.Build(ContentFolder.Shipped, new GameBootstrapOptions { IsRewardVideoLoaded = () => i_End.Contains("revive") });
         new GameObject("RestartOnLevelEnd").AddComponent<RestartOnLevelEnd>();
         game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
         var manager = scene.Boot.GameManager;
@@ -38,6 +39,9 @@ public sealed class RestartOnLevelEndTests
                 break;
             case "fail":
                 manager.SetExtraStateFail();
+                break;
+            case "death with a revive on offer":
+                knight.Hit(knight.Transform.Position, CharacterBase.DieData.BySpike);
                 break;
             default:
                 knight.Hit(knight.Transform.Position, CharacterBase.DieData.ByCharacter);

@@ -53,6 +53,27 @@ public sealed class EndScreenKeysTests : IDisposable
         Assert.False(m_Scene.Interface.Fail.IsShowing);
     }
 
+    [Theory]
+    [InlineData(eKey.Enter)]
+    [InlineData(eKey.Escape)]
+    public void AfterTheReviveOfferRanOutEnterAndEscapePressNoThanks(eKey i_Key)
+    {
+        using var game = new TestGame();
+        var scene = GameScene.Build(ContentFolder.Shipped, new GameBootstrapOptions { IsRewardVideoLoaded = () => true });
+        game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
+        var manager = scene.Boot.GameManager;
+        manager.LevelStarted();
+        game.Seconds(0.5);
+        var knight = TX.Engine.Object.FindFirstObjectByType<TX.Game.Characters.CharacterPlayer>()!;
+        knight.Hit(knight.Transform.Position, TX.Game.Characters.CharacterBase.DieData.BySpike);
+        game.StepUntil(() => scene.Interface.Fail.IsShowing, 600);
+        // The offer's timer runs out and its panel shrinks away; its revive button stays switched on.
+        game.Seconds(scene.Interface.Revive.TimeWork + 1.0);
+        game.Input.TapKeyAt(game.Input.Frame, i_Key);
+        game.Frames(2);
+        game.StepUntil(() => scene.Interface.Welcome.IsShowing && manager.GameState == eGameState.Idle, 600);
+    }
+
     [Fact]
     public void AOneFrameEscapeInPlayPauses()
     {
