@@ -205,7 +205,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start();
+            AutoPlayReport.Start(scene.Interface.LevelComplete);
         }
     }
 

@@ -5,7 +5,8 @@
 # else goes through sudo.
 set -euo pipefail
 
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+# python3-minimal: the kill test (scripts/kill-test.sh) reads the stored files with it.
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 python3-minimal)
 
 missing=()
 for p in "${packages[@]}"; do

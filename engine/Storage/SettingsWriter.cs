@@ -3,23 +3,32 @@ using System.Buffers;
 namespace TX.Engine;
 
 /// <summary>
-/// The store's one background writer. The main thread hands it the latest whole state (a copy of references,
-/// no allocation once warm); the writer writes the newest state it holds: the previous file to the backup, the new
-/// one to a temp file that is flushed to disk and renamed over the file, then the folder is flushed. One thread
-/// writes, so writes never overlap and never go backwards; states handed in faster than the disk takes them are
-/// skipped, never reordered.
+/// The store's one background writer. The main thread hands it the latest whole state (a copy of references into
+/// one of three reused snapshots, swapped without a lock, so the frame neither waits nor allocates); the writer
+/// writes the newest state it holds: the previous file to the backup, the new one to a temp file that is flushed
+/// to disk and renamed over the file, then the folder is flushed. One thread writes, so writes never overlap and
+/// never go backwards; states handed in faster than the disk takes them are skipped, never reordered.
 /// </summary>
 internal sealed class SettingsWriter : IDisposable
 {
-    private readonly object m_Lock = new();
+    private const int k_Fresh = 4;
+    private const int k_IndexMask = 3;
+
     private readonly string m_Path;
     private readonly string m_Folder;
     private readonly Thread m_Thread;
     private readonly ArrayBufferWriter<byte> m_Next = new(4096);
-    private SettingsSnapshot m_Pending = new();
-    private SettingsSnapshot m_Writing = new();
-    private bool m_HasPending;
-    private bool m_Stopping;
+    private readonly SettingsSnapshot[] m_Snapshots = [new(), new(), new()];
+    private readonly AutoResetEvent m_Wake = new(false);
+    private readonly object m_DoneLock = new();
+
+    // The triple buffer: the main thread fills m_Snapshots[m_Back], the writer writes m_Snapshots[m_Front], and
+    // m_Middle holds the third, with k_Fresh set when it is newer than what the writer last took.
+    private int m_Back;
+    private int m_Middle = 1;
+    private int m_Front = 2;
+
+    private volatile bool m_Stopping;
     private long m_DoneVersion;
 
     // What the file holds now: it becomes the backup at the next write. Null while the file is not ours to keep
@@ -41,62 +50,55 @@ internal sealed class SettingsWriter : IDisposable
     /// <summary>Files written so far (each a whole state).</summary>
     public int DiskWrites { get; private set; }
 
-    /// <summary>Hands the writer the latest state; an older state it has not started yet is dropped.</summary>
+    /// <summary>Hands the writer the latest state (main thread only); an older state it has not taken yet is dropped.</summary>
     public void Submit(SettingsData i_Data)
     {
-        lock (m_Lock)
-        {
-            i_Data.CopyTo(m_Pending);
-            m_HasPending = true;
-            Monitor.PulseAll(m_Lock);
-        }
+        i_Data.CopyTo(m_Snapshots[m_Back]);
+        m_Back = Interlocked.Exchange(ref m_Middle, m_Back | k_Fresh) & k_IndexMask;
+        m_Wake.Set();
     }
 
     /// <summary>Blocks until a state at least as new as <paramref name="i_Version"/> was written (or failed to be).</summary>
     public void WaitFor(long i_Version)
     {
-        lock (m_Lock)
+        lock (m_DoneLock)
         {
             while (m_DoneVersion < i_Version && m_Thread.IsAlive)
             {
-                Monitor.Wait(m_Lock, 100);
+                Monitor.Wait(m_DoneLock, 100);
             }
         }
     }
 
     public void Dispose()
     {
-        lock (m_Lock)
-        {
-            m_Stopping = true;
-            Monitor.PulseAll(m_Lock);
-        }
+        m_Stopping = true;
+        m_Wake.Set();
         m_Thread.Join();
+        m_Wake.Dispose();
     }
 
     private void run()
     {
         while (true)
         {
-            lock (m_Lock)
+            if ((Volatile.Read(ref m_Middle) & k_Fresh) == 0)
             {
-                while (!m_HasPending && !m_Stopping)
-                {
-                    Monitor.Wait(m_Lock);
-                }
-                if (!m_HasPending)
+                if (m_Stopping)
                 {
                     return;
                 }
-                (m_Pending, m_Writing) = (m_Writing, m_Pending);
-                m_HasPending = false;
+                m_Wake.WaitOne();
+                continue;
             }
-            long version = m_Writing.Version;
-            write(m_Writing);
-            lock (m_Lock)
+            m_Front = Interlocked.Exchange(ref m_Middle, m_Front) & k_IndexMask;
+            var state = m_Snapshots[m_Front];
+            long version = state.Version;
+            write(state);
+            lock (m_DoneLock)
             {
                 m_DoneVersion = Math.Max(m_DoneVersion, version);
-                Monitor.PulseAll(m_Lock);
+                Monitor.PulseAll(m_DoneLock);
             }
         }
     }

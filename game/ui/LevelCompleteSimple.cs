@@ -4,15 +4,16 @@ using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.Managers;
+using TX.Game.Objects.Coins;
 using TX.Game.Services;
 
 namespace TX.Game.UI;
 
 /// <summary>
 /// The reward of the win screen: a video claim (the reward times the multiplier) shown at once, and the
-/// plain claim shown after a short wait. The first accepted claim flies its coins into the counter, then
-/// completes the level, moves to the next one and resets; every later press is ignored until the screen opens
-/// again, and so is a claim on any other win panel of the same win.
+/// plain claim shown after a short wait. The first accepted claim stores the reward and the next level at once,
+/// flies the coins into the counter, then completes the level, moves to the next one and resets; every later press
+/// is ignored until the screen opens again, and so is a claim on any other win panel of the same win.
 /// </summary>
 public sealed class LevelCompleteSimple : Behaviour
 {
@@ -60,6 +61,8 @@ public sealed class LevelCompleteSimple : Behaviour
 
     protected override void OnEnable()
     {
+        // A new win: whatever an earlier claim was still showing is in the balance and on the counter.
+        CoinManager.Instance.SettleInFlight();
         m_IsClaimWorks = true;
         s_ClaimTaken = false;
         m_ClaimPanelSimple?.GameObject.SetActive(false);
@@ -155,10 +158,35 @@ public sealed class LevelCompleteSimple : Behaviour
         s_ClaimTaken = true;
     }
 
-    private static void claim(ClaimPanel? i_Panel, int i_Coins) => i_Panel?.StartEarnAnimation(i_Coins, earnCompleted);
+    private static void claim(ClaimPanel? i_Panel, int i_Coins)
+    {
+        if (i_Panel is null || !i_Panel.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        recordClaim(i_Coins);
+        i_Panel.StartEarnAnimation(i_Coins, earnCompleted);
+    }
+
+    /// <summary>
+    /// The whole reward and the next level are stored in one write the moment the claim is taken; the icons only
+    /// show it. A game killed or closed mid-flight resumes at the next level with the reward, and cannot replay the
+    /// level to be paid again.
+    /// </summary>
+    private static void recordClaim(int i_Coins)
+    {
+        CoinManager.Instance.AddCoinShownLater(i_Coins);
+        var levels = GameConfig.Instance?.LevelData;
+        if (levels is not null && !StorageManager.IsInstanceNull)
+        {
+            StorageManager.Instance!.RecordLevelReached(levels.NextLevel);
+        }
+        StoredSettings.Flush();
+    }
 
     private static void earnCompleted()
     {
+        CoinManager.Instance.SettleInFlight();
         var game = GameManager.Instance;
         game?.LevelCompleted();
         GameConfig.Instance?.LevelData.MoveToNextLevel();

@@ -16,6 +16,9 @@ public interface IFirebaseValue
     /// </summary>
     bool TryReadJson(JsonElement i_Json, out object i_Value);
 
+    /// <summary>Why a value of the right type is still refused (out of range, too long), or null when it is taken.</summary>
+    string? Refuses(object i_Value);
+
     /// <summary>Stores a value that <see cref="TryReadJson"/> produced.</summary>
     void WriteBoxed(object i_Value);
 }
@@ -59,6 +62,8 @@ public class FirebaseGenericValueType<T> : IFirebaseValue where T : notnull
         i_Value = null!;
         return false;
     }
+
+    public virtual string? Refuses(object i_Value) => null;
 
     public void WriteBoxed(object i_Value) => Value = (T)i_Value;
 

@@ -11,19 +11,21 @@ public class FirebaseRemoteConfigBase
     public const string k_FlushDeviceConfigKey = "FlushDeviceConfig";
     public const string k_NoFlushMark = "-1";
 
-    public FirebaseStringValue ConfigVersion = new("ConfigVersion", "0.1");
-    public FirebaseIntValue MaxContinueAmount = new("MaxContinueAmount", 1);
-    public FirebaseStringValue ABTestVersion = new("ABTestVersion", "");
+    // The ranges are what the game can play with: a continue count a level can use, counters and levels a player
+    // reaches, cool-downs of at most a day; text values are short labels.
+    public FirebaseStringValue ConfigVersion = new("ConfigVersion", "0.1", 64);
+    public FirebaseIntValue MaxContinueAmount = new("MaxContinueAmount", 1, 0, 10);
+    public FirebaseStringValue ABTestVersion = new("ABTestVersion", "", 64);
     public FirebaseBoolValue IsAdsEnabled = new("IsAdsEnabled", true);
     public FirebaseBoolValue IsBannerEnabled = new("IsBannerEnabled", false);
     public FirebaseBoolValue IsInterstitialEnabled = new("IsInterstitialEnabled", false);
     public FirebaseBoolValue IsRewardVideosEnabled = new("IsRewardVideosEnabled", true);
     public FirebaseBoolValue InterstitalSessionStartEnabled = new("InterstitalSessionStartEnabled", false);
-    public FirebaseIntValue InterstitialLevelCompleteCounter = new("InterstitialLevelCompleteCounter", 0);
-    public FirebaseIntValue InterstitialLevelFailedCounter = new("InterstitialLevelFailedCounter", 0);
-    public FirebaseIntValue InterstitialMinLevel = new("InterstitialMinLevel", 0);
-    public FirebaseIntValue RewardVideoCoolDown = new("RewardVideoCoolDown", 0);
-    public FirebaseIntValue InterstitialCoolDown = new("InterstitialCoolDown", 0);
+    public FirebaseIntValue InterstitialLevelCompleteCounter = new("InterstitialLevelCompleteCounter", 0, 0, 1000);
+    public FirebaseIntValue InterstitialLevelFailedCounter = new("InterstitialLevelFailedCounter", 0, 0, 1000);
+    public FirebaseIntValue InterstitialMinLevel = new("InterstitialMinLevel", 0, 0, 1_000_000);
+    public FirebaseIntValue RewardVideoCoolDown = new("RewardVideoCoolDown", 0, 0, 86_400);
+    public FirebaseIntValue InterstitialCoolDown = new("InterstitialCoolDown", 0, 0, 86_400);
     public FirebaseBoolValue IsTestSuiteEnabled = new("IsTestSuiteEnabled", false);
     public FirebaseBoolValue IsRateUsEnabled = new("IsRateUsEnabled", true);
 

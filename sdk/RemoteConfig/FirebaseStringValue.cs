@@ -3,12 +3,24 @@ using TX.Engine;
 
 namespace TalvixSDKSlim.RemoteConfig;
 
-/// <summary>A remote setting holding a string, stored under its key.</summary>
-public sealed class FirebaseStringValue(string i_Key, string i_DefaultValue) : FirebaseGenericValueType<string>(i_Key, i_DefaultValue)
+/// <summary>
+/// A text remote value of at most <see cref="MaxLength"/> characters: a longer one would be copied into the save
+/// on every write, so it is refused and reads as the default.
+/// </summary>
+public sealed class FirebaseStringValue(string i_Key, string i_DefaultValue, int i_MaxLength = FirebaseStringValue.k_DefaultMaxLength)
+    : FirebaseGenericValueType<string>(i_Key, i_DefaultValue)
 {
+    public const int k_DefaultMaxLength = 256;
+
+    public int MaxLength { get; } = i_MaxLength;
+
     public override string Value
     {
-        get => StoredSettings.GetString(Key, m_DefaultValue);
+        get
+        {
+            string stored = StoredSettings.GetString(Key, m_DefaultValue);
+            return stored.Length <= MaxLength ? stored : m_DefaultValue;
+        }
         set => StoredSettings.SetString(Key, value);
     }
 
@@ -22,4 +34,7 @@ public sealed class FirebaseStringValue(string i_Key, string i_DefaultValue) : F
         i_Value = "";
         return false;
     }
+
+    public override string? Refuses(object i_Value)
+        => i_Value is string s && s.Length > MaxLength ? $"{s.Length} characters is longer than {MaxLength}" : null;
 }

@@ -6,7 +6,8 @@ namespace TalvixSDKSlim.RemoteConfig;
 /// <summary>
 /// Reads remote values from a local JSON object of key → value. The file is outside input: only keys of
 /// the defaults table are taken, each value must fit its record's type, and the whole file is checked
-/// before anything is written, so a bad file leaves the stored values as they were.
+/// before anything is written, so a bad file leaves the stored values as they were. A value of the right type
+/// outside its record's range or size is refused alone: logged, its default kept.
 /// </summary>
 public static class LocalRemoteOverrides
 {
@@ -55,6 +56,12 @@ public static class LocalRemoteOverrides
                 {
                     Log.Warning($"remote settings: {i_Source}: '{property.Name}' has the wrong type ({property.Value.ValueKind}); nothing applied");
                     return false;
+                }
+                if (record.Refuses(value) is string why)
+                {
+                    // Like a content field out of range: this value is refused, the default stays, the rest applies.
+                    Log.Warning($"remote settings: {i_Source}: '{property.Name}' refused ({why}); its default is kept");
+                    continue;
                 }
                 staged.Add((record, value));
             }

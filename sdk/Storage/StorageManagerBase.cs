@@ -105,6 +105,18 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
     /// The level being played. A new number clears the stored attempts of the level and raises the
     /// highest level reached when it is passed.
     /// </summary>
+    /// <summary>
+    /// Raises the highest level reached to <paramref name="i_Level"/> without changing the level being played: a
+    /// claimed win records the next level at once, while the screen still shows the one just won.
+    /// </summary>
+    public void RecordLevelReached(int i_Level)
+    {
+        if (HighScoreLevel < i_Level)
+        {
+            HighScoreLevel = i_Level;
+        }
+    }
+
     public virtual int CurrentLevel
     {
         get => m_CurrentLevel;

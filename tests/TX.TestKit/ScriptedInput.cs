@@ -81,17 +81,29 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Immediate changes for the next frame, for tests that script as they go.</summary>
     public void Now(Action<InputState> i_Apply) => At(m_Frame, i_Apply);
 
+    /// <summary>Steps still waiting for their frame; a step is dropped once its frame has been polled.</summary>
+    public int PendingSteps => m_Steps.Count;
+
     public void Poll(InputState i_State)
     {
         i_State.ScreenWidth = ScreenWidth;
         i_State.ScreenHeight = ScreenHeight;
-        foreach (var (frame, apply) in m_Steps)
+        // Applies this frame's steps in the order they were queued, and keeps only later ones (in place, so a
+        // long soak neither grows nor slows down with the steps it has used up).
+        int kept = 0;
+        for (int i = 0; i < m_Steps.Count; i++)
         {
-            if (frame == m_Frame)
+            var step = m_Steps[i];
+            if (step.Frame == m_Frame)
             {
-                apply(i_State);
+                step.Apply(i_State);
+            }
+            if (step.Frame > m_Frame)
+            {
+                m_Steps[kept++] = step;
             }
         }
+        m_Steps.RemoveRange(kept, m_Steps.Count - kept);
         m_Frame++;
     }
 }

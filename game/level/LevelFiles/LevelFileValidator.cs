@@ -2,7 +2,8 @@ namespace TX.Game.LevelFiles;
 
 /// <summary>
 /// Checks what the values of a level file mean together: positive sizes, profiles that run forwards,
-/// objects on the track and within the lanes, holes the cut can make, one castle ahead of the start.
+/// objects on the track and within the lanes, holes the cut can make, one castle ahead of the start, and the
+/// size caps of <see cref="LevelLimits"/>.
 /// Every fault names the file, the entry and the field.
 /// </summary>
 public static class LevelFileValidator
@@ -20,13 +21,25 @@ public static class LevelFileValidator
         {
             throw new LevelFileException(file, "Grounds", "a level needs at least one ground");
         }
+        atMost(file, "Grounds", i_Level.Grounds.Count, LevelLimits.k_MaxGrounds, "grounds");
+        atMost(file, "Objects", i_Level.Objects.Count, LevelLimits.k_MaxObjects, "objects");
+        if (!(i_Level.StartZ >= LevelLimits.k_MinStartZ))
+        {
+            throw new LevelFileException(file, "StartZ", $"is {i_Level.StartZ}; the ground starts at most {-LevelLimits.k_MinStartZ} units behind the origin");
+        }
         if (i_Level.StartZ > -LevelRules.k_ContinueBackDistance)
         {
             throw new LevelFileException(file, "StartZ", $"is {i_Level.StartZ}; the ground must start at least {LevelRules.k_ContinueBackDistance} units behind the origin, where a continued knight may be placed");
         }
+        float total = 0f;
         for (int i = 0; i < i_Level.Grounds.Count; i++)
         {
             validateGround(file, $"Grounds[{i}]", i_Level.Grounds[i]);
+            total += i_Level.Grounds[i].Length;
+            if (total > LevelLimits.k_MaxTrackLength)
+            {
+                throw new LevelFileException(file, $"Grounds[{i}].Length", $"makes the track {total} long; a level runs at most {LevelLimits.k_MaxTrackLength} units");
+            }
         }
 
         var track = new LevelTrack(i_Level);
@@ -55,15 +68,31 @@ public static class LevelFileValidator
 
     private static void validateGround(string i_File, string i_Path, LevelGround i_Ground)
     {
-        if (i_Ground.Length <= 0f)
+        if (!(i_Ground.Length > 0f))
         {
             throw new LevelFileException(i_File, $"{i_Path}.Length", $"is {i_Ground.Length}; must be positive");
         }
-        if (i_Ground.Width < 2f * LevelRules.k_TrackHalfWidth)
+        if (i_Ground.Length > LevelLimits.k_MaxGroundLength)
+        {
+            throw new LevelFileException(i_File, $"{i_Path}.Length", $"is {i_Ground.Length}; a ground is at most {LevelLimits.k_MaxGroundLength} long");
+        }
+        if (!(i_Ground.Width >= 2f * LevelRules.k_TrackHalfWidth))
         {
             throw new LevelFileException(i_File, $"{i_Path}.Width", $"is {i_Ground.Width}; the road must be at least {2f * LevelRules.k_TrackHalfWidth} wide to hold every lane");
         }
+        if (i_Ground.Width > LevelLimits.k_MaxRoadWidth)
+        {
+            throw new LevelFileException(i_File, $"{i_Path}.Width", $"is {i_Ground.Width}; a road is at most {LevelLimits.k_MaxRoadWidth} wide");
+        }
         var points = i_Ground.Points;
+        atMost(i_File, $"{i_Path}.Points", points.Count, LevelLimits.k_MaxProfilePoints, "profile points");
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (!(MathF.Abs(points[i].Y) <= LevelLimits.k_MaxProfileHeight))
+            {
+                throw new LevelFileException(i_File, $"{i_Path}.Points[{i}]", $"y = {points[i].Y}; a height is at most {LevelLimits.k_MaxProfileHeight} above or below the start");
+            }
+        }
         if (points.Count < 2)
         {
             throw new LevelFileException(i_File, $"{i_Path}.Points", "needs at least two points (start and finish)");
@@ -93,6 +122,8 @@ public static class LevelFileValidator
                 positive(i_File, i_Object, "SizeX", i_Object.SizeX);
                 positive(i_File, i_Object, "SizeZ", i_Object.SizeZ);
                 positive(i_File, i_Object, "Depth", i_Object.Depth);
+                capped(i_File, i_Object, "SizeZ", i_Object.SizeZ, LevelLimits.k_MaxHoleSize);
+                capped(i_File, i_Object, "Depth", i_Object.Depth, LevelLimits.k_MaxHoleDepth);
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 validateHole(i_File, i_Object, i_Track, i_Level);
@@ -100,6 +131,8 @@ public static class LevelFileValidator
             case eLevelObjectKind.SpikeHole:
                 positive(i_File, i_Object, "SizeX", i_Object.SizeX);
                 positive(i_File, i_Object, "SizeZ", i_Object.SizeZ);
+                capped(i_File, i_Object, "SizeX", i_Object.SizeX, LevelLimits.k_MaxHoleSize);
+                capped(i_File, i_Object, "SizeZ", i_Object.SizeZ, LevelLimits.k_MaxHoleSize);
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 break;
@@ -109,10 +142,15 @@ public static class LevelFileValidator
                 {
                     throw new LevelFileException(i_File, path(i_Object, "ScaleMax"), $"is {i_Object.ScaleMax}, below ScaleMin {i_Object.ScaleMin}");
                 }
+                capped(i_File, i_Object, "ScaleMax", i_Object.ScaleMax, LevelLimits.k_MaxDecorScale);
+                capped(i_File, i_Object, "X", MathF.Abs(i_Object.X), LevelLimits.k_MaxDecorOffset);
+                capped(i_File, i_Object, "Z", MathF.Abs(i_Object.Z), LevelLimits.k_MaxTrackLength + LevelLimits.k_MaxDecorOffset);
                 break;
             case eLevelObjectKind.Hint:
                 notNegative(i_File, i_Object, "Time", i_Object.Time);
                 notNegative(i_File, i_Object, "Delay", i_Object.Delay);
+                capped(i_File, i_Object, "Time", i_Object.Time, LevelLimits.k_MaxSeconds);
+                capped(i_File, i_Object, "Delay", i_Object.Delay, LevelLimits.k_MaxSeconds);
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 break;
@@ -121,6 +159,7 @@ public static class LevelFileValidator
                 {
                     throw new LevelFileException(i_File, path(i_Object, "Members"), "a row needs at least one enemy");
                 }
+                atMost(i_File, path(i_Object, "Members"), i_Object.Members.Count, LevelLimits.k_MaxRowMembers, "enemies");
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 for (int m = 0; m < i_Object.Members.Count; m++)
                 {
@@ -143,7 +182,9 @@ public static class LevelFileValidator
                 {
                     throw new LevelFileException(i_File, path(i_Object, "Count"), $"is {i_Object.Count}; a coin row holds at least one coin");
                 }
+                atMost(i_File, path(i_Object, "Count"), i_Object.Count, LevelLimits.k_MaxCoinRow, "coins");
                 positive(i_File, i_Object, "Step", i_Object.Step);
+                capped(i_File, i_Object, "Step", i_Object.Step, LevelLimits.k_MaxCoinStep);
                 if (i_Object.Arc < 0f || i_Object.Arc > LevelRules.k_MaxCoinArc)
                 {
                     throw new LevelFileException(i_File, path(i_Object, "Arc"), $"is {i_Object.Arc}; a coin arc rises 0 to {LevelRules.k_MaxCoinArc} units");
@@ -161,6 +202,7 @@ public static class LevelFileValidator
                 {
                     throw new LevelFileException(i_File, path(i_Object, "Count"), $"is {i_Object.Count}; a crate pays zero coins or more");
                 }
+                atMost(i_File, path(i_Object, "Count"), i_Object.Count, LevelLimits.k_MaxCrateCoins, "coins");
                 goto case eLevelObjectKind.Barrel;
             case eLevelObjectKind.SpikeBall:
             case eLevelObjectKind.Barrel:
@@ -244,9 +286,25 @@ public static class LevelFileValidator
         }
     }
 
+    private static void atMost(string i_File, string i_Path, int i_Count, int i_Max, string i_What)
+    {
+        if (i_Count > i_Max)
+        {
+            throw new LevelFileException(i_File, i_Path, $"holds {i_Count} {i_What}; at most {i_Max}");
+        }
+    }
+
+    private static void capped(string i_File, LevelObject i_Object, string i_Field, float i_Value, float i_Max)
+    {
+        if (!(i_Value <= i_Max))
+        {
+            throw new LevelFileException(i_File, path(i_Object, i_Field), $"is {i_Value}; at most {i_Max}");
+        }
+    }
+
     private static void positive(string i_File, LevelObject i_Object, string i_Field, float i_Value)
     {
-        if (i_Value <= 0f)
+        if (!(i_Value > 0f))
         {
             throw new LevelFileException(i_File, path(i_Object, i_Field), $"is {i_Value}; must be positive");
         }

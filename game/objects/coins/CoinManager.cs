@@ -27,8 +27,34 @@ public sealed class CoinManager
     public void AddCoin(int i_Value)
     {
         CoinCount += i_Value;
-        CoinPickUpListeners.Invoke(CoinCount, i_Value);
+        CoinPickUpListeners.Invoke(ShownCount, i_Value);
     }
+
+    /// <summary>Coins already in the balance that reward icons are still carrying to the counter.</summary>
+    public int InFlight { get; private set; }
+
+    /// <summary>What the counter shows: the balance less the coins still flying in.</summary>
+    public int ShownCount => CoinCount - InFlight;
+
+    /// <summary>
+    /// Credits a reward at once and durably, to be shown as its icons land (<see cref="ShowLanded"/>): a game
+    /// closed mid-flight keeps the whole reward, and nothing is paid a second time.
+    /// </summary>
+    public void AddCoinShownLater(int i_Value)
+    {
+        CoinCount += i_Value;
+        InFlight += i_Value;
+    }
+
+    /// <summary>A reward icon landed: the counter shows its coins, which the balance already holds.</summary>
+    public void ShowLanded(int i_Value)
+    {
+        InFlight = Math.Max(0, InFlight - i_Value);
+        CoinPickUpListeners.Invoke(ShownCount, i_Value);
+    }
+
+    /// <summary>Shows every coin still in flight at once (the icons are gone: a reset, the end of a claim).</summary>
+    public void SettleInFlight() => InFlight = 0;
 
     public void CoinPickUp() => AddCoin(1);
 }

@@ -39,7 +39,7 @@ public sealed class CoinCountText : Behaviour
     public CoinCountText()
     {
         m_CoinChanged = coinChanged;
-        m_GameReset = showBalance;
+        m_GameReset = gameResetCallback;
     }
 
     protected override void OnEnable()
@@ -56,7 +56,14 @@ public sealed class CoinCountText : Behaviour
         GameManagerBase.OnGameReset.RemoveListener(m_GameReset);
     }
 
-    private void showBalance() => setText(CoinManager.Instance.CoinCount);
+    private void showBalance() => setText(CoinManager.Instance.ShownCount);
+
+    // A reset drops the icons in flight; what they carried is in the balance already.
+    private void gameResetCallback()
+    {
+        CoinManager.Instance.SettleInFlight();
+        showBalance();
+    }
 
     private void setText(int i_Count)
     {

@@ -8,7 +8,8 @@ namespace TX.Game.UI.CoinEarn;
 
 /// <summary>
 /// A coin icon flying into the counter: its parent is the counter, so flying home is tweening the anchored
-/// position to zero. It credits its coins when it lands; a game reset drops it without crediting. Flights run
+/// position to zero. A track coin's icon credits its coins when it lands, and a game reset drops it without
+/// crediting; a reward icon carries coins the claim credited already, and its landing only shows them. Flights run
 /// on real time, so slow motion and the pause do not hold them. Pooled icons go back to their spawner.
 /// </summary>
 public sealed class CoinEarnIcon : Behaviour
@@ -18,6 +19,9 @@ public sealed class CoinEarnIcon : Behaviour
     public RectTransform? RootRectTransform;
 
     private int m_CoinCost;
+
+    // A track coin is credited when its icon lands; a reward icon only shows coins the claim credited already.
+    private bool m_CreditOnArrival;
     private TweenHandle m_TweenMove;
     private SequenceHandle m_ClaimV4Tweens;
     private Action m_Arrive;
@@ -59,6 +63,7 @@ public sealed class CoinEarnIcon : Behaviour
     public void Init(int i_CoinCost, float i_Time)
     {
         prepare(i_CoinCost);
+        m_CreditOnArrival = true;
         stopTweens();
         m_TweenMove = root.TweenAnchorPos(Vector2.Zero, i_Time).SetEase(eEase.OutQuad).SetRealTime().OnComplete(m_Arrive);
         if (!m_TweenMove.IsActive)
@@ -72,6 +77,7 @@ public sealed class CoinEarnIcon : Behaviour
     {
         var a = GameConfig.Instance?.SettingsData.ClaimAnimationV4 ?? s_DefaultClaim;
         prepare(i_CoinCost);
+        m_CreditOnArrival = false;
         stopTweens();
         var rect = root;
         Transform.LocalScale = Vector3.Zero;
@@ -95,7 +101,14 @@ public sealed class CoinEarnIcon : Behaviour
             return;
         }
         m_Flying = false;
-        CoinManager.Instance.AddCoin(m_CoinCost);
+        if (m_CreditOnArrival)
+        {
+            CoinManager.Instance.AddCoin(m_CoinCost);
+        }
+        else
+        {
+            CoinManager.Instance.ShowLanded(m_CoinCost);
+        }
         finish();
     }
 

@@ -206,6 +206,36 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(before + 1, store.DiskWrites);
     }
 
+    // The frame's share of storing allocates nothing once warm; the writer's work is on its own thread.
+    [Fact]
+    public void AFrameOfChangesAllocatesNothingOnTheMainThread()
+    {
+        var store = open();
+        for (int i = 0; i < 40; i++)
+        {
+            store.SetInt("Key" + i, i);
+        }
+        // Warm: each of the writer's three snapshots has held the whole state once (a flush per frame makes the
+        // writer take every one in turn), so none grows during the measured frames.
+        for (int warm = 0; warm < 6; warm++)
+        {
+            store.SetInt("CoinCount", warm);
+            store.Flush();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                store.SetInt("CoinCount", 1000 + frame * 10 + i);
+            }
+            store.CommitFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.Flush();
+        Assert.Equal(1000 + 199 * 10 + 9, open().GetInt("CoinCount"));
+    }
+
     [Fact]
     public void WritesNeverGoBackwards()
     {

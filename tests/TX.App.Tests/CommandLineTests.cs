@@ -1,0 +1,59 @@
+using TX.App;
+
+namespace TX.App.Tests;
+
+/// <summary>Wrong command-line values are refused in plain words naming the option, before anything opens.</summary>
+public sealed class CommandLineTests
+{
+    private static (AppOptions? Options, string? Error, IReadOnlyList<string> ParseErrors) read(params string[] i_Args)
+    {
+        var commandLine = new CommandLine();
+        var parse = commandLine.Root().Parse(i_Args);
+        if (parse.Errors.Count > 0)
+        {
+            return (null, null, parse.Errors.Select(static e => e.Message).ToArray());
+        }
+        var options = commandLine.Read(parse, out var error);
+        return (options, error, []);
+    }
+
+    [Theory]
+    [InlineData("--seed abc", "--seed: 'abc' is not a whole number")]
+    [InlineData("--frames 1.5", "--frames: '1.5' is not a whole number")]
+    [InlineData("--level x", "--level: 'x' is not a whole number")]
+    public void NumbersThatDoNotParseAreNamedInPlainWords(string i_Args, string i_Message)
+    {
+        var (_, _, errors) = read(i_Args.Split(' '));
+        Assert.Contains(i_Message, errors);
+        Assert.DoesNotContain(errors, e => e.Contains("System.", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -2", "--frames")]
+    [InlineData("--windowed 99999x99999", "--windowed")]
+    [InlineData("--windowed 10x10", "--windowed")]
+    [InlineData("--windowed big", "--windowed")]
+    [InlineData("--screenshot /no/such/folder/shot.png --frames 5", "--screenshot: the folder /no/such/folder does not exist")]
+    [InlineData("--screenshot shot.png", "--screenshot: give --frames")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--ui-preview nowhere", "--ui-preview")]
+    [InlineData("--clip Run", "--clip")]
+    public void ValuesThatCannotRunAreRefused(string i_Args, string i_Start)
+    {
+        var (options, error, errors) = read(i_Args.Split(' '));
+        Assert.Empty(errors);
+        Assert.Null(options);
+        Assert.StartsWith(i_Start, error);
+    }
+
+    [Fact]
+    public void GoodValuesRead()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "shot.png");
+        var (options, error, errors) = read("--windowed", "800x600", "--screenshot", shot, "--frames", "3", "--seed", "-7", "--data-dir", "/tmp/x");
+        Assert.Empty(errors);
+        Assert.Null(error);
+        Assert.Equal((800, 600, 3, -7, shot), (options!.Width, options.Height, options.Frames, options.Seed, options.ScreenshotPath));
+    }
+}

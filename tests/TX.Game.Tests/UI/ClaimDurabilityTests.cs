@@ -1,0 +1,82 @@
+using System.Text.Json;
+using TX.Engine;
+using TX.Game.Data;
+using TX.Game.Objects.Coins;
+using TX.TestKit;
+
+namespace TX.Game.Tests.UI;
+
+/// <summary>A claimed reward survives a kill at any moment of the fly-in, and is never paid twice.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ClaimDurabilityTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-claim-").FullName;
+
+    public ClaimDurabilityTests() => CoinManager.Instance.SettleInFlight();
+
+    public void Dispose()
+    {
+        // The coin balance lives for the process; a claim cut off here must not reach the next test.
+        CoinManager.Instance.SettleInFlight();
+        Directory.Delete(m_Dir, true);
+    }
+
+    private static (int Coins, int Reached) onDisk(string i_File)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(i_File));
+        var ints = doc.RootElement.GetProperty("ints");
+        int coins = ints.TryGetProperty("CoinCount", out var c) ? c.GetInt32() : 0;
+        int reached = ints.TryGetProperty("HighScoreLevel", out var h) ? h.GetInt32() : 1;
+        return (coins, reached);
+    }
+
+    // The kill is simulated by copying what is on disk at that moment and starting a new game from the copy.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void AKillAtAnyIconLeavesTheFullRewardWithTheNextLevel(int i_IconsLanded)
+    {
+        string file = Path.Combine(m_Dir, "settings.json");
+        string killed = Path.Combine(m_Dir, "killed", "settings.json");
+        int reward;
+        int level;
+        var seen = new HashSet<(int, int)>();
+        using (var store = new FileSettingsStore(file))
+        using (var host = new InterfaceHost(store))
+        {
+            var settings = GameConfig.Instance!.SettingsData;
+            settings.ClaimAnimationV4.SpawnCount = 6;
+            reward = settings.LevelRewardData.SimpleReward;
+            level = host.Boot.Level;
+            host.Manager.LevelStarted();
+            host.Manager.SetExtraStateFinished();
+            host.Game.Seconds(2);
+            store.Flush();
+            var before = onDisk(file);
+            Assert.Equal((0, level), before);
+
+            host.UI.LevelComplete.ClaimSimpleDown();
+            // Step to the moment, checking what a kill would find at every frame on the way.
+            host.Game.StepUntil(() =>
+            {
+                seen.Add(onDisk(file));
+                return CoinManager.Instance.InFlight <= reward - reward / 6 * i_IconsLanded;
+            }, 600);
+            // The counter shows only what has landed so far.
+            Assert.Equal((reward - CoinManager.Instance.InFlight).ToString(System.Globalization.CultureInfo.InvariantCulture), host.UI.CoinCounter.m_CoinText!.Value);
+            Directory.CreateDirectory(Path.GetDirectoryName(killed)!);
+            File.Copy(file, killed);
+        }
+        // Never between: from the claim on the disk holds the whole reward and the next level.
+        Assert.Equal([(reward, level + 1)], seen);
+
+        CoinManager.Instance.SettleInFlight(); // a new process starts with nothing in flight
+        using var relaunched = new FileSettingsStore(killed);
+        using var again = new InterfaceHost(relaunched);
+        Assert.Equal(level + 1, again.Boot.Level);
+        Assert.Equal(reward, CoinManager.Instance.CoinCount);
+    }
+}
