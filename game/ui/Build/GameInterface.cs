@@ -24,6 +24,9 @@ public sealed class GameInterface
     public required LevelCompleteSimple LevelComplete { get; init; }
     public required Button ClaimSimpleButton { get; init; }
     public required Button ClaimRewardButton { get; init; }
+
+    /// <summary>The win screen's development shortcut to the next level; shown only with the debug buttons.</summary>
+    public required ButtonNextLevel NextLevelButton { get; init; }
     public required ButtonRestart FailRestart { get; init; }
     public required ReviveController Revive { get; init; }
     public required LevelProgress Progress { get; init; }

@@ -73,7 +73,7 @@ public static class GameInterfaceBuilder
         var progress = buildGame(gameRoot, out var pauseButton);
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
-        var (complete, claimSimple, claimReward) = buildWin(winRoot, counterTarget);
+        var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = buildFail(failRoot, fail);
         var pause = buildPause(root.Transform);
         pauseButton.OnClick.AddListener(pause.Pause);
@@ -95,6 +95,7 @@ public static class GameInterfaceBuilder
             LevelComplete = complete,
             ClaimSimpleButton = claimSimple,
             ClaimRewardButton = claimReward,
+            NextLevelButton = nextLevel,
             FailRestart = restart,
             Revive = revive,
             Progress = progress,
@@ -120,6 +121,21 @@ public static class GameInterfaceBuilder
         image.Sprite = UISprites.Get(UISprites.k_Coin);
         image.RaycastTarget = false;
         template.AddComponent<CoinEarnIcon>().RootRectTransform = rect;
+        return template;
+    }
+
+    /// <summary>The counter's small gain icon: a template outside the scene that animates and removes itself.</summary>
+    public static GameObject BuildCoinGainTemplate()
+    {
+        var template = GameObject.CreateTemplate("CoinGainIcon");
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(56f);
+        var image = template.AddComponent<Image>();
+        image.Sprite = UISprites.Get(UISprites.k_Coin);
+        image.RaycastTarget = false;
+        var gain = template.AddComponent<CoinGainIcon>();
+        gain.m_Rect = rect;
+        gain.m_Image = image;
         return template;
     }
 
@@ -152,6 +168,10 @@ public static class GameInterfaceBuilder
         var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
         var counter = textRect.GameObject.AddComponent<CoinCountText>();
         counter.m_CoinText = label;
+        // The small gain icon pops above the counter's coin, where the flying coins land.
+        var gainPoint = Centred("GainIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 40f), new Vector2(0f));
+        counter.m_IconAnimationData.IconTemplate = BuildCoinGainTemplate();
+        counter.m_IconAnimationData.Parent = gainPoint.Transform;
         return (spawner, counter, icon);
     }
 
@@ -272,7 +292,7 @@ public static class GameInterfaceBuilder
         return audio;
     }
 
-    private static (LevelCompleteSimple, Button, Button) buildWin(Transform i_Root, RectTransform i_CounterTarget)
+    private static (LevelCompleteSimple, Button, Button, ButtonNextLevel) buildWin(Transform i_Root, RectTransform i_CounterTarget)
     {
         var dim = Stretched("Dim", i_Root);
         Image(dim, null, DimColor, true);
@@ -327,7 +347,12 @@ public static class GameInterfaceBuilder
         complete.m_TextX = multiplier;
         var rewardAmount = amount.GameObject.AddComponent<RewardAmountText>();
         rewardAmount.m_Text = amountText;
-        return (complete, simpleButton, rewardButton);
+        // A development shortcut past the reward to the next level: only with the debug buttons switched on,
+        // so a player always goes on through the claim (which pays and completes the level).
+        var next = Button("NextLevel", panel.Transform, new Vector2(1f, 1f), new Vector2(-120f, -56f), new Vector2(200f, 84f), Blue, "NEXT", 40f);
+        var nextLevel = next.GameObject.AddComponent<ButtonNextLevel>();
+        next.GameObject.SetActive(GameConfig.Instance?.Debug.DebugButtons == true);
+        return (complete, simpleButton, rewardButton, nextLevel);
     }
 
     private static (ButtonRestart, ReviveController) buildFail(Transform i_Root, ScreenLevelFail i_Screen)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.UI.CoinEarn;
 using TX.Game.Data;
 using TX.Game.Objects.Coins;
 using TX.TestKit;
@@ -116,5 +117,24 @@ public sealed class CoinTests : IDisposable
         m_Host.Game.Frames(2);
         Assert.Equal("6", m_Host.UI.CoinCounter.m_CoinText!.Value);
         Assert.Equal(Vector3.One, m_Host.UI.CoinCounter.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void GainsWithinTheSpawnGapPopOneSmallIconBesideTheCounterWhichThenGoesAwaySpendingPopsNone()
+    {
+        var icons = m_Host.UI.CoinCounter.m_IconAnimationData.Parent!;
+        m_Host.Game.Frames(2);
+        CoinManager.Instance.AddCoin(1);
+        CoinManager.Instance.AddCoin(1);
+        m_Host.Game.Frames(1);
+        Assert.Equal(1, icons.ChildCount);
+        Assert.NotNull(icons.GetChild(0).GameObject.GetComponent<CoinGainIcon>());
+
+        m_Host.Game.Seconds(CoinGainIcon.k_PopTime + CoinGainIcon.k_RiseTime + 0.1);
+        Assert.Equal(0, icons.ChildCount);
+
+        CoinManager.Instance.AddCoin(-1);
+        m_Host.Game.Frames(1);
+        Assert.Equal(0, icons.ChildCount);
     }
 }

@@ -140,6 +140,28 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheWinScreensNextLevelShortcutShowsOnlyWithTheDebugButtonsAndGoesStraightOn()
+    {
+        var game = m_Host.Manager;
+        var next = m_Host.UI.NextLevelButton;
+        game.LevelStarted();
+        game.SetExtraStateFinished();
+        m_Host.Game.Seconds(2);
+        Assert.True(m_Host.UI.Win.IsShowing);
+        Assert.False(next.GameObject.ActiveInHierarchy);
+
+        // As a build with the debug buttons shows it; a click moves on without the claim.
+        next.GameObject.SetActive(true);
+        m_Host.Game.Step();
+        next.GetComponent<TX.Engine.Button>()!.Press();
+        m_Host.Game.StepUntil(() => game.GameState == eGameState.Idle && !m_Host.Boot.Fade.GameObject.ActiveSelf, 1200);
+        m_Host.Game.Seconds(0.5);
+
+        Assert.Equal(2, m_Host.Boot.Level);
+        Assert.False(m_Host.UI.Win.IsShowing);
+    }
+
+    [Fact]
     public void EscapePausesPlayByFreezingGameplayNotTheTimeScale()
     {
         m_Host.Manager.LevelStarted();
