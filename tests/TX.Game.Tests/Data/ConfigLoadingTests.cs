@@ -62,6 +62,7 @@ public sealed class ConfigLoadingTests
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "FadeData": {} }""", "$.FadeData", "given twice" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": [] }""", "$.FadeData", "expected an object, found a list" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, }""", "$", "not valid JSON at line 1" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1", "C\udc00"] }, "FadeData": {} }""", "$.LevelData.m_CycleLevels[1]", "not valid text" },
     };
 
     [Theory]
