@@ -13,8 +13,6 @@ public static class PromoClips
     public const int k_Frames = 24;
     public const float k_FrameRate = 12f;
 
-    public static readonly string[] k_Names = ["castle_builder", "dragon_glide", "gem_digger"];
-
     private static readonly Dictionary<string, VideoClip> s_Made = [];
 
     static PromoClips() => StaticRegistry.Register(typeof(PromoClips), static () => s_Made.Clear(), nameof(s_Made));
