@@ -39,6 +39,25 @@ public static class EnemyTemplateFactory
 
     public static GameObject CreateSpearman() => CreateSpearman(CharacterKindAsset.Load(CharacterContentFolder.KindFolder("spearman")));
 
+    public static GameObject CreateCreativeSpearman() => CreateCreativeSpearman(CharacterKindAsset.Load(CharacterContentFolder.KindFolder("spearman")));
+
+    /// <summary>The scripted spearman of staged scenes: the spearman's body with his spear in both hands, running in his lane at a set distance from the knight.</summary>
+    public static GameObject CreateCreativeSpearman(CharacterKindAsset i_Asset)
+    {
+        var template = GameObject.CreateTemplate("CreativeSpearman");
+        var spearman = template.AddComponent<CreativeSpearman>();
+        character(template, spearman, i_Asset);
+        var spear = BuildSpear(template.Transform);
+        spear.Transform.SetLocalPositionAndRotation(k_SpearPosition, MathX.FromEulerDegrees(k_SpearEuler));
+        spearman.m_Spear = spear;
+        spearman.m_HandPositionData = new CharacterSpearman.HandPositionData
+        {
+            RightHand = spear.Transform.Find("RightHandGrip"),
+            LeftHand = spear.Transform.Find("LeftHandGrip"),
+        };
+        return template;
+    }
+
     public static GameObject CreateArcher(CharacterKindAsset i_Asset)
     {
         var template = GameObject.CreateTemplate("Archer");
