@@ -30,15 +30,19 @@ public sealed class AudioDevice : IDisposable
 
     /// <summary>
     /// On Linux without /dev/snd and without a sound server socket, opening the device only fills stderr
-    /// with ALSA complaints before failing; skip it. Elsewhere, let raylib try.
+    /// with ALSA complaints before failing; skip it, unless ALSA was pointed at a configuration of its own
+    /// (a file or null output, as on a build machine). Elsewhere, let raylib try.
     /// </summary>
+    public static bool SoundOutputLikely => soundOutputLikely();
+
     private static bool soundOutputLikely()
     {
         if (!OperatingSystem.IsLinux())
         {
             return true;
         }
-        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH")))
         {
             return true;
         }

@@ -58,6 +58,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>A backend on the device, or null when the device is not ready (the game then stays silent).</summary>
     public static RaylibAudioBackend? TryCreate(AudioDevice i_Device) => i_Device.IsReady ? new RaylibAudioBackend() : null;
 
+    /// <summary>Voices the engine has under way on the device.</summary>
+    public int VoicesInUse => m_Slots.Count - m_FreeSlots.Count;
+
+    /// <summary>Sound aliases made so far: as many per clip as its sounds ever overlapped.</summary>
+    public int AliasCount { get; private set; }
+
+    /// <summary>Whether a looping clip is loaded as a stream.</summary>
+    public bool IsStreamed(AudioClip i_Clip) => m_Streams.ContainsKey(i_Clip);
+
     public void Play(AudioVoice i_Voice)
     {
         if (m_Disposed)
@@ -87,7 +96,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 return;
             }
-            slot.Alias = clip.FreeAliases.Count > 0 ? clip.FreeAliases.Pop() : RL.LoadSoundAlias(clip.Sound);
+            if (clip.FreeAliases.Count > 0)
+            {
+                slot.Alias = clip.FreeAliases.Pop();
+            }
+            else
+            {
+                slot.Alias = RL.LoadSoundAlias(clip.Sound);
+                AliasCount++;
+            }
             RL.SetSoundVolume(slot.Alias, i_Voice.EffectiveVolume);
             RL.PlaySound(slot.Alias);
             if (m_Paused)

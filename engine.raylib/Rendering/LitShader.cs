@@ -7,7 +7,8 @@ namespace TX.Engine.Raylib;
 /// <summary>
 /// One directional light plus ambient, lit per pixel in world space; colour = material tint × texture ×
 /// vertex colour. Unlit materials skip the light. Texture v runs up (0 at the image's bottom), so the
-/// shader flips it against OpenGL's top-row-first upload.
+/// shader flips it against OpenGL's top-row-first upload. A meter's material ("_MeterFill" set) hides the part of
+/// its surface with texture u above 1 − "_Progress": a meter drawn in the world shows its fill.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -64,9 +65,11 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
+        uniform float progressCut;
         out vec4 finalColor;
         void main()
         {
+            if (fragTexCoord.x > progressCut) discard;
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
             vec4 baseColor = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * fragColor;
             vec3 n = normalize(fragNormal);
@@ -82,6 +85,7 @@ public sealed class LitShader : IDisposable
     private readonly int m_LightColor;
     private readonly int m_Ambient;
     private readonly int m_Unlit;
+    private readonly int m_ProgressCut;
 
     /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
     public unsafe LitShader(bool i_Instanced = false)
@@ -102,6 +106,7 @@ public sealed class LitShader : IDisposable
         m_LightColor = RL.GetShaderLocation(Shader, "lightColor");
         m_Ambient = RL.GetShaderLocation(Shader, "ambient");
         m_Unlit = RL.GetShaderLocation(Shader, "unlit");
+        m_ProgressCut = RL.GetShaderLocation(Shader, "progressCut");
     }
 
     public Shader Shader { get; }
@@ -113,8 +118,10 @@ public sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, m_Ambient, i_Ambient, ShaderUniformDataType.Vec3);
     }
 
-    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit)
+    /// <param name="i_ProgressCut">Texture u above which the surface is not drawn; above 1 draws all of it.</param>
+    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_ProgressCut = 2f)
     {
+        RL.SetShaderValue(Shader, m_ProgressCut, i_ProgressCut, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, m_Tint, i_Tint, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_TexScaleOffset, new Vector4(i_TexScale, i_TexOffset.X, i_TexOffset.Y), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_Unlit, i_Unlit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -270,7 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_InstancedBoundMaterial = material;
             m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
-            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit);
+            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material));
         }
         setCullFace(first.Mirrored);
         var chunks = entry.SubMeshes[first.SubMesh];
@@ -353,7 +353,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_BoundMaterial = i_Material;
             m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
-            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit);
+            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
@@ -363,6 +363,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
     }
+
+    // A meter's material (one that sets "_MeterFill") draws its fill: "_Progress" is the empty part (1 = empty),
+    // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
+    private static float progressCut(EngineMaterial i_Material)
+        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 1f - i_Material.GetFloat(EngineMaterial.k_Progress, 1f) - 1e-4f : 2f;
 
     public static Raylib_cs.Color ToRaylib(TX.Engine.Color i_Color)
         => new(to8(i_Color.R), to8(i_Color.G), to8(i_Color.B), to8(i_Color.A));

@@ -45,6 +45,13 @@ public static class MathX
         return i_Current + delta / dist * i_MaxDelta;
     }
 
+    /// <summary>The unit vector along <paramref name="i_Value"/>, or zero for a vector too short to have a direction (Vector3.Normalize gives NaN there).</summary>
+    public static Vector3 NormalizeOrZero(Vector3 i_Value)
+    {
+        float length = i_Value.Length();
+        return length > 1e-6f ? i_Value / length : Vector3.Zero;
+    }
+
     public static Vector3 Lerp(Vector3 i_A, Vector3 i_B, float i_T) => Vector3.Lerp(i_A, i_B, Clamp01(i_T));
 
     public static Quaternion Slerp(Quaternion i_A, Quaternion i_B, float i_T) => Quaternion.Slerp(i_A, i_B, Clamp01(i_T));

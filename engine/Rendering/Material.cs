@@ -18,6 +18,12 @@ public sealed class Material
     public const string k_MainTex = "_MainTex";
     public const string k_Color = "_Color";
 
+    /// <summary>The empty part of a meter (1 = empty) or the blend of a two-texture material.</summary>
+    public const string k_Progress = "_Progress";
+
+    /// <summary>Set above 0, the material draws a meter: only the part with texture u below 1 − <see cref="k_Progress"/> shows.</summary>
+    public const string k_MeterFill = "_MeterFill";
+
     public Material(string i_Name)
     {
         Name = i_Name;

@@ -68,7 +68,9 @@ public sealed class GameScene
 
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
         var camera = CameraRigFactory.Create();
-        camera.GetComponentInChildren<Camera>()!.BackgroundColor = LevelViewer.k_SkyColor;
+        var view = camera.GetComponentInChildren<Camera>()!;
+        view.BackgroundColor = LevelViewer.k_SkyColor;
+        addSpeedLines(view.Transform);
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathX.FromEulerDegrees(55f, -35f, 0f);
@@ -87,5 +89,15 @@ public sealed class GameScene
         var banners = ui.Game.m_Root is { } gameRoot ? TX.Game.UI.Build.UIFactory.Centred("Praise", gameRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f)).Transform : null;
         TX.Game.Effects.EffectsFactory.Create(banners);
         return new GameScene(boot, spawner, camera, input, ui);
+    }
+
+    /// <summary>Motes streaming past the camera while the sword is drawn: ahead of the view, flying back at it.</summary>
+    private static void addSpeedLines(Transform i_Camera)
+    {
+        var lines = TX.Game.Effects.EffectPresets.Create(i_Camera, "SpeedLines", "speed_lines");
+        lines.Transform.LocalPosition = new Vector3(0f, 0f, 16f);
+        // The cone emits along its up axis: turned to point back at the camera.
+        lines.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        lines.GameObject.AddComponent<SpeedBoostParticles>().m_ParticleSystem = lines;
     }
 }

@@ -41,6 +41,10 @@ public sealed class LevelBot
     private readonly List<SpikeBall> m_Balls = new(16);
     private Level? m_CachedLevel;
 
+    // In a fever with time to spare the sword smashes spike balls: the bot goes for them instead of around.
+    private const float k_SmashTimeLeft = 1.6f;
+    private bool m_IsSmashing;
+
     private Vector2 m_Pointer;
     private bool m_IsDown;
     private int m_UpFrames;
@@ -104,6 +108,7 @@ public sealed class LevelBot
         }
 
         var p = knight.Transform.Position;
+        m_IsSmashing = knight.Fever is { IsFever: true } fever && fever.Progress * CharacterPlayer.PlayerData.FeverData.Time > k_SmashTimeLeft;
         TargetLane = KeepLane ?? (Steers ? chooseLane(p) : knight.TargetX);
         bool steerNeeded = MathF.Abs(TargetLane - knight.TargetX) > 0.2f;
         bool hazardNear = isBlocked(p.X, p.Z - 0.5f, p.Z + 9f);
@@ -203,9 +208,13 @@ public sealed class LevelBot
         return false;
     }
 
-    /// <summary>The free lane nearest the knight's own, or its own when every lane is blocked.</summary>
+    /// <summary>The free lane nearest the knight's own, or its own when every lane is blocked; in fever a spike ball's lane.</summary>
     private float chooseLane(Vector3 i_Knight)
     {
+        if (m_IsSmashing && ballAhead(i_Knight) is float ballX && !isBlocked(ballX, i_Knight.Z - 0.5f, i_Knight.Z + k_LookAhead))
+        {
+            return ballX;
+        }
         float best = i_Knight.X;
         float bestCost = float.MaxValue;
         for (int i = 0; i < s_Lanes.Length; i++)
@@ -223,6 +232,20 @@ public sealed class LevelBot
             }
         }
         return best;
+    }
+
+    private float? ballAhead(Vector3 i_Knight)
+    {
+        for (int i = 0; i < m_Balls.Count; i++)
+        {
+            var ball = m_Balls[i];
+            var c = ball.Transform.Position;
+            if (ball.GameObject.ActiveInHierarchy && c.Z > i_Knight.Z && c.Z < i_Knight.Z + k_LookAhead)
+            {
+                return Math.Clamp(c.X, -3.7f, 3.7f);
+            }
+        }
+        return null;
     }
 
     private bool isBlocked(float i_X, float i_FromZ, float i_ToZ)
@@ -249,7 +272,7 @@ public sealed class LevelBot
                 return true;
             }
         }
-        for (int i = 0; i < m_Balls.Count; i++)
+        for (int i = 0; i < m_Balls.Count && !m_IsSmashing; i++)
         {
             var ball = m_Balls[i];
             if (!ball.GameObject.ActiveInHierarchy)

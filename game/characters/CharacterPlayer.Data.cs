@@ -21,6 +21,9 @@ public partial class CharacterPlayer
 
         public CameraPositionController.CameraPositionData CameraPosition = new();
 
+        /// <summary>Fever timing, its speed factor and the knight's growth.</summary>
+        public Fever.FeverData FeverData = new();
+
         /// <summary>The slow motion after the first hit.</summary>
         public TimeScaleManager.TimeScaleArrayData DamageTimeScale = new();
 

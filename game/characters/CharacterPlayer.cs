@@ -18,6 +18,7 @@ public partial class CharacterPlayer : CharacterSwordShield
 {
     private const float k_TurnToRunTime = 0.35f;
     private const float k_VictoryIkTime = 0.2f;
+    private const float k_FeverScaleTime = 0.2f;
 
     /// <summary>
     /// How far below the ground he last stood on the knight may drop before the fall counts as his death:
@@ -39,6 +40,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     private float m_GroundY = float.NaN;
     private RoutineHandle m_ContinueRoutine;
     private TweenHandle m_TurnTween;
+    private TweenHandle m_FeverScaleTween;
 
     private Action? m_TapDownCallback;
     private Action? m_TapUpCallback;
@@ -251,6 +253,19 @@ public partial class CharacterPlayer : CharacterSwordShield
         }
         TimeScaleManager.Instance?.SetTimeArrayScale(PlayerData.DamageTimeScale);
         HapticSpawnManager.Report(HapticSpawnManager.EventType.PlayerDie);
+    }
+
+    /// <summary>In fever the knight grows from its feet (its capsule and the sword's reach with it), and shrinks back after.</summary>
+    protected override void feverUpdatedCallback(CharacterPlayer i_Character, bool i_IsFever)
+    {
+        base.feverUpdatedCallback(i_Character, i_IsFever);
+        if (!ReferenceEquals(i_Character, this) || IsDead)
+        {
+            return;
+        }
+        float scale = i_IsFever ? PlayerData.FeverData.PlayerScale : 1f;
+        m_FeverScaleTween.Kill();
+        m_FeverScaleTween = Transform.TweenScale(scale, k_FeverScaleTime).SetEase(eEase.OutSine);
     }
 
     /// <summary>The castle takes the knight over: the finger does nothing from here on.</summary>

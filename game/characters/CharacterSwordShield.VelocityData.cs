@@ -6,7 +6,7 @@ public partial class CharacterSwordShield
 {
     /// <summary>
     /// The knight's speed factor: a run-start ramp (0 → 1 once, at the first run) times the factor of the
-    /// current run kind (shield 1, sword faster, fever fastest), each eased by its own tween so switching
+    /// current run kind (shield 1, sword faster, fever fastest; fever takes precedence), each eased by its own tween so switching
     /// mid-ramp continues from where the factor is, without a jump.
     /// </summary>
     public sealed class VelocityData
@@ -27,10 +27,6 @@ public partial class CharacterSwordShield
         public float Kof => m_KofHaveRun * m_KofVelocity;
 
         public float KofVelocity => m_KofVelocity;
-
-        /// <summary>The fever's speed factor and its ramp; the fever meter sets them when it exists.</summary>
-        public float FeverVelocityKof { get; set; } = 1f;
-        public float FeverTimeToVelocityKof { get; set; } = 0.2f;
 
         public bool IsHaveRun
         {
@@ -73,8 +69,10 @@ public partial class CharacterSwordShield
             float duration;
             if (m_IsHaveFever)
             {
-                target = FeverVelocityKof;
-                duration = FeverTimeToVelocityKof;
+                // Every knight runs its fever by the player's record, like its other runs.
+                var fever = CharacterPlayer.PlayerData.FeverData;
+                target = fever.VelocityKof;
+                duration = fever.TimeToVelocityKof;
             }
             else if (m_IsHaveSword)
             {

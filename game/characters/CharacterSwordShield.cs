@@ -28,6 +28,9 @@ public partial class CharacterSwordShield : CharacterBase
     public GetHitAnimationData m_GetHitAnimationData = new();
     public Shield? m_Shield;
     public Sword? m_Sword;
+    public Fever? m_Fever;
+
+    private readonly Action<CharacterPlayer, bool> m_FeverUpdatedCallback;
 
     /// <summary>The run the input last asked for, kept while the fever forces the sword.</summary>
     protected eStateType feverBufferState = eStateType.Idle;
@@ -62,11 +65,13 @@ public partial class CharacterSwordShield : CharacterBase
 
     private static readonly CharacterSwordShieldData s_DefaultData = new();
 
-    /// <summary>Whether the fever is on; the fever meter answers once it exists.</summary>
-    protected virtual bool IsFever => false;
+    /// <summary>Whether the knight's fever is on.</summary>
+    protected bool IsFever => m_Fever is not null && m_Fever.IsFever;
 
-    /// <summary>Whether the fever makes the knight unhurtable; false until the fever exists.</summary>
-    protected virtual bool IsImmortal => false;
+    /// <summary>Whether the fever (or its grace time) keeps arrows and spears from hurting the knight.</summary>
+    protected bool IsImmortal => m_Fever is not null && m_Fever.IsImmortal;
+
+    public Fever? Fever => m_Fever;
 
     public Shield? Shield => m_Shield;
     public Sword? Sword => m_Sword;
@@ -77,10 +82,19 @@ public partial class CharacterSwordShield : CharacterBase
         m_VelocityData = new VelocityData(SwordShieldData);
     }
 
+    public CharacterSwordShield() => m_FeverUpdatedCallback = feverUpdatedCallback;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Fever.UpdateListeners.AddListener(m_FeverUpdatedCallback);
+    }
+
     protected override void OnDisable()
     {
         m_VelocityData?.Kill();
         base.OnDisable();
+        Fever.UpdateListeners.RemoveListener(m_FeverUpdatedCallback);
     }
 
     public void StartRunSword()
@@ -259,7 +273,8 @@ public partial class CharacterSwordShield : CharacterBase
     /// <summary>The fever started or ended for a knight; this one reacts only to itself.</summary>
     protected virtual void feverUpdatedCallback(CharacterPlayer i_Character, bool i_IsFever)
     {
-        if (!ReferenceEquals(i_Character, this))
+        // A knight killed in fever hears its fever end while it is still active: it must not run again.
+        if (!ReferenceEquals(i_Character, this) || IsDead)
         {
             return;
         }

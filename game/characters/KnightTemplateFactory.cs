@@ -98,6 +98,14 @@ public static class KnightTemplateFactory
         player.m_UpgradeEffectsData.Helmet = upgradeBurst(simple.Helmet, "UpgradeHelmetEffect");
         player.m_UpgradeEffectsData.Shield = upgradeBurst(simple.Shield, "UpgradeShieldEffect");
         player.m_UpgradeEffectsData.Sword = upgradeBurst(simple.Sword, "UpgradeSwordEffect");
+
+        // The fever: its meter and aura on the knight, the glow on every look of the sword, dust at the feet.
+        player.m_Fever = FeverLooksFactory.AddFever(template, player);
+        if (player.m_Sword is not null)
+        {
+            FeverLooksFactory.AddSwordFeverLooks(player.m_Sword);
+        }
+        FeverLooksFactory.AddRunParticles(template, player);
         return template;
     }
 

@@ -30,6 +30,12 @@ public static class WorldObjectFactory
             case eLevelObjectKind.SpikeHole:
                 SpikeFactory.BuildSpikeHole(i_Go, i_Object, i_PitDepth);
                 return true;
+            case eLevelObjectKind.Crate:
+                BreakablesFactory.BuildCrate(i_Go, i_Object, objects.CratePieces);
+                return true;
+            case eLevelObjectKind.Barrel:
+                BreakablesFactory.BuildBarrel(i_Go, i_Object, objects.BarrelPieces);
+                return true;
             case eLevelObjectKind.Castle:
                 CastleFactory.Build(i_Go, objects.CastleDoor);
                 return true;

@@ -20,8 +20,14 @@ public sealed partial class MultiKillManager : Behaviour
     private int m_CountAll;
     private bool m_NeedToCheck;
 
-    private Action<CharacterBase, CharacterBase.DieData>? m_DieCallback;
-    private Action? m_GameResetCallback;
+    private readonly Action<CharacterBase, CharacterBase.DieData> m_DieCallback;
+    private readonly Action m_GameResetCallback;
+
+    public MultiKillManager()
+    {
+        m_DieCallback = dieCallback;
+        m_GameResetCallback = gameResetCallback;
+    }
 
     public int CountNow => m_CountNow;
     public int CountAll => m_CountAll;
@@ -30,28 +36,16 @@ public sealed partial class MultiKillManager : Behaviour
 
     private static readonly MultiKillData s_Default = new();
 
-    protected override void Awake()
-    {
-        m_DieCallback = dieCallback;
-        m_GameResetCallback = gameResetCallback;
-    }
-
     protected override void Start()
     {
-        CharacterBase.DieListeners.AddListener(m_DieCallback!);
-        GameManagerBase.OnGameReset.AddListener(m_GameResetCallback!);
+        CharacterBase.DieListeners.AddListener(m_DieCallback);
+        GameManagerBase.OnGameReset.AddListener(m_GameResetCallback);
     }
 
     protected override void OnDestroy()
     {
-        if (m_DieCallback is not null)
-        {
-            CharacterBase.DieListeners.RemoveListener(m_DieCallback);
-        }
-        if (m_GameResetCallback is not null)
-        {
-            GameManagerBase.OnGameReset.RemoveListener(m_GameResetCallback);
-        }
+        CharacterBase.DieListeners.RemoveListener(m_DieCallback);
+        GameManagerBase.OnGameReset.RemoveListener(m_GameResetCallback);
     }
 
     private void dieCallback(CharacterBase i_Character, CharacterBase.DieData i_DieData)

@@ -9,9 +9,19 @@ public sealed class ObjectsData
     public Arrow.ArrowData Arrow { get; set; } = new();
     public Shield.ShieldData Shield { get; set; } = new();
     public SpikeBall.SpikeBallData SpikeBall { get; set; } = new();
+    public Barrel.BarrelData Barrel { get; set; } = new();
+
+    /// <summary>The fever bar's colours.</summary>
+    public TX.Game.Characters.FeverProgress.FeverProgressData FeverProgress { get; set; } = new();
 
     /// <summary>How a smashed spike ball's pieces fly.</summary>
     public SpikeBallPiecesData SpikeBallPieces { get; set; } = new();
+
+    /// <summary>How a crate's boards fly and how long they lie.</summary>
+    public CratePiecesData CratePieces { get; set; } = new();
+
+    /// <summary>How a barrel's staves fly and how long they lie.</summary>
+    public BarrelPiecesData BarrelPieces { get; set; } = new();
 
     /// <summary>How the castle's doors burst.</summary>
     public CastleDoorData CastleDoor { get; set; } = new();
@@ -25,6 +35,25 @@ public sealed class ObjectsData
         public RangeValue DistanceHit { get; set; } = new(0.6f, 1.2f);
 
         public ExplosionData ExplosionData { get; set; } = new(new RangeValue(8f, 12f), 5f, 0.6f);
+    }
+
+    public sealed class CratePiecesData
+    {
+        /// <summary>Distance of the blast centre from the crate, towards the breaker.</summary>
+        public RangeValue ExplosionPosition { get; set; } = new(0.3f, 0.6f);
+
+        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(2.5f, 4.5f), 3f, 1.5f);
+
+        /// <summary>Seconds a board lies before it shrinks away.</summary>
+        public RangeValue TimeLife { get; set; } = new(2f, 3f);
+    }
+
+    public sealed class BarrelPiecesData
+    {
+        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(3.5f, 6f), 4f, 2f);
+
+        /// <summary>Seconds a stave lies before it shrinks away.</summary>
+        public RangeValue TimeLife { get; set; } = new(2f, 3f);
     }
 
     public sealed class CastleDoorData

@@ -80,12 +80,6 @@ internal static class MarkerFactory
                 look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(0.3f, 2.1f, 0.3f));
                 look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(2.1f, 0.3f, 0.3f));
                 break;
-            case eLevelObjectKind.Crate:
-                look(i_Go, material, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f));
-                break;
-            case eLevelObjectKind.Barrel:
-                look(i_Go, material, new Vector3(0, 0.65f, 0), new Vector3(0.9f, 1.3f, 0.9f));
-                break;
             case eLevelObjectKind.Coin:
                 for (int c = 0; c < i_Object.Count; c++)
                 {

@@ -96,7 +96,7 @@ public sealed class LevelObject
     public float Scale { get; init; } = 1f;
     public float RotationY { get; init; }
 
-    /// <summary>Hints: the swing into place.</summary>
+    /// <summary>Hints: the swing into place; crates: <see cref="Delay"/> is the wait between their coins.</summary>
     public float Time { get; init; }
     public float Delay { get; init; }
     public eEase Ease { get; init; } = eEase.OutBack;

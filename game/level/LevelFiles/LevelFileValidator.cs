@@ -203,6 +203,9 @@ public static class LevelFileValidator
                     throw new LevelFileException(i_File, path(i_Object, "Count"), $"is {i_Object.Count}; a crate pays zero coins or more");
                 }
                 atMost(i_File, path(i_Object, "Count"), i_Object.Count, LevelLimits.k_MaxCrateCoins, "coins");
+                // The wait between a crate's coins.
+                notNegative(i_File, i_Object, "Delay", i_Object.Delay);
+                capped(i_File, i_Object, "Delay", i_Object.Delay, LevelLimits.k_MaxSeconds);
                 goto case eLevelObjectKind.Barrel;
             case eLevelObjectKind.SpikeBall:
             case eLevelObjectKind.Barrel:

@@ -15,6 +15,9 @@ public static class LevelRules
     public const float k_DefaultHoleDepth = 3f;
     public const float k_DefaultSpikeHoleSize = 2f;
 
+    /// <summary>Seconds between the coins of a crate when its entry gives no Delay.</summary>
+    public const float k_DefaultCrateCoinDelay = 0.1f;
+
     /// <summary>Highest rise of a coin arc: above it the knight, who never leaves the ground, could not reach the middle coins.</summary>
     public const float k_MaxCoinArc = 2.5f;
 

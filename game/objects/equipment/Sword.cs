@@ -24,7 +24,39 @@ public sealed class Sword : Behaviour
     public bool IsWork => m_IsWork;
     public int SkinCount => m_Skins.Length;
 
+    private readonly Action<CharacterPlayer, bool> m_FeverCallback;
+
+    public Sword() => m_FeverCallback = feverUpdatedCallback;
+
     protected override void Start() => m_Character ??= GetComponentInParent<CharacterBase>();
+
+    protected override void OnEnable() => Fever.UpdateListeners.AddListener(m_FeverCallback);
+
+    protected override void OnDisable() => Fever.UpdateListeners.RemoveListener(m_FeverCallback);
+
+    /// <summary>The carrier's fever makes the blade glow (and lets it smash spike balls); a dropped sword no longer listens.</summary>
+    private void feverUpdatedCallback(CharacterPlayer i_Character, bool i_IsFever)
+    {
+        if (!m_IsWork)
+        {
+            return;
+        }
+        var carrier = m_Character ?? GetComponentInParent<CharacterBase>();
+        if (!ReferenceEquals(i_Character, carrier))
+        {
+            return;
+        }
+        m_Fever = i_IsFever;
+        var skin = CurrentSkin;
+        if (i_IsFever)
+        {
+            skin?.StartFeverAnimation();
+        }
+        else
+        {
+            skin?.StartNormalAnimation();
+        }
+    }
 
     public void SetSkinIndex(int i_Index) => EquipmentLookSwitch.Show(m_Skins, i_Index);
 
@@ -60,6 +92,12 @@ public sealed class Sword : Behaviour
             return;
         }
         m_IsWork = false;
+        // A blade out of the hand is no fevered sword, whatever the carrier was in.
+        if (m_Fever)
+        {
+            m_Fever = false;
+            CurrentSkin?.StartNormalAnimation();
+        }
         if (CurrentSkin?.RagdollCollider is { } collider)
         {
             collider.Enabled = true;

@@ -14,7 +14,7 @@ public sealed class SwordSkin : Behaviour
 
     public void StartNormalAnimation() => m_FeverData.StartNormalAnimation();
 
-    /// <summary>The fever look of this skin: parts that grow and particles that play; driven by the fever once it exists.</summary>
+    /// <summary>The fever look of this skin: parts that grow and particles that play.</summary>
     [InstanceData]
     public sealed class FeverData
     {
@@ -24,10 +24,9 @@ public sealed class SwordSkin : Behaviour
         internal AnimationData m_NormalAnimation = new();
         internal bool m_WasInit;
 
-        /// <summary>The knight's growth in fever; the parts are divided by it so the blade's glow keeps its size.</summary>
-        public static float PlayerScale { get; set; } = 2f;
+        /// <summary>The knight's growth in fever; the parts are divided by it, since they grow with the knight as well.</summary>
+        private static float playerScale => TX.Game.Characters.CharacterPlayer.PlayerData.FeverData.PlayerScale;
 
-        static FeverData() => StaticRegistry.Register(typeof(FeverData), static () => PlayerScale = 2f, nameof(PlayerScale));
 
         public void StartFeverAnimation()
         {
@@ -39,7 +38,7 @@ public sealed class SwordSkin : Behaviour
                 part.Tweener.Kill();
                 if (part.Transform is not null)
                 {
-                    part.Tweener = part.Transform.TweenScale(part.Scale / PlayerScale, m_FeverAnimation.Time).SetEase(m_FeverAnimation.Ease);
+                    part.Tweener = part.Transform.TweenScale(part.Scale / playerScale, m_FeverAnimation.Time).SetEase(m_FeverAnimation.Ease);
                 }
             }
         }

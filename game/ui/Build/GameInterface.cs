@@ -30,6 +30,9 @@ public sealed class GameInterface
     public required ButtonRestart FailRestart { get; init; }
     public required ReviveController Revive { get; init; }
     public required LevelProgress Progress { get; init; }
+
+    /// <summary>The fever bar under the level progress.</summary>
+    public TX.Game.Characters.FeverProgress? FeverBar { get; init; }
     public required ButtonMusic Music { get; init; }
     public required ButtonSound Sound { get; init; }
     public required ButtonVibration Vibration { get; init; }

@@ -71,6 +71,7 @@ public static class GameInterfaceBuilder
 
         var (spawner, counter, counterTarget) = buildTop(topRoot);
         var progress = buildGame(gameRoot, out var pauseButton);
+        var feverBar = buildFever(gameRoot);
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
         var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
@@ -99,6 +100,7 @@ public static class GameInterfaceBuilder
             FailRestart = restart,
             Revive = revive,
             Progress = progress,
+            FeverBar = feverBar,
             Music = music,
             Sound = sound,
             Vibration = vibration,
@@ -196,6 +198,25 @@ public static class GameInterfaceBuilder
         i_Pause = IconButton("Pause", i_Root, new Vector2(0f, 1f), new Vector2(96f, -96f), 110f, PanelColor, UISprites.k_Pause, out _, false);
         Animate(i_Pause, eAnim.Scale, 0.05f);
         return progress;
+    }
+
+    /// <summary>The fever bar: fills with the kills towards a fever and drains with its time, in the fever colour.</summary>
+    private static TX.Game.Characters.FeverProgress buildFever(Transform i_Root)
+    {
+        var bar = Centred("Fever", i_Root, s_Top, new Vector2(40f, -300f), new Vector2(400f, 34f));
+        Image(bar, UISprites.k_Panel, PanelColor);
+        Animate(bar, eAnim.MoveAnchor, 0.05f, eAnim.Fade, new Vector2(40f, 120f));
+        var fillRect = Stretched("Fill", bar.Transform);
+        fillRect.SizeDelta = new Vector2(-12f, -12f);
+        var fill = Image(fillRect, null, White);
+        fill.Filled = true;
+        fill.FillMethod = eFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var label = Centred("Label", bar.Transform, new Vector2(0f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 50f));
+        Label(label, "FEVER", 34f, Gold, eTextAlign.Right);
+        var fever = bar.GameObject.AddComponent<TX.Game.Characters.FeverProgress>();
+        fever.m_Progress = fill;
+        return fever;
     }
 
     private static void levelBadge(string i_Name, Transform i_Bar, Vector2 i_Anchor, Vector2 i_Position, Color i_Color, int i_AddLevel)

@@ -12,7 +12,7 @@ public sealed class ParticlePresetTests
     public void EveryShippedPresetLoadsAndEmits()
     {
         var presets = ParticlePresets.LoadDirectory(presetFolder());
-        Assert.Equal(["blood_drops", "coin_glitter", "confetti_burst", "dust_puff", "smoke", "sparks", "torch_flame", "upgrade_burst"], presets.Keys.Order().ToArray());
+        Assert.Equal(["blade_glow", "blast_smoke", "blood_drops", "coin_glitter", "confetti_burst", "dust_puff", "fever_aura", "fire_burst", "run_dust", "smoke", "sparks", "speed_lines", "splinters", "torch_flame", "upgrade_burst"], presets.Keys.Order().ToArray());
 
         using var game = new TestGame();
         foreach (var (name, data) in presets)

@@ -30,6 +30,11 @@ public sealed class BotTests
     {
         var outcome = BotRun.Play(i_Level, 150);
         Assert.True(outcome.IsWon, $"{outcome} events {string.Join(",", outcome.Events)}");
+        // The first level teaches; from the second on a good run fills the fever meter.
+        if (i_Level >= 2)
+        {
+            Assert.True(outcome.Fevers >= 1, $"no fever in level {i_Level}: {outcome.EnemiesKilled} kills");
+        }
     }
 
     /// <summary>Every authored level asks for a change of lane at least once: the sword and shield alone lose it.</summary>
@@ -70,7 +75,7 @@ public sealed class BotTests
 }
 
 /// <summary>One level played by the bot in the real scene, headless.</summary>
-public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight)
+public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight, int Fevers = 0, int Crates = 0, int Barrels = 0, int CoinsEarned = 0, int BallsSmashed = 0)
 {
     public static BotRun Play(int i_Level, double i_MaxSeconds, bool i_Steers = true, float? i_KeepLane = null)
     {
@@ -107,6 +112,17 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
             }
         });
 
+        int fevers = 0;
+        int crates = 0;
+        int barrels = 0;
+        int coins = 0;
+        int smashed = 0;
+        TX.Game.Objects.SpikeBall.DieListeners.AddListener(b => smashed++);
+        TX.Game.Characters.Fever.UpdateListeners.AddListener((k, f) => fevers += f ? 1 : 0);
+        TX.Game.Objects.Box.ExplosionListeners.AddListener((b, c) => crates++);
+        TX.Game.Objects.Barrel.ExplosionListeners.AddListener((b, c) => barrels++);
+        TX.Game.Objects.Coins.Coin.EarnListeners.AddListener(c => coins++);
+
         var bot = new LevelBot { Steers = i_Steers, KeepLane = i_KeepLane };
         int frames = (int)(i_MaxSeconds / TestGame.k_DefaultFrame);
         int frame = 0;
@@ -123,6 +139,6 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
         float z = CharacterPlayer.Position.Z;
         var knight = LevelSpawner.Instance?.Player?.GetComponent<CharacterPlayer>();
         string state = knight is null ? "none" : $"{knight.State} dead {knight.IsDead} at {knight.Transform.Position} target {knight.TargetX} game {scene.Boot.GameManager.GameState} lane {bot.TargetLane} down {bot.IsDown}";
-        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events, state);
+        return new BotRun(won, lost, frame * TestGame.k_DefaultFrame, kills, z, scene.Boot.Config.LevelData.GetLevel() ?? "?", events, state, fevers, crates, barrels, coins, smashed);
     }
 }

@@ -32,6 +32,9 @@ internal sealed class KnightGame : IDisposable
         Input = InputAreaFactory.Create();
         // The launch cover clears first; until then it takes every press, as on screen.
         Game.StepUntil(() => !Boot.Fade.GameObject.ActiveSelf, 600);
+        // No fever has ended yet, so the game's first grace time keeps arrows and spears off the knight:
+        // the tests begin after it, as a player's first arrow would.
+        Game.StepUntil(() => Knight.Fever is not { IsImmortal: true }, 600);
     }
 
     public TestGame Game { get; }

@@ -107,13 +107,15 @@ public sealed class LevelDrawCallTests
         }
     }
 
-    /// <summary>The scenery's renderers: characters and what they carry move, so they are drawn one by one.</summary>
+    /// <summary>The scenery's renderers: characters and what they carry move, crates and barrels break, so they are drawn one by one.</summary>
     private static int staticRenderers()
     {
         int count = 0;
         foreach (var renderer in RenderRegistry.Renderers)
         {
-            if (renderer.GetComponentInParent<TX.Game.Characters.CharacterBase>() is null)
+            if (renderer.GetComponentInParent<TX.Game.Characters.CharacterBase>() is null
+                && renderer.GetComponentInParent<TX.Game.Objects.Box>() is null
+                && renderer.GetComponentInParent<TX.Game.Objects.Barrel>() is null)
             {
                 count++;
             }

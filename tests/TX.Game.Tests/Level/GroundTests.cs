@@ -78,7 +78,7 @@ public sealed class GroundTests
         var level = template.GetComponent<TX.Game.Objects.Level>()!;
         var markers = template.GetComponentsInChildren<LevelMarker>();
         var castle = template.GetComponentInChildren<TX.Game.Objects.Castle>(true)!;
-        var crate = markers.Single(m => m.Kind == TX.Game.LevelFiles.eLevelObjectKind.Crate);
+        var crate = template.GetComponentInChildren<TX.Game.Objects.Box>(true)!;
 
         for (int i = 0; i < track.Grounds.Count; i++)
         {
