@@ -72,7 +72,7 @@ public sealed class GameBootstrap
         RewardVideos.Source = options.RewardVideos
             ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.Ads);
         UpgradeReports.Reporter = options.UpgradeReporter;
-        var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir);
+        var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir, options.MakeSoundsInBackground);
         var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
         haptics.Package = options.HapticsPackage;
         new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();

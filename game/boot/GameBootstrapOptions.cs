@@ -44,6 +44,12 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public bool StartRemoteFetch { get; init; } = true;
 
+    /// <summary>
+    /// Make the sounds on a worker thread so the first frame does not wait for them (the desktop); otherwise
+    /// they are made before the game starts, so a headless run hears the same from its first frame every time.
+    /// </summary>
+    public bool MakeSoundsInBackground { get; init; }
+
     /// <summary>The platform's haptics (the desktop's recorder and rumble); none: haptics go nowhere.</summary>
     public TalvixSDKSlim.Haptics.IHapticsPackage? HapticsPackage { get; init; }
 

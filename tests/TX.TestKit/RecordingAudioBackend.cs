@@ -10,8 +10,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     public readonly record struct Start(string Source, string Clip, float Volume, bool Loop, bool OneShot);
 
-    private readonly List<Start> m_Starts = [];
-    private readonly List<AudioVoice> m_Live = [];
+    // Room for a long test's sounds up front, so recording adds nothing to a test that counts allocated bytes.
+    private readonly List<Start> m_Starts = new(4096);
+    private readonly List<AudioVoice> m_Live = new(256);
 
     /// <summary>Every start, in order.</summary>
     public IReadOnlyList<Start> Starts => m_Starts;

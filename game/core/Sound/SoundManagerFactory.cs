@@ -22,13 +22,13 @@ public static class SoundManagerFactory
     /// Without a sounds folder at all the game runs silent (said once in the log); a folder with a broken
     /// table or recipe stops the start, naming the file and field.
     /// </summary>
-    public static SoundManager Create(Transform i_Parent, string i_ContentDir)
+    public static SoundManager Create(Transform i_Parent, string i_ContentDir, bool i_InBackground = false)
     {
         SoundBank? bank = null;
         var table = new SoundTable();
         if (Directory.Exists(Path.Combine(i_ContentDir, k_Folder)))
         {
-            (bank, table) = Load(i_ContentDir);
+            (bank, table) = Load(i_ContentDir, i_InBackground);
         }
         else
         {
@@ -53,8 +53,8 @@ public static class SoundManagerFactory
         return manager;
     }
 
-    /// <summary>The checked table and the process's bank for a content folder; its rendering is under way.</summary>
-    public static (SoundBank Bank, SoundTable Table) Load(string i_ContentDir)
+    /// <summary>The checked table and the process's bank for a content folder, made (or under way on a worker thread).</summary>
+    public static (SoundBank Bank, SoundTable Table) Load(string i_ContentDir, bool i_InBackground = false)
     {
         string folder = Path.Combine(i_ContentDir, k_Folder);
         string tableFile = Path.Combine(folder, SoundTable.k_File);
@@ -70,7 +70,14 @@ public static class SoundManagerFactory
             }
         }
         table.CheckClips(bank, tableFile);
-        bank.RenderInBackground();
+        if (i_InBackground)
+        {
+            bank.RenderInBackground();
+        }
+        else
+        {
+            bank.RenderNow();
+        }
         return (bank, table);
     }
 
