@@ -87,6 +87,8 @@ public sealed class GameBootstrap
         if (options.SessionLevel is int sessionLevel)
         {
             GameConfig.Instance!.LevelData.PlaySessionLevel(sessionLevel);
+            // The look was chosen for the stored level when the game manager woke; this run plays another.
+            GameConfig.Instance.GraphicData.InitNewGame();
         }
         Log.Info($"game started at level {GameConfig.Instance!.LevelData.Level} (launch {storage.GameLaunchCount})");
         return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics };

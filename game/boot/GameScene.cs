@@ -66,6 +66,8 @@ public sealed class GameScene
         services.AddComponent<TimeScaleManager>();
         services.AddComponent<MultiKillManager>();
 
+        // The ring listens for the first build, so it comes before the spawner.
+        TX.Game.Scenery.BuildingsRingFactory.Create();
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
         var camera = CameraRigFactory.Create();
         var view = camera.GetComponentInChildren<Camera>()!;
