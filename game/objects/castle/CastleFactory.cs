@@ -25,6 +25,12 @@ public static class CastleFactory
     public const float k_InnerWallZ = 11f;
     public const float k_KeepZ = 27f;
 
+    /// <summary>
+    /// Where a training dummy stands when the level asks for one: in the outer yard on the knight's way to the
+    /// inner gate, so his drawn sword bursts it in view of the gate camera.
+    /// </summary>
+    public static readonly Vector3 k_TrainingTargetPosition = new(0f, 0f, 8.2f);
+
     /// <summary>Where the knight ends the finish: before the front gate, facing the road.</summary>
     public const float k_VictoryZ = -2.5f;
 
