@@ -39,11 +39,12 @@ public static class TrainingTargetFactory
         var arms = piece(go.Transform, "Arms", ePrimitiveShape.Box, new Vector3(0f, 1.6f, 0f), new Vector3(1.5f, 0.14f, 0.14f), s_Wood);
         dummy.m_RagdollBodies = [post, body, head, arms];
 
-        // Two spears thrown into the straw from the front, their shafts standing out to either side.
+        // Two spears driven into the straw from behind, their shafts standing out to either side of it: none
+        // points at the oncoming knight, whose body would meet it before his sword met the dummy.
         dummy.m_Spears =
         [
-            stuck(go.Transform, new Vector3(-0.1f, 1.45f, 0.1f), new Vector3(0.55f, -0.35f, -0.75f)),
-            stuck(go.Transform, new Vector3(0.1f, 1.2f, 0.1f), new Vector3(-0.6f, 0.25f, -0.75f)),
+            stuck(go.Transform, new Vector3(-0.1f, 1.45f, 0f), new Vector3(-0.55f, -0.3f, 0.75f)),
+            stuck(go.Transform, new Vector3(0.1f, 1.2f, 0f), new Vector3(0.6f, 0.25f, 0.75f)),
         ];
 
         var burst = EffectPresets.Create(go.Transform, "ExplosionParticles", "splinters");
@@ -51,8 +52,9 @@ public static class TrainingTargetFactory
         burst.GameObject.SetActive(false);
         dummy.m_ExplosionParticles = burst;
 
-        // The sword or the shield bursts it when it reaches the straw, well before the knight's body would.
-        LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 1.2f, 0f), new Vector3(1.2f, 2.4f, 0.8f), true);
+        // The sword or the shield bursts it when it reaches the straw or the arms, before the knight's body would.
+        // A knight who reached the castle far out in a side lane walks in past it, and it stays standing.
+        LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 1.2f, 0f), new Vector3(2f, 2.4f, 0.8f), true);
         return dummy;
     }
 
