@@ -270,7 +270,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_InstancedBoundMaterial = material;
             m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
-            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material));
+            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(material.GetTexture(EngineMaterial.k_SecondTex));
+            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material), blendOf(material));
         }
         setCullFace(first.Mirrored);
         var chunks = entry.SubMeshes[first.SubMesh];
@@ -353,7 +354,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_BoundMaterial = i_Material;
             m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
-            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material));
+            // The second picture sits in raylib's map slot 1, which its draw binds to the shader's texture1.
+            m_Material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex));
+            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material), blendOf(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
@@ -368,6 +371,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
     private static float progressCut(EngineMaterial i_Material)
         => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 1f - i_Material.GetFloat(EngineMaterial.k_Progress, 1f) - 1e-4f : 2f;
+
+    /// <summary>How far a two-picture material (the sky) shows its second picture: its "_Progress" when it has a "_SecondTex".</summary>
+    private static float blendOf(EngineMaterial i_Material)
+        => i_Material.GetTexture(EngineMaterial.k_SecondTex) is null || i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 0f : MathX.Clamp01(i_Material.GetFloat(EngineMaterial.k_Progress));
 
     public static Raylib_cs.Color ToRaylib(TX.Engine.Color i_Color)
         => new(to8(i_Color.R), to8(i_Color.G), to8(i_Color.B), to8(i_Color.A));
