@@ -1,47 +1,102 @@
+using System.Diagnostics;
+
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// Frame work times (engine tick + draw + present, without the wait for the next frame) and the garbage
-/// collector's activity over a run, printed by <c>--stats</c> so performance can be read from any run.
+/// Frame work times (engine tick + draw + present, without the wait for the next frame), what each frame drew,
+/// and the garbage collector's activity, printed by <c>--stats</c> so performance can be read from any run.
+/// The first <see cref="WarmUpSeconds"/> (loading, first-use compilation) and the screenshot frame (reading the
+/// picture back and encoding it) are not play, so they are left out of every figure.
 /// </summary>
 public sealed class FrameStats
 {
     private float[] m_Milliseconds = new float[1 << 16];
+    private int[] m_DrawCalls = new int[1 << 16];
+    private int[] m_InstancedCalls = new int[1 << 16];
+    private int[] m_Triangles = new int[1 << 16];
     private int m_Count;
+    private int m_Skipped;
     private long m_StartAllocated;
     private readonly int[] m_StartCollections = new int[3];
     private long m_StartTimestamp;
+    private long m_MeasureTimestamp;
+    private bool m_Measuring;
+    private bool m_Ended;
 
+    /// <summary>Frames at the start of a run that are left out: loading and first-use compilation, not play.</summary>
+    public double WarmUpSeconds { get; init; } = 1.0;
+
+    /// <summary>Frames measured (after the warm-up, without the screenshot frame).</summary>
     public int Frames => m_Count;
+
+    /// <summary>Frames run but left out of the figures.</summary>
+    public int Skipped => m_Skipped;
+
     public long AllocatedBytes { get; private set; }
     public int[] Collections { get; } = new int[3];
 
-    /// <summary>Wall-clock seconds from <see cref="Begin"/> to <see cref="End"/>, waits included.</summary>
+    /// <summary>Wall-clock seconds of the measured frames, waits included.</summary>
     public double Seconds { get; private set; }
 
     public void Begin()
     {
         m_Count = 0;
-        for (int g = 0; g < 3; g++)
+        m_Skipped = 0;
+        m_Measuring = false;
+        m_Ended = false;
+        m_StartTimestamp = Stopwatch.GetTimestamp();
+        if (WarmUpSeconds <= 0)
         {
-            m_StartCollections[g] = GC.CollectionCount(g);
+            startMeasuring();
         }
-        m_StartAllocated = GC.GetTotalAllocatedBytes(true);
-        m_StartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    public void Add(double i_Milliseconds)
+    /// <summary>Call as a frame starts: the first frame after the warm-up starts the measured window.</summary>
+    public void FrameStarting()
     {
+        if (!m_Measuring && !m_Ended && Stopwatch.GetElapsedTime(m_StartTimestamp).TotalSeconds >= WarmUpSeconds)
+        {
+            startMeasuring();
+        }
+    }
+
+    /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
+    public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0)
+    {
+        if (!m_Measuring)
+        {
+            m_Skipped++;
+            return;
+        }
         if (m_Count == m_Milliseconds.Length)
         {
-            Array.Resize(ref m_Milliseconds, m_Milliseconds.Length * 2);
+            int size = m_Milliseconds.Length * 2;
+            Array.Resize(ref m_Milliseconds, size);
+            Array.Resize(ref m_DrawCalls, size);
+            Array.Resize(ref m_InstancedCalls, size);
+            Array.Resize(ref m_Triangles, size);
         }
-        m_Milliseconds[m_Count++] = (float)i_Milliseconds;
+        m_Milliseconds[m_Count] = (float)i_Milliseconds;
+        m_DrawCalls[m_Count] = i_DrawCalls;
+        m_InstancedCalls[m_Count] = i_InstancedCalls;
+        m_Triangles[m_Count] = i_Triangles;
+        m_Count++;
     }
 
+    /// <summary>Closes the measured window; later frames (the screenshot frame) are left out. Safe to call twice.</summary>
     public void End()
     {
-        Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(m_StartTimestamp).TotalSeconds;
+        if (m_Ended)
+        {
+            return;
+        }
+        m_Ended = true;
+        if (!m_Measuring)
+        {
+            return;
+        }
+        m_Measuring = false;
+        Seconds = Stopwatch.GetElapsedTime(m_MeasureTimestamp).TotalSeconds;
         AllocatedBytes = GC.GetTotalAllocatedBytes(true) - m_StartAllocated;
         for (int g = 0; g < 3; g++)
         {
@@ -49,25 +104,42 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Nearest-rank percentile of the frame times, 0 when no frame ran.</summary>
-    public float Percentile(float i_Percent)
+    private void startMeasuring()
+    {
+        m_Measuring = true;
+        for (int g = 0; g < 3; g++)
+        {
+            m_StartCollections[g] = GC.CollectionCount(g);
+        }
+        m_StartAllocated = GC.GetTotalAllocatedBytes(true);
+        m_MeasureTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Nearest-rank percentile of the frame times, 0 when no frame was measured.</summary>
+    public float Percentile(float i_Percent) => percentile(m_Milliseconds, i_Percent);
+
+    private float percentile<T>(T[] i_Values, float i_Percent) where T : struct, IComparable<T>
     {
         if (m_Count == 0)
         {
             return 0f;
         }
-        var sorted = m_Milliseconds.AsSpan(0, m_Count).ToArray();
+        var sorted = i_Values.AsSpan(0, m_Count).ToArray();
         Array.Sort(sorted);
         int rank = (int)MathF.Ceiling(i_Percent / 100f * m_Count);
-        return sorted[Math.Clamp(rank - 1, 0, m_Count - 1)];
+        return Convert.ToSingle(sorted[Math.Clamp(rank - 1, 0, m_Count - 1)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public IEnumerable<string> Lines()
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
-        yield return string.Format(inv, "frames run: {0} in {1:F2} s ({2:F1} fps by the wall clock)", m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0);
+        yield return string.Format(inv, "frames measured: {0} in {1:F2} s ({2:F1} fps by the wall clock; left out {3}: the first {4:F0} s and any screenshot frame)",
+            m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0, m_Skipped, WarmUpSeconds);
+        yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));
+        yield return string.Format(inv, "instanced calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_InstancedCalls, 50), percentile(m_InstancedCalls, 100));
+        yield return string.Format(inv, "triangles per frame: p50 {0:F0}, max {1:F0}", percentile(m_Triangles, 50), percentile(m_Triangles, 100));
         yield return string.Format(inv, "gc collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections[0], Collections[1], Collections[2]);
-        yield return string.Format(inv, "bytes allocated during the run: {0}", AllocatedBytes);
+        yield return string.Format(inv, "bytes allocated: total {0}, per frame {1:F0}", AllocatedBytes, m_Count > 0 ? (double)AllocatedBytes / m_Count : 0);
     }
 }
