@@ -28,7 +28,7 @@ public class ExplodingObjectBase : Behaviour
     public float ExplosionRadius = 5f;
 
     /// <summary>The blast's sound for whoever plays it; this component plays nothing.</summary>
-    public object? ExplosionSound;
+    public AudioClip? ExplosionSound;
 
     private readonly Action m_ResetCallback;
 

@@ -33,9 +33,10 @@ internal sealed class OverlayInputGate : IInputSource
 
     public InputState Raw => m_Raw;
 
-    public bool PointerDownThisFrame => m_Raw.PointerDown && !m_RawPrevious.PointerDown;
-    public bool PointerUpThisFrame => !m_Raw.PointerDown && m_RawPrevious.PointerDown;
-    public bool KeyDownThisFrame(eKey i_Key) => m_Raw.Keys[(int)i_Key] && !m_RawPrevious.Keys[(int)i_Key];
+    // The backend's own edges count too: a quick click or key tap can go down and up between two frames.
+    public bool PointerDownThisFrame => m_Raw.PointerPressed || (m_Raw.PointerDown && !m_RawPrevious.PointerDown);
+    public bool PointerUpThisFrame => m_Raw.PointerReleased || (!m_Raw.PointerDown && m_RawPrevious.PointerDown);
+    public bool KeyDownThisFrame(eKey i_Key) => m_Raw.KeysPressed[(int)i_Key] || (m_Raw.Keys[(int)i_Key] && !m_RawPrevious.Keys[(int)i_Key]);
 
     /// <summary>Nothing is held any more: the gate can go without the game seeing a press.</summary>
     public bool IsAllReleased
@@ -67,7 +68,10 @@ internal sealed class OverlayInputGate : IInputSource
     public void Poll(InputState i_State)
     {
         m_Raw.CopyTo(m_RawPrevious);
+        m_Raw.ClearEdges();
+        m_Raw.ScrollDelta = 0;
         m_Inner?.Poll(m_Raw);
+        // Clear takes the edges too, so the game beneath sees neither held buttons nor presses.
         i_State.Clear();
         i_State.PointerPosition = m_Raw.PointerPosition;
         i_State.ScreenWidth = m_Raw.ScreenWidth;

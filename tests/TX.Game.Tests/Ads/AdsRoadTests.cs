@@ -155,4 +155,29 @@ public sealed class AdsRoadTests
         Assert.False(AdsGameHost.Sdk!.IsInitialized);
         Assert.Equal(1, preFailed);
     }
+
+    [Fact]
+    public void TheDebuggerListsTheUnitsWithoutTheKeyAndEscapeClosesIt()
+    {
+        var (game, scene) = start();
+        using var _ = game;
+        AdsGameHost.StepUntil(game, () => AdsManager.Instance!.IsRewardVideoLoaded);
+
+        AdsManager.Instance!.ShowMediationDebugPanel();
+        var overlay = AdsGameHost.Overlay;
+        string text = overlay.m_DebuggerText!.Value;
+        Assert.True(overlay.IsDebuggerOpen);
+        Assert.Contains("SDK: started", text);
+        Assert.Contains("Rewarded: Ready", text);
+        Assert.DoesNotContain(GameSettings.Instance!.Ads.SdkKey, text);
+        Assert.DoesNotContain(GameSettings.Instance.Ads.IOSRewardedAdUnit, text);
+        Assert.True(game.Engine.GameplayFrozen);
+
+        game.Input.TapKeyAt(game.Input.Frame, eKey.Escape);
+        AdsGameHost.Seconds(game, 0.1);
+
+        Assert.False(overlay.IsDebuggerOpen);
+        Assert.False(game.Engine.GameplayFrozen);
+        Assert.False(scene.Interface.Pause.IsPaused);
+    }
 }

@@ -97,6 +97,24 @@ public sealed class ReviveTests : IDisposable
     }
 
     [Fact]
+    public void AVideoThatPaysAfterTheLevelWasGivenUpPlacesNoKnight()
+    {
+        int continued = 0;
+        GameManagerBase.OnLevelContinue.AddListener(() => continued++);
+        dieWithAnOffer();
+        revive.ReviveDown();
+        AdsGameHost.StepUntil(m_Host.Game, () => AdsGameHost.Overlay.IsVideoOpen, 300);
+
+        // The level ends for good while the video plays (as the fail screen's restart would).
+        m_Host.Manager.GameOver(true);
+        AdsGameHost.WatchToTheEnd(m_Host);
+        m_Host.Manager.LevelContinue();
+
+        Assert.Equal(0, continued);
+        Assert.Equal(eGameState.GameOver, m_Host.Manager.GameState);
+    }
+
+    [Fact]
     public void ASecondDeathInTheLevelGoesStraightToTheFailState()
     {
         dieWithAnOffer();

@@ -9,7 +9,7 @@ namespace TX.Game.UI.Inputs;
 /// <summary>
 /// Development shortcuts, all behind the configuration's debug mode, which a shipped build never honours
 /// (E raises the highest level reached for good): R restarts the level (Shift+R only resets the state),
-/// E skips to the next level, Q goes back one; and the keys of <see cref="DevKeysData"/> walk a level's
+/// E skips to the next level, Q goes back one, M opens the ad network's debugger; and the keys of <see cref="DevKeysData"/> walk a level's
 /// road: load, start, complete (as the win screen's claim: complete, next level, reset), fail and continue.
 /// </summary>
 [ExecutionOrder(TalvixSDKSlim.eExecutionOrderBase.InputManager)]
@@ -49,6 +49,10 @@ public sealed class InputManager : Singleton<InputManager>
         {
             config.LevelData.Level = Math.Max(config.LevelData.Level - 1, 1);
             game.ResetGame();
+        }
+        if (Input.GetKeyDown(eKey.M) && !AdsManager.IsInstanceNull)
+        {
+            AdsManager.Instance!.ShowMediationDebugPanel();
         }
         if (GameConfigDev.Instance?.DevKeys is { } keys)
         {
