@@ -123,8 +123,9 @@ public sealed class GameHost(AppOptions i_Options)
 
     private GameEngine createEngine()
     {
-        // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine.
-        IClock clock = Unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
+        // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine;
+        // an unpaced run does too, so it draws the very frames paced play would, only as fast as it can.
+        IClock clock = Unattended || m_Options.Unpaced ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
         // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
         var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
@@ -213,9 +214,11 @@ public sealed class GameHost(AppOptions i_Options)
     {
         using var loop = new FrameLoop(i_Engine, i_Window)
         {
-            PaceFrames = !Unattended,
-            FollowFocus = !Unattended,
+            PaceFrames = !Unattended && !m_Options.Unpaced,
+            FollowFocus = !Unattended && !m_Options.Unpaced,
             ShowColliders = m_Options.Demo && DemoScene.ShowsColliders,
+            Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null,
+            Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null,
         };
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
@@ -228,6 +231,11 @@ public sealed class GameHost(AppOptions i_Options)
         {
             fail<object>(e.Message);
             return 1;
+        }
+        if (m_Options.RecordDraws is string recordPath && loop.Recorder is DrawListRecorder recorder)
+        {
+            recorder.Save(recordPath, i_Window.Width, i_Window.Height);
+            Console.WriteLine($"recorded {recorder.FramesRecorded} frames to {recordPath}");
         }
         report(loop);
         return 0;

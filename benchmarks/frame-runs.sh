@@ -11,7 +11,15 @@ shift 2 || true
 levels=("$@")
 [ ${#levels[@]} -gt 0 ] || levels=(1 6)
 app=${APP:-app/bin/Release/net10.0/knight-dash.dll}
-display=${DISPLAY_NUMBER:-$((200 + RANDOM % 600))}
+# DISPLAYS="410 411 …": the virtual display numbers this run may use; a number whose lock file exists is skipped.
+read -r -a displays <<< "${DISPLAYS:-$((200 + RANDOM % 600))}"
+free_display() {
+  for d in "${displays[@]}"; do
+    [ -e "/tmp/.X$d-lock" ] || { echo "$d"; return; }
+  done
+  echo "frame-runs: no free display among ${displays[*]}" >&2
+  return 1
+}
 out=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] || rm -rf "$out"' EXIT; echo "runs in $out" >&2
 n=0
@@ -20,7 +28,7 @@ for level in "${levels[@]}"; do
     data="$out/data-$level-$run"
     mkdir -p "$data"
     n=$((n + 1))
-    xvfb-run -n $((display + n % 8)) -e /dev/null -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$data" --seed 1 --level "$level" \
+    xvfb-run -n "$(free_display)" -e /dev/null -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$data" --seed 1 --level "$level" \
       --autoplay --frames "$frames" --stats ${FLAGS:-} < /dev/null > "$out/run-$level-$run.txt" 2>&1 || true
   done
   python3 - "$level" "$out"/run-"$level"-*.txt <<'PY'
@@ -41,7 +49,10 @@ for f in files:
             keys.setdefault(f"{head.strip()} {name.strip()}", []).append(float(value))
 print(f"level {level} ({len(files)} runs): figure min / median / max")
 for k, v in keys.items():
-    if len(v) == len(files):
-        print(f"  {k:45s} {min(v):10.2f} {statistics.median(v):10.2f} {max(v):10.2f}")
+    note = "" if len(v) == len(files) else f"  (only {len(v)} of {len(files)} runs)"
+    print(f"  {k:45s} {min(v):10.2f} {statistics.median(v):10.2f} {max(v):10.2f}{note}")
+for f in files:
+    if "frame time ms" not in open(f).read():
+        print(f"  a run printed no figures: {f}")
 PY
 done

@@ -14,6 +14,13 @@ public sealed class FrameStats
     private int[] m_DrawCalls = new int[1 << 16];
     private int[] m_InstancedCalls = new int[1 << 16];
     private int[] m_Triangles = new int[1 << 16];
+    private float[] m_TickMs = new float[1 << 16];
+    private float[] m_DrawMs = new float[1 << 16];
+    private float[] m_PresentMs = new float[1 << 16];
+    private int m_Run;
+    private float m_WorstAfterFirst;
+    private int m_WorstFrame;
+    private double m_FirstFrameSeconds = -1;
     private int m_Count;
     private int m_Skipped;
     private long m_StartAllocated;
@@ -29,8 +36,17 @@ public sealed class FrameStats
     /// <summary>Frames measured (after the warm-up, without the screenshot frame).</summary>
     public int Frames => m_Count;
 
+    /// <summary>True after the warm-up until <see cref="End"/>: frames added now count.</summary>
+    public bool Measuring => m_Measuring;
+
     /// <summary>Frames run but left out of the figures.</summary>
     public int Skipped => m_Skipped;
+
+    /// <summary>Seconds from the process start to the end of the first frame (the window shows the game); −1 before it.</summary>
+    public double FirstFrameSeconds => m_FirstFrameSeconds;
+
+    /// <summary>The slowest frame after the first, warm-up included, the screenshot frame left out; 0 with fewer than two frames.</summary>
+    public float WorstAfterFirst => m_WorstAfterFirst;
 
     public long AllocatedBytes { get; private set; }
     public int[] Collections { get; } = new int[3];
@@ -42,6 +58,9 @@ public sealed class FrameStats
     {
         m_Count = 0;
         m_Skipped = 0;
+        m_Run = 0;
+        m_WorstAfterFirst = 0;
+        m_WorstFrame = 0;
         m_Measuring = false;
         m_Ended = false;
         m_StartTimestamp = Stopwatch.GetTimestamp();
@@ -61,8 +80,25 @@ public sealed class FrameStats
     }
 
     /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
-    public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0)
+    public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0,
+        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0)
     {
+        if (m_Ended)
+        {
+            // After the end: the screenshot frame, which reads the picture back and encodes it.
+            m_Skipped++;
+            return;
+        }
+        m_Run++;
+        if (m_Run == 1)
+        {
+            m_FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+        else if (i_Milliseconds > m_WorstAfterFirst)
+        {
+            m_WorstAfterFirst = (float)i_Milliseconds;
+            m_WorstFrame = m_Run;
+        }
         if (!m_Measuring)
         {
             m_Skipped++;
@@ -75,11 +111,17 @@ public sealed class FrameStats
             Array.Resize(ref m_DrawCalls, size);
             Array.Resize(ref m_InstancedCalls, size);
             Array.Resize(ref m_Triangles, size);
+            Array.Resize(ref m_TickMs, size);
+            Array.Resize(ref m_DrawMs, size);
+            Array.Resize(ref m_PresentMs, size);
         }
         m_Milliseconds[m_Count] = (float)i_Milliseconds;
         m_DrawCalls[m_Count] = i_DrawCalls;
         m_InstancedCalls[m_Count] = i_InstancedCalls;
         m_Triangles[m_Count] = i_Triangles;
+        m_TickMs[m_Count] = (float)i_TickMs;
+        m_DrawMs[m_Count] = (float)i_DrawMs;
+        m_PresentMs[m_Count] = (float)i_PresentMs;
         m_Count++;
     }
 
@@ -136,6 +178,9 @@ public sealed class FrameStats
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
         yield return string.Format(inv, "frames measured: {0} in {1:F2} s ({2:F1} fps by the wall clock; left out {3}: the first {4:F0} s and any screenshot frame)",
             m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0, m_Skipped, WarmUpSeconds);
+        yield return string.Format(inv, "frame parts ms p50: tick {0:F2}, draw {1:F2}, present {2:F2}", percentile(m_TickMs, 50), percentile(m_DrawMs, 50), percentile(m_PresentMs, 50));
+        yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1})", m_WorstAfterFirst, m_WorstFrame);
+        yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));
         yield return string.Format(inv, "instanced calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_InstancedCalls, 50), percentile(m_InstancedCalls, 100));
         yield return string.Format(inv, "triangles per frame: p50 {0:F0}, max {1:F0}", percentile(m_Triangles, 50), percentile(m_Triangles, 100));

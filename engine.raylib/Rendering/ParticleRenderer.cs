@@ -37,12 +37,19 @@ public sealed class ParticleRenderer : IDisposable
         new(1, -1, -1), new(-1, -1, -1), new(-1, 1, -1), new(1, 1, -1),
     ];
 
+    /// <summary>Where the particle quads of a recorded frame go; null when the frame is not recorded.</summary>
+    public DrawListRecorder? Recorder { get; set; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Triangles of the particles drawn in the last frame (a quad is two, a cube twelve).</summary>
+    public int TrianglesDrawn { get; private set; }
 
     public void Draw(Camera i_Camera, Vector3 i_LightDirection)
     {
         ParticlesDrawn = 0;
+        TrianglesDrawn = 0;
         var systems = ParticleRegistry.Systems;
         if (systems.Count == 0)
         {
@@ -91,7 +98,7 @@ public sealed class ParticleRenderer : IDisposable
                 }
                 if (cubes)
                 {
-                    cube(centre, sizes[i] * 0.5f, orientations[i], color, toLight);
+                    cube(centre, sizes[i] * 0.5f, orientations[i], color, toLight, Recorder);
                 }
                 else
                 {
@@ -103,10 +110,12 @@ public sealed class ParticleRenderer : IDisposable
                     {
                         Rlgl.TexCoord2f(s_QuadUvs[c].X, s_QuadUvs[c].Y);
                         Rlgl.Vertex3f(corners[c].X, corners[c].Y, corners[c].Z);
+                        Recorder?.ParticleVertex(corners[c], color32(color, 1f));
                     }
                     Rlgl.End();
                 }
                 ParticlesDrawn++;
+                TrianglesDrawn += cubes ? 12 : 2;
             }
         }
 
@@ -125,7 +134,7 @@ public sealed class ParticleRenderer : IDisposable
         }
     }
 
-    private static void cube(Vector3 i_Centre, float i_Half, Quaternion i_Orientation, TX.Engine.Color i_Color, Vector3 i_ToLight)
+    private static void cube(Vector3 i_Centre, float i_Half, Quaternion i_Orientation, TX.Engine.Color i_Color, Vector3 i_ToLight, DrawListRecorder? i_Recorder)
     {
         Rlgl.CheckRenderBatchLimit(24);
         Rlgl.Begin(DrawMode.Quads);
@@ -139,6 +148,7 @@ public sealed class ParticleRenderer : IDisposable
             {
                 var p = i_Centre + Vector3.Transform(s_FaceCorners[f * 4 + c] * i_Half, i_Orientation);
                 Rlgl.Vertex3f(p.X, p.Y, p.Z);
+                i_Recorder?.ParticleVertex(p, color32(i_Color, light));
             }
         }
         Rlgl.End();
@@ -146,6 +156,9 @@ public sealed class ParticleRenderer : IDisposable
 
     private static void colour(TX.Engine.Color i_Color, float i_Light)
         => Rlgl.Color4ub(to8(i_Color.R * i_Light), to8(i_Color.G * i_Light), to8(i_Color.B * i_Light), to8(i_Color.A));
+
+    private static Color32 color32(TX.Engine.Color i_Color, float i_Light)
+        => new(to8(i_Color.R * i_Light), to8(i_Color.G * i_Light), to8(i_Color.B * i_Light), to8(i_Color.A));
 
     private static byte to8(float i_V) => (byte)(MathX.Clamp01(i_V) * 255f + 0.5f);
 }

@@ -63,7 +63,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (one per chunk of a sub-mesh).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Of <see cref="DrawCalls"/>, those that drew several copies at once.</summary>
+    public int InstancedCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, every instance and particle counted.</summary>
+    public int Triangles { get; private set; }
+
     public int CachedMeshes => m_Meshes.Count;
+
+    /// <summary>Where recorded frames go (see <see cref="RecordNextFrame"/>); null: nothing is recorded.</summary>
+    public DrawListRecorder? Recorder { get; set; }
+
+    /// <summary>Report every call of the next frame to <see cref="Recorder"/>; cleared once the frame is drawn.</summary>
+    public bool RecordNextFrame { get; set; }
+
+    private bool m_Recording;
+    private Vector3 m_LightColor;
+    private Vector3 m_Ambient;
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 
@@ -95,6 +111,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         m_Frame++;
         DrawCalls = 0;
+        InstancedCalls = 0;
+        Triangles = 0;
         var camera = Camera.Main;
         m_Camera = camera;
         if (camera is null)
@@ -108,6 +126,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_TanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.k_Deg2Rad);
         m_TanHalfX = m_TanHalfY * i_Width / Math.Max(1, i_Height);
         setLight();
+        m_Recording = Recorder is not null && RecordNextFrame;
+        RecordNextFrame = false;
+        if (m_Recording)
+        {
+            var clear = ToRaylib(camera.BackgroundColor);
+            Recorder!.BeginFrame(m_View, projection, m_LightDirection, m_LightColor, m_Ambient, new Color32(clear.R, clear.G, clear.B, clear.A));
+        }
+        m_Particles.Recorder = m_Recording ? Recorder : null;
         m_BoundMaterial = null;
         m_InstancedBoundMaterial = null;
         m_BoundCullFace = -1;
@@ -177,6 +203,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawLines();
         // Particles last: tested against the scene's depth, blended over glass and all.
         m_Particles.Draw(camera, m_LightDirection);
+        Triangles += m_Particles.TrianglesDrawn;
 
         Rlgl.SetCullFace(k_CullFaceBack);
         Rlgl.DrawRenderBatchActive();
@@ -185,6 +212,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+
+        if (m_Recording)
+        {
+            Recorder!.EndFrame();
+            m_Recording = false;
+        }
 
         if (m_Frame % k_EvictEveryFrames == 0)
         {
@@ -279,7 +312,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < chunks.Length; c++)
             {
                 RL.DrawMeshInstanced(chunks[c], m_InstancedMaterial, matrices, i_Count);
+                if (m_Recording)
+                {
+                    var worlds = new Matrix4x4[i_Count];
+                    for (int k = 0; k < i_Count; k++)
+                    {
+                        worlds[k] = m_Opaque[i_First + k].World;
+                    }
+                    Recorder!.Draw(first.Mesh, first.SubMesh, c, view(material), first.Mirrored, worlds);
+                }
                 DrawCalls++;
+                InstancedCalls++;
+                Triangles += chunks[c].TriangleCount * i_Count;
             }
         }
     }
@@ -311,6 +355,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ambient = new Vector3(a.R, a.G, a.B);
         }
         m_LightDirection = direction;
+        m_LightColor = color;
+        m_Ambient = ambient;
         m_Shader.SetLight(direction, color, ambient);
         m_InstancedShader.SetLight(direction, color, ambient);
     }
@@ -360,9 +406,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < chunks.Length; c++)
         {
             RL.DrawMesh(chunks[c], m_Material, model);
+            if (m_Recording)
+            {
+                Recorder!.Draw(i_Mesh, i_SubMesh, c, view(i_Material), i_World.GetDeterminant() < 0f, new[] { i_World });
+            }
             DrawCalls++;
+            Triangles += chunks[c].TriangleCount;
         }
     }
+
+    private static EngineMaterialView view(EngineMaterial i_Material) => new(i_Material.Color.ToVector4(), i_Material.Transparent, i_Material.Unlit);
 
     // A meter's material (one that sets "_MeterFill") draws its fill: "_Progress" is the empty part (1 = empty),
     // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
