@@ -92,6 +92,7 @@ public sealed class FrameLoop : IDisposable
                 ColliderOutline.AppendAll(m_Scene.Lines);
             }
             m_Scene.Draw(m_Window.Width, m_Window.Height);
+            long sceneDrawn = Stopwatch.GetTimestamp();
             m_Canvas.Draw();
             Overlay?.Draw(m_Window.Width);
             long drawn = Stopwatch.GetTimestamp();
@@ -107,7 +108,8 @@ public sealed class FrameLoop : IDisposable
             double ms = (end - start) * 1000.0 / frequency;
             double drawMs = (drawn - ticked) * 1000.0 / frequency;
             double presentMs = (end - drawn) * 1000.0 / frequency;
-            Stats.Add(ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles, (ticked - start) * 1000.0 / frequency, drawMs, presentMs);
+            Stats.Add(ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles, (ticked - start) * 1000.0 / frequency, drawMs, presentMs,
+                (drawn - sceneDrawn) * 1000.0 / frequency);
             Overlay?.Add(m_Engine.Timings, drawMs, presentMs, ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles);
             if (PaceFrames)
             {

@@ -17,6 +17,7 @@ public sealed class FrameStats
     private float[] m_TickMs = new float[1 << 16];
     private float[] m_DrawMs = new float[1 << 16];
     private float[] m_PresentMs = new float[1 << 16];
+    private float[] m_CanvasMs = new float[1 << 16];
     private int m_Run;
     private float m_WorstAfterFirst;
     private int m_WorstFrame;
@@ -81,7 +82,7 @@ public sealed class FrameStats
 
     /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
     public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0,
-        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0)
+        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0)
     {
         if (m_Ended)
         {
@@ -114,6 +115,7 @@ public sealed class FrameStats
             Array.Resize(ref m_TickMs, size);
             Array.Resize(ref m_DrawMs, size);
             Array.Resize(ref m_PresentMs, size);
+            Array.Resize(ref m_CanvasMs, size);
         }
         m_Milliseconds[m_Count] = (float)i_Milliseconds;
         m_DrawCalls[m_Count] = i_DrawCalls;
@@ -122,6 +124,7 @@ public sealed class FrameStats
         m_TickMs[m_Count] = (float)i_TickMs;
         m_DrawMs[m_Count] = (float)i_DrawMs;
         m_PresentMs[m_Count] = (float)i_PresentMs;
+        m_CanvasMs[m_Count] = (float)i_CanvasMs;
         m_Count++;
     }
 
@@ -178,7 +181,7 @@ public sealed class FrameStats
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
         yield return string.Format(inv, "frames measured: {0} in {1:F2} s ({2:F1} fps by the wall clock; left out {3}: the first {4:F0} s and any screenshot frame)",
             m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0, m_Skipped, WarmUpSeconds);
-        yield return string.Format(inv, "frame parts ms p50: tick {0:F2}, draw {1:F2}, present {2:F2}", percentile(m_TickMs, 50), percentile(m_DrawMs, 50), percentile(m_PresentMs, 50));
+        yield return string.Format(inv, "frame parts ms p50: tick {0:F2}, draw {1:F2} (interface {3:F2}), present {2:F2}", percentile(m_TickMs, 50), percentile(m_DrawMs, 50), percentile(m_PresentMs, 50), percentile(m_CanvasMs, 50));
         yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1})", m_WorstAfterFirst, m_WorstFrame);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));

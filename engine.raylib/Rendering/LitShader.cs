@@ -48,7 +48,12 @@ public sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The inverse transpose without an inverse: the cofactor matrix is it times the determinant, so its
+            // direction is right once the sign is (a mirroring matrix has a negative determinant). Inverting a
+            // matrix for every vertex was a large share of a crowd's vertex work in software rendering.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -69,7 +74,7 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            if (fragTexCoord.x > progressCut) discard;
+            // METER_CUT
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
             vec4 baseColor = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * fragColor;
             vec3 n = normalize(fragNormal);
@@ -88,9 +93,14 @@ public sealed class LitShader : IDisposable
     private readonly int m_ProgressCut;
 
     /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
-    public unsafe LitShader(bool i_Instanced = false)
+    /// <param name="i_MeterCut">
+    /// Hide the surface beyond the meter's fill. Only meters need it: a shader that may discard keeps the software
+    /// renderer from testing depth before shading, so every hidden pixel of the scene would be shaded too.
+    /// </param>
+    public unsafe LitShader(bool i_Instanced = false, bool i_MeterCut = false)
     {
-        Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, k_Fragment);
+        string fragment = k_Fragment.Replace("// METER_CUT", i_MeterCut ? "if (fragTexCoord.x > progressCut) discard;" : "", StringComparison.Ordinal);
+        Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, fragment);
         if (!RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is required)");

@@ -26,6 +26,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader m_Shader;
     private readonly LitShader m_InstancedShader;
+    private readonly LitShader m_MeterShader;
+    private RlMaterial m_MeterMaterial;
+    private EngineMaterial? m_MeterBoundMaterial;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
     private Matrix4x4[] m_InstanceMatrices = new Matrix4x4[256];
     private RlMaterial m_InstancedMaterial;
@@ -53,6 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_InstancedShader = new LitShader(true);
         m_InstancedMaterial = RL.LoadMaterialDefault();
         m_InstancedMaterial.Shader = m_InstancedShader.Shader;
+        m_MeterShader = new LitShader(false, true);
+        m_MeterMaterial = RL.LoadMaterialDefault();
+        m_MeterMaterial.Shader = m_MeterShader.Shader;
     }
 
     /// <summary>World-space line segments (start, end pairs) drawn over the scene with depth, e.g. collider outlines. The owner fills and clears it.</summary>
@@ -136,6 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_Particles.Recorder = m_Recording ? Recorder : null;
         m_BoundMaterial = null;
         m_InstancedBoundMaterial = null;
+        m_MeterBoundMaterial = null;
         m_BoundCullFace = -1;
         m_Opaque.Clear();
 
@@ -165,6 +172,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 m_Meshes.Touch(mesh, m_Frame);
                 continue;
+            }
+            if (mesh.Lods.Length > 0)
+            {
+                // The stand-in for this distance; the full mesh stays uploaded for when the camera comes near.
+                m_Meshes.Touch(mesh, m_Frame);
+                mesh = mesh.ForDistanceSquared(Vector3.DistanceSquared(centre, cameraPosition));
             }
             var materials = r.SharedMaterials;
             int slots = Math.Min(materials.Length, mesh.SubMeshCount);
@@ -241,7 +254,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 end++;
             }
-            if (end - i >= k_MinInstances)
+            if (end - i >= k_MinInstances && !cutsByMeter(first.Material))
             {
                 drawInstanced(i, end - i);
             }
@@ -359,6 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_Ambient = ambient;
         m_Shader.SetLight(direction, color, ambient);
         m_InstancedShader.SetLight(direction, color, ambient);
+        m_MeterShader.SetLight(direction, color, ambient);
     }
 
     /// <summary>Bounding sphere against the view cone; cheap and conservative.</summary>
@@ -395,17 +409,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         var chunks = entry.SubMeshes[i_SubMesh];
         // Uniforms stay set in the program: runs of one material (merged scenery, crowds) skip re-sending them.
         // A material's values can change between frames, so the first draw of a frame always sends.
-        if (!ReferenceEquals(i_Material, m_BoundMaterial))
+        bool meter = cutsByMeter(i_Material);
+        ref var bound = ref meter ? ref m_MeterBoundMaterial : ref m_BoundMaterial;
+        ref var target = ref meter ? ref m_MeterMaterial : ref m_Material;
+        if (!ReferenceEquals(i_Material, bound))
         {
-            m_BoundMaterial = i_Material;
-            m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
-            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material));
+            bound = i_Material;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
+            (meter ? m_MeterShader : m_Shader).SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
         for (int c = 0; c < chunks.Length; c++)
         {
-            RL.DrawMesh(chunks[c], m_Material, model);
+            RL.DrawMesh(chunks[c], target, model);
             if (m_Recording)
             {
                 Recorder!.Draw(i_Mesh, i_SubMesh, c, view(i_Material), i_World.GetDeterminant() < 0f, new[] { i_World });
@@ -414,6 +431,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Triangles += chunks[c].TriangleCount;
         }
     }
+
+    /// <summary>A meter's material hides part of its surface, which only the meter shader can do.</summary>
+    private static bool cutsByMeter(EngineMaterial i_Material) => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f;
 
     private static EngineMaterialView view(EngineMaterial i_Material) => new(i_Material.Color.ToVector4(), i_Material.Transparent, i_Material.Unlit);
 
@@ -434,8 +454,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
         m_Shader.Dispose();
         m_InstancedShader.Dispose();
+        m_MeterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
+        m_MeterShader.Dispose();
         // The default material's map array is raylib's; the shader was ours and is gone, so only free the maps.
         RL.MemFree(m_Material.Maps);
         RL.MemFree(m_InstancedMaterial.Maps);
+        RL.MemFree(m_MeterMaterial.Maps);
     }
 }
