@@ -17,6 +17,7 @@ public static class AutoPlayReport
     {
         var ender = new GameObject("AutoPlayLevelEnd").AddComponent<AutoPlayLevelEnd>();
         ender.m_WinScreen = i_WinScreen;
+        new GameObject("AutoPlayRateUs").AddComponent<TX.Game.Boot.RateUsAutoAnswer>();
     }
 
     public static void Print(bool i_IsWin)

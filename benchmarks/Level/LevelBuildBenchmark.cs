@@ -3,14 +3,15 @@ using TX.Engine;
 using TX.Game.LevelBuild;
 using TX.Game.LevelFiles;
 using TX.Game.Managers;
+using TX.Game.Scenery;
 using Object = TX.Engine.Object;
 
 namespace TX.Benchmarks.Level;
 
 /// <summary>
 /// Building the largest shipped level with the file already read: the template from the file (layout,
-/// meshes, decor), instantiating it into a scene, and merging its static scenery. The previous build
-/// is destroyed in the same pass, as a reset does.
+/// meshes, decor), instantiating it into a scene, merging its static scenery, and the ring of buildings
+/// around it with its own merge. The previous build is destroyed in the same pass, as a reset does.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBuildBenchmark
@@ -20,6 +21,7 @@ public class LevelBuildBenchmark
     private GameObject m_Template = null!;
     private GameObject m_ResultTemplate = null!;
     private GameObject? m_Root;
+    private BuidingsArrayV2 m_Ring = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -34,6 +36,10 @@ public class LevelBuildBenchmark
             }
         }
         m_Engine = new GameEngine(new FixedClock(1.0 / 60.0));
+        TX.Game.Data.Loading.GameContent.Load(ContentFolders.Root());
+        m_Ring = BuildingsRingFactory.Create();
+        // The ring's templates are made on first use; a real run has made them before any reset.
+        TX.Game.Data.GameConfig.Instance!.GraphicData.Building.GetCurrentBuilding();
         m_Template = LevelTemplateFactory.Build(m_File);
         m_ResultTemplate = GameObject.CreateTemplate("Combined");
         var result = m_ResultTemplate.AddComponent<TX.Game.Objects.CombineMeshResult>();
@@ -51,7 +57,24 @@ public class LevelBuildBenchmark
         clearPrevious();
         m_Root = new GameObject("LevelRoot");
         Object.Instantiate(m_Template, m_Root.Transform);
-        return LevelSpawner.CreateCombineMesh(m_Root.Transform, m_ResultTemplate, false).Count;
+        int merged = LevelSpawner.CreateCombineMesh(m_Root.Transform, m_ResultTemplate, false).Count;
+        m_Ring.Init();
+        return merged + m_Ring.BuildingCount;
+    }
+
+    /// <summary>The ring alone around the level built last: its four rows of buildings and their merge.</summary>
+    [Benchmark]
+    public int RingBuildAndMerge()
+    {
+        if (m_Root is null)
+        {
+            m_Root = new GameObject("LevelRoot");
+            Object.Instantiate(m_Template, m_Root.Transform);
+        }
+        m_Ring.Init();
+        // The old ring goes at the end of the frame, as in the game.
+        m_Engine.Tick(0.0);
+        return m_Ring.BuildingCount;
     }
 
     /// <summary>The whole build from the parsed file.</summary>
@@ -61,7 +84,9 @@ public class LevelBuildBenchmark
         clearPrevious();
         m_Root = new GameObject("LevelRoot");
         Object.Instantiate(LevelTemplateFactory.Build(m_File), m_Root.Transform);
-        return LevelSpawner.CreateCombineMesh(m_Root.Transform, m_ResultTemplate, false).Count;
+        int merged = LevelSpawner.CreateCombineMesh(m_Root.Transform, m_ResultTemplate, false).Count;
+        m_Ring.Init();
+        return merged + m_Ring.BuildingCount;
     }
 
     private void clearPrevious()

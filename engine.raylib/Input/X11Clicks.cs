@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static TX.Engine.Raylib.X11Native;
 
 namespace TX.Engine.Raylib;
 
@@ -136,33 +137,6 @@ internal sealed partial class X11Clicks : IDisposable
         public int MaskLength;
         public byte* Mask;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? i_Name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr i_Display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr i_Display, string i_Name, out int i_Opcode, out int i_Event, out int i_Error);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr i_Display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XPending(IntPtr i_Display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XNextEvent(IntPtr i_Display, IntPtr i_Event);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGetEventData(IntPtr i_Display, IntPtr i_Cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial void XFreeEventData(IntPtr i_Display, IntPtr i_Cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr i_Display);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr i_Display, ref int i_Major, ref int i_Minor);

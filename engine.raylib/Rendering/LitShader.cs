@@ -6,9 +6,11 @@ namespace TX.Engine.Raylib;
 
 /// <summary>
 /// One directional light plus ambient, lit per pixel in world space; colour = material tint × texture ×
-/// vertex colour. Unlit materials skip the light. Texture v runs up (0 at the image's bottom), so the
-/// shader flips it against OpenGL's top-row-first upload. A meter's material ("_MeterFill" set) hides the part of
-/// its surface with texture u above 1 − "_Progress": a meter drawn in the world shows its fill.
+/// vertex colour, where the texture is the main one blended towards a second by a factor (the sky's
+/// "_SecondTex" and "_Progress"; 0 for everything else). Unlit materials skip the light. Texture v runs up
+/// (0 at the image's bottom), so the shader flips it against OpenGL's top-row-first upload. A meter's material
+/// ("_MeterFill" set) hides the part of its surface with texture u above 1 − "_Progress": a meter drawn in the
+/// world shows its fill.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -64,6 +66,8 @@ public sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float progress;
         uniform vec4 tint;
         uniform vec4 texScaleOffset;
         uniform vec3 lightDir;
@@ -76,7 +80,9 @@ public sealed class LitShader : IDisposable
         {
             // METER_CUT
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
-            vec4 baseColor = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * tint * fragColor;
+            vec2 flipped = vec2(uv.x, 1.0 - uv.y);
+            // PICTURE
+            vec4 baseColor = picture * tint * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = baseColor.rgb * (ambient + lightColor * diffuse);
@@ -90,16 +96,23 @@ public sealed class LitShader : IDisposable
     private readonly int m_LightColor;
     private readonly int m_Ambient;
     private readonly int m_Unlit;
+    private readonly int m_Progress;
     private readonly int m_ProgressCut;
 
     /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
-    /// <param name="i_MeterCut">
-    /// Hide the surface beyond the meter's fill. Only meters need it: a shader that may discard keeps the software
-    /// renderer from testing depth before shading, so every hidden pixel of the scene would be shaded too.
+    /// <param name="i_Variant">
+    /// What the surface does beyond a plain picture. Each extra is its own program because in software rendering
+    /// it costs every pixel drawn with it: a shader that may discard keeps the renderer from testing depth before
+    /// shading (so every hidden pixel of the scene would be shaded too), and a second picture doubles the reads.
     /// </param>
-    public unsafe LitShader(bool i_Instanced = false, bool i_MeterCut = false)
+    public unsafe LitShader(bool i_Instanced = false, eLitVariant i_Variant = eLitVariant.Plain)
     {
-        string fragment = k_Fragment.Replace("// METER_CUT", i_MeterCut ? "if (fragTexCoord.x > progressCut) discard;" : "", StringComparison.Ordinal);
+        string picture = i_Variant == eLitVariant.TwoPictures
+            ? "vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);"
+            : "vec4 picture = texture(texture0, flipped);";
+        string fragment = k_Fragment
+            .Replace("// METER_CUT", i_Variant == eLitVariant.MeterCut ? "if (fragTexCoord.x > progressCut) discard;" : "", StringComparison.Ordinal)
+            .Replace("// PICTURE", picture, StringComparison.Ordinal);
         Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, fragment);
         if (!RL.IsShaderValid(Shader))
         {
@@ -116,6 +129,7 @@ public sealed class LitShader : IDisposable
         m_LightColor = RL.GetShaderLocation(Shader, "lightColor");
         m_Ambient = RL.GetShaderLocation(Shader, "ambient");
         m_Unlit = RL.GetShaderLocation(Shader, "unlit");
+        m_Progress = RL.GetShaderLocation(Shader, "progress");
         m_ProgressCut = RL.GetShaderLocation(Shader, "progressCut");
     }
 
@@ -129,13 +143,28 @@ public sealed class LitShader : IDisposable
     }
 
     /// <param name="i_ProgressCut">Texture u above which the surface is not drawn; above 1 draws all of it.</param>
-    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_ProgressCut = 2f)
+    /// <param name="i_Blend">How far the second picture replaces the main one, 0 to 1.</param>
+    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_ProgressCut = 2f, float i_Blend = 0f)
     {
         RL.SetShaderValue(Shader, m_ProgressCut, i_ProgressCut, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, m_Progress, i_Blend, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, m_Tint, i_Tint, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_TexScaleOffset, new Vector4(i_TexScale, i_TexOffset.X, i_TexOffset.Y), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, m_Unlit, i_Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);
+}
+
+/// <summary>The extras a lit surface may need, each drawn by its own program (see <see cref="LitShader"/>).</summary>
+public enum eLitVariant
+{
+    /// <summary>One picture, tinted and lit.</summary>
+    Plain,
+
+    /// <summary>A meter: the surface beyond the fill is not drawn.</summary>
+    MeterCut,
+
+    /// <summary>The main picture blended towards a second (the sky's change of scheme).</summary>
+    TwoPictures,
 }

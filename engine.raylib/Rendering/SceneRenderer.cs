@@ -24,11 +24,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
     public const int k_MinInstances = 4;
 
-    private readonly LitShader m_Shader;
+    // One program per variant for single draws (indexed by eLitVariant), and the plain one for instanced runs.
+    private readonly LitShader[] m_Variants;
+    private readonly RlMaterial[] m_VariantMaterials;
+    private readonly EngineMaterial?[] m_VariantBound;
     private readonly LitShader m_InstancedShader;
-    private readonly LitShader m_MeterShader;
-    private RlMaterial m_MeterMaterial;
-    private EngineMaterial? m_MeterBoundMaterial;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
     private Matrix4x4[] m_InstanceMatrices = new Matrix4x4[256];
     private RlMaterial m_InstancedMaterial;
@@ -38,27 +38,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer m_Particles = new();
     private Vector3 m_LightDirection = s_DefaultLightDirection;
     private readonly List<TransparentDraw> m_Transparent = new(256);
-    private RlMaterial m_Material;
     private int m_Frame;
     private Matrix4x4 m_View;
     private float m_TanHalfY;
     private float m_TanHalfX;
     private Camera? m_Camera;
-    private EngineMaterial? m_BoundMaterial;
     private int m_BoundCullFace = -1;
 
     public SceneRenderer(GpuTextureCache i_Textures)
     {
         m_Textures = i_Textures;
-        m_Shader = new LitShader();
-        m_Material = RL.LoadMaterialDefault();
-        m_Material.Shader = m_Shader.Shader;
+        m_Variants = [new LitShader(false, eLitVariant.Plain), new LitShader(false, eLitVariant.MeterCut), new LitShader(false, eLitVariant.TwoPictures)];
+        m_VariantMaterials = new RlMaterial[m_Variants.Length];
+        m_VariantBound = new EngineMaterial?[m_Variants.Length];
+        for (int v = 0; v < m_Variants.Length; v++)
+        {
+            m_VariantMaterials[v] = RL.LoadMaterialDefault();
+            m_VariantMaterials[v].Shader = m_Variants[v].Shader;
+        }
         m_InstancedShader = new LitShader(true);
         m_InstancedMaterial = RL.LoadMaterialDefault();
         m_InstancedMaterial.Shader = m_InstancedShader.Shader;
-        m_MeterShader = new LitShader(false, true);
-        m_MeterMaterial = RL.LoadMaterialDefault();
-        m_MeterMaterial.Shader = m_MeterShader.Shader;
     }
 
     /// <summary>World-space line segments (start, end pairs) drawn over the scene with depth, e.g. collider outlines. The owner fills and clears it.</summary>
@@ -140,9 +140,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Recorder!.BeginFrame(m_View, projection, m_LightDirection, m_LightColor, m_Ambient, new Color32(clear.R, clear.G, clear.B, clear.A));
         }
         m_Particles.Recorder = m_Recording ? Recorder : null;
-        m_BoundMaterial = null;
+        Array.Clear(m_VariantBound);
         m_InstancedBoundMaterial = null;
-        m_MeterBoundMaterial = null;
         m_BoundCullFace = -1;
         m_Opaque.Clear();
 
@@ -254,7 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 end++;
             }
-            if (end - i >= k_MinInstances && !cutsByMeter(first.Material))
+            if (end - i >= k_MinInstances && variantOf(first.Material) == eLitVariant.Plain)
             {
                 drawInstanced(i, end - i);
             }
@@ -316,7 +315,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_InstancedBoundMaterial = material;
             m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
-            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material));
+            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(material.GetTexture(EngineMaterial.k_SecondTex));
+            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material), blendOf(material));
         }
         setCullFace(first.Mirrored);
         var chunks = entry.SubMeshes[first.SubMesh];
@@ -370,9 +370,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_LightDirection = direction;
         m_LightColor = color;
         m_Ambient = ambient;
-        m_Shader.SetLight(direction, color, ambient);
+        foreach (var variant in m_Variants)
+        {
+            variant.SetLight(direction, color, ambient);
+        }
         m_InstancedShader.SetLight(direction, color, ambient);
-        m_MeterShader.SetLight(direction, color, ambient);
     }
 
     /// <summary>Bounding sphere against the view cone; cheap and conservative.</summary>
@@ -409,14 +411,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var chunks = entry.SubMeshes[i_SubMesh];
         // Uniforms stay set in the program: runs of one material (merged scenery, crowds) skip re-sending them.
         // A material's values can change between frames, so the first draw of a frame always sends.
-        bool meter = cutsByMeter(i_Material);
-        ref var bound = ref meter ? ref m_MeterBoundMaterial : ref m_BoundMaterial;
-        ref var target = ref meter ? ref m_MeterMaterial : ref m_Material;
-        if (!ReferenceEquals(i_Material, bound))
+        int variant = (int)variantOf(i_Material);
+        ref var target = ref m_VariantMaterials[variant];
+        if (!ReferenceEquals(i_Material, m_VariantBound[variant]))
         {
-            bound = i_Material;
+            m_VariantBound[variant] = i_Material;
             target.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
-            (meter ? m_MeterShader : m_Shader).SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material));
+            // The second picture sits in raylib's map slot 1, which its draw binds to the shader's texture1.
+            target.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex));
+            m_Variants[variant].SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material), blendOf(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
@@ -432,8 +435,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A meter's material hides part of its surface, which only the meter shader can do.</summary>
-    private static bool cutsByMeter(EngineMaterial i_Material) => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f;
+    /// <summary>The program a material needs: a meter's hides part of its surface, the sky's blends two pictures.</summary>
+    private static eLitVariant variantOf(EngineMaterial i_Material)
+        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? eLitVariant.MeterCut
+            : i_Material.GetTexture(EngineMaterial.k_SecondTex) is not null ? eLitVariant.TwoPictures
+            : eLitVariant.Plain;
 
     private static EngineMaterialView view(EngineMaterial i_Material) => new(i_Material.Color.ToVector4(), i_Material.Transparent, i_Material.Unlit);
 
@@ -441,6 +447,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
     private static float progressCut(EngineMaterial i_Material)
         => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 1f - i_Material.GetFloat(EngineMaterial.k_Progress, 1f) - 1e-4f : 2f;
+
+    /// <summary>How far a two-picture material (the sky) shows its second picture: its "_Progress" when it has a "_SecondTex".</summary>
+    private static float blendOf(EngineMaterial i_Material)
+        => i_Material.GetTexture(EngineMaterial.k_SecondTex) is null || i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 0f : MathX.Clamp01(i_Material.GetFloat(EngineMaterial.k_Progress));
 
     public static Raylib_cs.Color ToRaylib(TX.Engine.Color i_Color)
         => new(to8(i_Color.R), to8(i_Color.G), to8(i_Color.B), to8(i_Color.A));
@@ -451,14 +461,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         m_Particles.Dispose();
         m_Meshes.Dispose();
-        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
-        m_Shader.Dispose();
         m_InstancedShader.Dispose();
-        m_MeterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
-        m_MeterShader.Dispose();
         // The default material's map array is raylib's; the shader was ours and is gone, so only free the maps.
-        RL.MemFree(m_Material.Maps);
         RL.MemFree(m_InstancedMaterial.Maps);
-        RL.MemFree(m_MeterMaterial.Maps);
+        for (int v = 0; v < m_Variants.Length; v++)
+        {
+            m_Variants[v].Dispose();
+            RL.MemFree(m_VariantMaterials[v].Maps);
+        }
     }
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static TX.Engine.Raylib.X11Native;
 
 namespace TX.Engine.Raylib;
 
@@ -8,29 +8,11 @@ namespace TX.Engine.Raylib;
 /// connection stays open until the window is up: Xvfb resets when its last client leaves, and a reset at the
 /// moment GLFW connects is exactly such a failure.
 /// </summary>
-internal sealed partial class X11Probe : IDisposable
+internal sealed class X11Probe : IDisposable
 {
     private IntPtr m_Display;
 
     private X11Probe(IntPtr i_Display) => m_Display = i_Display;
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? i_Name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr i_Display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr i_Display, string i_Name, out int i_Opcode, out int i_Event, out int i_Error);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr i_Display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDisplayWidth(IntPtr i_Display, int i_Screen);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDisplayHeight(IntPtr i_Display, int i_Screen);
 
     /// <summary>Width and height of the display's default screen.</summary>
     public (int Width, int Height) ScreenSize

@@ -21,6 +21,9 @@ public sealed class Material
     /// <summary>The empty part of a meter (1 = empty) or the blend of a two-texture material.</summary>
     public const string k_Progress = "_Progress";
 
+    /// <summary>A second picture that the main one blends to by <see cref="k_Progress"/> (the sky).</summary>
+    public const string k_SecondTex = "_SecondTex";
+
     /// <summary>Set above 0, the material draws a meter: only the part with texture u below 1 − <see cref="k_Progress"/> shows.</summary>
     public const string k_MeterFill = "_MeterFill";
 

@@ -76,9 +76,15 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         {
             throw new SettingsFolderException($"data folder {folder} cannot be made ({e.Message})");
         }
-        if (Directory.Exists(i_SettingsPath))
+        // The file, its backup and the temp files they are written through: a folder in any of those places
+        // would make every write fail.
+        string full = Path.GetFullPath(i_SettingsPath);
+        foreach (string own in (ReadOnlySpan<string>)[full, full + ".bak", full + ".tmp", full + ".bak.tmp"])
         {
-            throw new SettingsFolderException($"{Path.GetFullPath(i_SettingsPath)} is a folder, so settings cannot be saved there");
+            if (Directory.Exists(own))
+            {
+                throw new SettingsFolderException($"{own} is a folder, so settings cannot be saved there");
+            }
         }
         string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         try
@@ -128,13 +134,21 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         if (main == eRead.Ok)
         {
             report(m_Path, warnings);
+            if (data.Dropped > 0)
+            {
+                // Everything else loaded, but what was dropped cannot be written back: keep the file as it was.
+                string? copy = copyAside(m_Path, bytes!);
+                Log.Warning($"settings file {m_Path}: {data.Dropped} entries could not be kept{(copy is null ? "" : "; the file as it was is kept as " + copy)}");
+            }
             i_Source = "file";
             i_Current = bytes;
             return data;
         }
         i_Current = null;
-        if (main == eRead.Unparsable)
+        if (main is eRead.Unparsable or eRead.Unreadable)
         {
+            // Out of the writer's way before anything is written: a file this user cannot read may still be
+            // someone's progress (restored from elsewhere with the wrong owner), and the next write would replace it.
             MovedAsidePath = moveAside(m_Path);
         }
         warnings.Clear();
@@ -156,7 +170,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             i_Source = "backup";
             return restored;
         }
-        if (backup == eRead.Unparsable)
+        if (backup is eRead.Unparsable or eRead.Unreadable)
         {
             string? moved = moveAside(BackupPath);
             Log.Warning($"settings backup {BackupPath} could not be read ({backupError}){(moved is null ? "" : "; kept as " + moved)}");
@@ -219,8 +233,8 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
-    /// <summary>Renames an unreadable file out of the writer's way, under a name no later write uses.</summary>
-    private static string? moveAside(string i_Path)
+    /// <summary>A name beside <paramref name="i_Path"/> that no write of the store uses and no earlier one took.</summary>
+    private static string asideName(string i_Path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{i_Path}.unreadable-{stamp}";
@@ -228,6 +242,28 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         {
             target = $"{i_Path}.unreadable-{stamp}-{n}";
         }
+        return target;
+    }
+
+    private static string? copyAside(string i_Path, byte[] i_Bytes)
+    {
+        string target = asideName(i_Path);
+        try
+        {
+            File.WriteAllBytes(target, i_Bytes);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not keep a copy of the settings file {i_Path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Renames an unreadable file out of the writer's way, under a name no later write uses.</summary>
+    private static string? moveAside(string i_Path)
+    {
+        string target = asideName(i_Path);
         try
         {
             File.Move(i_Path, target);

@@ -61,6 +61,12 @@ internal sealed class SettingsData
 
     public int Count => m_Values.Count;
 
+    /// <summary>
+    /// Entries of the file read that could not even be kept as they were (a key that is not valid text cannot be
+    /// written back): the caller keeps a copy of the whole file instead.
+    /// </summary>
+    public int Dropped { get; private set; }
+
     /// <summary>Bumped on every change: the writer uses it to never write an older state over a newer one.</summary>
     public long Version { get; private set; }
 
@@ -142,7 +148,8 @@ internal sealed class SettingsData
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(i_Json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
+            // A text editor may have saved the file with a byte-order mark or left a trailing comma: neither hides a value.
+            doc = JsonDocument.Parse(i_Json.AsMemory(i_Json.StartsWith('\uFEFF') ? 1 : 0), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -156,31 +163,65 @@ internal sealed class SettingsData
             }
             foreach (var section in doc.RootElement.EnumerateObject())
             {
-                if (section.Name is not (k_Ints or k_Floats or k_Strings))
+                if (!tryName(section, out string name))
                 {
-                    i_Warnings.Add($"unknown section '{section.Name}' kept as it is");
-                    data.m_UnknownSections.RemoveAll(s => s.Name == section.Name);
-                    data.m_UnknownSections.Add((section.Name, section.Value.GetRawText()));
+                    i_Warnings.Add("a section whose name is not valid text was dropped");
+                    data.Dropped++;
+                    continue;
+                }
+                if (name is not (k_Ints or k_Floats or k_Strings))
+                {
+                    i_Warnings.Add($"unknown section '{name}' kept as it is");
+                    data.keepSection(name, section.Value.GetRawText());
                     continue;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    i_Warnings.Add($"'{section.Name}' is not an object; kept as it is");
-                    data.m_UnknownSections.Add((section.Name, section.Value.GetRawText()));
+                    // Kept beside, under its own name: written back under the section's name it would make the
+                    // file hold that name twice, which other readers take as the later one only.
+                    string aside = name + ".unreadable";
+                    i_Warnings.Add($"'{name}' is not an object; kept as '{aside}'");
+                    data.keepSection(aside, section.Value.GetRawText());
                     continue;
                 }
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    data.readValue(section.Name, entry, i_Warnings);
+                    data.readValue(name, entry, i_Warnings);
                 }
             }
         }
         return data;
     }
 
+    private void keepSection(string i_Name, string i_Raw)
+    {
+        m_UnknownSections.RemoveAll(s => s.Name == i_Name);
+        m_UnknownSections.Add((i_Name, i_Raw));
+    }
+
+    // A name escaped as half a surrogate pair parses as JSON but is no string; such an entry cannot be kept by name.
+    private static bool tryName(JsonProperty i_Property, out string i_Name)
+    {
+        try
+        {
+            i_Name = i_Property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            i_Name = "";
+            return false;
+        }
+    }
+
     private void readValue(string i_Section, JsonProperty i_Entry, List<string> i_Warnings)
     {
-        string key = i_Entry.Name;
+        if (!tryName(i_Entry, out string key))
+        {
+            i_Warnings.Add($"a key of '{i_Section}' that is not valid text was dropped");
+            Dropped++;
+            return;
+        }
         if (m_Values.Remove(key) | m_Skipped.Remove(key))
         {
             i_Warnings.Add($"'{i_Section}.{key}' appears more than once; the last one counts");
@@ -219,8 +260,16 @@ internal sealed class SettingsData
             default:
                 if (i_Json.ValueKind == JsonValueKind.String)
                 {
-                    i_Value = StoredValue.Of(i_Json.GetString()!);
-                    return true;
+                    try
+                    {
+                        i_Value = StoredValue.Of(i_Json.GetString()!);
+                        return true;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        i_Why = $"{describe(i_Json)} is not valid text";
+                        return false;
+                    }
                 }
                 i_Why = $"{describe(i_Json)} is not a string";
                 return false;

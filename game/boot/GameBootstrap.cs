@@ -65,13 +65,13 @@ public sealed class GameBootstrap
         var remote = new GameObject("RemoteSettingsManager", root.Transform).AddComponent<RemoteSettingsManager>();
         remote.FirebaseRemoteConfigTimeout = settings.RemoteSettings.FetchTimeoutSeconds;
         remote.FirebaseRemoteConfig.LocalOverridesPath = overridesPath(settings.RemoteSettings.LocalOverridesFile, options.DataDir ?? i_ContentDir);
-        var analytics = new GameObject("AnalyticsManager", root.Transform).AddComponent<AnalyticsManager>();
+        var analytics = AnalyticsSetup.Create(root.Transform, settings, options);
         var ads = AdsSetup.Create(root.Transform, settings.Ads, options);
         var game = new GameObject("GameManager", root.Transform).AddComponent<GameManager>();
         game.ProgressReporter = analytics;
         RewardVideos.Source = options.RewardVideos
             ?? (options.IsRewardVideoLoaded is { } loaded ? new QueryOnlyRewardVideos(loaded) : RewardVideos.Ads);
-        UpgradeReports.Reporter = options.UpgradeReporter;
+        UpgradeReports.Reporter = options.UpgradeReporter ?? analytics;
         var sound = SoundManagerFactory.Create(root.Transform, i_ContentDir, options.MakeSoundsInBackground);
         var haptics = new GameObject("HapticManager", root.Transform).AddComponent<HapticManager>();
         haptics.Package = options.HapticsPackage;
@@ -87,13 +87,10 @@ public sealed class GameBootstrap
         if (options.SessionLevel is int sessionLevel)
         {
             GameConfig.Instance!.LevelData.PlaySessionLevel(sessionLevel);
+            // The look was chosen for the stored level when the game manager woke; this run plays another.
+            GameConfig.Instance.GraphicData.InitNewGame();
         }
         Log.Info($"game started at level {GameConfig.Instance!.LevelData.Level} (launch {storage.GameLaunchCount})");
-
-        if (options.StartRemoteFetch)
-        {
-            remote.OnFirebaseInitialized();
-        }
         return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics };
     }
 

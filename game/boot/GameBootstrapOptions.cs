@@ -39,10 +39,13 @@ public sealed class GameBootstrapOptions
         => new LocalAdSdk(i_Settings.LocalSdk) { Presenter = LocalAdOverlayFactory.Create() };
 
     /// <summary>
-    /// Ask the remote values at start. The analytics layer does this when the remote service is up; until
-    /// it exists the bootstrap stands in for it.
+    /// Report the remote service as up one frame after start (the remote fetch, the launch report and the
+    /// notification report wait for it); off for tests that raise it themselves.
     /// </summary>
     public bool StartRemoteFetch { get; init; } = true;
+
+    /// <summary>The analytics services; without them (and without a data folder) reports go nowhere.</summary>
+    public TalvixSDKSlim.Analytics.AnalyticsServices? AnalyticsServices { get; init; }
 
     /// <summary>
     /// Make the sounds on a worker thread so the first frame does not wait for them (the desktop); otherwise

@@ -64,6 +64,8 @@ public sealed class GameScene
         services.AddComponent<TimeScaleManager>();
         services.AddComponent<MultiKillManager>();
 
+        // The ring listens for the first build, so it comes before the spawner.
+        TX.Game.Scenery.BuildingsRingFactory.Create();
         var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
         var camera = CameraRigFactory.Create();
         var view = camera.GetComponentInChildren<Camera>()!;
@@ -83,6 +85,7 @@ public sealed class GameScene
         {
             ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
         }
+        RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
         // Praise banners show over the in-game screen, above the middle of the road.
         var banners = ui.Game.m_Root is { } gameRoot ? TX.Game.UI.Build.UIFactory.Centred("Praise", gameRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f)).Transform : null;
         TX.Game.Effects.EffectsFactory.Create(banners);

@@ -79,7 +79,8 @@ public sealed class LevelBot
         var game = GameManager.Instance;
         var spawner = LevelSpawner.Instance;
         var knight = spawner?.Player is { } player && TX.Engine.Object.IsAlive(player) ? player.GetComponent<CharacterPlayer>() : null;
-        if (game is null || knight is null || !knight.IsActiveAndEnabled)
+        // The rating popup is answered by its own unattended answer; a tap meant for the play button would hit a star.
+        if (game is null || knight is null || !knight.IsActiveAndEnabled || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
         {
             release();
             return;

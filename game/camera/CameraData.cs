@@ -17,6 +17,9 @@ public sealed class CameraData
     /// <summary>How the rig follows the knight; each rig takes its own copy.</summary>
     public CameraRoot.FollowData Follow { get; set; } = new();
 
+    /// <summary>The camera's shakes, one entry per event.</summary>
+    public CameraShake.ShakesData ShakesData { get; set; } = new();
+
     /// <summary>A list of presets with a current one.</summary>
     public sealed class TransformArrayData : IConfigRecord
     {

@@ -3,8 +3,9 @@ using TX.Engine;
 namespace TX.Game.Cameras;
 
 /// <summary>
-/// Builds the camera rig: root (follow), rotator (view angle), hand (offset) and the camera below it with
-/// its field-of-view guard. The same camera draws the interface, so it is also the interface camera.
+/// Builds the camera rig: root (follow), rotator (view angle), hand (offset), then the shake and the fever
+/// zoom, each moving its own transform, and the camera below them with its field-of-view guard, the sky
+/// blend and the sky quad. The same camera draws the interface, so it is also the interface camera.
 /// </summary>
 public static class CameraRigFactory
 {
@@ -17,7 +18,11 @@ public static class CameraRigFactory
         root.SetActive(false);
         var rotator = new GameObject("Rotator", root.Transform);
         var hand = new GameObject("Hand", rotator.Transform);
-        var cameraObject = new GameObject("Main Camera", hand.Transform);
+        var shake = new GameObject("Shake", hand.Transform);
+        shake.AddComponent<CameraShake>();
+        var zoom = new GameObject("Zoom", shake.Transform);
+        zoom.AddComponent<CameraZoom>();
+        var cameraObject = new GameObject("Main Camera", zoom.Transform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = k_FieldOfView;
         camera.FarClip = k_FarClip;
@@ -25,6 +30,8 @@ public static class CameraRigFactory
         fov.Camera = camera;
         var ui = cameraObject.AddComponent<CameraUI>();
         ui.Camera = camera;
+        cameraObject.AddComponent<CameraColor>();
+        TX.Game.Scenery.SkyFactory.Create(cameraObject.Transform);
 
         var rig = root.AddComponent<CameraRoot>();
         rig.m_Rotator = rotator.Transform;

@@ -1,59 +1,312 @@
+using System.Collections;
+using System.Globalization;
 using TalvixSDKSlim.GameManagerV1;
+using TalvixSDKSlim.RateUs;
+using TalvixSDKSlim.RemoteConfig;
+using TalvixSDKSlim.Settings;
 using TalvixSDKSlim.Storage;
 using TX.Engine;
+using KeyValue = TalvixSDKSlim.Storage.kv;
 
 namespace TalvixSDKSlim.Analytics;
 
 /// <summary>
-/// Hears the game manager's level moments. Its reports to the analytics services come with their own
-/// work; what it does already is ask for an interstitial after a won level (unless the rate-us popup
-/// takes that moment) and after a level lost for good.
+/// The one place through which the game reports what the player does. Each report fans out to the services
+/// that are switched on and initialised (Facebook, GameAnalytics) and to AppMetrica always; AppsFlyer gets
+/// its few events once started. A service that is off or not yet up receives nothing, and nothing is queued
+/// for it. After a level ends it asks the rate-us popup, and, when that does not open, the interstitials.
 /// </summary>
 [ExecutionOrder(eExecutionOrderBase.AnalyticsManager)]
-public class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILevelProgressReporter
+public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILevelProgressReporter
 {
+    public const string k_None = "None";
+    public const string k_AdNetwork = "ironSource";
+    public const float k_AppLaunchDelaySeconds = 2f;
+
+    /// <summary>Raised once, when the remote service counts as started; the remote fetch, the launch report and the notification report wait for it.</summary>
+    public static readonly GameEvent OnFirebaseInitializedEvent = new();
+
+    public bool SendGameLaunchEvent = true;
+    public bool SendGameLaunchEventAppsFlyer;
+    public bool SendAdsEventsAppsFlyer;
+    public eAnalyticsServices AnalyticsServices = eAnalyticsServices.ALL;
+    public bool IsCurrentLevelZeroBased = true;
+
     /// <summary>
-    /// The level number reported with every event and compared with the interstitials' minimum level:
-    /// the level being played, counted from 1.
+    /// Report the remote service as up one frame after start, once every start-up subscriber is in place; off
+    /// for hosts that raise it themselves.
     /// </summary>
-    public virtual int CurrentLevel => StorageManagerBase.IsInstanceNull ? 1 : Math.Max(1, StorageManagerBase.Instance!.CurrentLevel);
+    public bool InitializeFirebaseAtStart = true;
 
-    public virtual void LevelLoaded()
-    {
-    }
+    /// <summary>The vendor services; set before the manager wakes.</summary>
+    public AnalyticsServices Services { get; set; } = new();
 
-    public virtual void LevelStarted()
-    {
-    }
+    protected bool m_IsGameAnalyticsInitialized;
+    protected bool m_IsFirebaseInitialized;
+    protected bool m_IsFacebookAnalyticsInitialized;
+    protected bool m_IsAppsFlyerInitialized;
 
-    public virtual void LevelCompleted()
+    // Reused maps: one report at a time, on the main thread.
+    protected readonly Dictionary<string, object> m_AppMetricaParams = [];
+    protected readonly Dictionary<string, object> m_AnalyticsDictionary = [];
+    protected readonly Dictionary<string, string> m_FbPropertyDictionary = [];
+
+    private bool m_IsFirebaseHandlerAdded;
+    private bool m_AreAdHooksSubscribed;
+    private RoutineHandle m_AppLaunch;
+    private RoutineHandle m_FirebaseStart;
+
+    public bool IsGoogleAnalyticsEnabled => (AnalyticsServices & eAnalyticsServices.GoogleAnalytics) != 0;
+    public bool IsFirebaseAnalyticsEnabled => (AnalyticsServices & eAnalyticsServices.Firebase) != 0;
+    public bool IsGameAnalyticsEnabled => (AnalyticsServices & eAnalyticsServices.GameAnalytics) != 0;
+    public bool IsFacebookAnalyticsEnabled => (AnalyticsServices & eAnalyticsServices.Facebook) != 0;
+    public bool IsAppsFlyerEnabled => general.AppsFlyerId.Length != 0;
+    public bool IsAdjustEnabled => general.AdjustId.Length != 0;
+    public bool IsAppMetricaEnabled => general.AppMetricaId.Length != 0;
+
+    public bool IsFirebaseInitialized => m_IsFirebaseInitialized;
+
+    private bool hasAnyService => Services.Facebook is not null || Services.GameAnalytics is not null || Services.AppMetrica is not null || Services.AppsFlyer is not null;
+
+    /// <summary>The stored level, counted from 1 in reports: plus one when the stored number counts from 0.</summary>
+    public virtual int CurrentLevel => storedCurrentLevel + (IsCurrentLevelZeroBased ? 1 : 0);
+
+    public int HighScoreLevel => storedHighScoreLevel + (IsCurrentLevelZeroBased ? 1 : 0);
+
+    /// <summary>The level in reports: at least two digits ("01", "09", "123").</summary>
+    public string LevelId => CurrentLevel.ToString("00", CultureInfo.InvariantCulture);
+
+    private static StorageManagerBase? storage => StorageManagerBase.IsInstanceNull ? null : StorageManagerBase.Instance;
+
+    private static int storedCurrentLevel => storage?.CurrentLevel ?? 0;
+
+    private static int storedHighScoreLevel => storage?.HighScoreLevel ?? 0;
+
+    private static GeneralEditor general => GameSettings.Instance?.General ?? s_NoGeneral;
+
+    private static readonly GeneralEditor s_NoGeneral = new();
+
+    private static FirebaseRemoteConfigBase remote => RemoteAdValues.Current;
+
+    protected override void OnAwakeEvent()
     {
-        if (!TryShowRateUs())
+        base.OnAwakeEvent();
+        initFacebook();
+        initGameAnalytics();
+        if (IsFirebaseAnalyticsEnabled && !m_IsFirebaseInitialized)
         {
-            TryShowInterstitial(true);
+            OnFirebaseInitializedEvent.AddListener(requestAppLaunch);
+            m_IsFirebaseHandlerAdded = true;
+        }
+        RemoteSettingsManager.OnFirebaseRemotConfigUpdated.AddListener(OnFirebaseRemotConfigUpdated);
+    }
+
+    protected override void OnStartEvent()
+    {
+        base.OnStartEvent();
+        subscribeAdHooks();
+        if (Services.AppsFlyer is { } appsFlyer)
+        {
+            appsFlyer.SetIsDebug(false);
+            appsFlyer.InitSDK(general.AppsFlyerId, general.AppsFlyerAppId);
+            appsFlyer.StartSDK();
+            m_IsAppsFlyerInitialized = true;
+        }
+        if (!IsFirebaseAnalyticsEnabled)
+        {
+            requestAppLaunch();
+        }
+        else if (InitializeFirebaseAtStart)
+        {
+            m_FirebaseStart.Stop();
+            m_FirebaseStart = StartRoutine(initFirebaseNextFrame());
         }
     }
 
-    public virtual void LevelFailed() => TryShowInterstitial(false);
-
-    public virtual void LevelContinued()
+    protected override void OnDestroyEvent()
     {
+        base.OnDestroyEvent();
+        if (m_IsFirebaseHandlerAdded)
+        {
+            OnFirebaseInitializedEvent.RemoveListener(requestAppLaunch);
+        }
+        RemoteSettingsManager.OnFirebaseRemotConfigUpdated.RemoveListener(OnFirebaseRemotConfigUpdated);
+        unsubscribeAdHooks();
     }
 
-    /// <summary>The rate-us popup at a won level; true when it was shown (then no interstitial follows).</summary>
-    protected virtual bool TryShowRateUs() => false;
-
-    /// <summary>Time-based pacing when a remote cool-down is set, otherwise counted per kind of level end.</summary>
-    public virtual void TryShowInterstitial(bool i_IsLevelCompleted)
+    private void initFacebook()
     {
-        if (AdsManager.IsInstanceNull)
+        if (!IsFacebookAnalyticsEnabled || Services.Facebook is not { } facebook)
         {
             return;
         }
-        bool timeBased = RemoteAdValues.Current.IsInterstitialTimeBased;
-        var type = timeBased ? InterstitialHandler.InterstitialType.TimeBased
-            : i_IsLevelCompleted ? InterstitialHandler.InterstitialType.LevelCompleted
-            : InterstitialHandler.InterstitialType.LevelFailed;
-        AdsManager.Instance!.InterstitialHandler.TryShowInterstitial(type);
+        if (!facebook.IsInitialized)
+        {
+            facebook.Init(() =>
+            {
+                m_IsFacebookAnalyticsInitialized = true;
+                facebook.ActivateApp();
+                OnFacebookAnalyticsInitialized();
+            });
+        }
+        else
+        {
+            m_IsFacebookAnalyticsInitialized = true;
+            facebook.ActivateApp();
+        }
+    }
+
+    private void initGameAnalytics()
+    {
+        if (!IsGameAnalyticsEnabled || m_IsGameAnalyticsInitialized || Services.GameAnalytics is not { } gameAnalytics)
+        {
+            return;
+        }
+        m_IsGameAnalyticsInitialized = true;
+        var analytics = GameSettings.Instance?.Analytics ?? new AnalyticsEditor();
+        gameAnalytics.SetAvailableCustomDimensions01(analytics.GameAnalyticsCustomDimensions01);
+        gameAnalytics.SetAvailableCustomDimensions02(analytics.GameAnalyticsCustomDimensions02);
+        gameAnalytics.SetAvailableCustomDimensions03(analytics.GameAnalyticsCustomDimensions03);
+        gameAnalytics.Initialize();
+        OnGameAnalyticsInitialized();
+    }
+
+    protected virtual void OnFacebookAnalyticsInitialized()
+    {
+    }
+
+    protected virtual void OnGameAnalyticsInitialized()
+    {
+    }
+
+    private IEnumerator initFirebaseNextFrame()
+    {
+        yield return null;
+        OnFirebaseInitialized();
+    }
+
+    /// <summary>The remote service is up: raises <see cref="OnFirebaseInitializedEvent"/> once per run.</summary>
+    public void OnFirebaseInitialized()
+    {
+        if (m_IsFirebaseInitialized)
+        {
+            return;
+        }
+        m_IsFirebaseInitialized = true;
+        OnFirebaseInitializedEvent.Invoke();
+    }
+
+    private void requestAppLaunch()
+    {
+        // With no service there is nobody to tell, and no timer is left running for it.
+        if (!hasAnyService)
+        {
+            return;
+        }
+        m_AppLaunch.Stop();
+        m_AppLaunch = StartRoutine(appLaunchAfterDelay());
+    }
+
+    private IEnumerator appLaunchAfterDelay()
+    {
+        yield return Wait.Seconds(k_AppLaunchDelaySeconds);
+        LogAppLaunchEvent();
+    }
+
+    /// <summary>The app-launch report with the stored counters.</summary>
+    public virtual void LogAppLaunchEvent()
+    {
+        if (!hasAnyService)
+        {
+            return;
+        }
+        var store = storage;
+        int launches = store?.GameLaunchCount ?? 0;
+        int attempts = store?.TotalAttempts ?? 0;
+        int videos = store?.TotalVideosWatched ?? 0;
+        if (SendGameLaunchEvent)
+        {
+            var ids = general.FacebookAppIds;
+            string first = ids.Count > 0 ? ids[0] : "";
+            string second = ids.Count > 1 ? ids[1] : "";
+            string joined = ids.Count switch { 0 => "", 1 => first, _ => first + " " + second };
+            string details = string.Format(CultureInfo.InvariantCulture,
+                "GameLaunch: {0} HighScoreLevel: {1} TotalAttempts: {2} TotalVideosWatched: {3} FbIds: {4} {5} Name: {6} Config: {7}",
+                launches, HighScoreLevel, attempts, videos, first, second, general.ProductName, remote.ConfigVersion.Value);
+            LogEvent("LogAppLaunchEvent", details, k_None, 0,
+                kv("GameLaunchCount", launches), kv("HighScoreLevel", storedHighScoreLevel), kv("TotalAttempts", attempts),
+                kv("TotalVideosWatched", videos), kv("FacebookAppIds", joined));
+            if (SendGameLaunchEventAppsFlyer)
+            {
+                LogAppsFlyerEvent("app_launch", new Dictionary<string, string> { ["GameLaunchCount"] = launches.ToString(CultureInfo.InvariantCulture) });
+            }
+        }
+        SetProperty("UDID", DeviceIdentifier.Get());
+    }
+
+    /// <summary>Remote values arrived (or timed out): the configuration version becomes a property, a dimension and an event.</summary>
+    protected virtual void OnFirebaseRemotConfigUpdated(bool i_IsUpdated)
+    {
+        string version = remote.ConfigVersion.Value;
+        SetProperty("ConfigVersion", version);
+        if (m_IsGameAnalyticsInitialized && Services.GameAnalytics is { } gameAnalytics)
+        {
+            gameAnalytics.SetCustomDimension01("ConfigVersion_" + version);
+            gameAnalytics.NewDesignEvent("ConfigVersion_" + version);
+        }
+        if (m_IsFacebookAnalyticsInitialized && Services.Facebook is { } facebook)
+        {
+            facebook.LogAppEvent("ConfigVersion", null, new Dictionary<string, object> { ["Version"] = version });
+        }
+    }
+
+    protected override void OnApplicationPause(bool i_IsPaused)
+    {
+        base.OnApplicationPause(i_IsPaused);
+        LogEvent("OnApplicationPause", i_IsPaused ? "True" : "False", k_None, 0);
+        if (!i_IsPaused && m_IsFacebookAnalyticsInitialized)
+        {
+            Services.Facebook?.ActivateApp();
+        }
+    }
+
+    public static KeyValue kv(string i_Key, string i_Value)
+    {
+        var pair = new KeyValue(i_Key);
+        pair.SetValueString(i_Value);
+        return pair;
+    }
+
+    public static KeyValue kv(string i_Key, int i_Value)
+    {
+        var pair = new KeyValue(i_Key);
+        pair.SetValueLong(i_Value);
+        return pair;
+    }
+
+    public static KeyValue kv(string i_Key, float i_Value)
+    {
+        var pair = new KeyValue(i_Key);
+        pair.SetValueDouble(i_Value);
+        return pair;
+    }
+
+    public static KeyValue kv(string i_Key, bool i_Value) => kv(i_Key, i_Value ? "True" : "False");
+
+    public static KeyValue kv(string i_Key, long i_Value)
+    {
+        var pair = new KeyValue(i_Key);
+        pair.SetValueLong(i_Value);
+        return pair;
+    }
+
+    /// <summary>Screens are not reported.</summary>
+    public void LogScreen(string i_Name)
+    {
+    }
+
+    /// <summary>Kept for callers of the SDK; reports nothing.</summary>
+    public void LogEventCritical(string i_Action, string i_Label, long i_Value)
+    {
     }
 }

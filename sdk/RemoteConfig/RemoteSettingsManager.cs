@@ -35,6 +35,27 @@ public class RemoteSettingsManager : Singleton<RemoteSettingsManager>
         Log.Info(describeValues("remote settings at start"));
     }
 
+    private Action? m_OnFirebaseInitialized;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!m_IsDestroyed)
+        {
+            m_OnFirebaseInitialized ??= OnFirebaseInitialized;
+            Analytics.AnalyticsManagerBase.OnFirebaseInitializedEvent.AddListener(m_OnFirebaseInitialized);
+        }
+    }
+
+    protected override void OnDisableEvent()
+    {
+        base.OnDisableEvent();
+        if (m_OnFirebaseInitialized is not null)
+        {
+            Analytics.AnalyticsManagerBase.OnFirebaseInitializedEvent.RemoveListener(m_OnFirebaseInitialized);
+        }
+    }
+
     /// <summary>
     /// The remote service is up (the analytics layer reports it). Asks for a fetch and starts the
     /// time-out; a second report changes nothing.

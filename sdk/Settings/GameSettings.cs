@@ -4,6 +4,8 @@ namespace TalvixSDKSlim.Settings;
 public sealed class GameSettings : SingletonAsset<GameSettings>
 {
     public GeneralEditor General { get; set; } = new();
+    public AnalyticsEditor Analytics { get; set; } = new();
     public RemoteSettingsEditor RemoteSettings { get; set; } = new();
     public AdsEditor Ads { get; set; } = new();
+    public RateUsEditor RateUs { get; set; } = new();
 }

@@ -1,4 +1,5 @@
 using TX.Engine;
+using TX.Game.Managers;
 using TX.Game.Objects;
 
 namespace TX.Game.Characters;
@@ -128,7 +129,7 @@ public sealed partial class Fever : Behaviour
         m_FeverTimeNow = 0f;
         m_FeverStartTime = Time.TimeSinceStart;
         m_IsFever = true;
-        // The Fever haptic joins here once haptics exist.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.Fever);
         UpdateListeners.Invoke(m_Character!, true);
     }
 

@@ -11,4 +11,8 @@ public sealed class GameConfigDev : SingletonAsset<GameConfigDev>
 
     [ConfigIgnore]
     public TemplatesData TemplatesData { get; set; } = new();
+
+    /// <summary>The shared building and sky materials that the colour schemes and the fever colour.</summary>
+    [ConfigIgnore]
+    public MaterialsData MaterialsData { get; set; } = new();
 }

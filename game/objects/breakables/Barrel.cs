@@ -76,7 +76,7 @@ public sealed partial class Barrel : ObjectBase
     {
         // The body and the sword may touch in one step: one blast.
         m_WasExplosion = true;
-        // The BarrelExplosion haptic joins here once haptics exist.
+        HapticSpawnManager.Report(HapticSpawnManager.EventType.BarrelExplosion);
         var pieces = m_ExplosionBarrelData;
         var centre = (pieces.ExplosionPosition ?? Transform).Position;
         pieces.Explosion.Explosion(pieces.Bodies, centre);

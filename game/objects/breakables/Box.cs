@@ -84,7 +84,10 @@ public sealed partial class Box : ObjectBase
     {
         m_WasExplosion = true;
         bool byPlayer = i_Character.IsMainPlayer;
-        // The BoxBroke haptic for the player joins here once haptics exist.
+        if (byPlayer)
+        {
+            HapticSpawnManager.Report(HapticSpawnManager.EventType.BoxBroke);
+        }
         var position = Transform.Position;
         var direction = MathX.NormalizeOrZero(i_Character.Transform.Position - position);
         var centre = position + direction * m_ExplosionBoxData.ExplosionPosition.Value;

@@ -20,6 +20,11 @@ public sealed class MenuNavigation : Behaviour
 
     protected override void Update()
     {
+        // The rating popup is modal and reads its own keys; the menus beneath must not hear them.
+        if (TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
+        {
+            return;
+        }
         bool next = Input.GetKeyDown(eKey.Down) || Input.GetKeyDown(eKey.Right);
         bool previous = Input.GetKeyDown(eKey.Up) || Input.GetKeyDown(eKey.Left);
         bool press = Input.GetKeyDown(eKey.Enter);

@@ -39,7 +39,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(eKey.Escape))
+        if (!Input.GetKeyDown(eKey.Escape) || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
         {
             return;
         }

@@ -13,7 +13,8 @@ public sealed class StartKeys : Behaviour
 
     protected override void Update()
     {
-        if (m_Button is null)
+        // The rating popup is modal: its keys are its own.
+        if (m_Button is null || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
         {
             return;
         }

@@ -32,6 +32,9 @@ public static class UISprites
     public const string k_Play = "Play";
     public const string k_Hand = "Hand";
     public const string k_Gear = "Gear";
+    public const string k_Star = "Star";
+    public const string k_StarEmpty = "StarEmpty";
+    public const string k_Rays = "Rays";
 
     /// <summary>Appended to an icon's name for its switched-off look: the icon struck through.</summary>
     public const string k_OffSuffix = "Off";
@@ -96,8 +99,57 @@ public static class UISprites
                 return icon(i_Name, hand);
             case k_Gear:
                 return icon(i_Name, gear);
+            case k_Star:
+                return icon(i_Name, c => star(c, 0.46f, false));
+            case k_StarEmpty:
+                return icon(i_Name, c =>
+                {
+                    star(c, 0.46f, false);
+                    star(c, 0.30f, true);
+                });
+            case k_Rays:
+                return icon(i_Name, rays);
             default:
                 throw new ArgumentException($"no interface sprite named '{i_Name}'", nameof(i_Name));
+        }
+    }
+
+    /// <summary>A five-pointed star around the centre, its inner corners at 0.4 of the outer radius.</summary>
+    private static Vector2[] starPoints(float i_Radius)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float radius = i % 2 == 0 ? i_Radius : i_Radius * 0.4f;
+            points[i] = new Vector2(0.5f) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        return points;
+    }
+
+    /// <summary>A star painted as its centre pentagon and five tip triangles: each piece is convex.</summary>
+    private static void star(SpriteCanvas i_Canvas, float i_Radius, bool i_Cut)
+    {
+        var points = starPoints(i_Radius);
+        var inner = new Vector2[5];
+        for (int i = 0; i < 5; i++)
+        {
+            inner[i] = points[2 * i + 1];
+            i_Canvas.Polygon([points[(2 * i + 9) % 10], points[2 * i], points[2 * i + 1]], i_Cut);
+        }
+        i_Canvas.Polygon(inner, i_Cut);
+    }
+
+    /// <summary>Twelve thin wedges of light behind the rating stars.</summary>
+    private static void rays(SpriteCanvas i_Canvas)
+    {
+        var centre = new Vector2(0.5f);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            var tip = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+            var side = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * 0.06f;
+            i_Canvas.Polygon([centre, tip + side, tip - side]);
         }
     }
 

@@ -70,6 +70,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":1e300}}""", "Bad")]
     [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"strings":{"Bad":{"a":1}}}""", "Bad")]
     [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"strings":{"Bad":5}}""", "Bad")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"strings":{"Bad":"half a pair \ud800"}}""", "Bad")]
     public void AValueThatDoesNotFitIsSkippedAndEveryOtherKept(string i_File, string i_BadKey)
     {
         File.WriteAllText(FilePath, i_File);
@@ -116,6 +117,71 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal("""{"firstBlood":{"at":"2026-12-01","n":[1,2]}}""", doc.RootElement.GetProperty("achievements").GetRawText().Replace(" ", "").Replace("\n", "").Replace("\r", ""));
         Assert.True(doc.RootElement.GetProperty("bools").GetBoolean());
         Assert.Equal(6, doc.RootElement.GetProperty("ints").GetProperty("CoinCount").GetInt32());
+    }
+
+    // What a text editor leaves in a hand-edited file hides no value.
+    [Theory]
+    [InlineData("\uFEFF{\"ints\":{\"CoinCount\":777,\"HighScoreLevel\":7}}")]
+    [InlineData("{\"ints\":{\"CoinCount\":777,\"HighScoreLevel\":7,},}")]
+    public void AnEditorsByteOrderMarkOrTrailingCommaLoadsTheFile(string i_File)
+    {
+        File.WriteAllText(FilePath, i_File);
+        var store = open();
+        Assert.Equal(("file", 777, 7), (store.LoadedFrom, store.GetInt("CoinCount"), store.GetInt("HighScoreLevel")));
+        Assert.Empty(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void ASectionThatIsNotAnObjectIsKeptBesideItsName()
+    {
+        File.WriteAllText(FilePath, """{"ints":5,"strings":{"Name":"ok"}}""");
+        var store = open();
+        store.SetInt("CoinCount", 3);
+        store.Flush();
+
+        // Written back under its own name the file would hold "ints" twice, and most readers keep only the later.
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Single(doc.RootElement.EnumerateObject(), p => p.Name == "ints");
+        Assert.Equal(3, doc.RootElement.GetProperty("ints").GetProperty("CoinCount").GetInt32());
+        Assert.Equal(5, doc.RootElement.GetProperty("ints.unreadable").GetInt32());
+        Assert.Equal("ok", open().GetString("Name"));
+    }
+
+    // A key escaped as half a surrogate pair is valid JSON but no string, so it cannot be written back by name:
+    // the rest loads, and the file as it was is kept beside.
+    [Fact]
+    public void AKeyThatIsNotTextCostsOnlyItselfAndTheFileIsKept()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"CoinCount":777,"\ud800":1,"HighScoreLevel":7}}""");
+        byte[] original = File.ReadAllBytes(FilePath);
+        using var log = new LogRecorder();
+
+        var store = open();
+        store.SetInt("CoinCount", 778);
+        store.Flush();
+
+        Assert.Equal(("file", 7), (store.LoadedFrom, store.GetInt("HighScoreLevel")));
+        Assert.Equal(778, open().GetInt("CoinCount"));
+        Assert.Equal(original, File.ReadAllBytes(Assert.Single(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"))));
+        Assert.Contains(log.Warnings, w => w.Contains("not valid text", StringComparison.Ordinal));
+    }
+
+    // A file that cannot be read at all (here a link that points at itself; for a player, a file of another owner)
+    // is moved aside before the first write, which would otherwise replace it with the backup's older state.
+    [Fact]
+    public void AFileThatCannotBeReadIsMovedAsideNotReplaced()
+    {
+        File.WriteAllText(FilePath + ".bak", """{"ints":{"CoinCount":555}}""");
+        File.CreateSymbolicLink(FilePath, FilePath);
+
+        var store = open();
+        store.SetInt("HighScoreLevel", 6);
+        store.Flush();
+
+        Assert.Equal(("backup", 555), (store.LoadedFrom, store.GetInt("CoinCount")));
+        string moved = Assert.Single(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"));
+        Assert.Equal(FilePath, new FileInfo(moved).LinkTarget);
+        Assert.Equal("""{"ints":{"CoinCount":555}}""", File.ReadAllText(FilePath + ".bak"));
     }
 
     [Theory]
@@ -255,6 +321,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         UnderAFile,
         IsAFile,
         SettingsIsAFolder,
+        TempFileIsAFolder,
         ReadOnly,
     }
 
@@ -263,6 +330,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData(eBadFolder.UnderAFile)]
     [InlineData(eBadFolder.IsAFile)]
     [InlineData(eBadFolder.SettingsIsAFolder)]
+    [InlineData(eBadFolder.TempFileIsAFolder)]
     [InlineData(eBadFolder.ReadOnly)]
     public void AFolderThatCannotHoldTheSettingsIsRefusedWithOneLine(eBadFolder i_Case)
     {
@@ -273,6 +341,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             eBadFolder.UnderAFile => Path.Combine(blocker, "deeper", "settings.json"),
             eBadFolder.IsAFile => Path.Combine(blocker, "settings.json"),
             eBadFolder.SettingsIsAFolder => Directory.CreateDirectory(Path.Combine(m_Dir, "d", "settings.json")).FullName,
+            eBadFolder.TempFileIsAFolder => Path.Combine(Directory.CreateDirectory(Path.Combine(m_Dir, "t", "settings.json.tmp")).Parent!.FullName, "settings.json"),
             // /proc takes no new files, not even from root (a chmod would not stop a root test run).
             _ => "/proc/settings.json",
         };

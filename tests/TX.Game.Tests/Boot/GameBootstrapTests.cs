@@ -85,7 +85,8 @@ public sealed class GameBootstrapTests : IDisposable
         GameManagerBase.OnLevelFailed.AddListener(() => events.Add("Failed"));
 
         var boot = GameBootstrap.Create(ContentFolder.Shipped, new GameBootstrapOptions { DataDir = m_DataDir, IsRewardVideoLoaded = () => true });
-        game.Step();
+        // The remote service counts as up one frame after start; the fetch follows it.
+        game.Frames(2);
         boot.GameManager.LevelStarted();
         boot.GameManager.playerDieCallback();
 

@@ -205,4 +205,21 @@ public sealed class FeverSwordTests
         Assert.Equal(i_Fever, !go.ActiveSelf);
         Assert.Equal(!i_Fever, host.Knight.IsDead);
     }
+
+    [Fact]
+    public void TheKillThatStartsTheFeverVibratesOnceWithTheFeversSuccess()
+    {
+        using var host = new FeverHost(i_KillCount: 2, i_Record: false);
+        var recorder = new TalvixSDKSlim.Haptics.HapticsRecorder();
+        host.K.Boot.Haptics.Package = recorder;
+        host.Game.Step();
+        host.Kill();
+        host.Game.Frames(2);
+        int beforeFever = recorder.Count;
+        host.StartFever();
+        host.Game.Frames(2);
+        recorder.TryGetRecent(0, out var last);
+        Assert.Equal(beforeFever + 1, recorder.Count);
+        Assert.Equal(TalvixSDKSlim.Haptics.eHapticTypes.Success, last.Type);
+    }
 }

@@ -170,4 +170,27 @@ public sealed class HapticTests : IDisposable
         m_Scene.Game.Step();
         Assert.Equal([eHapticTypes.HeavyImpact, eHapticTypes.HeavyImpact], played());
     }
+
+    [Theory]
+    [InlineData("knight breaks a crate", eHapticTypes.LightImpact)]
+    [InlineData("enemy breaks a crate", null)]
+    [InlineData("knight sets off a barrel", eHapticTypes.HeavyImpact)]
+    public void ACrateTheKnightBreaksAndEveryBarrelBlastVibrate(string i_Case, eHapticTypes? i_Expected)
+    {
+        var at = new Vector3(0f, 0f, 20f);
+        var knight = m_Scene.Knight(new Vector3(0f, 0f, -30f));
+        if (i_Case.EndsWith("barrel"))
+        {
+            BreakablesScene.Barrel(at);
+        }
+        else
+        {
+            BreakablesScene.Crate(at);
+        }
+        m_Scene.Game.Frames(2);
+        CharacterBase breaker = i_Case.StartsWith("knight") ? knight : m_Scene.Enemy<CharacterSpearman>(new Vector3(3f, 0f, 60f));
+        BreakablesScene.Sword(breaker, at + new Vector3(0f, 0.6f, 0f));
+        m_Scene.Game.Frames(3);
+        Assert.Equal(i_Expected is { } kind ? [kind] : [], played());
+    }
 }

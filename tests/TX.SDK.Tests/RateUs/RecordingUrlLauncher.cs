@@ -1,0 +1,15 @@
+using TalvixSDKSlim.Store;
+
+namespace TX.SDK.Tests.RateUs;
+
+/// <summary>Keeps the addresses it was given instead of starting a program.</summary>
+public sealed class RecordingUrlLauncher : IUrlLauncher
+{
+    public readonly List<string> Launched = [];
+
+    public bool Launch(string i_Url)
+    {
+        Launched.Add(i_Url);
+        return true;
+    }
+}
