@@ -17,6 +17,7 @@ public static class PrimitiveMeshes
     public const int k_Rings = 4;
 
     /// <summary>The stand-ins: beyond each distance (units from the camera) a part has these sides and rings.</summary>
+    [ProcessWide("fixed steps, never changed")]
     private static readonly (float Beyond, int Segments, int Rings)[] s_Lods = [(30f, 8, 2), (70f, 4, 1)];
 
     [ProcessWide("generated meshes, the same for the same shape")]
