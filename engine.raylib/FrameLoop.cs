@@ -63,7 +63,12 @@ public sealed class FrameLoop : IDisposable
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();
+            bool wasMeasuring = Stats.Measuring;
             Stats.FrameStarting();
+            if (Stats.Measuring && !wasMeasuring)
+            {
+                m_Engine.Timings.Reset();
+            }
             m_Window.HandleWindowKeys();
             if (FollowFocus)
             {
@@ -100,7 +105,7 @@ public sealed class FrameLoop : IDisposable
             if (screenshot)
             {
                 // Reading the picture back and encoding it is not play: the figures end before this frame.
-                Stats.End();
+                endStats();
                 Screenshot.Save(i_ScreenshotPath!);
             }
             RL.EndDrawing();
@@ -116,9 +121,18 @@ public sealed class FrameLoop : IDisposable
                 wait(frequency);
             }
         }
-        Stats.End();
+        endStats();
         // However the run ends (close button, frame limit), behaviours hear that the application quits.
         m_Engine.RaiseQuit();
+    }
+
+    private void endStats()
+    {
+        if (Stats.Measuring)
+        {
+            Stats.SetEngineParts(m_Engine.Timings);
+        }
+        Stats.End();
     }
 
     /// <summary>Draws one frame without ticking the engine (tests check pixels with it).</summary>

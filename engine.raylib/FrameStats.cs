@@ -18,6 +18,9 @@ public sealed class FrameStats
     private float[] m_DrawMs = new float[1 << 16];
     private float[] m_PresentMs = new float[1 << 16];
     private float[] m_CanvasMs = new float[1 << 16];
+    private readonly double[] m_PartMs = new double[FrameTimings.k_Parts];
+    private readonly long[] m_PartBytes = new long[FrameTimings.k_Parts];
+    private long m_PartFrames;
     private int m_Run;
     private float m_WorstAfterFirst;
     private int m_WorstFrame;
@@ -149,6 +152,17 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Keeps the engine's part sums of the measured frames for the report.</summary>
+    public void SetEngineParts(FrameTimings i_Timings)
+    {
+        m_PartFrames = i_Timings.Frames;
+        for (int p = 0; p < FrameTimings.k_Parts; p++)
+        {
+            m_PartMs[p] = i_Timings.TotalMilliseconds((eFramePart)p);
+            m_PartBytes[p] = i_Timings.TotalBytes((eFramePart)p);
+        }
+    }
+
     private void startMeasuring()
     {
         m_Measuring = true;
@@ -182,6 +196,16 @@ public sealed class FrameStats
         yield return string.Format(inv, "frames measured: {0} in {1:F2} s ({2:F1} fps by the wall clock; left out {3}: the first {4:F0} s and any screenshot frame)",
             m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0, m_Skipped, WarmUpSeconds);
         yield return string.Format(inv, "frame parts ms p50: tick {0:F2}, draw {1:F2} (interface {3:F2}), present {2:F2}", percentile(m_TickMs, 50), percentile(m_DrawMs, 50), percentile(m_PresentMs, 50), percentile(m_CanvasMs, 50));
+        if (m_PartFrames > 0)
+        {
+            var parts = new System.Text.StringBuilder("engine parts per frame (ms, bytes):");
+            for (int p = 0; p < FrameTimings.k_Parts; p++)
+            {
+                parts.Append(inv, $" {((eFramePart)p).ToString().ToLowerInvariant()} {m_PartMs[p] / m_PartFrames:F3} {m_PartBytes[p] / (double)m_PartFrames:F0}");
+                parts.Append(p + 1 < FrameTimings.k_Parts ? "," : "");
+            }
+            yield return parts.ToString();
+        }
         yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1})", m_WorstAfterFirst, m_WorstFrame);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));

@@ -28,8 +28,9 @@ public enum eFramePart
 }
 
 /// <summary>
-/// How long each part of the last engine frame took, and the sums since <see cref="Reset"/>: the debug overlay
-/// shows the first, the headless benchmarks split a level's cost with the second. Stopwatch ticks, no allocation.
+/// How long each part of the last engine frame took, and the sums (time and bytes allocated) since <see cref="Reset"/>:
+/// the debug overlay shows the first, the headless benchmarks and --stats split a level's cost with the second.
+/// Stopwatch ticks and the thread's allocation counter, no allocation of its own.
 /// </summary>
 public sealed class FrameTimings
 {
@@ -38,7 +39,9 @@ public sealed class FrameTimings
     private readonly long[] m_Last = new long[k_Parts];
     private readonly long[] m_Current = new long[k_Parts];
     private readonly long[] m_Total = new long[k_Parts];
+    private readonly long[] m_TotalBytes = new long[k_Parts];
     private long m_Mark;
+    private long m_BytesMark;
 
     /// <summary>Engine frames summed in <see cref="TotalMilliseconds"/>.</summary>
     public long Frames { get; private set; }
@@ -49,9 +52,13 @@ public sealed class FrameTimings
     /// <summary>Milliseconds the part took over every frame since <see cref="Reset"/>.</summary>
     public double TotalMilliseconds(eFramePart i_Part) => m_Total[(int)i_Part] * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>Bytes the part allocated on this thread over every frame since <see cref="Reset"/>.</summary>
+    public long TotalBytes(eFramePart i_Part) => m_TotalBytes[(int)i_Part];
+
     public void Reset()
     {
         Array.Clear(m_Total);
+        Array.Clear(m_TotalBytes);
         Frames = 0;
     }
 
@@ -59,6 +66,7 @@ public sealed class FrameTimings
     {
         Array.Clear(m_Current);
         m_Mark = Stopwatch.GetTimestamp();
+        m_BytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Charges the time since the last mark to <paramref name="i_Part"/>.</summary>
@@ -67,6 +75,9 @@ public sealed class FrameTimings
         long now = Stopwatch.GetTimestamp();
         m_Current[(int)i_Part] += now - m_Mark;
         m_Mark = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        m_TotalBytes[(int)i_Part] += bytes - m_BytesMark;
+        m_BytesMark = bytes;
     }
 
     internal void EndFrame()
