@@ -108,9 +108,10 @@ public sealed class RoutineRunner
             }
             catch (Exception e) when (m_Scene.ExceptionPolicy == eHookExceptionPolicy.LogAndContinue)
             {
+                // The whole routine ends, nested steps included; the frame and every other routine go on.
                 Log.Error($"routine of {owner?.GetType().Name}: {e}");
-                moved = false;
                 i_Routine.m_Stack.Clear();
+                break;
             }
             if (!i_Routine.m_Running)
             {

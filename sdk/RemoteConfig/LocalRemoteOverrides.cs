@@ -71,6 +71,12 @@ public static class LocalRemoteOverrides
             Log.Warning($"remote settings: {i_Source} is not valid JSON ({e.Message}); nothing applied");
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // A key or string escaped as half a surrogate pair: valid JSON, but not text.
+            Log.Warning($"remote settings: {i_Source} holds a key or string that is not valid text ({e.Message}); nothing applied");
+            return false;
+        }
         foreach (var (record, value) in staged)
         {
             record.WriteBoxed(value);

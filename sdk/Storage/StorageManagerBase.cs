@@ -102,10 +102,6 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
     }
 
     /// <summary>
-    /// The level being played. A new number clears the stored attempts of the level and raises the
-    /// highest level reached when it is passed.
-    /// </summary>
-    /// <summary>
     /// Raises the highest level reached to <paramref name="i_Level"/> without changing the level being played: a
     /// claimed win records the next level at once, while the screen still shows the one just won.
     /// </summary>
@@ -117,6 +113,10 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
         }
     }
 
+    /// <summary>
+    /// The level being played. A new number clears the stored attempts of the level and raises the
+    /// highest level reached when it is passed.
+    /// </summary>
     public virtual int CurrentLevel
     {
         get => m_CurrentLevel;

@@ -153,4 +153,60 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
             Assert.True(pixels[p + 1] > 200 && pixels[p] < 50, $"copy at {position} not drawn at {point}");
         }
     }
+
+    [DisplayFact]
+    public void ScrolledCoordinatesAreRewrittenInPlaceAndAReleasedMeshLeavesTheGpu()
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -3);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Color.Black;
+        // Left half red, right half blue: a scroll by half a texture swaps what the centre shows.
+        var texture = new Texture("halves", 2, 1) { Filter = eTextureFilter.Point };
+        texture.SetPixel(0, 0, new Color32(255, 0, 0));
+        texture.SetPixel(1, 0, new Color32(0, 0, 255));
+        texture.Apply();
+        var mesh = MeshFactory.Plane(4f, 4f, 1, 1);
+        var go = new GameObject("water");
+        go.Transform.LocalRotation = MathX.FromEulerDegrees(-90, 0, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material("water") { MainTexture = texture, Unlit = true };
+        using var loop = new FrameLoop(game.Engine, window);
+        byte[] frame()
+        {
+            game.Step();
+            loop.DrawOnce();
+            var probe = camera.WorldToScreenPoint(new Vector3(0.5f, 0f, 0f));
+            var pixels = Screenshot.Capture(out int width, out int _);
+            loop.Present();
+            int p = ((int)probe.Y * width + (int)probe.X) * 4;
+            return pixels[p..(p + 3)];
+        }
+
+        var before = frame();
+        int cached = loop.SceneRenderer.CachedMeshes;
+        int version = mesh.Version;
+        for (int i = 0; i < mesh.Uvs.Length; i++)
+        {
+            mesh.Uvs[i] += new Vector2(0.5f, 0f);
+        }
+        mesh.ApplyUvs();
+        var after = frame();
+        Assert.Equal(version, mesh.Version);
+        Assert.Equal(cached, loop.SceneRenderer.CachedMeshes);
+        Assert.NotEqual(before, after);
+        Assert.True((before[0] > 200 && after[2] > 200) || (before[2] > 200 && after[0] > 200), $"{string.Join(",", before)} then {string.Join(",", after)}");
+
+        TX.Engine.Object.Destroy(go);
+        mesh.Release();
+        for (int i = 0; i < 130; i++)
+        {
+            frame();
+        }
+        Assert.Equal(cached - 1, loop.SceneRenderer.CachedMeshes);
+    }
 }

@@ -71,6 +71,10 @@ public static class LevelFileReader
         }
         using (document)
         {
+            if (JsonText.FindInvalid(document.RootElement) is string bad)
+            {
+                throw new LevelFileException(i_Source, bad, "is not valid text (half of a surrogate pair)");
+            }
             var level = readLevel(document.RootElement, i_Source);
             LevelFileValidator.Validate(level);
             return level;

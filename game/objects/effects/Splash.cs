@@ -11,7 +11,7 @@ namespace TX.Game.Effects;
 /// </summary>
 public sealed class Splash : Behaviour
 {
-    public sealed class SplashData
+    public sealed class SplashData : IConfigRecord
     {
         /// <summary>Whether deaths leave splashes at all.</summary>
         public bool IsWork = true;
@@ -22,6 +22,15 @@ public sealed class Splash : Behaviour
         /// <summary>Seconds before a splash fades.</summary>
         [ConfigRange(0, 3600)]
         public float TimeLife = 6f;
+
+        void IConfigRecord.OnLoaded(ConfigCheck i_Check)
+        {
+            // A size of zero or below draws nothing or a mirrored decal, inside out.
+            if (Size.Min <= 0f)
+            {
+                i_Check.Fail(nameof(Size) + "." + nameof(RangeValue.Min), "a splash's size must be above 0");
+            }
+        }
     }
 
     public const float k_FadeSeconds = 0.15f;

@@ -30,6 +30,17 @@ public sealed class RoutineTests
             yield return i_Inner;
             Log.Add($"outer@{Time.FrameCount}");
         }
+
+        public IEnumerator Throws(bool i_Nested)
+        {
+            Log.Add("throws:begin");
+            yield return null;
+            if (i_Nested)
+            {
+                yield return Throws(false);
+            }
+            throw new InvalidOperationException("broken step");
+        }
     }
 
     [Fact]
@@ -95,5 +106,26 @@ public sealed class RoutineTests
         var second = owner.StartRoutine(owner.Waits(Wait.Frames(100), "b"));
         first.Stop();
         Assert.True(second.IsRunning);
+    }
+
+    // The game host logs a broken routine and plays on: the routine ends there, the frame and the others go on.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AThrowingRoutineEndsAloneWhenTheHostLogsAndContinues(bool i_Nested)
+    {
+        using var game = new TestGame();
+        using var log = new LogRecorder();
+        game.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
+        var owner = game.Create("o").AddComponent<Owner>();
+        var broken = owner.StartRoutine(owner.Throws(i_Nested));
+        var fine = owner.StartRoutine(owner.Waits(Wait.Frames(5), "fine"));
+
+        game.Frames(10);
+
+        Assert.False(broken.IsRunning);
+        Assert.False(fine.IsRunning);
+        Assert.Contains("fine:end@4", owner.Log);
+        Assert.Single(log.Warnings, e => e.Contains("broken step", StringComparison.Ordinal));
     }
 }

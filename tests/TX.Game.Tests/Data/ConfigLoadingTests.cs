@@ -62,6 +62,15 @@ public sealed class ConfigLoadingTests
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "FadeData": {} }""", "$.FadeData", "given twice" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": [] }""", "$.FadeData", "expected an object, found a list" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, }""", "$", "not valid JSON at line 1" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1", "C\udc00"] }, "FadeData": {} }""", "$.LevelData.m_CycleLevels[1]", "not valid text" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "GraphicData": { "Blink": { "m_Time": -1 } } }""", "$.GraphicData.Blink.m_Time", "out of range" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "GraphicData": { "Praise": { "Textes": [] } } }""", "$.GraphicData.Praise.Textes", "must not be empty" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "GraphicData": { "ColorSchemes": { "m_SplashEnemy": "red" } } }""", "$.GraphicData.ColorSchemes.m_SplashEnemy", "not a #RRGGBB" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "ObjectsData": { "Splash": { "TimeLife": -1 } } }""", "$.ObjectsData.Splash.TimeLife", "out of range" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "ObjectsData": { "Splash": { "IsWork": "yes" } } }""", "$.ObjectsData.Splash.IsWork", "expected true or false" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "ObjectsData": { "Splash": { "Size": { "Min": 2, "Max": 1 } } } }""", "$.ObjectsData.Splash.Size.Max", "below Min" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "ObjectsData": { "Splash": { "Size": { "Min": 0, "Max": 1 } } } }""", "$.ObjectsData.Splash.Size.Min", "must be above 0" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "SettingsData": { "MultiKillData": { "EffectsWork": 1 } } }""", "$.SettingsData.MultiKillData.EffectsWork", "expected true or false" },
     };
 
     [Theory]

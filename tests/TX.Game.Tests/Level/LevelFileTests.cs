@@ -54,6 +54,7 @@ public sealed class LevelFileTests
     [InlineData("{ \"Length\": 60 },", "{ \"Length\": 10 },", "Objects[2].Z", "off the ground")]
     [InlineData("\"Count\": 3, \"Step\": 2", "\"Count\": 3, \"Step\": 40", "Objects[3].Count", "off the ground")]
     [InlineData("\"Type\": \"Bow\"", "\"Type\": 1", "Objects[2].Type", "string")]
+    [InlineData("\"Type\": \"Bow\"", "\"Type\": \"Bow\\ud800\"", "Objects[2].Type", "not valid text")]
     [InlineData("\"Ease\": \"OutBack\"", "\"Ease\": \"Wobbly\"", "Objects[5].Ease", "'Wobbly' is not one of")]
     [InlineData("\"Z\": 0, \"SizeX\": 3, \"SizeZ\": 3 },", "\"Z\": 30, \"SizeX\": 3, \"SizeZ\": 3 },", "Objects[0].Z", "sloped")]
     [InlineData("\"Look\": \"Tree\" }", "\"Look\": \"Tree\" }, { \"Kind\": \"Scenery\", \"X\": 20, \"Z\": 10, \"Look\": \"Tree\" }", "Objects[5].Look", "'Tree' is not one of")]

@@ -140,6 +140,8 @@ public sealed class RemoteSettingsTests : IDisposable
     [InlineData("""{ "MaxContinueAmount": 2, "IsAdsEnabled": "no" }""")]
     [InlineData("""{ "MaxContinueAmount": 2, "InterstitialCoolDown": 1.5 }""")]
     [InlineData("""{ "MaxContinueAmount": 2, "ConfigVersion": 3 }""")]
+    [InlineData("""{ "MaxContinueAmount": 2, "ConfigVersion": "half a pair \ud800" }""")]
+    [InlineData("""{ "MaxContinueAmount": 2, "\udc00": 1 }""")]
     [InlineData("""{ "MaxContinueAmount": 2, """)]
     [InlineData("""[ 1, 2 ]""")]
     public void MalformedOverridesWriteNothingAndReportFalse(string i_Json)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TX.Engine;
 
 namespace TX.Game.Data.Loading;
 
@@ -44,6 +45,10 @@ public static class ConfigLoader
         }
         using (doc)
         {
+            if (JsonText.FindInvalid(doc.RootElement) is string bad)
+            {
+                throw new ConfigException(i_File, "$." + bad, "is not valid text (half of a surrogate pair)");
+            }
             return new ConfigBinder(i_File).Bind<T>(doc.RootElement);
         }
     }
