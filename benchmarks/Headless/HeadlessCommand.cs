@@ -3,9 +3,10 @@ using System.Globalization;
 namespace TX.Benchmarks.Headless;
 
 /// <summary>
-/// <c>headless [--level N] [--seconds S] [--warm-up S] [--check-allocations]</c>: plays a level headless and prints
+/// <c>headless [--level N] [--seconds S] [--warm-up S] [--check-allocations] [--probe]</c>: plays a level headless and prints
 /// its speed, the time split and the bytes of each steady second. With --check-allocations it exits 1 when a steady
-/// second allocated anything; it never fails on time, which depends on the machine and its load.
+/// second allocated anything; it never fails on time, which depends on the machine and its load. --probe lists
+/// the behaviour types that allocated most (a slower run: every hook is measured).
 /// </summary>
 public static class HeadlessCommand
 {
@@ -17,6 +18,7 @@ public static class HeadlessCommand
         double seconds = 60;
         double warmUp = 2;
         bool check = false;
+        bool probe = false;
         for (int i = 0; i < i_Args.Length; i++)
         {
             switch (i_Args[i])
@@ -33,15 +35,18 @@ public static class HeadlessCommand
                 case "--check-allocations":
                     check = true;
                     break;
+                case "--probe":
+                    probe = true;
+                    break;
                 default:
-                    Console.Error.WriteLine($"headless: unknown argument '{i_Args[i]}' (--level N, --seconds S, --warm-up S, --check-allocations)");
+                    Console.Error.WriteLine($"headless: unknown argument '{i_Args[i]}' (--level N, --seconds S, --warm-up S, --check-allocations, --probe)");
                     return 2;
             }
         }
         HeadlessLevelRun.Result result;
         using (var run = new HeadlessLevelRun(level))
         {
-            result = run.Run(warmUp, seconds);
+            result = run.Run(warmUp, seconds, probe);
         }
         var inv = CultureInfo.InvariantCulture;
         double total = result.PhysicsMs + result.AnimationMs + result.GameLogicMs;
@@ -58,6 +63,10 @@ public static class HeadlessCommand
             windows.Count, result.BuildWindows, sorted.Count > 0 ? sorted[0] : 0, sorted.Count > 0 ? sorted[sorted.Count / 2] : 0, sorted.Count > 0 ? sorted[^1] : 0,
             allocating, windows.Count > 0 ? windows.Sum() / (windows.Count * 60.0) : 0));
         Console.WriteLine(string.Format(inv, "  gen-0 collections after the warm-up: {0}", result.Gen0Collections));
+        foreach (var (type, bytes) in result.Allocators.Take(15))
+        {
+            Console.WriteLine(string.Format(inv, "  allocated by {0}: {1} bytes", type.FullName, bytes));
+        }
         if (check && (allocating > 0 || result.Gen0Collections > 0))
         {
             Console.Error.WriteLine($"headless: level {level} allocated in {allocating} steady seconds (bytes per second in order: {string.Join(' ', windows)})");

@@ -52,11 +52,14 @@ public sealed class HeadlessLevelRun : IDisposable
         public int BuildWindows;
         public int Gen0Collections;
 
+        /// <summary>With the probe: behaviour types by bytes allocated, largest first.</summary>
+        public List<KeyValuePair<Type, long>> Allocators = [];
+
         public double TimesRealTime => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : 0;
     }
 
     /// <summary>Runs <paramref name="i_WarmUpSeconds"/> unmeasured, then <paramref name="i_Seconds"/> measured.</summary>
-    public Result Run(double i_WarmUpSeconds, double i_Seconds)
+    public Result Run(double i_WarmUpSeconds, double i_Seconds, bool i_Probe = false)
     {
         for (int i = 0; i < (int)(i_WarmUpSeconds / k_FrameSeconds); i++)
         {
@@ -65,6 +68,8 @@ public sealed class HeadlessLevelRun : IDisposable
         var result = new Result();
         var timings = m_Engine.Timings;
         timings.Reset();
+        var probe = i_Probe ? new AllocationProbe() : null;
+        m_Engine.Scene.Probe = probe;
         int gen0 = GC.CollectionCount(0);
         int frames = (int)(i_Seconds / k_FrameSeconds);
         long start = Stopwatch.GetTimestamp();
@@ -92,6 +97,11 @@ public sealed class HeadlessLevelRun : IDisposable
             }
         }
         result.WallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        m_Engine.Scene.Probe = null;
+        if (probe is not null)
+        {
+            result.Allocators = probe.Largest().ToList();
+        }
         result.Gen0Collections = GC.CollectionCount(0) - gen0;
         result.Frames = timings.Frames;
         result.SimulatedSeconds = frames * k_FrameSeconds;
