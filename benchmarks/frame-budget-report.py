@@ -53,7 +53,7 @@ rows.append(("paced play holds 60 fps on every shipped level (>= 59)", f"lowest 
 
 spikes = []
 for path in sorted(glob.glob(os.path.join(out, "paced-*.txt")) + glob.glob(os.path.join(out, "long.txt")) + glob.glob(os.path.join(out, "unpaced-*.txt"))):
-    m = re.search(r"worst frame after the first ms: ([0-9.]+) \(frame ([0-9]+)\)", open(path).read())
+    m = re.search(r"worst frame after the first ms: ([0-9.]+) \(frame ([0-9]+)", open(path).read())
     if m:
         spikes.append((float(m.group(1)), int(m.group(2)), os.path.basename(path)[:-4]))
 spikes.sort(reverse=True)

@@ -24,6 +24,9 @@ public sealed class FrameStats
     private int m_Run;
     private float m_WorstAfterFirst;
     private int m_WorstFrame;
+    private float m_WorstTick;
+    private float m_WorstDraw;
+    private float m_WorstPresent;
     private double m_FirstFrameSeconds = -1;
     private int m_Count;
     private int m_Skipped;
@@ -102,6 +105,9 @@ public sealed class FrameStats
         {
             m_WorstAfterFirst = (float)i_Milliseconds;
             m_WorstFrame = m_Run;
+            m_WorstTick = (float)i_TickMs;
+            m_WorstDraw = (float)i_DrawMs;
+            m_WorstPresent = (float)i_PresentMs;
         }
         if (!m_Measuring)
         {
@@ -206,7 +212,7 @@ public sealed class FrameStats
             }
             yield return parts.ToString();
         }
-        yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1})", m_WorstAfterFirst, m_WorstFrame);
+        yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2})", m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));
         yield return string.Format(inv, "instanced calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_InstancedCalls, 50), percentile(m_InstancedCalls, 100));
