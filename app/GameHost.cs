@@ -23,6 +23,7 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_DataFolderError = 2;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
+    private const int k_LevelBuildFrames = 4;
 
     private readonly AppOptions m_Options = i_Options;
     private DesktopHaptics? m_Haptics;
@@ -219,6 +220,8 @@ public sealed class GameHost(AppOptions i_Options)
             ShowColliders = m_Options.Demo && DemoScene.ShowsColliders,
             Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null,
             Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null,
+            // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
+            PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames,
         };
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));

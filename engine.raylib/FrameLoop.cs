@@ -48,6 +48,13 @@ public sealed class FrameLoop : IDisposable
     /// <summary>The development view of frame times and draw counts in the corner; null when off.</summary>
     public DebugOverlay? Overlay { get; set; }
 
+    /// <summary>
+    /// Engine frames run before the first frame is drawn, so what a scene builds over its first frames (a level
+    /// built a frame after start-up and merged two frames later) is there when the window first shows it,
+    /// instead of stalling the frames just after.
+    /// </summary>
+    public int PrepareTicks { get; set; }
+
     /// <summary>Outline every live collider each frame (a development view of the physics).</summary>
     public bool ShowColliders { get; set; }
 
@@ -60,6 +67,10 @@ public sealed class FrameLoop : IDisposable
     {
         Stats.Begin();
         long frequency = Stopwatch.Frequency;
+        for (int i = 0; i < PrepareTicks; i++)
+        {
+            m_Engine.Tick();
+        }
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();

@@ -55,13 +55,7 @@ public sealed class ParticleRenderer : IDisposable
         {
             return;
         }
-        if (!m_HasSoftDot)
-        {
-            var image = Raylib_cs.Raylib.GenImageGradientRadial(k_SoftDotSize, k_SoftDotSize, 0.35f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
-            m_SoftDot = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Raylib_cs.Raylib.UnloadImage(image);
-            m_HasSoftDot = true;
-        }
+        ensureSoftDot();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -123,6 +117,48 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws one tiny dot and one tiny cube at <paramref name="i_Position"/> the way particles are drawn, so the
+    /// soft dot exists and the software renderer has compiled the blended, depth-tested state before the first puff
+    /// of dust needs it.
+    /// </summary>
+    public void WarmUp(Vector3 i_Position, Vector3 i_Right, Vector3 i_Up)
+    {
+        ensureSoftDot();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Rlgl.SetTexture(m_SoftDot.Id);
+        ParticleBillboard.Corners(i_Position, 0.01f, 0f, i_Right, i_Up, corners);
+        Rlgl.Begin(DrawMode.Quads);
+        colour(TX.Engine.Color.White, 1f);
+        for (int c = 0; c < 4; c++)
+        {
+            Rlgl.TexCoord2f(s_QuadUvs[c].X, s_QuadUvs[c].Y);
+            Rlgl.Vertex3f(corners[c].X, corners[c].Y, corners[c].Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        cube(i_Position, 0.005f, Quaternion.Identity, TX.Engine.Color.White, Vector3.UnitY, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ensureSoftDot()
+    {
+        if (!m_HasSoftDot)
+        {
+            var image = Raylib_cs.Raylib.GenImageGradientRadial(k_SoftDotSize, k_SoftDotSize, 0.35f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+            m_SoftDot = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            m_HasSoftDot = true;
+        }
     }
 
     public void Dispose()

@@ -84,6 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool RecordNextFrame { get; set; }
 
     private bool m_Recording;
+    private bool m_ProgramsWarm;
     private Vector3 m_LightColor;
     private Vector3 m_Ambient;
 
@@ -126,12 +127,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         m_View = ViewProjection.View(camera);
         var projection = ViewProjection.Projection(camera, i_Width, i_Height);
         m_TanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.k_Deg2Rad);
         m_TanHalfX = m_TanHalfY * i_Width / Math.Max(1, i_Height);
         setLight();
+        if (!m_ProgramsWarm)
+        {
+            warmPrograms(projection);
+        }
+        RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         m_Recording = Recorder is not null && RecordNextFrame;
         RecordNextFrame = false;
         if (m_Recording)
@@ -235,6 +240,71 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             m_Meshes.EvictUnused(m_Frame);
         }
+    }
+
+    /// <summary>
+    /// Draws one small triangle with every program, solid and see-through, before the first frame is cleared. The
+    /// software renderer compiles a program for each state it meets at its first draw, a few tens of milliseconds
+    /// each; met in play, that is a visible stall in the first frames and at the first glass or meter.
+    /// </summary>
+    private void warmPrograms(Matrix4x4 i_Projection)
+    {
+        m_ProgramsWarm = true;
+        var triangle = new Mesh("warm-up triangle")
+        {
+            Vertices = [new Vector3(0f, 0f, 0f), new Vector3(0f, 0.01f, 0f), new Vector3(0.01f, 0f, 0f)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Uvs = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX],
+        };
+        triangle.SubMeshes.Add([0, 1, 2]);
+        triangle.Apply();
+        var chunk = m_Meshes.Get(triangle, m_Frame).SubMeshes[0][0];
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(i_Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // In front of the camera, so every stage of each program runs.
+        var camera = m_Camera!;
+        var place = Matrix4x4.CreateTranslation(camera.Transform.Position + camera.Transform.Forward * (camera.NearClip + 1f));
+        var model = Matrix4x4.Transpose(place);
+        Matrix4x4* instances = stackalloc Matrix4x4[k_MinInstances];
+        for (int i = 0; i < k_MinInstances; i++)
+        {
+            instances[i] = model;
+        }
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // The second pass is how see-through surfaces are drawn: no depth writes.
+            if (pass == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+            foreach (int cull in (ReadOnlySpan<int>)[k_CullFaceFront, k_CullFaceBack])
+            {
+                Rlgl.SetCullFace(cull);
+                for (int v = 0; v < m_VariantMaterials.Length; v++)
+                {
+                    RL.DrawMesh(chunk, m_VariantMaterials[v], model);
+                }
+                RL.DrawMeshInstanced(chunk, m_InstancedMaterial, instances, k_MinInstances);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(k_CullFaceBack);
+        m_Particles.WarmUp(place.Translation, camera.Transform.Right, camera.Transform.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        triangle.Release();
     }
 
     /// <summary>Sorted opaque draws: a run of one mesh and material goes out as one instanced call, the rest one by one.</summary>
