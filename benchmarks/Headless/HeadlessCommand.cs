@@ -4,8 +4,10 @@ namespace TX.Benchmarks.Headless;
 
 /// <summary>
 /// <c>headless [--level N] [--seconds S] [--warm-up S] [--check-allocations] [--probe]</c>: plays a level headless and prints
-/// its speed, the time split and the bytes of each steady second. With --check-allocations it exits 1 when a steady
-/// second allocated anything; it never fails on time, which depends on the machine and its load. --probe lists
+/// its speed, the time split and the bytes of each steady second. With --check-allocations it exits 1 when even the
+/// quietest steady second allocated: a cost paid every frame shows in every second, while a kill or a pickup that
+/// allocates shows only in some (those are listed, not failed). It never fails on time, which depends on the
+/// machine and its load. --probe lists
 /// the behaviour types that allocated most (a slower run: every hook is measured).
 /// </summary>
 public static class HeadlessCommand
@@ -67,9 +69,9 @@ public static class HeadlessCommand
         {
             Console.WriteLine(string.Format(inv, "  allocated by {0}: {1} bytes", type.FullName, bytes));
         }
-        if (check && (allocating > 0 || result.Gen0Collections > 0))
+        if (check && (sorted.Count == 0 || sorted[0] > 0))
         {
-            Console.Error.WriteLine($"headless: level {level} allocated in {allocating} steady seconds (bytes per second in order: {string.Join(' ', windows)})");
+            Console.Error.WriteLine($"headless: level {level} allocated in every steady second, a cost paid every frame (bytes per second in order: {string.Join(' ', windows)})");
             return 1;
         }
         return 0;
