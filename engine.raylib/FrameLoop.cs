@@ -107,11 +107,14 @@ public sealed class FrameLoop : IDisposable
                 m_Scene.Lines.Clear();
                 ColliderOutline.AppendAll(m_Scene.Lines);
             }
+            long bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
             m_Scene.Draw(m_Window.Width, m_Window.Height);
             long sceneDrawn = Stopwatch.GetTimestamp();
+            long bytesAfterScene = GC.GetAllocatedBytesForCurrentThread();
             m_Canvas.Draw();
             Overlay?.Draw(m_Window.Width);
             long drawn = Stopwatch.GetTimestamp();
+            Stats.AddDrawBytes(bytesAfterScene - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAfterScene);
             bool screenshot = i_ScreenshotPath is not null && frame == i_MaxFrames;
             if (screenshot)
             {

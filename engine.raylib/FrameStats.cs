@@ -21,6 +21,8 @@ public sealed class FrameStats
     private readonly double[] m_PartMs = new double[FrameTimings.k_Parts];
     private readonly long[] m_PartBytes = new long[FrameTimings.k_Parts];
     private long m_PartFrames;
+    private long m_SceneBytes;
+    private long m_CanvasBytes;
     private int m_Run;
     private float m_WorstAfterFirst;
     private int m_WorstFrame;
@@ -66,6 +68,8 @@ public sealed class FrameStats
         m_Count = 0;
         m_Skipped = 0;
         m_Run = 0;
+        m_SceneBytes = 0;
+        m_CanvasBytes = 0;
         m_WorstAfterFirst = 0;
         m_WorstFrame = 0;
         m_Measuring = false;
@@ -158,6 +162,16 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>What drawing the scene and the interface allocated in a frame; counted only while measuring.</summary>
+    public void AddDrawBytes(long i_SceneBytes, long i_CanvasBytes)
+    {
+        if (m_Measuring)
+        {
+            m_SceneBytes += i_SceneBytes;
+            m_CanvasBytes += i_CanvasBytes;
+        }
+    }
+
     /// <summary>Keeps the engine's part sums of the measured frames for the report.</summary>
     public void SetEngineParts(FrameTimings i_Timings)
     {
@@ -212,6 +226,7 @@ public sealed class FrameStats
             }
             yield return parts.ToString();
         }
+        yield return string.Format(inv, "drawing bytes per frame: scene {0:F0}, interface {1:F0}", m_Count > 0 ? (double)m_SceneBytes / m_Count : 0, m_Count > 0 ? (double)m_CanvasBytes / m_Count : 0);
         yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2})", m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));
