@@ -70,9 +70,10 @@ for path in glob.glob(os.path.join(out, "paced-*.txt")) + glob.glob(os.path.join
 text, values = mmm(gen0, "{:.0f}")
 rows.append(("no gen-0 collection after the first second of play", f"{text} collections; bytes per frame {mmm(per_frame, '{:.0f}')[0]}",
              values is not None and max(values) == 0))
-steady = [num(r"bytes a second: quietest [0-9]+, median ([0-9]+)", read(f"headless-{r}.txt")) for r in range(1, runs + 1)]
-allocating = [num(r"seconds that allocated: ([0-9]+)", read(f"headless-{r}.txt")) for r in range(1, runs + 1)]
-rows.append((f"0 B per steady frame (headless level {heavy}, steady seconds)", f"median second {mmm(steady, '{:.0f}')[0]} B; seconds that allocated {mmm(allocating, '{:.0f}')[0]}",
+steady = [num(r"bytes a half second: quietest [0-9]+, median ([0-9]+)", read(f"headless-{r}.txt")) for r in range(1, runs + 1)]
+allocating = [num(r"half seconds that allocated: ([0-9]+)", read(f"headless-{r}.txt")) for r in range(1, runs + 1)]
+windows = [num(r"steady half seconds: ([0-9]+)", read(f"headless-{r}.txt")) for r in range(1, runs + 1)]
+rows.append((f"0 B per steady frame (headless level {heavy})", f"median half second {mmm(steady, '{:.0f}')[0]} B; half seconds that allocated {mmm(allocating, '{:.0f}')[0]} of {mmm(windows, '{:.0f}')[0]}",
              all(a == 0 for a in allocating if a is not None) and any(a is not None for a in allocating)))
 
 speed = [num(r"= ([0-9.]+)x real time", read(f"headless-{r}.txt")) for r in range(1, runs + 1)]

@@ -4,8 +4,8 @@ namespace TX.Benchmarks.Headless;
 
 /// <summary>
 /// <c>headless [--level N] [--seconds S] [--warm-up S] [--check-allocations] [--probe]</c>: plays a level headless and prints
-/// its speed, the time split and the bytes of each steady second. With --check-allocations it exits 1 when even the
-/// quietest steady second allocated: a cost paid every frame shows in every second, while a kill or a pickup that
+/// its speed, the time split and the bytes of each steady half second. With --check-allocations it exits 1 when even the
+/// quietest steady half second allocated: a cost paid every frame shows in every window, while a kill or a pickup that
 /// allocates shows only in some (those are listed, not failed). It never fails on time, which depends on the
 /// machine and its load. --probe lists
 /// the behaviour types that allocated most (a slower run: every hook is measured).
@@ -61,9 +61,9 @@ public static class HeadlessCommand
         var windows = result.WindowBytes;
         var sorted = windows.Order().ToList();
         int allocating = windows.Count(static b => b > 0);
-        Console.WriteLine(string.Format(inv, "  steady seconds: {0} ({1} with a level build left out); bytes a second: quietest {2}, median {3}, worst {4}; seconds that allocated: {5}; bytes per frame {6:F1}",
+        Console.WriteLine(string.Format(inv, "  steady half seconds: {0} ({1} with a level build left out); bytes a half second: quietest {2}, median {3}, worst {4}; half seconds that allocated: {5}; bytes per frame {6:F1}",
             windows.Count, result.BuildWindows, sorted.Count > 0 ? sorted[0] : 0, sorted.Count > 0 ? sorted[sorted.Count / 2] : 0, sorted.Count > 0 ? sorted[^1] : 0,
-            allocating, windows.Count > 0 ? windows.Sum() / (windows.Count * 60.0) : 0));
+            allocating, windows.Count > 0 ? windows.Sum() / (windows.Count * (double)HeadlessLevelRun.k_FramesPerWindow) : 0));
         Console.WriteLine(string.Format(inv, "  gen-0 collections after the warm-up: {0}", result.Gen0Collections));
         foreach (var (type, bytes) in result.Allocators.Take(15))
         {
@@ -71,7 +71,7 @@ public static class HeadlessCommand
         }
         if (check && (sorted.Count == 0 || sorted[0] > 0))
         {
-            Console.Error.WriteLine($"headless: level {level} allocated in every steady second, a cost paid every frame (bytes per second in order: {string.Join(' ', windows)})");
+            Console.Error.WriteLine($"headless: level {level} allocated in every steady half second, a cost paid every frame (bytes per half second in order: {string.Join(' ', windows)})");
             return 1;
         }
         return 0;

@@ -8,13 +8,14 @@ namespace TX.Benchmarks.Headless;
 /// <summary>
 /// A level played by the bot headless, the way tests and benchmarks run it: a fixed 1/60 s step, the pointer
 /// driven by the bot, won and lost levels restarted. Measures how many times faster than real time the game
-/// simulates on one core, where the time goes (physics, animation, game logic), and what each steady second
+/// simulates on one core, where the time goes (physics, animation, game logic), and what each steady half second
 /// allocates (the level builds after a win or a loss are left out: building allocates by nature).
 /// </summary>
 public sealed class HeadlessLevelRun : IDisposable
 {
     public const double k_FrameSeconds = 1.0 / 60.0;
-    private const int k_FramesPerWindow = 60;
+    /// <summary>Half a second: short enough that a busy fight still has quiet windows, long enough to hold many frames.</summary>
+    public const int k_FramesPerWindow = 30;
 
     private readonly GameEngine m_Engine;
     private readonly PhysicsWorld m_Physics;
@@ -45,7 +46,7 @@ public sealed class HeadlessLevelRun : IDisposable
         public double GameLogicMs;
         public long Frames;
 
-        /// <summary>Bytes allocated in each steady one-second window, in order.</summary>
+        /// <summary>Bytes allocated in each steady half-second window, in order.</summary>
         public List<long> WindowBytes = [];
 
         /// <summary>Windows left out because a level was built in them.</summary>
@@ -82,7 +83,7 @@ public sealed class HeadlessLevelRun : IDisposable
             if (f % k_FramesPerWindow == 0)
             {
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                // A build's merge and first uploads come a few frames after it: the second after a build is left out too.
+                // A build's merge and first uploads come a few frames after it: the window after a build is left out too.
                 if (m_LevelBuilt || builtBefore)
                 {
                     result.BuildWindows++;
