@@ -86,8 +86,11 @@ public sealed class CommandLine
         var viewerKind = i_Parse.GetValue(Viewer);
         var startClip = i_Parse.GetValue(Clip);
         var hapticsLog = i_Parse.GetValue(HapticsLog);
+        var dataDir = i_Parse.GetValue(DataDir);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
+            // An empty folder would quietly mean the current one (often from an unset variable in a script).
+            _ when string.IsNullOrWhiteSpace(dataDir) => "--data-dir: give a folder",
             _ when hapticsLog is not null && OutputFileProblem(hapticsLog) is string logProblem => $"--haptics-log: {logProblem}",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
             _ when size is not null && !tryParseSize(size, out width, out height)
@@ -108,7 +111,7 @@ public sealed class CommandLine
         }
         return new AppOptions
         {
-            DataDir = i_Parse.GetValue(DataDir)!,
+            DataDir = dataDir!,
             Seed = i_Parse.GetValue(Seed),
             ScreenshotPath = shot,
             Frames = frames ?? 0,
