@@ -90,4 +90,22 @@ public sealed class StartRefusalTests : IDisposable
         Assert.Contains(i_Case == eBadFolder.UnderAFile ? file : folder, line);
         Assert.False(File.Exists(Path.Combine(m_Dir, "s.png")));
     }
+
+    // Two games on one folder would each write their whole state and the later writer would wipe the other's
+    // progress: the second start is refused while the first holds the folder, and taken once it let go.
+    [Fact]
+    public void ASecondGameOnTheSameDataFolderIsRefused()
+    {
+        string shot = Path.Combine(m_Dir, "s.png");
+        using (var running = DataFolderLock.TryTake(m_Dir, out _))
+        {
+            Assert.NotNull(running);
+            var (code, lines) = main("--data-dir", m_Dir, "--screenshot", shot, "--frames", "1");
+            Assert.Equal(GameHost.k_DataFolderError, code);
+            Assert.Equal([$"knight-dash: cannot save progress: another Knight Dash is already using the data folder {m_Dir}"], lines);
+        }
+        using var next = DataFolderLock.TryTake(m_Dir, out string? problem);
+        Assert.NotNull(next);
+        Assert.Null(problem);
+    }
 }
