@@ -224,7 +224,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start(scene.Interface.LevelComplete);
+            AutoPlayReport.Start();
         }
     }
 
