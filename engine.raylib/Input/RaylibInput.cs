@@ -73,6 +73,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         }
         i_State.ScreenWidth = RL.GetScreenWidth();
         i_State.ScreenHeight = RL.GetScreenHeight();
+        float dpiScale = RL.GetWindowScaleDPI().Y;
+        i_State.ScreenDpiScale = dpiScale > 0f && float.IsFinite(dpiScale) ? dpiScale : 1f;
     }
 
     /// <summary>

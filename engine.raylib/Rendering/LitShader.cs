@@ -14,6 +14,12 @@ namespace TX.Engine.Raylib;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    /// <summary>
+    /// The meter cut of a surface that is no meter: beyond any texture coordinate, so textures tiled many
+    /// times along u (a stream's water) are drawn whole.
+    /// </summary>
+    public const float k_NoCut = 1e30f;
+
     private const string k_Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -128,7 +134,7 @@ public sealed class LitShader : IDisposable
 
     /// <param name="i_ProgressCut">Texture u above which the surface is not drawn; above 1 draws all of it.</param>
     /// <param name="i_Blend">How far the second picture replaces the main one, 0 to 1.</param>
-    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_ProgressCut = 2f, float i_Blend = 0f)
+    public void SetMaterial(Vector4 i_Tint, Vector2 i_TexScale, Vector2 i_TexOffset, bool i_Unlit, float i_ProgressCut = k_NoCut, float i_Blend = 0f)
     {
         RL.SetShaderValue(Shader, m_ProgressCut, i_ProgressCut, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, m_Progress, i_Blend, ShaderUniformDataType.Float);

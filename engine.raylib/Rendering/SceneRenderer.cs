@@ -370,7 +370,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // A meter's material (one that sets "_MeterFill") draws its fill: "_Progress" is the empty part (1 = empty),
     // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
     private static float progressCut(EngineMaterial i_Material)
-        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 1f - i_Material.GetFloat(EngineMaterial.k_Progress, 1f) - 1e-4f : 2f;
+        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? 1f - i_Material.GetFloat(EngineMaterial.k_Progress, 1f) - 1e-4f : LitShader.k_NoCut;
 
     /// <summary>How far a two-picture material (the sky) shows its second picture: its "_Progress" when it has a "_SecondTex".</summary>
     private static float blendOf(EngineMaterial i_Material)

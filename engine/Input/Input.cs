@@ -42,6 +42,7 @@ public static class Input
         i_Source?.Poll(s_Current);
         Screen.Width = s_Current.ScreenWidth;
         Screen.Height = s_Current.ScreenHeight;
+        Screen.DpiScale = s_Current.ScreenDpiScale;
     }
 
     internal static void Reset()
@@ -50,13 +51,23 @@ public static class Input
         s_Previous = new InputState();
         Screen.Width = s_Current.ScreenWidth;
         Screen.Height = s_Current.ScreenHeight;
+        Screen.DpiScale = s_Current.ScreenDpiScale;
     }
 }
 
-/// <summary>The window's size in pixels.</summary>
+/// <summary>The window's size in pixels and its pixel density.</summary>
 public static class Screen
 {
+    /// <summary>Dots per inch of a screen at DPI scale 1, the density at which a pixel is a density-independent pixel.</summary>
+    public const float k_BaseDpi = 160f;
+
     public static int Width { get; set; } = 1280;
     public static int Height { get; set; } = 720;
+
+    /// <summary>The window's DPI scale (1 on an ordinary monitor).</summary>
+    public static float DpiScale { get; set; } = 1f;
+
+    /// <summary>The screen's density in dots per inch: the base density times the window's DPI scale.</summary>
+    public static float Dpi => k_BaseDpi * DpiScale;
     public static float Aspect => Height > 0 ? Width / (float)Height : 1f;
 }

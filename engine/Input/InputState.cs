@@ -27,6 +27,9 @@ public sealed class InputState
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
 
+    /// <summary>The window's DPI scale this frame: 1 on an ordinary monitor, 2 on a doubled one.</summary>
+    public float ScreenDpiScale = 1f;
+
     public void CopyTo(InputState i_Other)
     {
         i_Other.PointerPosition = PointerPosition;
@@ -38,6 +41,7 @@ public sealed class InputState
         Array.Copy(GamepadAxes, i_Other.GamepadAxes, GamepadAxes.Length);
         i_Other.ScreenWidth = ScreenWidth;
         i_Other.ScreenHeight = ScreenHeight;
+        i_Other.ScreenDpiScale = ScreenDpiScale;
     }
 
     /// <summary>Forgets last frame's edges; the held state stays.</summary>

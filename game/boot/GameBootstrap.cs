@@ -1,5 +1,6 @@
 using TalvixSDKSlim;
 using TalvixSDKSlim.Haptics;
+using TalvixSDKSlim.Notifications;
 using TalvixSDKSlim.RemoteConfig;
 using TalvixSDKSlim.Settings;
 using TX.Engine;
@@ -43,6 +44,9 @@ public sealed class GameBootstrap
     /// <summary>The haptic manager; its package is the platform's haptics.</summary>
     public HapticManager Haptics { get; private init; } = null!;
 
+    /// <summary>The reminders of the background; on the desktop they are kept in the data folder.</summary>
+    public LocalNotificationManager Notifications { get; private init; } = null!;
+
     public GameConfig Config => GameConfig.Instance!;
 
     /// <summary>The current level number.</summary>
@@ -77,6 +81,10 @@ public sealed class GameBootstrap
         haptics.Package = options.HapticsPackage;
         new GameObject("HapticSpawnManager", root.Transform).AddComponent<HapticSpawnManager>();
         new GameObject("InputManager", root.Transform).AddComponent<InputManager>();
+        new GameObject("BannerHelpManager", root.Transform).AddComponent<BannerHelpManager>();
+        var notifications = new GameObject("LocalNotificationManager", root.Transform).AddComponent<LocalNotificationManager>();
+        notifications.Platform = options.Notifications
+            ?? (options.DataDir is { } dataDir ? new FileNotificationPlatform(dataDir) : NoNotifications.Instance);
         var managers = root.AddComponent<ManagersHub>();
         managers.Reset();
 
@@ -91,7 +99,7 @@ public sealed class GameBootstrap
             GameConfig.Instance.GraphicData.InitNewGame();
         }
         Log.Info($"game started at level {GameConfig.Instance!.LevelData.Level} (launch {storage.GameLaunchCount})");
-        return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics };
+        return new GameBootstrap(managers, storage, remote, game, fade) { Sound = sound, Haptics = haptics, Notifications = notifications };
     }
 
     private static string? overridesPath(string i_File, string i_BaseDir)

@@ -53,6 +53,9 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public bool MakeSoundsInBackground { get; init; }
 
+    /// <summary>The platform's local notifications; without them (and without a data folder) there are none.</summary>
+    public TalvixSDKSlim.Notifications.INotificationPlatform? Notifications { get; init; }
+
     /// <summary>The platform's haptics (the desktop's recorder and rumble); none: haptics go nowhere.</summary>
     public TalvixSDKSlim.Haptics.IHapticsPackage? HapticsPackage { get; init; }
 

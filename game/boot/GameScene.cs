@@ -86,6 +86,12 @@ public sealed class GameScene
             ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
         }
         RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
+        BannerAreaBuilder.Build(ui.Canvas.ReferenceResolution);
+        var toast = NotificationToastBuilder.Build(ui.Canvas.ReferenceResolution);
+        if (boot.Notifications.Platform is TalvixSDKSlim.Notifications.FileNotificationPlatform reminders)
+        {
+            toast.Show(reminders.DueAtStart);
+        }
         // Praise banners show over the in-game screen, above the middle of the road.
         var banners = ui.Game.m_Root is { } gameRoot ? TX.Game.UI.Build.UIFactory.Centred("Praise", gameRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f)).Transform : null;
         TX.Game.Effects.EffectsFactory.Create(banners);

@@ -21,7 +21,7 @@ public sealed class ProcessUrlLauncher : IUrlLauncher
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warning($"store link: cannot start {opener} ({e.Message})");
+            Log.Warning($"store link {i_Url}: cannot start {opener} ({e.Message})");
             return false;
         }
     }

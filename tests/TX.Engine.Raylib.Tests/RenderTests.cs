@@ -155,6 +155,46 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
     }
 
     [DisplayFact]
+    public void ATextureTiledManyTimesAlongUIsDrawnWhole()
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -3);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Color.Black;
+        var texture = new Texture("white", 1, 1) { Repeat = true };
+        texture.SetPixel(0, 0, new Color32(255, 255, 255));
+        texture.Apply();
+        // A stream's strip: its texture repeats eight times from one end to the other.
+        var mesh = MeshFactory.Plane(4f, 4f, 1, 1);
+        for (int i = 0; i < mesh.Uvs.Length; i++)
+        {
+            mesh.Uvs[i] *= new Vector2(8f, 1f);
+        }
+        mesh.Apply();
+        var go = new GameObject("strip");
+        go.Transform.LocalRotation = MathX.FromEulerDegrees(-90, 0, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material("water") { MainTexture = texture, Color = Color.Green, Unlit = true };
+        using var loop = new FrameLoop(game.Engine, window);
+
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out int _);
+        loop.Present();
+
+        foreach (float x in new[] { -1.5f, 0f, 1.5f })
+        {
+            var point = camera.WorldToScreenPoint(new Vector3(x, 0f, 0f));
+            int p = ((int)point.Y * width + (int)point.X) * 4;
+            Assert.True(pixels[p + 1] > 200 && pixels[p] < 50, $"strip not drawn at x = {x} ({point})");
+        }
+    }
+
+    [DisplayFact]
     public void ScrolledCoordinatesAreRewrittenInPlaceAndAReleasedMeshLeavesTheGpu()
     {
         using var game = new TestGame();

@@ -14,6 +14,7 @@ public sealed class ScriptedInput : IInputSource
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    public float ScreenDpiScale { get; set; } = 1f;
 
     /// <summary>The frame whose input the next poll produces.</summary>
     public int Frame => m_Frame;
@@ -88,6 +89,7 @@ public sealed class ScriptedInput : IInputSource
     {
         i_State.ScreenWidth = ScreenWidth;
         i_State.ScreenHeight = ScreenHeight;
+        i_State.ScreenDpiScale = ScreenDpiScale;
         // Applies this frame's steps in the order they were queued, and keeps only later ones (in place, so a
         // long soak neither grows nor slows down with the steps it has used up).
         int kept = 0;

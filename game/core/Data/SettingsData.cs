@@ -26,4 +26,7 @@ public sealed partial class SettingsData
 
     /// <summary>The price tables of the shield, sword and helmet and when their icons show.</summary>
     public UpgradesData Upgrades = new();
+
+    /// <summary>The reminders sent while the game is in the background.</summary>
+    public TX.Game.Services.LocalNotificationData LocalNotificationData = new();
 }

@@ -16,6 +16,8 @@ public static class SceneryFactory
     public const string k_FlamePreset = "torch_flame";
 
     private static readonly Lazy<Material> s_Water = new(() => new Material("Water") { Color = Color.White, MainTexture = waterTexture() });
+    // One foam look for every stream: its offset scrolls once for all of them, which is cheaper than a mesh copy each.
+    private static readonly Lazy<Material> s_Foam = new(() => new Material("StreamFoam") { Color = Color.White, MainTexture = foamTexture(), Unlit = true, Transparent = true });
     private static readonly Lazy<Material> s_Cloud = new(() => new Material("Cloud") { Color = new Color(1f, 1f, 1f, 0.92f), Unlit = true, Transparent = true });
 
     public static void Build(GameObject i_Go, LevelObject i_Object)
@@ -117,6 +119,18 @@ public static class SceneryFactory
         panner.AnimationSpeed = 0.45f;
         panner.UVPanDirection = new Vector2(-1f, 0.08f);
         panner.UVScale = Vector2.One;
+        // Foam drifting a little faster than the water, on a shared material whose offset scrolls.
+        var foam = new GameObject("Foam", i_Parent);
+        foam.Transform.LocalPosition = new Vector3(0f, 0.045f, 0f);
+        var fb = new MeshBuilder();
+        float fu = i_Length / 9f;
+        fb.Quad(new Vector3(-i_Length * 0.5f, 0f, -i_Width * 0.45f), new Vector3(-i_Length * 0.5f, 0f, i_Width * 0.45f), new Vector3(i_Length * 0.5f, 0f, i_Width * 0.45f), new Vector3(i_Length * 0.5f, 0f, -i_Width * 0.45f),
+            new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(fu, 1f), new Vector2(fu, 0f));
+        renderer(foam, fb.ToMesh("StreamFoam"), s_Foam.Value).CastShadows = false;
+        var drift = foam.AddComponent<UVPannerPerformance>();
+        drift.Material = s_Foam.Value;
+        drift.AnimationSpeed = 0.6f;
+        drift.AnimationDir = new Vector2(-1f, 0.05f);
         // The banks: low earth edges so the water reads as a stream, not a painted strip.
         var banks = new GameObject("Banks", i_Parent);
         LevelTemplateFactory.addPiece(banks, LevelMeshes.Get($"StreamBanks{i_Length}", mb =>
@@ -178,6 +192,26 @@ public static class SceneryFactory
         r.Mesh = i_Mesh;
         r.SharedMaterial = i_Material;
         return r;
+    }
+
+    /// <summary>White flecks and streaks on a clear ground, repeating along u.</summary>
+    private static Texture foamTexture()
+    {
+        const int k_Size = 64;
+        var texture = new Texture("StreamFoam", k_Size, k_Size) { Repeat = true };
+        for (int y = 0; y < k_Size; y++)
+        {
+            for (int x = 0; x < k_Size; x++)
+            {
+                float u = x / (float)k_Size * MathF.Tau;
+                float v = y / (float)k_Size * MathF.Tau;
+                float streak = MathF.Pow(MathF.Max(0f, MathF.Sin(u * 2f + MathF.Sin(v * 3f) * 0.9f) * MathF.Sin(v * 2f + u)), 6f);
+                byte alpha = (byte)Math.Clamp((int)(streak * 230f), 0, 255);
+                texture.SetPixel(x, y, new Color32(255, 255, 255, alpha));
+            }
+        }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>Blue water with lighter ripples that repeat along u, so a scroll reads as flowing.</summary>

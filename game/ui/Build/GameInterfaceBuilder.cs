@@ -257,6 +257,7 @@ public static class GameInterfaceBuilder
         // middle of the screen in every window shape, and nothing of the hint may cover him.
         var hint = Centred("Hint", i_Root, new Vector2(0.5f, 0.272f), Vector2.Zero, new Vector2(900f, 100f));
         hint.GameObject.AddComponent<Pulse>();
+        hint.GameObject.AddComponent<BannerLift>();
         var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
         var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
@@ -273,12 +274,14 @@ public static class GameInterfaceBuilder
 
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
+        playButton.GameObject.AddComponent<BannerLift>();
         Animate(playButton, eAnim.Scale, 0.25f);
 
         // The three switches sit on a row that the settings wheel beside it opens and closes, so the first
         // screen shows one quiet button instead of three.
         var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(70f, 0f), new Vector2(540f, 150f));
         Image(settings, UISprites.k_Panel, PanelColor, true);
+        settings.GameObject.AddComponent<BannerLift>();
         var music = audioButton<ButtonMusic>(settings.Transform, "Music", -170f, UISprites.k_Music);
         var sound = audioButton<ButtonSound>(settings.Transform, "Sound", 0f, UISprites.k_Sound);
         var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 170f, UISprites.k_Vibration);
@@ -290,6 +293,7 @@ public static class GameInterfaceBuilder
     private static (ButtonOnOff, ImageToggle) settingsWheel(Transform i_Root, GameObject i_Row)
     {
         var wheel = IconButton("SettingsWheel", i_Root, new Vector2(0.5f, 0.08f), new Vector2(-320f, 0f), 124f, PanelColor, UISprites.k_Gear, out var gearIcon);
+        wheel.GameObject.AddComponent<BannerLift>();
         var close = Centred("Close", wheel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(124f * 0.62f));
         var closeIcon = Image(close, UISprites.k_Cross, White);
         var onOff = wheel.GameObject.AddComponent<ButtonOnOff>();

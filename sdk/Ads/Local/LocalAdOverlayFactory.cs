@@ -77,7 +77,8 @@ public static class LocalAdOverlayFactory
         canvasOn(bannerRoot, k_BannerSortOrder);
         var banner = rect("Banner", bannerRoot.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(728f, 64f));
         overlay.m_BannerImage = image(banner, Color.White, false);
-        label(stretched("Text", banner.Transform), "Sponsored: Castle Builder - play free!", 28f, new Color(0.15f, 0.15f, 0.2f));
+        var bannerLabel = label(stretched("Text", banner.Transform), "Castle Builder: play free!", 28f, new Color(0.15f, 0.15f, 0.2f));
+        banner.GameObject.AddComponent<LocalBannerStripSize>().m_Label = bannerLabel;
         banner.GameObject.SetActive(false);
         overlay.m_Banner = banner.GameObject;
 

@@ -43,6 +43,16 @@ public sealed class TemplateCloneTests
             string name = LevelCatalog.NameOf(file);
             templates.Add(("level " + name, levels.Get(name)!));
         }
+        var buildings = GameConfig.Instance!.GraphicData.Building;
+        for (int level = 1; level <= buildings.Buildings.Count; level++)
+        {
+            var building = buildings.GetBuilding(level)!;
+            templates.Add(("building " + building.GameObject.Name, building.GameObject));
+        }
+        if (TX.Engine.Object.FindFirstObjectByType<TX.Game.Scenery.BuidingsArrayV2>()?.m_CombineResultTemplate is { } ringResult)
+        {
+            templates.Add(("merged buildings", ringResult));
+        }
         var dev = GameConfigDev.Instance!.TemplatesData;
         foreach (var (name, template) in new[] { ("creative spearman", dev.CreativeSpearman), ("coin earn icon", dev.CoinEarnIcon) })
         {

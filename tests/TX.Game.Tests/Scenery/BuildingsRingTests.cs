@@ -165,6 +165,9 @@ public sealed class BuildingsRingTests
         host.F.Game.Seconds(1.0);
         Assert.True(host.F.Fever.IsFever);
         assertColor(schemes.Building.Fever, host.BuildingColor);
+        TX.Game.Characters.Fever.ProgressUpdatedListeners.Invoke(host.F.Knight, 0.2f, true);
+        host.F.Game.Seconds(0.5);
+        assertColor(schemes.Building.Fever, host.BuildingColor);
 
         host.F.Game.StepUntil(() => !host.F.Fever.IsFever, 600);
         host.F.Game.Seconds(0.5);

@@ -133,6 +133,11 @@ public sealed class CameraEffectsTests
         host.F.Game.Seconds(1.0);
         Assert.True(host.F.Fever.IsFever);
         Assert.Equal(1f, host.Progress, 3);
+        // A report of the meter while the fever runs leaves the fever blend alone.
+        TX.Game.Characters.Fever.ProgressUpdatedListeners.Invoke(host.F.Knight, 0.2f, true);
+        host.F.Game.Seconds(0.5);
+        Assert.Same(background.Fever.Texture, host.SecondTex);
+        Assert.Equal(1f, host.Progress, 3);
 
         host.F.Game.StepUntil(() => !host.F.Fever.IsFever, 600);
         Assert.Same(LooksHost.Scheme.Background.Texture, host.MainTex);
@@ -170,4 +175,61 @@ public sealed class CameraEffectsTests
         Assert.Equal(expected.G, host.BuildingColor.G, 2);
         Assert.Equal(expected.B, host.BuildingColor.B, 2);
     }
+    [Fact]
+    public void TheRingsPlacesAndTheShakesJitterLeaveTheGameplayRandomSequenceAlone()
+    {
+        using var game = new TestGame();
+        TX.Game.Boot.GameBootstrap.Create(ContentFolder.Shipped);
+        var groundObject = new GameObject("Ground");
+        groundObject.Transform.Position = new Vector3(0f, 0f, 120f);
+        groundObject.AddComponent<Ground>();
+        var ring = BuildingsRingFactory.Create();
+        var rig = CameraRigFactory.Create();
+        game.Step();
+        Rng.SetSeed(77);
+
+        ring.Init();
+        var shake = rig.GetComponentInChildren<CameraShake>()!;
+        shake.NewShakeEvent(CameraShake.eEventType.BombExplosion);
+        game.Frames(10);
+
+        Assert.True(ring.BuildingCount > 0);
+        Assert.NotEqual(Vector3.Zero, shake.Transform.LocalPosition);
+        Assert.Equal(new GameRandom(77).Value, Rng.Value);
+    }
+
+    [Fact]
+    public void TheRingAndTheCameraDressingLetGoOfEveryEventWhenDestroyed()
+    {
+        using var game = new TestGame();
+        TX.Game.Boot.GameBootstrap.Create(ContentFolder.Shipped);
+        game.Step();
+        int[] before = listenerCounts();
+        var ring = BuildingsRingFactory.Create();
+        var rig = CameraRigFactory.Create();
+        game.Step();
+        int[] alive = listenerCounts();
+        // Spawn completed; fever updates (ring, zoom, colour); fever progress (ring, colour); reset (ring, zoom,
+        // colour, and the rig's own follow); barrels (shake).
+        int[] least = [1, 3, 2, 3, 1];
+        for (int i = 0; i < least.Length; i++)
+        {
+            Assert.True(alive[i] - before[i] >= least[i], $"event {i}: {alive[i] - before[i]} new listeners");
+        }
+
+        TX.Engine.Object.Destroy(ring.GameObject);
+        TX.Engine.Object.Destroy(rig.GameObject);
+        game.Step();
+
+        Assert.Equal(before, listenerCounts());
+    }
+
+    private static int[] listenerCounts() =>
+    [
+        TX.Game.Managers.LevelSpawner.SpawnCompletedListeners.ListenerCount,
+        TX.Game.Characters.Fever.UpdateListeners.ListenerCount,
+        TX.Game.Characters.Fever.ProgressUpdatedListeners.ListenerCount,
+        GameManagerBase.OnGameReset.ListenerCount,
+        Barrel.ExplosionListeners.ListenerCount,
+    ];
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using TalvixSDKSlim.Notifications;
+using TX.Engine;
+using TX.Game.Boot;
+using TX.Game.Data;
+using TX.Game.UI.Build;
+using TX.TestKit;
+
+namespace TX.Game.Tests.Services;
+
+[Collection(GameCollection.Name)]
+public sealed class LocalNotificationTests : IDisposable
+{
+    private static readonly DateTime s_Start = new(2026, 3, 28, 23, 30, 0, DateTimeKind.Utc);
+
+    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tx-reminders-" + Guid.NewGuid().ToString("N"));
+    private DateTime m_Now = s_Start;
+
+    public LocalNotificationTests() => Directory.CreateDirectory(m_DataDir);
+
+    public void Dispose() => Directory.Delete(m_DataDir, true);
+
+    private string file => Path.Combine(m_DataDir, FileNotificationPlatform.k_FileName);
+
+    private (GameBootstrap Boot, FileNotificationPlatform Platform) start(List<int>? i_Minutes = null)
+    {
+        var platform = new FileNotificationPlatform(m_DataDir, () => m_Now);
+        var boot = GameBootstrap.Create(ContentFolder.Shipped, new GameBootstrapOptions { DataDir = m_DataDir, Notifications = platform });
+        if (i_Minutes is not null)
+        {
+            GameConfig.Instance!.SettingsData.LocalNotificationData.NotificationMinutes = i_Minutes;
+        }
+        boot.Notifications.UtcNow = () => m_Now;
+        return (boot, platform);
+    }
+
+    /// <summary>What a fresh read of the file holds, as the next start would see it.</summary>
+    private IReadOnlyList<PendingNotification> pendingOnDisk() => new FileNotificationPlatform(m_DataDir, () => DateTime.MinValue).Pending;
+
+    [Theory]
+    [InlineData(new[] { 60, 1440 }, new[] { "notificationpaintMarrowdash_60", "notificationpaintMarrowdash_1440" })]
+    [InlineData(new int[0], new string[0])]
+    public void BackgroundSchedulesOnePerDelayAndComingBackCancelsThem(int[] i_Minutes, string[] i_Channels)
+    {
+        using var game = new TestGame();
+        start([.. i_Minutes]);
+        game.Frames(3);
+
+        game.Engine.RaiseFocus(false);
+
+        var pending = pendingOnDisk();
+        Assert.Equal(i_Channels, pending.Select(p => p.ChannelId));
+        Assert.Equal(i_Minutes.Select(m => s_Start.AddMinutes(m)), pending.Select(p => p.FireTimeUtc));
+        Assert.All(pending, p => Assert.Equal(DateTimeKind.Utc, p.FireTimeUtc.Kind));
+        Assert.All(pending, p => Assert.Equal("Your knight is waiting!", p.Title));
+
+        game.Engine.RaiseFocus(true);
+
+        Assert.Empty(pendingOnDisk());
+    }
+
+    [Fact]
+    public void BackgroundingTwiceAndQuittingLeaveExactlyOneSet()
+    {
+        using var game = new TestGame();
+        start();
+        game.Frames(3);
+
+        game.Engine.RaiseFocus(false);
+        game.Engine.RaiseFocus(false);
+        game.Engine.RaiseQuit();
+
+        Assert.Equal(["notificationpaintMarrowdash_60", "notificationpaintMarrowdash_1440"], pendingOnDisk().Select(p => p.ChannelId));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void AStartADayLaterToastsTheRemindersAndReportsTheDayReminderAsTheOpening()
+    {
+        using (var first = new TestGame())
+        {
+            start();
+            first.Frames(3);
+            first.Engine.RaiseQuit();
+        }
+        m_Now = s_Start.AddDays(1).AddMinutes(1);
+
+        using var second = new TestGame();
+        var (_, platform) = start();
+        Assert.Equal(2, platform.DueAtStart.Count);
+        var toast = NotificationToastBuilder.Build(new Vector2(1080f, 1920f));
+        toast.Show(platform.DueAtStart);
+        // The remote service counts as up one frame after start; the opening is reported then, and the
+        // reminders are cleared.
+        second.Frames(3);
+
+        Assert.True(toast.IsShown);
+        Assert.Equal("Your knight is waiting!", toast.m_Title!.Value);
+        Assert.Equal("2 reminders", toast.m_Count!.Value);
+        string[] report = File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl"));
+        Assert.Contains(report, l => l.Contains("\"name\":\"LogOpenFromNotification\"") && l.Contains("\"value\":\"notificationpaintMarrowdash_1440\""));
+        Assert.Empty(pendingOnDisk());
+        second.Seconds(5.5);
+        Assert.False(toast.IsShown);
+    }
+
+    [Fact]
+    public void AStartBeforeTheFirstReminderIsDueReportsNoOpening()
+    {
+        using (var first = new TestGame())
+        {
+            start();
+            first.Frames(3);
+            first.Engine.RaiseQuit();
+        }
+        m_Now = s_Start.AddMinutes(59);
+
+        using var second = new TestGame();
+        var (_, platform) = start();
+        second.Frames(3);
+
+        Assert.Empty(platform.DueAtStart);
+        Assert.Null(platform.GetLastIntentChannelId());
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl")), l => l.Contains("LogOpenFromNotification"));
+    }
+
+    [Fact]
+    public void ACorruptFileCountsAsEmptyIsKeptAsideAndSaysSo()
+    {
+        File.WriteAllText(file, "{ \"Channels\": [ { \"Id\": ");
+        using var log = new LogRecorder();
+        using var game = new TestGame();
+
+        var (_, platform) = start();
+        game.Frames(3);
+
+        Assert.Empty(platform.DueAtStart);
+        Assert.Contains(log.Warnings, w => w.Contains(file) && w.Contains("counts as empty"));
+        Assert.Equal("{ \"Channels\": [ { \"Id\": ", File.ReadAllText(file + ".bad"));
+        game.Engine.RaiseFocus(false);
+        Assert.Equal(2, pendingOnDisk().Count);
+    }
+
+    [Fact]
+    public void WithoutAPlatformNothingIsWrittenOrReported()
+    {
+        using var game = new TestGame();
+        var boot = GameBootstrap.Create(ContentFolder.Shipped, new GameBootstrapOptions { Notifications = NoNotifications.Instance });
+        game.Frames(3);
+        game.Engine.RaiseFocus(false);
+
+        Assert.Same(NoNotifications.Instance, boot.Notifications.Platform);
+        Assert.False(File.Exists(file));
+    }
+}
