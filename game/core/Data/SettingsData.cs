@@ -29,4 +29,7 @@ public sealed partial class SettingsData
 
     /// <summary>The reminders sent while the game is in the background.</summary>
     public TX.Game.Services.LocalNotificationData LocalNotificationData = new();
+
+    /// <summary>The between-levels panel that promotes our other apps.</summary>
+    public TX.Game.UI.CrossPromo.CrossPromoData CrossPromo = new();
 }

@@ -1,0 +1,86 @@
+using System.Net.Http;
+using TX.Engine;
+
+namespace TalvixSDKSlim;
+
+/// <summary>
+/// Plays a promotional video fetched from the network: at start it downloads <see cref="VideoAdUrlBase64"/>
+/// (off the main thread, see <see cref="VideoAdDownload"/>), points its player at the stored file and
+/// prepares it; once prepared it shows its first child and plays. Without an address no request is made;
+/// a failed download or a file the player cannot decode leaves the player idle.
+/// </summary>
+public sealed class VideoAdPlayer : Behaviour
+{
+    public const string k_FileName = "VideoAd.mp4";
+    public const long k_DefaultMaxBytes = 8L * 1024 * 1024;
+
+    public VideoPlayer? VideoPlayer;
+    public bool PlayWhenReady = true;
+    public string VideoAdUrlBase64 = "";
+
+    /// <summary>Kept for the authoring of the SDK; nothing reads it.</summary>
+    public string VideoAdUrlMP4 = "";
+
+    /// <summary>The folder the video is stored in: the player's data folder.</summary>
+    public string DataDir = "";
+
+    /// <summary>The largest body accepted, in bytes.</summary>
+    public long MaxBytes = k_DefaultMaxBytes;
+
+    /// <summary>The network; tests give a fake one.</summary>
+    public HttpMessageHandler? Handler;
+
+    private Task<VideoAdDownload.Result>? m_Download;
+    private RoutineHandle m_Routine;
+
+    public string VideoPath => Path.Combine(DataDir, k_FileName);
+
+    /// <summary>The last download's result, or null while none ended.</summary>
+    public VideoAdDownload.Result? LastResult { get; private set; }
+
+    public bool IsDownloading => m_Download is not null;
+
+    protected override void Start()
+    {
+        VideoPlayer ??= GameObject.GetComponentInChildren<VideoPlayer>(true);
+        if (VideoAdUrlBase64.Length == 0 || DataDir.Length == 0)
+        {
+            return;
+        }
+        m_Routine.Stop();
+        m_Routine = StartRoutine(download());
+    }
+
+    private System.Collections.IEnumerator download()
+    {
+        var handler = Handler ?? new HttpClientHandler();
+        m_Download = Task.Run(() => VideoAdDownload.RunAsync(handler, VideoAdUrlBase64, VideoPath, MaxBytes, static bytes => VideoClipFile.Check(bytes)));
+        yield return Wait.Until(() => m_Download.IsCompleted);
+        var result = m_Download.Result;
+        m_Download = null;
+        LastResult = result;
+        if (!result.IsSuccess)
+        {
+            Log.Warning($"video ad: download failed: {result.Error}");
+            yield break;
+        }
+        if (VideoPlayer is not null)
+        {
+            VideoPlayer.Url = result.Path;
+            VideoPlayer.Prepare();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!PlayWhenReady || VideoPlayer is not { IsPrepared: true, IsPlaying: false } player)
+        {
+            return;
+        }
+        if (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0).GameObject.SetActive(true);
+        }
+        player.Play();
+    }
+}

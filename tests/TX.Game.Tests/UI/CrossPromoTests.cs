@@ -1,0 +1,188 @@
+using System.Numerics;
+using TalvixSDKSlim;
+using TalvixSDKSlim.Store;
+using TX.Engine;
+using TX.Game.Boot;
+using TX.Game.Data;
+using TX.Game.UI.Build;
+using TX.TestKit;
+
+namespace TX.Game.Tests.UI;
+
+[Collection(GameCollection.Name)]
+public sealed class CrossPromoTests : IDisposable
+{
+    private sealed class Launcher : IUrlLauncher
+    {
+        public readonly List<string> Opened = [];
+
+        public bool Launch(string i_Url)
+        {
+            Opened.Add(i_Url);
+            return true;
+        }
+    }
+
+    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tx-promo-" + Guid.NewGuid().ToString("N"));
+    private readonly Launcher m_Launcher = new();
+    private TestGame? m_Game;
+    private GameBootstrap? m_Boot;
+    private CrossPromoVid? m_Promo;
+
+    public CrossPromoTests() => Directory.CreateDirectory(m_DataDir);
+
+    public void Dispose()
+    {
+        m_Game?.Dispose();
+        Directory.Delete(m_DataDir, true);
+    }
+
+    private TestGame game => m_Game!;
+    private CrossPromoVid promo => m_Promo!;
+
+    /// <summary>The real start-up with the panel, for the launch <paramref name="i_Launch"/> of the app.</summary>
+    private void start(int i_Launch, bool i_ShowOnFirstLaunch = false)
+    {
+        m_Game = new TestGame();
+        StoredSettings.SetInt("GameLaunchCount", i_Launch - 1);
+        StoreLinks.Launcher = m_Launcher;
+        m_Boot = GameBootstrap.Create(ContentFolder.Shipped, new GameBootstrapOptions { DataDir = m_DataDir });
+        var data = GameConfig.Instance!.SettingsData.CrossPromo;
+        data.ShowOnFirstLaunch = i_ShowOnFirstLaunch;
+        m_Promo = CrossPromoBuilder.Build(new Vector2(1080f, 1920f), data, m_DataDir);
+        game.Frames(3);
+    }
+
+    private void settle() => game.StepUntil(() => !m_Boot!.Fade.GameObject.ActiveSelf && m_Boot.GameManager.GameState == TalvixSDKSlim.GameManagerV1.eGameState.Idle, 600);
+
+    private void lose()
+    {
+        m_Boot!.GameManager.LevelStarted();
+        m_Boot.GameManager.GameOver(true);
+        m_Boot.GameManager.ResetGame();
+        settle();
+    }
+
+    private void win()
+    {
+        m_Boot!.GameManager.LevelStarted();
+        m_Boot.GameManager.LevelCompleted();
+        m_Boot.GameManager.ResetGame();
+        settle();
+    }
+
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, true)]
+    [InlineData(2, false, true)]
+    [InlineData(7, false, true)]
+    public void TheFirstLevelLoadShowsThePanelFromTheSecondRunOrWhenAllowedInTheFirst(int i_Launch, bool i_ShowOnFirstLaunch, bool i_Shown)
+    {
+        start(i_Launch, i_ShowOnFirstLaunch);
+
+        Assert.Equal(i_Shown, promo.IsShown);
+        if (i_Shown)
+        {
+            Assert.NotNull(promo.CurrentAd);
+            Assert.NotEqual("", promo.m_Promotext!.Value);
+            Assert.True(promo.m_VideoPlayer!.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void InTheFirstRunThePanelWaitsForThreeLostLevels()
+    {
+        start(1);
+
+        lose();
+        lose();
+        Assert.False(promo.IsShown);
+        lose();
+
+        Assert.True(promo.IsShown);
+        Assert.Equal(0, promo.GameOverCounter);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheCloseButtonThreeLostOrWonLevelsBringThePanelBack(bool i_Win)
+    {
+        start(2);
+        Assert.True(promo.IsShown);
+        promo.m_CloseBtn!.OnClick.Invoke();
+        Assert.False(promo.IsShown);
+        Assert.True(promo.StartCounters);
+
+        for (int i = 0; i < 2; i++)
+        {
+            if (i_Win) { win(); } else { lose(); }
+            Assert.False(promo.IsShown);
+        }
+        if (i_Win) { win(); } else { lose(); }
+
+        Assert.True(promo.IsShown);
+        Assert.False(promo.StartCounters);
+        Assert.Equal(0, promo.GameWonCounter);
+        Assert.Equal(0, promo.GameOverCounter);
+    }
+
+    [Fact]
+    public void ALevelStartHidesThePanelAndTheNextLoadShowsItAgainUntilItIsClosed()
+    {
+        start(2);
+        m_Boot!.GameManager.LevelStarted();
+        Assert.False(promo.IsShown);
+
+        m_Boot.GameManager.GameOver(true);
+        m_Boot.GameManager.ResetGame();
+        settle();
+
+        Assert.True(promo.IsShown);
+    }
+
+    [Fact]
+    public void ThePanelSlidesInFromBeyondTheEdgeOnRealTime()
+    {
+        start(2);
+        var slide = promo.m_Parent!;
+        var place = new Vector2(-300f, 0f);
+        m_Boot!.GameManager.LevelStarted();
+        m_Boot.GameManager.GameOver(true);
+        m_Boot.GameManager.ResetGame();
+        game.StepUntil(() => promo.IsShown, 600);
+
+        Assert.True(slide.AnchoredPosition.X > place.X);
+        Time.TimeScale = 0.1f;
+        game.Seconds(0.3);
+        Time.TimeScale = 1f;
+
+        Assert.Equal(place, slide.AnchoredPosition);
+    }
+
+    [Fact]
+    public void PlayAndTheVideoOpenTheShownAppsStorePageAndReportIt()
+    {
+        start(2);
+        string id = promo.CurrentAd!.AndroidAppID;
+
+        promo.m_PlayBtn!.OnClick.Invoke();
+        promo.m_VideoPlayer!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.Equal(["market://details?id=" + Uri.EscapeDataString(id), "market://details?id=" + Uri.EscapeDataString(id)], m_Launcher.Opened);
+        string[] report = File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl"));
+        Assert.Equal(2, report.Count(l => l.Contains("\"name\":\"OpenCrossPromoUrlStore\"") && l.Contains($"\"value\":\"{id}\"")));
+    }
+
+    [Fact]
+    public void AnAppWithoutAStoreIdOpensNothingAndReportsNothing()
+    {
+        start(2);
+        promo.CurrentAd!.AndroidAppID = "";
+
+        promo.m_PlayBtn!.OnClick.Invoke();
+
+        Assert.Empty(m_Launcher.Opened);
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl")), l => l.Contains("OpenCrossPromoUrlStore"));
+    }
+}

@@ -1,0 +1,23 @@
+using System.Net;
+using System.Net.Http;
+
+namespace TX.SDK.Tests.CrossPromo;
+
+/// <summary>A network that answers every request with one prepared reply, and counts the requests.</summary>
+public sealed class FakeVideoServer : HttpMessageHandler
+{
+    public HttpStatusCode Status = HttpStatusCode.OK;
+    public string Body = "";
+    public bool Fails;
+    public int Requests;
+
+    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage i_Request, CancellationToken i_Cancel)
+    {
+        Interlocked.Increment(ref Requests);
+        if (Fails)
+        {
+            throw new HttpRequestException("no route to host");
+        }
+        return Task.FromResult(new HttpResponseMessage(Status) { Content = new StringContent(Body) });
+    }
+}
