@@ -12,11 +12,12 @@ namespace TX.App.Demo;
 /// <summary>
 /// The interface over the current level with a stand-in knight, walked to one moment of the game so it
 /// can be looked at (and saved with --screenshot): the welcome screen, the HUD in play, coins flying into
-/// the counter, the win screen, the reward's coins flying, the fail screen, the pause overlay.
+/// the counter, the win screen, the reward's coins flying, the fail screen, the pause overlay, a praise banner
+/// popping after a quick series of kills.
 /// </summary>
 public static class InterfacePreview
 {
-    public static readonly string[] k_Moments = ["welcome", "game", "coins", "win", "claim", "fail", "pause"];
+    public static readonly string[] k_Moments = ["welcome", "game", "coins", "win", "claim", "fail", "pause", "praise"];
 
     public static void Build(string i_Moment)
     {
@@ -24,7 +25,11 @@ public static class InterfacePreview
         var boot = GameBootstrap.Create(content);
         var file = LevelFileReader.Load(LevelCatalog.FileOf(ContentFolders.Levels(), boot.Config.LevelData.GetLevel()));
         LevelViewer.Show(LevelTemplateFactory.Build(file));
-        GameSceneInterface.Install(content);
+        var ui = GameSceneInterface.Install(content);
+        if (i_Moment == "praise")
+        {
+            GameScene.InstallEffects(ui);
+        }
         var driver = new GameObject("Preview").AddComponent<PreviewDriver>();
         driver.Moment = i_Moment;
         driver.Boot = boot;
@@ -62,6 +67,11 @@ public static class InterfacePreview
             if (frame == 70 && Moment == "pause")
             {
                 TX.Engine.Object.FindFirstObjectByType<TX.Game.UI.Navigation.PauseMenu>()?.Pause();
+            }
+            // A second after the start, past the least gap between two banners.
+            if (frame == 60 && Moment == "praise")
+            {
+                TX.Game.Characters.MultiKillManager.MultiKillListeners.Invoke(3, 3);
             }
             if (frame == 95 && Moment == "coins")
             {

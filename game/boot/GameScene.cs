@@ -93,10 +93,15 @@ public sealed class GameScene
         {
             toast.Show(reminders.DueAtStart);
         }
-        // Praise banners show over the in-game screen, above the middle of the road.
-        var banners = ui.Game.m_Root is { } gameRoot ? TX.Game.UI.Build.UIFactory.Centred("Praise", gameRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f)).Transform : null;
-        TX.Game.Effects.EffectsFactory.Create(banners);
+        InstallEffects(ui);
         return new GameScene(boot, spawner, camera, input, ui);
+    }
+
+    /// <summary>The blood splashes and the praise banners, which show over the in-game screen above the middle of the road.</summary>
+    public static TX.Game.Effects.EffectsSpawner InstallEffects(GameInterface i_Interface)
+    {
+        var banners = i_Interface.Game.m_Root is { } gameRoot ? TX.Game.UI.Build.UIFactory.Centred("Praise", gameRoot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f)).Transform : null;
+        return TX.Game.Effects.EffectsFactory.Create(banners);
     }
 
     /// <summary>Motes streaming past the camera while the sword is drawn: ahead of the view, flying back at it.</summary>
