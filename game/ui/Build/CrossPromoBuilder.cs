@@ -42,7 +42,8 @@ public static class CrossPromoBuilder
         var network = Centred("NetworkVideo", parent.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(460f, 259f));
         var networkScreen = Centred("Screen", network.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 259f));
         var networkPlayer = networkScreen.GameObject.AddComponent<VideoPlayer>();
-        networkPlayer.Target = Image(networkScreen, null, White, true);
+        // It lets the pointer through, so a tap on it still reaches the video's own button beneath.
+        networkPlayer.Target = Image(networkScreen, null, White, false);
         networkScreen.GameObject.SetActive(false);
         var videoAd = network.GameObject.AddComponent<VideoAdPlayer>();
         videoAd.VideoPlayer = networkPlayer;
