@@ -11,6 +11,12 @@ public sealed record AppOptions
     public int Height { get; init; } = 720;
     public bool Stats { get; init; }
 
+    /// <summary>File that one measured frame a second is recorded to, for the bare raylib replay; null: none.</summary>
+    public string? RecordDraws { get; init; }
+
+    /// <summary>Draw every frame as soon as the last one is done, each stepping 1/60 s of game time (measurements).</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Moment of the game at which the interface preview is shown; null: no preview.</summary>
     public string? InterfaceMoment { get; init; }
 

@@ -30,6 +30,8 @@ public sealed class CommandLine
     public readonly Option<int?> Frames = number("--frames", "Run this many frames, then exit");
     public readonly Option<string?> Windowed = new("--windowed") { Description = "Window size, e.g. 1280x720 (at most the screen's)", HelpName = "WxH" };
     public readonly Option<bool> Stats = new("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
+    public readonly Option<bool> Unpaced = new("--unpaced") { Description = "Do not wait for the frame rate: draw each frame as soon as the last is done, each a fixed 1/60 s of game time (for measuring)" };
+    public readonly Option<string?> RecordDraws = new("--record-draws") { Description = "Record what one measured frame a second draws to FILE, for benchmarks/DrawReplay", HelpName = "FILE" };
     public readonly Option<string?> Viewer = new("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
     public readonly Option<string?> Clip = new("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
     public readonly Option<string?> UiPreview = new("--ui-preview") { Description = "Show the interface at one moment: " + string.Join(", ", InterfacePreview.k_Moments), HelpName = "MOMENT" };
@@ -50,7 +52,7 @@ public sealed class CommandLine
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AdSetting,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AdSetting,
         ExportSounds, HapticsLog,
     };
 
@@ -87,11 +89,13 @@ public sealed class CommandLine
         var startClip = i_Parse.GetValue(Clip);
         var hapticsLog = i_Parse.GetValue(HapticsLog);
         var dataDir = i_Parse.GetValue(DataDir);
+        var recordDraws = i_Parse.GetValue(RecordDraws);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
             // An empty folder would quietly mean the current one (often from an unset variable in a script).
             _ when string.IsNullOrWhiteSpace(dataDir) => "--data-dir: give a folder",
             _ when hapticsLog is not null && OutputFileProblem(hapticsLog) is string logProblem => $"--haptics-log: {logProblem}",
+            _ when recordDraws is not null && OutputFileProblem(recordDraws) is string recordProblem => $"--record-draws: {recordProblem}",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
             _ when size is not null && !tryParseSize(size, out width, out height)
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
@@ -118,6 +122,8 @@ public sealed class CommandLine
             Width = width,
             Height = height,
             Stats = i_Parse.GetValue(Stats),
+            Unpaced = i_Parse.GetValue(Unpaced),
+            RecordDraws = recordDraws,
             ViewerKind = viewerKind,
             InterfaceMoment = moment,
             ViewerClip = startClip,

@@ -23,6 +23,7 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_DataFolderError = 2;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
+    private const int k_LevelBuildFrames = 4;
 
     private readonly AppOptions m_Options = i_Options;
     private DesktopHaptics? m_Haptics;
@@ -142,8 +143,9 @@ public sealed class GameHost(AppOptions i_Options)
 
     private GameEngine createEngine()
     {
-        // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine.
-        IClock clock = Unattended ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
+        // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine;
+        // an unpaced run does too, so it draws the very frames paced play would, only as fast as it can.
+        IClock clock = Unattended || m_Options.Unpaced ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
         // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
         var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
@@ -232,9 +234,13 @@ public sealed class GameHost(AppOptions i_Options)
     {
         using var loop = new FrameLoop(i_Engine, i_Window)
         {
-            PaceFrames = !Unattended,
-            FollowFocus = !Unattended,
+            PaceFrames = !Unattended && !m_Options.Unpaced,
+            FollowFocus = !Unattended && !m_Options.Unpaced,
             ShowColliders = m_Options.Demo && DemoScene.ShowsColliders,
+            Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null,
+            Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null,
+            // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
+            PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames,
         };
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
@@ -247,6 +253,11 @@ public sealed class GameHost(AppOptions i_Options)
         {
             fail<object>(e.Message);
             return 1;
+        }
+        if (m_Options.RecordDraws is string recordPath && loop.Recorder is DrawListRecorder recorder)
+        {
+            recorder.Save(recordPath, i_Window.Width, i_Window.Height);
+            Console.WriteLine($"recorded {recorder.FramesRecorded} frames to {recordPath}");
         }
         report(loop);
         return 0;

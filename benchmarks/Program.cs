@@ -4,5 +4,17 @@ namespace TX.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] i_Args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(i_Args);
+    /// <summary>
+    /// <c>headless …</c> plays a level once and reports (see <see cref="Headless.HeadlessCommand"/>); anything else
+    /// goes to BenchmarkDotNet.
+    /// </summary>
+    public static int Main(string[] i_Args)
+    {
+        if (i_Args.Length > 0 && i_Args[0] == Headless.HeadlessCommand.k_Name)
+        {
+            return Headless.HeadlessCommand.Run(i_Args[1..]);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(i_Args);
+        return 0;
+    }
 }

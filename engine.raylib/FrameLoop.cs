@@ -17,6 +17,8 @@ public sealed class FrameLoop : IDisposable
     private readonly SceneRenderer m_Scene;
     private readonly CanvasRenderer m_Canvas;
     private readonly FocusGate m_Focus = new();
+    private const int k_RecordEveryFrames = 60;
+
     private volatile bool m_StopRequested;
     private long m_NextFrame;
 
@@ -36,6 +38,23 @@ public sealed class FrameLoop : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Records one measured frame a second into this recorder (for the bare raylib comparison); null: none.</summary>
+    public DrawListRecorder? Recorder
+    {
+        get => m_Scene.Recorder;
+        set => m_Scene.Recorder = value;
+    }
+
+    /// <summary>The development view of frame times and draw counts in the corner; null when off.</summary>
+    public DebugOverlay? Overlay { get; set; }
+
+    /// <summary>
+    /// Engine frames run before the first frame is drawn, so what a scene builds over its first frames (a level
+    /// built a frame after start-up and merged two frames later) is there when the window first shows it,
+    /// instead of stalling the frames just after.
+    /// </summary>
+    public int PrepareTicks { get; set; }
+
     /// <summary>Outline every live collider each frame (a development view of the physics).</summary>
     public bool ShowColliders { get; set; }
 
@@ -48,9 +67,19 @@ public sealed class FrameLoop : IDisposable
     {
         Stats.Begin();
         long frequency = Stopwatch.Frequency;
+        for (int i = 0; i < PrepareTicks; i++)
+        {
+            m_Engine.Tick();
+        }
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();
+            bool wasMeasuring = Stats.Measuring;
+            Stats.FrameStarting();
+            if (Stats.Measuring && !wasMeasuring)
+            {
+                m_Engine.Timings.Reset();
+            }
             m_Window.HandleWindowKeys();
             if (FollowFocus)
             {
@@ -63,6 +92,8 @@ public sealed class FrameLoop : IDisposable
                 break;
             }
             m_Engine.Tick();
+            long ticked = Stopwatch.GetTimestamp();
+            m_Scene.RecordNextFrame = Stats.Measuring && Stats.Frames % k_RecordEveryFrames == 0;
             if (Input.GetKeyDown(eKey.F3))
             {
                 // Development view: F3 shows and hides every collider's outline.
@@ -76,23 +107,46 @@ public sealed class FrameLoop : IDisposable
                 m_Scene.Lines.Clear();
                 ColliderOutline.AppendAll(m_Scene.Lines);
             }
+            long bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
             m_Scene.Draw(m_Window.Width, m_Window.Height);
+            long sceneDrawn = Stopwatch.GetTimestamp();
+            long bytesAfterScene = GC.GetAllocatedBytesForCurrentThread();
             m_Canvas.Draw();
-            if (i_ScreenshotPath is not null && frame == i_MaxFrames)
+            Overlay?.Draw(m_Window.Width);
+            long drawn = Stopwatch.GetTimestamp();
+            Stats.AddDrawBytes(bytesAfterScene - bytesBeforeDraw, GC.GetAllocatedBytesForCurrentThread() - bytesAfterScene);
+            bool screenshot = i_ScreenshotPath is not null && frame == i_MaxFrames;
+            if (screenshot)
             {
-                Screenshot.Save(i_ScreenshotPath);
+                // Reading the picture back and encoding it is not play: the figures end before this frame.
+                endStats();
+                Screenshot.Save(i_ScreenshotPath!);
             }
             RL.EndDrawing();
             long end = Stopwatch.GetTimestamp();
-            Stats.Add((end - start) * 1000.0 / frequency);
+            double ms = (end - start) * 1000.0 / frequency;
+            double drawMs = (drawn - ticked) * 1000.0 / frequency;
+            double presentMs = (end - drawn) * 1000.0 / frequency;
+            Stats.Add(ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles, (ticked - start) * 1000.0 / frequency, drawMs, presentMs,
+                (drawn - sceneDrawn) * 1000.0 / frequency);
+            Overlay?.Add(m_Engine.Timings, drawMs, presentMs, ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles);
             if (PaceFrames)
             {
                 wait(frequency);
             }
         }
-        Stats.End();
+        endStats();
         // However the run ends (close button, frame limit), behaviours hear that the application quits.
         m_Engine.RaiseQuit();
+    }
+
+    private void endStats()
+    {
+        if (Stats.Measuring)
+        {
+            Stats.SetEngineParts(m_Engine.Timings);
+        }
+        Stats.End();
     }
 
     /// <summary>Draws one frame without ticking the engine (tests check pixels with it).</summary>
@@ -107,10 +161,7 @@ public sealed class FrameLoop : IDisposable
     /// <summary>Presents what <see cref="DrawOnce"/> drew.</summary>
     public void Present() => RL.EndDrawing();
 
-    /// <summary>
-    /// Waits for the next frame slot. Slots follow a fixed schedule rather than "start + period", so small
-    /// overshoots do not add up to a lower rate; after a long hitch the schedule restarts instead of racing.
-    /// </summary>
+    /// <summary>Waits for the next frame slot (see <see cref="FramePacing.NextFrameStart"/>).</summary>
     private void wait(long i_Frequency)
     {
         int fps = FramePacing.FrameRateFor(Time.TargetFrameRate, m_Focus.HasFocus);
@@ -120,8 +171,7 @@ public sealed class FrameLoop : IDisposable
             return;
         }
         long period = i_Frequency / fps;
-        long now = Stopwatch.GetTimestamp();
-        m_NextFrame = m_NextFrame == 0 || now - m_NextFrame > period ? now + period : m_NextFrame + period;
+        m_NextFrame = FramePacing.NextFrameStart(m_NextFrame, Stopwatch.GetTimestamp(), period);
         while (true)
         {
             long remaining = m_NextFrame - Stopwatch.GetTimestamp();

@@ -1,47 +1,160 @@
+using System.Diagnostics;
+
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// Frame work times (engine tick + draw + present, without the wait for the next frame) and the garbage
-/// collector's activity over a run, printed by <c>--stats</c> so performance can be read from any run.
+/// Frame work times (engine tick + draw + present, without the wait for the next frame), what each frame drew,
+/// and the garbage collector's activity, printed by <c>--stats</c> so performance can be read from any run.
+/// The first <see cref="WarmUpSeconds"/> (loading, first-use compilation) and the screenshot frame (reading the
+/// picture back and encoding it) are not play, so they are left out of every figure.
 /// </summary>
 public sealed class FrameStats
 {
     private float[] m_Milliseconds = new float[1 << 16];
+    private int[] m_DrawCalls = new int[1 << 16];
+    private int[] m_InstancedCalls = new int[1 << 16];
+    private int[] m_Triangles = new int[1 << 16];
+    private float[] m_TickMs = new float[1 << 16];
+    private float[] m_DrawMs = new float[1 << 16];
+    private float[] m_PresentMs = new float[1 << 16];
+    private float[] m_CanvasMs = new float[1 << 16];
+    private readonly double[] m_PartMs = new double[FrameTimings.k_Parts];
+    private readonly long[] m_PartBytes = new long[FrameTimings.k_Parts];
+    private long m_PartFrames;
+    private long m_SceneBytes;
+    private long m_CanvasBytes;
+    private int m_Run;
+    private float m_WorstAfterFirst;
+    private int m_WorstFrame;
+    private float m_WorstTick;
+    private float m_WorstDraw;
+    private float m_WorstPresent;
+    private double m_FirstFrameSeconds = -1;
     private int m_Count;
+    private int m_Skipped;
     private long m_StartAllocated;
     private readonly int[] m_StartCollections = new int[3];
     private long m_StartTimestamp;
+    private long m_MeasureTimestamp;
+    private bool m_Measuring;
+    private bool m_Ended;
 
+    /// <summary>Frames at the start of a run that are left out: loading and first-use compilation, not play.</summary>
+    public double WarmUpSeconds { get; init; } = 1.0;
+
+    /// <summary>Frames measured (after the warm-up, without the screenshot frame).</summary>
     public int Frames => m_Count;
+
+    /// <summary>True after the warm-up until <see cref="End"/>: frames added now count.</summary>
+    public bool Measuring => m_Measuring;
+
+    /// <summary>Frames run but left out of the figures.</summary>
+    public int Skipped => m_Skipped;
+
+    /// <summary>Seconds from the process start to the end of the first frame (the window shows the game); −1 before it.</summary>
+    public double FirstFrameSeconds => m_FirstFrameSeconds;
+
+    /// <summary>The slowest frame after the first, warm-up included, the screenshot frame left out; 0 with fewer than two frames.</summary>
+    public float WorstAfterFirst => m_WorstAfterFirst;
+
     public long AllocatedBytes { get; private set; }
     public int[] Collections { get; } = new int[3];
 
-    /// <summary>Wall-clock seconds from <see cref="Begin"/> to <see cref="End"/>, waits included.</summary>
+    /// <summary>Wall-clock seconds of the measured frames, waits included.</summary>
     public double Seconds { get; private set; }
 
     public void Begin()
     {
         m_Count = 0;
-        for (int g = 0; g < 3; g++)
+        m_Skipped = 0;
+        m_Run = 0;
+        m_SceneBytes = 0;
+        m_CanvasBytes = 0;
+        m_WorstAfterFirst = 0;
+        m_WorstFrame = 0;
+        m_Measuring = false;
+        m_Ended = false;
+        m_StartTimestamp = Stopwatch.GetTimestamp();
+        if (WarmUpSeconds <= 0)
         {
-            m_StartCollections[g] = GC.CollectionCount(g);
+            startMeasuring();
         }
-        m_StartAllocated = GC.GetTotalAllocatedBytes(true);
-        m_StartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    public void Add(double i_Milliseconds)
+    /// <summary>Call as a frame starts: the first frame after the warm-up starts the measured window.</summary>
+    public void FrameStarting()
     {
+        if (!m_Measuring && !m_Ended && Stopwatch.GetElapsedTime(m_StartTimestamp).TotalSeconds >= WarmUpSeconds)
+        {
+            startMeasuring();
+        }
+    }
+
+    /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
+    public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0,
+        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0)
+    {
+        if (m_Ended)
+        {
+            // After the end: the screenshot frame, which reads the picture back and encodes it.
+            m_Skipped++;
+            return;
+        }
+        m_Run++;
+        if (m_Run == 1)
+        {
+            m_FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+        else if (i_Milliseconds > m_WorstAfterFirst)
+        {
+            m_WorstAfterFirst = (float)i_Milliseconds;
+            m_WorstFrame = m_Run;
+            m_WorstTick = (float)i_TickMs;
+            m_WorstDraw = (float)i_DrawMs;
+            m_WorstPresent = (float)i_PresentMs;
+        }
+        if (!m_Measuring)
+        {
+            m_Skipped++;
+            return;
+        }
         if (m_Count == m_Milliseconds.Length)
         {
-            Array.Resize(ref m_Milliseconds, m_Milliseconds.Length * 2);
+            int size = m_Milliseconds.Length * 2;
+            Array.Resize(ref m_Milliseconds, size);
+            Array.Resize(ref m_DrawCalls, size);
+            Array.Resize(ref m_InstancedCalls, size);
+            Array.Resize(ref m_Triangles, size);
+            Array.Resize(ref m_TickMs, size);
+            Array.Resize(ref m_DrawMs, size);
+            Array.Resize(ref m_PresentMs, size);
+            Array.Resize(ref m_CanvasMs, size);
         }
-        m_Milliseconds[m_Count++] = (float)i_Milliseconds;
+        m_Milliseconds[m_Count] = (float)i_Milliseconds;
+        m_DrawCalls[m_Count] = i_DrawCalls;
+        m_InstancedCalls[m_Count] = i_InstancedCalls;
+        m_Triangles[m_Count] = i_Triangles;
+        m_TickMs[m_Count] = (float)i_TickMs;
+        m_DrawMs[m_Count] = (float)i_DrawMs;
+        m_PresentMs[m_Count] = (float)i_PresentMs;
+        m_CanvasMs[m_Count] = (float)i_CanvasMs;
+        m_Count++;
     }
 
+    /// <summary>Closes the measured window; later frames (the screenshot frame) are left out. Safe to call twice.</summary>
     public void End()
     {
-        Seconds = System.Diagnostics.Stopwatch.GetElapsedTime(m_StartTimestamp).TotalSeconds;
+        if (m_Ended)
+        {
+            return;
+        }
+        m_Ended = true;
+        if (!m_Measuring)
+        {
+            return;
+        }
+        m_Measuring = false;
+        Seconds = Stopwatch.GetElapsedTime(m_MeasureTimestamp).TotalSeconds;
         AllocatedBytes = GC.GetTotalAllocatedBytes(true) - m_StartAllocated;
         for (int g = 0; g < 3; g++)
         {
@@ -49,25 +162,77 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Nearest-rank percentile of the frame times, 0 when no frame ran.</summary>
-    public float Percentile(float i_Percent)
+    /// <summary>What drawing the scene and the interface allocated in a frame; counted only while measuring.</summary>
+    public void AddDrawBytes(long i_SceneBytes, long i_CanvasBytes)
+    {
+        if (m_Measuring)
+        {
+            m_SceneBytes += i_SceneBytes;
+            m_CanvasBytes += i_CanvasBytes;
+        }
+    }
+
+    /// <summary>Keeps the engine's part sums of the measured frames for the report.</summary>
+    public void SetEngineParts(FrameTimings i_Timings)
+    {
+        m_PartFrames = i_Timings.Frames;
+        for (int p = 0; p < FrameTimings.k_Parts; p++)
+        {
+            m_PartMs[p] = i_Timings.TotalMilliseconds((eFramePart)p);
+            m_PartBytes[p] = i_Timings.TotalBytes((eFramePart)p);
+        }
+    }
+
+    private void startMeasuring()
+    {
+        m_Measuring = true;
+        for (int g = 0; g < 3; g++)
+        {
+            m_StartCollections[g] = GC.CollectionCount(g);
+        }
+        m_StartAllocated = GC.GetTotalAllocatedBytes(true);
+        m_MeasureTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Nearest-rank percentile of the frame times, 0 when no frame was measured.</summary>
+    public float Percentile(float i_Percent) => percentile(m_Milliseconds, i_Percent);
+
+    private float percentile<T>(T[] i_Values, float i_Percent) where T : struct, IComparable<T>
     {
         if (m_Count == 0)
         {
             return 0f;
         }
-        var sorted = m_Milliseconds.AsSpan(0, m_Count).ToArray();
+        var sorted = i_Values.AsSpan(0, m_Count).ToArray();
         Array.Sort(sorted);
         int rank = (int)MathF.Ceiling(i_Percent / 100f * m_Count);
-        return sorted[Math.Clamp(rank - 1, 0, m_Count - 1)];
+        return Convert.ToSingle(sorted[Math.Clamp(rank - 1, 0, m_Count - 1)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public IEnumerable<string> Lines()
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
-        yield return string.Format(inv, "frames run: {0} in {1:F2} s ({2:F1} fps by the wall clock)", m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0);
+        yield return string.Format(inv, "frames measured: {0} in {1:F2} s ({2:F1} fps by the wall clock; left out {3}: the first {4:F0} s and any screenshot frame)",
+            m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0, m_Skipped, WarmUpSeconds);
+        yield return string.Format(inv, "frame parts ms p50: tick {0:F2}, draw {1:F2} (interface {3:F2}), present {2:F2}", percentile(m_TickMs, 50), percentile(m_DrawMs, 50), percentile(m_PresentMs, 50), percentile(m_CanvasMs, 50));
+        if (m_PartFrames > 0)
+        {
+            var parts = new System.Text.StringBuilder("engine parts per frame (ms, bytes):");
+            for (int p = 0; p < FrameTimings.k_Parts; p++)
+            {
+                parts.Append(inv, $" {((eFramePart)p).ToString().ToLowerInvariant()} {m_PartMs[p] / m_PartFrames:F3} {m_PartBytes[p] / (double)m_PartFrames:F0}");
+                parts.Append(p + 1 < FrameTimings.k_Parts ? "," : "");
+            }
+            yield return parts.ToString();
+        }
+        yield return string.Format(inv, "drawing bytes per frame: scene {0:F0}, interface {1:F0}", m_Count > 0 ? (double)m_SceneBytes / m_Count : 0, m_Count > 0 ? (double)m_CanvasBytes / m_Count : 0);
+        yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2})", m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent);
+        yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
+        yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));
+        yield return string.Format(inv, "instanced calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_InstancedCalls, 50), percentile(m_InstancedCalls, 100));
+        yield return string.Format(inv, "triangles per frame: p50 {0:F0}, max {1:F0}", percentile(m_Triangles, 50), percentile(m_Triangles, 100));
         yield return string.Format(inv, "gc collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections[0], Collections[1], Collections[2]);
-        yield return string.Format(inv, "bytes allocated during the run: {0}", AllocatedBytes);
+        yield return string.Format(inv, "bytes allocated: total {0}, per frame {1:F0}", AllocatedBytes, m_Count > 0 ? (double)AllocatedBytes / m_Count : 0);
     }
 }

@@ -64,6 +64,15 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
+    /// <summary>Frees a mesh's upload now (one drawn once, like the programs' warm-up triangle).</summary>
+    public void Remove(Mesh i_Mesh)
+    {
+        if (m_Entries.Remove(i_Mesh, out var entry))
+        {
+            release(entry);
+        }
+    }
+
     public void EvictUnused(int i_Frame)
     {
         foreach (var pair in m_Entries)

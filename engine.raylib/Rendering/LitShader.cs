@@ -56,7 +56,12 @@ public sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The inverse transpose without an inverse: the cofactor matrix is it times the determinant, so its
+            // direction is right once the sign is (a mirroring matrix has a negative determinant). Inverting a
+            // matrix for every vertex was a large share of a crowd's vertex work in software rendering.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -79,10 +84,10 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            if (fragTexCoord.x > progressCut) discard;
+            // METER_CUT
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
             vec2 flipped = vec2(uv.x, 1.0 - uv.y);
-            vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);
+            // PICTURE
             vec4 baseColor = picture * tint * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
@@ -101,9 +106,20 @@ public sealed class LitShader : IDisposable
     private readonly int m_ProgressCut;
 
     /// <param name="i_Instanced">Take the model matrix per instance (for raylib's instanced draw) instead of per call.</param>
-    public unsafe LitShader(bool i_Instanced = false)
+    /// <param name="i_Variant">
+    /// What the surface does beyond a plain picture. Each extra is its own program because in software rendering
+    /// it costs every pixel drawn with it: a shader that may discard keeps the renderer from testing depth before
+    /// shading (so every hidden pixel of the scene would be shaded too), and a second picture doubles the reads.
+    /// </param>
+    public unsafe LitShader(bool i_Instanced = false, eLitVariant i_Variant = eLitVariant.Plain)
     {
-        Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, k_Fragment);
+        string picture = i_Variant == eLitVariant.TwoPictures
+            ? "vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);"
+            : "vec4 picture = texture(texture0, flipped);";
+        string fragment = k_Fragment
+            .Replace("// METER_CUT", i_Variant == eLitVariant.MeterCut ? "if (fragTexCoord.x > progressCut) discard;" : "", StringComparison.Ordinal)
+            .Replace("// PICTURE", picture, StringComparison.Ordinal);
+        Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, fragment);
         if (!RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is required)");
@@ -144,4 +160,17 @@ public sealed class LitShader : IDisposable
     }
 
     public void Dispose() => RL.UnloadShader(Shader);
+}
+
+/// <summary>The extras a lit surface may need, each drawn by its own program (see <see cref="LitShader"/>).</summary>
+public enum eLitVariant
+{
+    /// <summary>One picture, tinted and lit.</summary>
+    Plain,
+
+    /// <summary>A meter: the surface beyond the fill is not drawn.</summary>
+    MeterCut,
+
+    /// <summary>The main picture blended towards a second (the sky's change of scheme).</summary>
+    TwoPictures,
 }

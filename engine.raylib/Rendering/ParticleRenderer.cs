@@ -37,24 +37,25 @@ public sealed class ParticleRenderer : IDisposable
         new(1, -1, -1), new(-1, -1, -1), new(-1, 1, -1), new(1, 1, -1),
     ];
 
+    /// <summary>Where the particle quads of a recorded frame go; null when the frame is not recorded.</summary>
+    public DrawListRecorder? Recorder { get; set; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Triangles of the particles drawn in the last frame (a quad is two, a cube twelve).</summary>
+    public int TrianglesDrawn { get; private set; }
 
     public void Draw(Camera i_Camera, Vector3 i_LightDirection)
     {
         ParticlesDrawn = 0;
+        TrianglesDrawn = 0;
         var systems = ParticleRegistry.Systems;
         if (systems.Count == 0)
         {
             return;
         }
-        if (!m_HasSoftDot)
-        {
-            var image = Raylib_cs.Raylib.GenImageGradientRadial(k_SoftDotSize, k_SoftDotSize, 0.35f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
-            m_SoftDot = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Raylib_cs.Raylib.UnloadImage(image);
-            m_HasSoftDot = true;
-        }
+        ensureSoftDot();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -91,7 +92,7 @@ public sealed class ParticleRenderer : IDisposable
                 }
                 if (cubes)
                 {
-                    cube(centre, sizes[i] * 0.5f, orientations[i], color, toLight);
+                    cube(centre, sizes[i] * 0.5f, orientations[i], color, toLight, Recorder);
                 }
                 else
                 {
@@ -103,10 +104,12 @@ public sealed class ParticleRenderer : IDisposable
                     {
                         Rlgl.TexCoord2f(s_QuadUvs[c].X, s_QuadUvs[c].Y);
                         Rlgl.Vertex3f(corners[c].X, corners[c].Y, corners[c].Z);
+                        Recorder?.ParticleVertex(corners[c], color32(color, 1f));
                     }
                     Rlgl.End();
                 }
                 ParticlesDrawn++;
+                TrianglesDrawn += cubes ? 12 : 2;
             }
         }
 
@@ -114,6 +117,48 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws one tiny dot and one tiny cube at <paramref name="i_Position"/> the way particles are drawn, so the
+    /// soft dot exists and the software renderer has compiled the blended, depth-tested state before the first puff
+    /// of dust needs it.
+    /// </summary>
+    public void WarmUp(Vector3 i_Position, Vector3 i_Right, Vector3 i_Up)
+    {
+        ensureSoftDot();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Rlgl.SetTexture(m_SoftDot.Id);
+        ParticleBillboard.Corners(i_Position, 0.01f, 0f, i_Right, i_Up, corners);
+        Rlgl.Begin(DrawMode.Quads);
+        colour(TX.Engine.Color.White, 1f);
+        for (int c = 0; c < 4; c++)
+        {
+            Rlgl.TexCoord2f(s_QuadUvs[c].X, s_QuadUvs[c].Y);
+            Rlgl.Vertex3f(corners[c].X, corners[c].Y, corners[c].Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        cube(i_Position, 0.005f, Quaternion.Identity, TX.Engine.Color.White, Vector3.UnitY, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ensureSoftDot()
+    {
+        if (!m_HasSoftDot)
+        {
+            var image = Raylib_cs.Raylib.GenImageGradientRadial(k_SoftDotSize, k_SoftDotSize, 0.35f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+            m_SoftDot = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            m_HasSoftDot = true;
+        }
     }
 
     public void Dispose()
@@ -125,7 +170,7 @@ public sealed class ParticleRenderer : IDisposable
         }
     }
 
-    private static void cube(Vector3 i_Centre, float i_Half, Quaternion i_Orientation, TX.Engine.Color i_Color, Vector3 i_ToLight)
+    private static void cube(Vector3 i_Centre, float i_Half, Quaternion i_Orientation, TX.Engine.Color i_Color, Vector3 i_ToLight, DrawListRecorder? i_Recorder)
     {
         Rlgl.CheckRenderBatchLimit(24);
         Rlgl.Begin(DrawMode.Quads);
@@ -139,6 +184,7 @@ public sealed class ParticleRenderer : IDisposable
             {
                 var p = i_Centre + Vector3.Transform(s_FaceCorners[f * 4 + c] * i_Half, i_Orientation);
                 Rlgl.Vertex3f(p.X, p.Y, p.Z);
+                i_Recorder?.ParticleVertex(p, color32(i_Color, light));
             }
         }
         Rlgl.End();
@@ -146,6 +192,9 @@ public sealed class ParticleRenderer : IDisposable
 
     private static void colour(TX.Engine.Color i_Color, float i_Light)
         => Rlgl.Color4ub(to8(i_Color.R * i_Light), to8(i_Color.G * i_Light), to8(i_Color.B * i_Light), to8(i_Color.A));
+
+    private static Color32 color32(TX.Engine.Color i_Color, float i_Light)
+        => new(to8(i_Color.R * i_Light), to8(i_Color.G * i_Light), to8(i_Color.B * i_Light), to8(i_Color.A));
 
     private static byte to8(float i_V) => (byte)(MathX.Clamp01(i_V) * 255f + 0.5f);
 }

@@ -24,7 +24,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
     public const int k_MinInstances = 4;
 
-    private readonly LitShader m_Shader;
+    // One program per variant for single draws (indexed by eLitVariant), and the plain one for instanced runs.
+    private readonly LitShader[] m_Variants;
+    private readonly RlMaterial[] m_VariantMaterials;
+    private readonly EngineMaterial?[] m_VariantBound;
     private readonly LitShader m_InstancedShader;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
     private Matrix4x4[] m_InstanceMatrices = new Matrix4x4[256];
@@ -35,21 +38,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer m_Particles = new();
     private Vector3 m_LightDirection = s_DefaultLightDirection;
     private readonly List<TransparentDraw> m_Transparent = new(256);
-    private RlMaterial m_Material;
     private int m_Frame;
     private Matrix4x4 m_View;
     private float m_TanHalfY;
     private float m_TanHalfX;
     private Camera? m_Camera;
-    private EngineMaterial? m_BoundMaterial;
     private int m_BoundCullFace = -1;
 
     public SceneRenderer(GpuTextureCache i_Textures)
     {
         m_Textures = i_Textures;
-        m_Shader = new LitShader();
-        m_Material = RL.LoadMaterialDefault();
-        m_Material.Shader = m_Shader.Shader;
+        m_Variants = [new LitShader(false, eLitVariant.Plain), new LitShader(false, eLitVariant.MeterCut), new LitShader(false, eLitVariant.TwoPictures)];
+        m_VariantMaterials = new RlMaterial[m_Variants.Length];
+        m_VariantBound = new EngineMaterial?[m_Variants.Length];
+        for (int v = 0; v < m_Variants.Length; v++)
+        {
+            m_VariantMaterials[v] = RL.LoadMaterialDefault();
+            m_VariantMaterials[v].Shader = m_Variants[v].Shader;
+        }
         m_InstancedShader = new LitShader(true);
         m_InstancedMaterial = RL.LoadMaterialDefault();
         m_InstancedMaterial.Shader = m_InstancedShader.Shader;
@@ -63,7 +69,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (one per chunk of a sub-mesh).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Of <see cref="DrawCalls"/>, those that drew several copies at once.</summary>
+    public int InstancedCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, every instance and particle counted.</summary>
+    public int Triangles { get; private set; }
+
     public int CachedMeshes => m_Meshes.Count;
+
+    /// <summary>Where recorded frames go (see <see cref="RecordNextFrame"/>); null: nothing is recorded.</summary>
+    public DrawListRecorder? Recorder { get; set; }
+
+    /// <summary>Report every call of the next frame to <see cref="Recorder"/>; cleared once the frame is drawn.</summary>
+    public bool RecordNextFrame { get; set; }
+
+    private bool m_Recording;
+    private bool m_ProgramsWarm;
+    private Vector3 m_LightColor;
+    private Vector3 m_Ambient;
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 
@@ -95,6 +118,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         m_Frame++;
         DrawCalls = 0;
+        InstancedCalls = 0;
+        Triangles = 0;
         var camera = Camera.Main;
         m_Camera = camera;
         if (camera is null)
@@ -102,13 +127,25 @@ public sealed unsafe class SceneRenderer : IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         m_View = ViewProjection.View(camera);
         var projection = ViewProjection.Projection(camera, i_Width, i_Height);
         m_TanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.k_Deg2Rad);
         m_TanHalfX = m_TanHalfY * i_Width / Math.Max(1, i_Height);
         setLight();
-        m_BoundMaterial = null;
+        if (!m_ProgramsWarm)
+        {
+            warmPrograms(projection);
+        }
+        RL.ClearBackground(ToRaylib(camera.BackgroundColor));
+        m_Recording = Recorder is not null && RecordNextFrame;
+        RecordNextFrame = false;
+        if (m_Recording)
+        {
+            var clear = ToRaylib(camera.BackgroundColor);
+            Recorder!.BeginFrame(m_View, projection, m_LightDirection, m_LightColor, m_Ambient, new Color32(clear.R, clear.G, clear.B, clear.A));
+        }
+        m_Particles.Recorder = m_Recording ? Recorder : null;
+        Array.Clear(m_VariantBound);
         m_InstancedBoundMaterial = null;
         m_BoundCullFace = -1;
         m_Opaque.Clear();
@@ -139,6 +176,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 m_Meshes.Touch(mesh, m_Frame);
                 continue;
+            }
+            if (mesh.Lods.Length > 0)
+            {
+                // The stand-in for this distance; the full mesh stays uploaded for when the camera comes near.
+                m_Meshes.Touch(mesh, m_Frame);
+                mesh = mesh.ForDistanceSquared(Vector3.DistanceSquared(centre, cameraPosition));
             }
             var materials = r.SharedMaterials;
             int slots = Math.Min(materials.Length, mesh.SubMeshCount);
@@ -177,6 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawLines();
         // Particles last: tested against the scene's depth, blended over glass and all.
         m_Particles.Draw(camera, m_LightDirection);
+        Triangles += m_Particles.TrianglesDrawn;
 
         Rlgl.SetCullFace(k_CullFaceBack);
         Rlgl.DrawRenderBatchActive();
@@ -186,10 +230,81 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
+        if (m_Recording)
+        {
+            Recorder!.EndFrame();
+            m_Recording = false;
+        }
+
         if (m_Frame % k_EvictEveryFrames == 0)
         {
             m_Meshes.EvictUnused(m_Frame);
         }
+    }
+
+    /// <summary>
+    /// Draws one small triangle with every program, solid and see-through, before the first frame is cleared. The
+    /// software renderer compiles a program for each state it meets at its first draw, a few tens of milliseconds
+    /// each; met in play, that is a visible stall in the first frames and at the first glass or meter.
+    /// </summary>
+    private void warmPrograms(Matrix4x4 i_Projection)
+    {
+        m_ProgramsWarm = true;
+        var triangle = new Mesh("warm-up triangle")
+        {
+            Vertices = [new Vector3(0f, 0f, 0f), new Vector3(0f, 0.01f, 0f), new Vector3(0.01f, 0f, 0f)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Uvs = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX],
+        };
+        triangle.SubMeshes.Add([0, 1, 2]);
+        triangle.Apply();
+        var chunk = m_Meshes.Get(triangle, m_Frame).SubMeshes[0][0];
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(i_Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // In front of the camera, so every stage of each program runs.
+        var camera = m_Camera!;
+        var place = Matrix4x4.CreateTranslation(camera.Transform.Position + camera.Transform.Forward * (camera.NearClip + 1f));
+        var model = Matrix4x4.Transpose(place);
+        Matrix4x4* instances = stackalloc Matrix4x4[k_MinInstances];
+        for (int i = 0; i < k_MinInstances; i++)
+        {
+            instances[i] = model;
+        }
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // The second pass is how see-through surfaces are drawn: no depth writes.
+            if (pass == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+            foreach (int cull in (ReadOnlySpan<int>)[k_CullFaceFront, k_CullFaceBack])
+            {
+                Rlgl.SetCullFace(cull);
+                for (int v = 0; v < m_VariantMaterials.Length; v++)
+                {
+                    RL.DrawMesh(chunk, m_VariantMaterials[v], model);
+                }
+                RL.DrawMeshInstanced(chunk, m_InstancedMaterial, instances, k_MinInstances);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(k_CullFaceBack);
+        m_Particles.WarmUp(place.Translation, camera.Transform.Right, camera.Transform.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        m_Meshes.Remove(triangle);
     }
 
     /// <summary>Sorted opaque draws: a run of one mesh and material goes out as one instanced call, the rest one by one.</summary>
@@ -208,7 +323,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 end++;
             }
-            if (end - i >= k_MinInstances)
+            if (end - i >= k_MinInstances && variantOf(first.Material) == eLitVariant.Plain)
             {
                 drawInstanced(i, end - i);
             }
@@ -280,7 +395,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < chunks.Length; c++)
             {
                 RL.DrawMeshInstanced(chunks[c], m_InstancedMaterial, matrices, i_Count);
+                if (m_Recording)
+                {
+                    var worlds = new Matrix4x4[i_Count];
+                    for (int k = 0; k < i_Count; k++)
+                    {
+                        worlds[k] = m_Opaque[i_First + k].World;
+                    }
+                    Recorder!.Draw(first.Mesh, first.SubMesh, c, view(material), first.Mirrored, worlds);
+                }
                 DrawCalls++;
+                InstancedCalls++;
+                Triangles += chunks[c].TriangleCount * i_Count;
             }
         }
     }
@@ -312,7 +438,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             ambient = new Vector3(a.R, a.G, a.B);
         }
         m_LightDirection = direction;
-        m_Shader.SetLight(direction, color, ambient);
+        m_LightColor = color;
+        m_Ambient = ambient;
+        foreach (var variant in m_Variants)
+        {
+            variant.SetLight(direction, color, ambient);
+        }
         m_InstancedShader.SetLight(direction, color, ambient);
     }
 
@@ -350,22 +481,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         var chunks = entry.SubMeshes[i_SubMesh];
         // Uniforms stay set in the program: runs of one material (merged scenery, crowds) skip re-sending them.
         // A material's values can change between frames, so the first draw of a frame always sends.
-        if (!ReferenceEquals(i_Material, m_BoundMaterial))
+        int variant = (int)variantOf(i_Material);
+        ref var target = ref m_VariantMaterials[variant];
+        if (!ReferenceEquals(i_Material, m_VariantBound[variant]))
         {
-            m_BoundMaterial = i_Material;
-            m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
+            m_VariantBound[variant] = i_Material;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
             // The second picture sits in raylib's map slot 1, which its draw binds to the shader's texture1.
-            m_Material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex));
-            m_Shader.SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material), blendOf(i_Material));
+            target.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex));
+            m_Variants[variant].SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material), blendOf(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
         var model = Matrix4x4.Transpose(i_World);
         for (int c = 0; c < chunks.Length; c++)
         {
-            RL.DrawMesh(chunks[c], m_Material, model);
+            RL.DrawMesh(chunks[c], target, model);
+            if (m_Recording)
+            {
+                Recorder!.Draw(i_Mesh, i_SubMesh, c, view(i_Material), i_World.GetDeterminant() < 0f, new[] { i_World });
+            }
             DrawCalls++;
+            Triangles += chunks[c].TriangleCount;
         }
     }
+
+    /// <summary>The program a material needs: a meter's hides part of its surface, the sky's blends two pictures.</summary>
+    private static eLitVariant variantOf(EngineMaterial i_Material)
+        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? eLitVariant.MeterCut
+            : i_Material.GetTexture(EngineMaterial.k_SecondTex) is not null ? eLitVariant.TwoPictures
+            : eLitVariant.Plain;
+
+    private static EngineMaterialView view(EngineMaterial i_Material) => new(i_Material.Color.ToVector4(), i_Material.Transparent, i_Material.Unlit);
 
     // A meter's material (one that sets "_MeterFill") draws its fill: "_Progress" is the empty part (1 = empty),
     // so the surface below u = 1 − progress shows. Other materials use "_Progress" for blends and draw whole.
@@ -385,11 +531,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         m_Particles.Dispose();
         m_Meshes.Dispose();
-        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
-        m_Shader.Dispose();
         m_InstancedShader.Dispose();
         // The default material's map array is raylib's; the shader was ours and is gone, so only free the maps.
-        RL.MemFree(m_Material.Maps);
         RL.MemFree(m_InstancedMaterial.Maps);
+        for (int v = 0; v < m_Variants.Length; v++)
+        {
+            m_Variants[v].Dispose();
+            RL.MemFree(m_VariantMaterials[v].Maps);
+        }
     }
 }

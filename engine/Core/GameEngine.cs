@@ -24,6 +24,9 @@ public sealed class GameEngine
     /// <summary>Pause: no fixed steps and no scaled time; real-time interface keeps running. Not a time scale.</summary>
     public bool GameplayFrozen { get; set; }
 
+    /// <summary>Where the time of each frame went (input, fixed update, physics, update, animation, systems, late update).</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>Fixed steps run in the last frame (0 when time is frozen).</summary>
     public int LastFixedSteps { get; private set; }
 
@@ -103,8 +106,11 @@ public sealed class GameEngine
         Time.RealtimeSinceStartup += (float)Math.Max(0.0, i_RealSeconds);
         float scaled = GameplayFrozen ? 0f : real * Time.TimeScale;
 
+        var timings = Timings;
+        timings.BeginFrame();
         Input.BeginFrame(InputSource);
         UI.Dispatch();
+        timings.Charge(eFramePart.Input);
         Scene.RunStarts();
 
         runFixedSteps(scaled);
@@ -114,12 +120,15 @@ public sealed class GameEngine
         Scene.RunStarts();
         Scene.RunUpdate();
         Scene.Routines.Tick();
+        timings.Charge(eFramePart.Update);
         runSystems(eSystemPhase.AfterUpdate, scaled, real);
         Scene.RunLateUpdate();
         runSystems(eSystemPhase.AfterLateUpdate, scaled, real);
         Scene.ProcessDestroys();
         // This frame's stored changes go to the writer together: ten coins in one frame are one write.
         StoredSettings.Store.CommitFrame();
+        timings.Charge(eFramePart.LateUpdate);
+        timings.EndFrame();
         Time.FrameCount++;
     }
 
@@ -140,10 +149,12 @@ public sealed class GameEngine
             {
                 Scene.RunStarts();
                 Scene.RunFixedUpdate();
+                Timings.Charge(eFramePart.FixedUpdate);
                 for (int i = 0; i < m_FixedSystems.Count; i++)
                 {
                     m_FixedSystems[i].Step(step);
                 }
+                Timings.Charge(eFramePart.Physics);
                 m_FixedAccumulator -= step;
                 LastFixedSteps++;
                 // The time-scale manager may change the step inside a step; the next one uses the new length.
@@ -173,7 +184,10 @@ public sealed class GameEngine
             var s = m_Systems[i];
             if (s.Phase == i_Phase)
             {
+                // Time before a system belongs to the part that ran it (Update, LateUpdate); the system's own to its part.
+                Timings.Charge(i_Phase == eSystemPhase.AfterUpdate ? eFramePart.Update : eFramePart.LateUpdate);
                 s.Tick(i_Scaled, i_Real);
+                Timings.Charge(s.Order == SystemOrder.k_Animation ? eFramePart.Animation : eFramePart.Systems);
             }
         }
     }

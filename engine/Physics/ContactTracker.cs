@@ -188,6 +188,8 @@ internal sealed class ContactTracker
             {
                 continue;
             }
+            var probe = i_Object.Scene?.Probe;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 call(b, i_Other, i_Kind, i_IsTrigger);
@@ -196,6 +198,7 @@ internal sealed class ContactTracker
             {
                 Log.Error($"{b.GetType().Name} on {b.Name}: {ex}");
             }
+            probe?.Charge(b, before);
             if (!PhysicsWorld.isLive(i_Self) || !PhysicsWorld.isLive(i_Other))
             {
                 return false;

@@ -33,6 +33,13 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>
+    /// Cheaper stand-ins drawn from a distance on, nearest first: beyond <see cref="MeshLod.Beyond"/> units from the
+    /// camera the renderer draws that mesh instead (same sub-meshes, same materials). Far away a character's limb
+    /// covers a few pixels, so its full roundness only costs vertex work nobody sees.
+    /// </summary>
+    public MeshLod[] Lods { get; set; } = [];
+
     public int SubMeshCount => SubMeshes.Count;
     public int VertexCount => Vertices.Length;
 
@@ -63,5 +70,25 @@ public sealed class Mesh
     /// <summary>Frees the backend's copy of a mesh nobody draws any more (a per-instance copy of a destroyed object).</summary>
     public void Release() => IsReleased = true;
 
+    /// <summary>The mesh to draw at <paramref name="i_DistanceSquared"/> (squared units from the camera): this one or a stand-in.</summary>
+    public Mesh ForDistanceSquared(float i_DistanceSquared)
+    {
+        var chosen = this;
+        var lods = Lods;
+        for (int i = 0; i < lods.Length; i++)
+        {
+            float beyond = lods[i].Beyond;
+            if (i_DistanceSquared <= beyond * beyond)
+            {
+                break;
+            }
+            chosen = lods[i].Mesh;
+        }
+        return chosen;
+    }
+
     public override string ToString() => Name;
 }
+
+/// <summary>A stand-in for a mesh beyond <paramref name="Beyond"/> units from the camera.</summary>
+public readonly record struct MeshLod(float Beyond, Mesh Mesh);

@@ -59,7 +59,10 @@ public sealed class RoutineRunner
             {
                 continue;
             }
+            var probe = m_Scene.Probe;
+            long before = probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             step(r);
+            probe?.Charge(r.m_Owner, before);
         }
         m_Ticking = false;
         int write = 0;

@@ -306,6 +306,9 @@ public sealed class Scene
     }
 
     internal void RunFixedUpdate() => walk(m_FixedUpdate, eHooks.FixedUpdate);
+    /// <summary>Counts the bytes each behaviour type allocates in its hooks, routines and contacts; null (normally): off.</summary>
+    public AllocationProbe? Probe { get; set; }
+
     internal void RunUpdate() => walk(m_Update, eHooks.Update);
     internal void RunLateUpdate() => walk(m_LateUpdate, eHooks.LateUpdate);
 
@@ -323,6 +326,7 @@ public sealed class Scene
                 }
                 try
                 {
+                    long before = Probe is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                     switch (i_Hook)
                     {
                         case eHooks.FixedUpdate:
@@ -335,6 +339,7 @@ public sealed class Scene
                             b.LateUpdate();
                             break;
                     }
+                    Probe?.Charge(b, before);
                 }
                 catch (Exception e) when (ExceptionPolicy == eHookExceptionPolicy.LogAndContinue)
                 {

@@ -53,7 +53,9 @@ public sealed class GameScene
         var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)), EquipmentLooks.Load(i_ContentDir));
         // The knight's skin offers its variants to the skin list, so the configured skin name (and the
         // debug skin index) pick a variant by name.
-        var skins = GameConfigDev.Instance!.TemplatesData.Skins.Skins;
+        var templates = GameConfigDev.Instance!.TemplatesData;
+        templates.CreativeSpearman ??= EnemyTemplateFactory.CreateCreativeSpearman();
+        var skins = templates.Skins.Skins;
         if (knightAsset.BuildSkinTemplate().GetComponent<SkinSimple>() is { } knightSkin)
         {
             skins.Add(knightSkin);

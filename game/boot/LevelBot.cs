@@ -71,6 +71,9 @@ public sealed class LevelBot
         decide(i_State.ScreenWidth, i_State.ScreenHeight);
         i_State.PointerDown = m_IsDown;
         i_State.PointerPosition = m_Pointer;
+        // The pointer is the bot's alone: a real click's edges would otherwise land where the bot points.
+        i_State.PointerPressed = false;
+        i_State.PointerReleased = false;
     }
 
     private void decide(int i_Width, int i_Height)

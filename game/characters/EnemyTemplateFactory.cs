@@ -24,6 +24,9 @@ public static class EnemyTemplateFactory
     public static readonly Vector3 k_SpearPosition = new(0.22f, 1.1f, 0.1f);
     public static readonly Vector3 k_SpearEuler = new(90f, 0f, 0f);
 
+    /// <summary>How far along a spear, from its grip, its steel head begins.</summary>
+    public const float k_SpearHead = 1.3f;
+
     private static readonly Material s_Shaft = new("Arrow Shaft") { Color = new Color(0.62f, 0.45f, 0.26f) };
     private static readonly Material s_Head = new("Arrow Head") { Color = new Color(0.8f, 0.82f, 0.86f) };
     private static readonly Material s_Fletch = new("Arrow Fletching") { Color = new Color(0.9f, 0.15f, 0.12f) };
@@ -38,6 +41,18 @@ public static class EnemyTemplateFactory
     public static GameObject CreateArcher() => CreateArcher(CharacterKindAsset.Load(CharacterContentFolder.KindFolder("archer")));
 
     public static GameObject CreateSpearman() => CreateSpearman(CharacterKindAsset.Load(CharacterContentFolder.KindFolder("spearman")));
+
+    public static GameObject CreateCreativeSpearman() => CreateCreativeSpearman(CharacterKindAsset.Load(CharacterContentFolder.KindFolder("spearman")));
+
+    /// <summary>The scripted spearman of staged scenes: the spearman's body with his spear in both hands, running in his lane at a set distance from the knight.</summary>
+    public static GameObject CreateCreativeSpearman(CharacterKindAsset i_Asset)
+    {
+        var template = GameObject.CreateTemplate("CreativeSpearman");
+        var spearman = template.AddComponent<CreativeSpearman>();
+        character(template, spearman, i_Asset);
+        spearman.m_Spear = levelledSpear(template, out spearman.m_HandPositionData);
+        return template;
+    }
 
     public static GameObject CreateArcher(CharacterKindAsset i_Asset)
     {
@@ -54,18 +69,26 @@ public static class EnemyTemplateFactory
         var template = GameObject.CreateTemplate("Spearman");
         var spearman = template.AddComponent<CharacterSpearman>();
         character(template, spearman, i_Asset);
-        // The spear is levelled at the knight from the body, not from the hand bone: the clips swing the
-        // hands, and the hands follow the spear's grips by inverse kinematics instead.
-        var spear = BuildSpear(template.Transform);
-        spear.Transform.SetLocalPositionAndRotation(k_SpearPosition, MathX.FromEulerDegrees(k_SpearEuler));
+        var spear = levelledSpear(template, out spearman.m_HandPositionData);
         spear.m_CharacterSpearman = spearman;
         spearman.m_Spear = spear;
-        spearman.m_HandPositionData = new CharacterSpearman.HandPositionData
+        return template;
+    }
+
+    /// <summary>
+    /// The spear levelled at the knight from the body, not from the hand bone: the clips swing the hands, and the
+    /// hands follow the spear's grips by inverse kinematics instead.
+    /// </summary>
+    private static Spear levelledSpear(GameObject i_Template, out CharacterSpearman.HandPositionData o_Hands)
+    {
+        var spear = BuildSpear(i_Template.Transform);
+        spear.Transform.SetLocalPositionAndRotation(k_SpearPosition, MathX.FromEulerDegrees(k_SpearEuler));
+        o_Hands = new CharacterSpearman.HandPositionData
         {
             RightHand = spear.Transform.Find("RightHandGrip"),
             LeftHand = spear.Transform.Find("LeftHandGrip"),
         };
-        return template;
+        return spear;
     }
 
     private static SkinBase character(GameObject i_Template, CharacterEnemy i_Enemy, CharacterKindAsset i_Asset)
@@ -153,7 +176,7 @@ public static class EnemyTemplateFactory
         trigger.IsTrigger = true;
 
         var whole = new GameObject("Ragdoll", go.Transform) { Layer = (int)eLayers.Debris };
-        spearLook(whole.Transform, -0.7f, 1.3f, true);
+        spearLook(whole.Transform, -0.7f, k_SpearHead, true);
         var wholeBody = whole.AddComponent<Rigidbody>();
         wholeBody.IsKinematic = true;
         wholeBody.Mass = 1.5f;
@@ -163,7 +186,7 @@ public static class EnemyTemplateFactory
         spear.m_Ragdoll = wholeBody;
 
         var shatters = new Rigidbody?[3];
-        float[] cuts = [-0.7f, 0.1f, 0.8f, 1.3f];
+        float[] cuts = [-0.7f, 0.1f, 0.8f, k_SpearHead];
         for (int i = 0; i < shatters.Length; i++)
         {
             var splinter = new GameObject($"Shatter {i}", go.Transform) { Layer = (int)eLayers.Debris };

@@ -7,13 +7,18 @@ namespace TX.Game.Objects;
 
 /// <summary>
 /// Builds the level file's fighting objects in a level template: the enemies of each row (in place of the
-/// row's stand-ins), spike balls, spike holes and the castle. The enemy templates are built once from
+/// row's stand-ins), the spearman who runs behind the knight, spike balls, spike holes and the castle (with
+/// the training dummy in its yard where the level asks for one). The enemy templates are built once from
 /// their rigs and copied into every level.
 /// </summary>
 public static class WorldObjectFactory
 {
     private static readonly Lazy<GameObject> s_Archer = new(EnemyTemplateFactory.CreateArcher);
     private static readonly Lazy<GameObject> s_Spearman = new(EnemyTemplateFactory.CreateSpearman);
+    private static readonly Lazy<GameObject> s_CreativeSpearman = new(EnemyTemplateFactory.CreateCreativeSpearman);
+
+    /// <summary>The configured template of the spearman who runs behind the knight, else one built from his rig.</summary>
+    private static GameObject creativeSpearman => GameConfigDev.Instance?.TemplatesData.CreativeSpearman ?? s_CreativeSpearman.Value;
 
     private static ObjectsData objects => GameConfig.Instance?.ObjectsData ?? s_DefaultObjects;
 
@@ -37,7 +42,14 @@ public static class WorldObjectFactory
                 BreakablesFactory.BuildBarrel(i_Go, i_Object, objects.BarrelPieces);
                 return true;
             case eLevelObjectKind.Castle:
-                CastleFactory.Build(i_Go, objects.CastleDoor);
+                var castle = CastleFactory.Build(i_Go, objects.CastleDoor);
+                if (i_Object.TrainingTarget)
+                {
+                    TrainingTargetFactory.Build(castle.CastleSkin!.Transform, CastleFactory.k_TrainingTargetPosition, objects.TrainingTargetPieces);
+                }
+                return true;
+            case eLevelObjectKind.CreativeSpearman:
+                TX.Engine.Object.Instantiate(creativeSpearman, i_Go.Transform.Position, i_Go.Transform.Rotation, i_Go.Transform).Name = "CreativeSpearman";
                 return true;
             default:
                 return false;

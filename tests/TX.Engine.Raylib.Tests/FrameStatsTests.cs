@@ -7,7 +7,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void PercentilesUseNearestRankAndMaxIsTheSlowestFrame()
     {
-        var stats = new FrameStats();
+        var stats = new FrameStats { WarmUpSeconds = 0 };
         stats.Begin();
         for (int i = 1; i <= 100; i++)
         {
@@ -19,7 +19,33 @@ public sealed class FrameStatsTests
         Assert.Equal(99f, stats.Percentile(99));
         Assert.Equal(100f, stats.Percentile(100));
         Assert.Equal(100, stats.Frames);
-        Assert.Equal(4, stats.Lines().Count());
+        Assert.Contains(stats.Lines(), i_Line => i_Line.StartsWith("frame time ms: p50 50.00, p95 95.00, p99 99.00, max 100.00", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FramesOfTheWarmUpAndAfterTheEndAreLeftOut()
+    {
+        var warming = new FrameStats { WarmUpSeconds = 3600 };
+        warming.Begin();
+        warming.FrameStarting();
+        warming.Add(250, 10, 2, 5000);
+        warming.End();
+        Assert.Equal(0, warming.Frames);
+        Assert.Equal(1, warming.Skipped);
+
+        var stats = new FrameStats { WarmUpSeconds = 0 };
+        stats.Begin();
+        stats.FrameStarting();
+        stats.Add(8, 40, 6, 60000);
+        stats.FrameStarting();
+        stats.Add(10, 42, 6, 62000);
+        stats.End();
+        // The screenshot frame: read back and encoded after the window closed.
+        stats.Add(400, 42, 6, 62000);
+        Assert.Equal(2, stats.Frames);
+        Assert.Equal(10f, stats.Percentile(100));
+        Assert.Contains("triangles per frame: p50 60000, max 62000", stats.Lines());
+        Assert.Contains("draw calls per frame: p50 40, max 42", stats.Lines());
     }
 
     [Fact]

@@ -6,12 +6,20 @@ namespace TX.Game.Characters.Rigs;
 /// <summary>
 /// Boxes, spheres, cylinders and capsules for rigs, centred on the origin, sized by their full extents.
 /// Meshes are cached by shape and size: a hundred knights share one set.
+/// A rig is dozens of small round parts and a level holds dozens of rigs, so roundness is the frame's biggest
+/// cost in software rendering: eight sides and four rings per half look the same as sixteen and eight at the
+/// distance the camera follows the knight, and farther away each part gets a coarser stand-in (see <see cref="Mesh.Lods"/>).
 /// </summary>
 public static class PrimitiveMeshes
 {
-    // A multiple of four, so the outline reaches the full width on both axes.
-    private const int k_Segments = 16;
-    private const int k_Rings = 8;
+    /// <summary>Sides and rings per half of round parts near the camera. Sides a multiple of four, so the outline reaches the full width on both axes.</summary>
+    public const int k_Segments = 8;
+    public const int k_Rings = 4;
+
+    /// <summary>The stand-ins: beyond each distance (units from the camera) a part has these sides and rings.</summary>
+    [ProcessWide("fixed steps, never changed")]
+    private static readonly (float Beyond, int Segments, int Rings)[] s_Lods = [(30f, 8, 2), (70f, 4, 1)];
+
     [ProcessWide("generated meshes, the same for the same shape")]
     private static readonly Dictionary<(ePrimitiveShape, Vector3), Mesh> s_Cache = [];
 
@@ -22,15 +30,36 @@ public static class PrimitiveMeshes
             if (!s_Cache.TryGetValue((i_Shape, i_Size), out var mesh))
             {
                 mesh = Build(i_Shape, i_Size);
+                if (i_Shape != ePrimitiveShape.Box)
+                {
+                    mesh.Lods = standIns(i_Shape, i_Size, mesh);
+                }
                 s_Cache[(i_Shape, i_Size)] = mesh;
             }
             return mesh;
         }
     }
 
-    public static Mesh Build(ePrimitiveShape i_Shape, Vector3 i_Size)
+    /// <summary>The coarser stand-ins of a round part; a step that would not save triangles (a cylinder has no rings) is left out.</summary>
+    private static MeshLod[] standIns(ePrimitiveShape i_Shape, Vector3 i_Size, Mesh i_Full)
     {
-        var builder = new Builder();
+        var lods = new List<MeshLod>(s_Lods.Length);
+        int triangles = i_Full.SubMeshes[0].Length / 3;
+        foreach (var (beyond, segments, rings) in s_Lods)
+        {
+            var lod = Build(i_Shape, i_Size, segments, rings);
+            if (lod.SubMeshes[0].Length / 3 < triangles)
+            {
+                lods.Add(new MeshLod(beyond, lod));
+                triangles = lod.SubMeshes[0].Length / 3;
+            }
+        }
+        return lods.ToArray();
+    }
+
+    public static Mesh Build(ePrimitiveShape i_Shape, Vector3 i_Size, int i_Segments = k_Segments, int i_Rings = k_Rings)
+    {
+        var builder = new Builder(i_Segments, i_Rings);
         switch (i_Shape)
         {
             case ePrimitiveShape.Box:
@@ -59,8 +88,11 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
-    private sealed class Builder
+    private sealed class Builder(int i_Segments, int i_Rings)
     {
+        private readonly int m_Segments = i_Segments;
+        private readonly int m_Rings = i_Rings;
+
         public readonly List<Vector3> Vertices = [];
         public readonly List<Vector3> Normals = [];
         public readonly List<Vector2> Uvs = [];
@@ -104,14 +136,14 @@ public static class PrimitiveMeshes
         public void Cylinder(Vector3 i_Half)
         {
             int start = Vertices.Count;
-            for (int s = 0; s <= k_Segments; s++)
+            for (int s = 0; s <= m_Segments; s++)
             {
-                float a = s * MathF.Tau / k_Segments;
+                float a = s * MathF.Tau / m_Segments;
                 var n = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                add(new Vector3(n.X * i_Half.X, -i_Half.Y, n.Z * i_Half.Z), n, i_Half, new Vector2(s / (float)k_Segments, 0));
-                add(new Vector3(n.X * i_Half.X, i_Half.Y, n.Z * i_Half.Z), n, i_Half, new Vector2(s / (float)k_Segments, 1));
+                add(new Vector3(n.X * i_Half.X, -i_Half.Y, n.Z * i_Half.Z), n, i_Half, new Vector2(s / (float)m_Segments, 0));
+                add(new Vector3(n.X * i_Half.X, i_Half.Y, n.Z * i_Half.Z), n, i_Half, new Vector2(s / (float)m_Segments, 1));
             }
-            for (int s = 0; s < k_Segments; s++)
+            for (int s = 0; s < m_Segments; s++)
             {
                 int i = start + s * 2;
                 Indices.AddRange([i, i + 2, i + 1, i + 1, i + 2, i + 3]);
@@ -128,14 +160,14 @@ public static class PrimitiveMeshes
             Vertices.Add(new Vector3(0, i_Half.Y * i_Sign, 0));
             Normals.Add(n);
             Uvs.Add(new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= k_Segments; s++)
+            for (int s = 0; s <= m_Segments; s++)
             {
-                float a = s * MathF.Tau / k_Segments;
+                float a = s * MathF.Tau / m_Segments;
                 Vertices.Add(new Vector3(MathF.Sin(a) * i_Half.X, i_Half.Y * i_Sign, MathF.Cos(a) * i_Half.Z));
                 Normals.Add(n);
                 Uvs.Add(new Vector2(0.5f + MathF.Sin(a) * 0.5f, 0.5f + MathF.Cos(a) * 0.5f));
             }
-            for (int s = 0; s < k_Segments; s++)
+            for (int s = 0; s < m_Segments; s++)
             {
                 if (i_Sign > 0f)
                 {
@@ -152,30 +184,43 @@ public static class PrimitiveMeshes
         public void Capsule(Vector3 i_Radii, float i_Straight)
         {
             int start = Vertices.Count;
-            int rows = k_Rings * 2 + 1;
+            int rows = m_Rings * 2 + 1;
             for (int r = 0; r <= rows; r++)
             {
                 // Two rings on the equator (one per half) make the straight band.
-                int ring = r <= k_Rings ? r : r - 1;
-                float phi = ring * MathF.PI / (k_Rings * 2);
+                int ring = r <= m_Rings ? r : r - 1;
+                float phi = ring * MathF.PI / (m_Rings * 2);
                 float y = MathF.Cos(phi);
                 float ringRadius = MathF.Sin(phi);
-                float offset = r <= k_Rings ? i_Straight : -i_Straight;
-                for (int s = 0; s <= k_Segments; s++)
+                float offset = r <= m_Rings ? i_Straight : -i_Straight;
+                for (int s = 0; s <= m_Segments; s++)
                 {
-                    float a = s * MathF.Tau / k_Segments;
+                    float a = s * MathF.Tau / m_Segments;
                     var unit = new Vector3(MathF.Sin(a) * ringRadius, y, MathF.Cos(a) * ringRadius);
                     var p = unit * i_Radii + new Vector3(0, offset, 0);
-                    add(p, unit, i_Radii, new Vector2(s / (float)k_Segments, r / (float)rows));
+                    add(p, unit, i_Radii, new Vector2(s / (float)m_Segments, r / (float)rows));
                 }
             }
-            int stride = k_Segments + 1;
+            int stride = m_Segments + 1;
             for (int r = 0; r < rows; r++)
             {
-                for (int s = 0; s < k_Segments; s++)
+                for (int s = 0; s < m_Segments; s++)
                 {
                     int i = start + r * stride + s;
-                    Indices.AddRange([i, i + stride, i + 1, i + 1, i + stride, i + stride + 1]);
+                    // A sphere's two equator rings lie on each other: the band between them has no area.
+                    if (r == m_Rings && i_Straight <= 0f)
+                    {
+                        continue;
+                    }
+                    // The rows at the poles meet in one point: half of each of their quads has no area.
+                    if (r != 0)
+                    {
+                        Indices.AddRange([i, i + stride, i + 1]);
+                    }
+                    if (r != rows - 1)
+                    {
+                        Indices.AddRange([i + 1, i + stride, i + stride + 1]);
+                    }
                 }
             }
         }

@@ -26,6 +26,9 @@ public sealed class ObjectsData
     /// <summary>How the castle's doors burst.</summary>
     public CastleDoorData CastleDoor { get; set; } = new();
 
+    /// <summary>How the training dummy in a castle's yard bursts.</summary>
+    public TrainingTargetPiecesData TrainingTargetPieces { get; set; } = new();
+
     /// <summary>The blood splashes left where characters die.</summary>
     public TX.Game.Effects.Splash.SplashData Splash { get; set; } = new();
 
@@ -54,6 +57,14 @@ public sealed class ObjectsData
 
         /// <summary>Seconds a stave lies before it shrinks away.</summary>
         public RangeValue TimeLife { get; set; } = new(2f, 3f);
+    }
+
+    public sealed class TrainingTargetPiecesData
+    {
+        /// <summary>How far in front of the dummy, towards the knight, the blast centre lies.</summary>
+        public RangeValue DistanceHit { get; set; } = new(0.5f, 1f);
+
+        public ExplosionData ExplosionData { get; set; } = new(new RangeValue(3f, 5f), 3f, 1.5f);
     }
 
     public sealed class CastleDoorData

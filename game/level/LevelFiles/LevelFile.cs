@@ -110,4 +110,7 @@ public sealed class LevelObject
 
     /// <summary>Decor and world objects: set their height from the ground when the level is laid out.</summary>
     public bool UpdatePositionInEditor { get; init; } = true;
+
+    /// <summary>The castle: a training dummy stands in its yard, in the knight's way.</summary>
+    public bool TrainingTarget { get; init; }
 }

@@ -29,13 +29,14 @@ public static class LevelFileReader
         [eLevelObjectKind.Crate] = ["Kind", "X", "Z", "Count", "Delay", "UpdatePositionInEditor"],
         [eLevelObjectKind.Barrel] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
         [eLevelObjectKind.Coin] = ["Kind", "X", "Z", "Count", "Step", "Arc", "UpdatePositionInEditor"],
-        [eLevelObjectKind.Castle] = ["Kind", "X"],
+        [eLevelObjectKind.Castle] = ["Kind", "X", "TrainingTarget"],
         [eLevelObjectKind.Scenery] = ["Kind", "X", "Z", "Look", "Scale", "RotationY", "UpdatePositionInEditor"],
+        [eLevelObjectKind.CreativeSpearman] = ["Kind", "X", "Z"],
     };
 
     [ProcessWide("the file format's field names")]
     private static readonly string[] s_AnyKindFields = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth", "Look", "ScaleMin", "ScaleMax",
-        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc", "Scale", "RotationY"];
+        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc", "Scale", "RotationY", "TrainingTarget"];
 
     /// <summary>Reads and validates a level file from disk; any fault is a <see cref="LevelFileException"/> naming the file.</summary>
     public static LevelFile Load(string i_Path)
@@ -183,6 +184,7 @@ public static class LevelFileReader
             Step = fields.Float("Step", 2f),
             Arc = kind == eLevelObjectKind.Coin ? fields.Float("Arc", 0f) : 0f,
             UpdatePositionInEditor = fields.Bool("UpdatePositionInEditor", true),
+            TrainingTarget = isCastle && fields.Bool("TrainingTarget", false),
         };
     }
 

@@ -216,6 +216,10 @@ public static class LevelFileValidator
             case eLevelObjectKind.Castle:
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 break;
+            case eLevelObjectKind.CreativeSpearman:
+                inLanes(i_File, i_Object, "X", i_Object.X);
+                onTrack(i_File, i_Object, i_Track, i_Object.Z);
+                break;
             case eLevelObjectKind.Scenery:
                 positive(i_File, i_Object, "Scale", i_Object.Scale);
                 if (i_Object.Scale > LevelRules.k_MaxSceneryScale)

@@ -14,4 +14,5 @@ public enum eLevelObjectKind
     Coin = 8,
     Castle = 9,
     Scenery = 10,
+    CreativeSpearman = 11,
 }

@@ -150,6 +150,13 @@ public sealed class LevelMapRenderer
                 float z = i_Track.FinishZ;
                 rectWorld(i_Object.X - 11f, z + 2f, i_Object.X + 11f, z + 14f, new Color32(175, 175, 185));
                 rectWorld(i_Object.X - 2f, z + 2f, i_Object.X + 2f, z + 4.5f, new Color32(90, 56, 30));
+                if (i_Object.TrainingTarget)
+                {
+                    discWorld(i_Object.X, z + TX.Game.Objects.CastleFactory.k_TrainingTargetPosition.Z, 0.6f, new Color32(220, 190, 100));
+                }
+                break;
+            case eLevelObjectKind.CreativeSpearman:
+                triangleWorld(i_Object.X, i_Object.Z, 0.6f, new Color32(190, 120, 230));
                 break;
         }
     }

@@ -25,6 +25,13 @@ public static class CastleFactory
     public const float k_InnerWallZ = 11f;
     public const float k_KeepZ = 27f;
 
+    /// <summary>
+    /// Where a training dummy stands when the level asks for one: on the castle's yard floor between the gate
+    /// towers, before the first door, where the gate camera sees the knight's drawn sword burst it (behind the
+    /// front wall the camera would see nothing of it).
+    /// </summary>
+    public static readonly Vector3 k_TrainingTargetPosition = new(0f, 0f, 1.5f);
+
     /// <summary>Where the knight ends the finish: before the front gate, facing the road.</summary>
     public const float k_VictoryZ = -2.5f;
 

@@ -9,11 +9,10 @@ public sealed class GameWinParticle : Behaviour
 {
     public ParticleSystem? Particle;
 
-    // Made in Awake: a copy made by Instantiate takes its fields from the template.
-    private Action? m_CompletedCallback;
-    private Action? m_ResetCallback;
+    private readonly Action m_CompletedCallback;
+    private readonly Action m_ResetCallback;
 
-    protected override void Awake()
+    public GameWinParticle()
     {
         m_CompletedCallback = levelCompletedCallback;
         m_ResetCallback = clear;
@@ -22,17 +21,14 @@ public sealed class GameWinParticle : Behaviour
     protected override void Start()
     {
         clear();
-        GameManager.PreLevelCompletedListeners.AddListener(m_CompletedCallback!);
-        GameManagerBase.OnGameReset.AddListener(m_ResetCallback!);
+        GameManager.PreLevelCompletedListeners.AddListener(m_CompletedCallback);
+        GameManagerBase.OnGameReset.AddListener(m_ResetCallback);
     }
 
     protected override void OnDestroy()
     {
-        if (m_CompletedCallback is not null)
-        {
-            GameManager.PreLevelCompletedListeners.RemoveListener(m_CompletedCallback);
-            GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback!);
-        }
+        GameManager.PreLevelCompletedListeners.RemoveListener(m_CompletedCallback);
+        GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback);
     }
 
     private void clear() => Particle?.Stop(true, true);

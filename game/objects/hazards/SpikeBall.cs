@@ -49,9 +49,8 @@ public sealed class SpikeBall : ObjectBase
     internal RagdollData m_RagdollData = new();
     internal eState m_State;
 
-    // Made in Awake: a copy made by Instantiate takes its fields from the template.
-    private Action? m_StartedCallback;
-    private Action? m_ContinueCallback;
+    private readonly Action m_StartedCallback;
+    private readonly Action m_ContinueCallback;
 
     public eState State => m_State;
     public Rigidbody? Body => m_Body;
@@ -60,7 +59,7 @@ public sealed class SpikeBall : ObjectBase
 
     private static readonly SpikeBallData s_Default = new();
 
-    protected override void Awake()
+    public SpikeBall()
     {
         m_StartedCallback = levelStartedCallback;
         m_ContinueCallback = levelContinueCallback;
@@ -69,21 +68,18 @@ public sealed class SpikeBall : ObjectBase
     protected override void Start()
     {
         base.Start();
-        GameManagerBase.OnLevelStarted.AddListener(m_StartedCallback!);
+        GameManagerBase.OnLevelStarted.AddListener(m_StartedCallback);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (m_StartedCallback is not null)
-        {
-            GameManagerBase.OnLevelStarted.RemoveListener(m_StartedCallback);
-        }
+        GameManagerBase.OnLevelStarted.RemoveListener(m_StartedCallback);
     }
 
-    protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback!);
+    protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback);
 
-    protected override void OnDisable() => GameManagerBase.OnLevelContinue.RemoveListener(m_ContinueCallback!);
+    protected override void OnDisable() => GameManagerBase.OnLevelContinue.RemoveListener(m_ContinueCallback);
 
     private void levelStartedCallback() => m_State = eState.Idle;
 

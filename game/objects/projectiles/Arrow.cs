@@ -12,8 +12,10 @@ namespace TX.Game.Objects;
 /// An archer's arrow. It waits in the archer's hand, flies straight along its forward once shot
 /// (speeding up to its cruise speed), and ends at the first character of the other side or crate or
 /// barrel it touches. The struck character decides block or wound and moves the arrow's visible
-/// pieces; the arrow itself then switches off. Each archer's arrow is built with the archer, so a shot
-/// allocates nothing.
+/// pieces; the arrow itself then switches off. An arrow that touches nothing ends as well: once it is
+/// behind the knight, or after six seconds in the air, so a missed shot never crosses the screen huge
+/// in front of the camera nor flies on unseen until the next level. Each archer's arrow is built with
+/// the archer, so a shot allocates nothing.
 /// </summary>
 public sealed class Arrow : Behaviour
 {
@@ -41,9 +43,7 @@ public sealed class Arrow : Behaviour
     internal CharacterBase? m_Creator;
     internal float m_TimeWork;
 
-    // Made in Awake, not in a constructor: a copy made by Instantiate takes its fields from the template,
-    // and a delegate made there would call the template's arrow.
-    private Action? m_ContinueCallback;
+    private readonly Action m_ContinueCallback;
 
     public bool IsWork => m_IsWork;
 
@@ -60,11 +60,11 @@ public sealed class Arrow : Behaviour
     private const float k_MissedBehindKnight = 1.5f;
     private const float k_MaxFlightSeconds = 6f;
 
-    protected override void Awake() => m_ContinueCallback = levelContinueCallback;
+    public Arrow() => m_ContinueCallback = levelContinueCallback;
 
-    protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback!);
+    protected override void OnEnable() => GameManagerBase.OnLevelContinue.AddListener(m_ContinueCallback);
 
-    protected override void OnDisable() => GameManagerBase.OnLevelContinue.RemoveListener(m_ContinueCallback!);
+    protected override void OnDisable() => GameManagerBase.OnLevelContinue.RemoveListener(m_ContinueCallback);
 
     /// <summary>Shoots the arrow along its current forward; it leaves the shooter and belongs to the level from now on.</summary>
     public void StartWork(CharacterBase? i_Creator)

@@ -81,4 +81,25 @@ public sealed class AdSettingsTests
         var sdk = AdsGameHost.Sdk!;
         Assert.Equal((0.25f, false, 99), (sdk.Settings.FillRate, sdk.Settings.EarlyClose, sdk.Settings.Seed));
     }
+    /// <summary>The next gameplay draw after a few seconds at the welcome screen, with or without the ad SDK at work.</summary>
+    private static ulong nextGameplayDrawAfterIdle(bool i_WithAds)
+    {
+        using var host = i_WithAds ? AdsGameHost.Create("FillRate=0.5", "LoadFailChance=0.5") : new TX.Game.Tests.UI.InterfaceHost();
+        for (int i = 0; i < 20; i++)
+        {
+            // Every load the SDK finishes draws from its own source, on its own thread.
+            AdsGameHost.Sdk?.LoadRewardedAd(GameSettingsUnits.Rewarded);
+            AdsGameHost.Seconds(host.Game, 0.1);
+        }
+        return Rng.Source.NextULong();
+    }
+
+    [Fact]
+    public void AdsDrawFromTheirOwnRandomSourceSoGameplayDrawsAreTheSameWithAndWithoutThem()
+    {
+        ulong withoutAds = nextGameplayDrawAfterIdle(false);
+        ulong withAds = nextGameplayDrawAfterIdle(true);
+
+        Assert.Equal(withoutAds, withAds);
+    }
 }

@@ -129,15 +129,20 @@ public sealed class AnimatorSetterTests
             game.Frames(3);
         }
 
-        // A knight's every tap and every blocked hit starts changes like these.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        // A knight's every tap and every blocked hit starts changes like these: each window starts ten of each,
+        // every one cutting short the one before, so a record made per change would show in every window.
+        long allocated = Allocations.Quietest(() =>
         {
-            floats.SetFloat("RunType", i % 2, 0.1f);
-            weights.SetWeight(1, i % 2, 0.1f);
-            game.Frames(3);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 10; i++)
+            {
+                floats.SetFloat("RunType", i % 2, 0.1f);
+                weights.SetWeight(1, i % 2, 0.1f);
+                game.Frames(3);
+            }
+        });
+        // Fifty changes later each setter still holds the one record of its running change.
+        Assert.Single(floats.m_SetFloatDatas);
+        Assert.Single(weights.m_SetWeightDatas);
         game.Seconds(0.2);
 
         Assert.Equal(0L, allocated);

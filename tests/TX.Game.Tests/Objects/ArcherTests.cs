@@ -70,8 +70,8 @@ public sealed class ArcherTests : IDisposable
         m_Scene.Until(() => archer.ArrowInHand is null, 3);
     }
 
-    /// <summary>An arrow launched straight at the knight, who runs in the given state.</summary>
-    private (CharacterPlayer Knight, Arrow Arrow) shootAtKnight(bool i_Shield)
+    /// <summary>An arrow launched straight at the knight, who runs in the given state; by default it meets the shield's face.</summary>
+    private (CharacterPlayer Knight, Arrow Arrow) shootAtKnight(bool i_Shield, float i_ArrowX = -0.1f)
     {
         var knight = m_Scene.Knight(Vector3.Zero);
         var archer = m_Scene.Enemy<CharacterBow>(new Vector3(0f, 0f, 12f));
@@ -83,7 +83,7 @@ public sealed class ArcherTests : IDisposable
             knight.StartRunShield();
         }
         var arrow = archer.ArrowInHand!;
-        arrow.Transform.Position = new Vector3(-0.1f, 1.2f, 8f);
+        arrow.Transform.Position = new Vector3(i_ArrowX, 1.2f, 8f);
         arrow.Transform.Rotation = MathX.FromEulerDegrees(0f, 180f, 0f);
         arrow.StartWork(archer);
         m_Scene.Until(() => !arrow.IsWork, 2);
@@ -114,6 +114,23 @@ public sealed class ArcherTests : IDisposable
             Assert.False(body.IsKinematic);
             Assert.True(body.Velocity.Y > 0f, "a deflected arrow springs up off the shield");
         }
+    }
+
+    [Fact]
+    public void ABlockedArrowThatMissesTheShieldsFaceBouncesEvenWhenItWouldStick()
+    {
+        m_Scene.Config.ObjectsData.Shield.AttachChance.Chance = 1f;
+        // Beside the shield, into the knight's body: the raised shield still blocks, but there is no face to hold it.
+        var (knight, arrow) = shootAtKnight(true, 0.3f);
+
+        Assert.Equal(CharacterSwordShield.eStateType.RunShield, knight.State);
+        Assert.Equal(2, knight.Health);
+        Assert.NotNull(knight.Helmet);
+        Assert.False(arrow.GameObject.ActiveSelf);
+        Assert.False(arrow.GraphicHit!.Transform.IsChildOf(knight.Shield!.CurrentSkin!.Transform), "the arrow does not stick beside the shield");
+        var body = arrow.RagdollBody!;
+        Assert.False(body.IsKinematic);
+        Assert.True(body.Velocity.Y > 0f, "the arrow springs up off the knight");
     }
 
     [Fact]
@@ -155,6 +172,27 @@ public sealed class ArcherTests : IDisposable
         arrow.StartWork(archer);
         m_Scene.Until(() => !arrow.IsWork, 4);
         Assert.True(arrow.Transform.Position.Z < CharacterPlayer.Position.Z);
+        Assert.False(arrow.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnArrowThatMeetsNothingEndsAfterSixSecondsInTheAir()
+    {
+        m_Scene.Knight(Vector3.Zero);
+        var archer = m_Scene.Enemy<CharacterBow>(new Vector3(3.5f, 0f, 30f));
+        archer.m_IsAIWork = false;
+        m_Scene.StartLevel();
+        m_Scene.Game.Step();
+        var arrow = archer.ArrowInHand!;
+        // Down the empty track, away from the knight: it never comes behind him.
+        arrow.Transform.Rotation = Quaternion.Identity;
+        arrow.StartWork(archer);
+
+        m_Scene.Game.Seconds(5.9);
+        Assert.True(arrow.IsWork, $"the arrow ended early, at {arrow.Transform.Position}");
+        Assert.True(arrow.Transform.Position.Z > CharacterPlayer.Position.Z + 50f);
+        m_Scene.Game.Seconds(0.2);
+        Assert.False(arrow.IsWork);
         Assert.False(arrow.GameObject.ActiveSelf);
     }
 

@@ -78,6 +78,32 @@ public sealed class CastleTests : IDisposable
     }
 
     [Fact]
+    public void ADummyInTheYardBurstsOnTheKnightsWayInDroppingItsSpearsAndTheWalkGoesOn()
+    {
+        var knight = m_Scene.Knight(Vector3.Zero);
+        var finish = castle(20f);
+        var dummy = TrainingTargetFactory.Build(finish.CastleSkin!.Transform, CastleFactory.k_TrainingTargetPosition, m_Scene.Config.ObjectsData.TrainingTargetPieces);
+        var bursts = new List<Vector3>();
+        TrainingTarget.DieListeners.AddListener(d => bursts.Add(CharacterPlayer.Position));
+        m_Scene.Game.Step();
+        Assert.All(dummy.m_RagdollBodies, piece => Assert.True(piece!.IsKinematic));
+        m_Scene.StartLevel();
+
+        m_Scene.Until(() => m_Events.Contains("Finish"), 20);
+
+        // Burst once, by the knight walking in (before the turn), a few steps before he reached it.
+        var burst = Assert.Single(bursts);
+        float dummyZ = finish.Transform.Position.Z + CastleFactory.k_TrainingTargetPosition.Z;
+        Assert.InRange(burst.Z, dummyZ - 3f, dummyZ);
+        Assert.Equal(["Enter", "Middle", "PreCompleted", "Finish"], m_Events);
+        Assert.False(dummy.GameObject.ActiveSelf);
+        Assert.All(dummy.m_RagdollBodies, piece => Assert.False(piece!.IsKinematic));
+        Assert.All(dummy.m_Spears, spear => Assert.Equal(Spear.eState.Broke, spear!.State));
+        Assert.False(knight.IsDead);
+        Assert.Equal(2, knight.Health);
+    }
+
+    [Fact]
     public void WalkIsTheSameSpeedWhateverTheKnightsRunAndASecondContactChangesNothing()
     {
         var knight = m_Scene.Knight(Vector3.Zero);

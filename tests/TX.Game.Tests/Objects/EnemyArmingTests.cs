@@ -52,3 +52,26 @@ public sealed class EnemyArmingTests
         }
     }
 }
+
+/// <summary>The scripted spearman built from its template keeps his lane and runs at his distance from the knight.</summary>
+[Collection(GameCollection.Name)]
+public sealed class CreativeSpearmanTests
+{
+    [Fact]
+    public void TheScriptedSpearmanKeepsHisLaneAndSettlesAtHisDistanceFromTheRunningKnight()
+    {
+        using var scene = new CombatScene();
+        var knight = scene.Knight(Vector3.Zero);
+        var spearman = TX.Engine.Object.Instantiate(EnemyTemplateFactory.CreateCreativeSpearman(), new Vector3(1.5f, 0.02f, -20f), Quaternion.Identity)
+            .GetComponent<CreativeSpearman>()!;
+        for (int i = 0; i < 240; i++)
+        {
+            knight.Transform.Position = new Vector3(0f, 0.02f, i * 0.1f);
+            scene.Game.Step();
+        }
+
+        var p = spearman.Transform.Position;
+        Assert.Equal(1.5f, p.X, 2);
+        Assert.InRange(p.Z - knight.Transform.Position.Z, CreativeSpearman.Data.Distance - 1.5f, CreativeSpearman.Data.Distance + 0.5f);
+    }
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 using TX.Game.Characters;
 using TX.Game.LevelFiles;
@@ -55,15 +56,21 @@ public sealed class HazardTests : IDisposable
         Assert.Equal(CharacterBase.DieData.eReason.Spike, Assert.Single(m_Scene.Deaths).Data.reason);
     }
 
+    private static SpikeBall spikeBall(Vector3 i_Position)
+    {
+        var go = new GameObject("SpikeBall");
+        go.SetActive(false);
+        go.Transform.Position = i_Position;
+        var ball = SpikeFactory.BuildSpikeBall(go, new LevelObject { Kind = eLevelObjectKind.SpikeBall }, new TX.Game.Data.ObjectsData.SpikeBallPiecesData());
+        go.SetActive(true);
+        return ball;
+    }
+
     [Fact]
     public void SpikeBallWaitsThenRollsAtTheKnightWithinItsSpeedAndKillsOnContact()
     {
         var knight = m_Scene.Knight(Vector3.Zero);
-        var go = new GameObject("SpikeBall");
-        go.SetActive(false);
-        go.Transform.Position = new Vector3(0f, 0f, 60f);
-        var ball = SpikeFactory.BuildSpikeBall(go, new LevelObject { Kind = eLevelObjectKind.SpikeBall }, new TX.Game.Data.ObjectsData.SpikeBallPiecesData());
-        go.SetActive(true);
+        var ball = spikeBall(new Vector3(0f, 0f, 60f));
         m_Scene.Game.Frames(5);
         Assert.Equal(SpikeBall.eState.WaitStart, ball.State);
 
@@ -83,5 +90,42 @@ public sealed class HazardTests : IDisposable
         Assert.True(maxSpeed <= m_Scene.Config.ObjectsData.SpikeBall.MaxVelocity + 0.01f, $"the ball reached {maxSpeed}");
         Assert.True(ball.Transform.Position.Z < 60f - 1f, "the ball rolled towards the knight");
         Assert.Equal(CharacterBase.DieData.eReason.Spike, Assert.Single(m_Scene.Deaths).Data.reason);
+    }
+
+    [Fact]
+    public void ASpikeBallAlreadyBehindTheKnightRollsAsSoonAsTheLevelStarts()
+    {
+        m_Scene.Knight(new Vector3(0f, 0f, 50f));
+        var ball = spikeBall(new Vector3(3f, 0f, 20f));
+        m_Scene.Game.Frames(5);
+        Assert.Equal(SpikeBall.eState.WaitStart, ball.State);
+        Assert.True(ball.Body!.IsKinematic);
+
+        m_Scene.StartLevel();
+        m_Scene.Game.Step();
+
+        Assert.Equal(SpikeBall.eState.Run, ball.State);
+        Assert.False(ball.Body.IsKinematic);
+    }
+
+    [Fact]
+    public void AtAContinueARollingBallIsGoneAndAWaitingBallFurtherOnStillRollsLater()
+    {
+        m_Scene.Knight(Vector3.Zero);
+        var rolling = spikeBall(new Vector3(-3f, 0f, 30f));
+        var waiting = spikeBall(new Vector3(3f, 0f, 90f));
+        m_Scene.StartLevel();
+        m_Scene.Until(() => rolling.State == SpikeBall.eState.Run, 2);
+        Assert.Equal(SpikeBall.eState.Idle, waiting.State);
+
+        GameManagerBase.OnLevelContinue.Invoke();
+
+        Assert.False(rolling.GameObject.ActiveSelf);
+        Assert.True(waiting.GameObject.ActiveSelf);
+        Assert.Equal(SpikeBall.eState.Idle, waiting.State);
+        float distance = m_Scene.Config.ObjectsData.SpikeBall.DistanceToAttack;
+        m_Scene.Until(() => waiting.State == SpikeBall.eState.Run, 20);
+        Assert.True(waiting.Transform.Position.Z - CharacterPlayer.Position.Z < distance + 0.5f);
+        Assert.False(rolling.GameObject.ActiveSelf);
     }
 }
