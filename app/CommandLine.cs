@@ -88,9 +88,12 @@ public sealed class CommandLine
         var viewerKind = i_Parse.GetValue(Viewer);
         var startClip = i_Parse.GetValue(Clip);
         var hapticsLog = i_Parse.GetValue(HapticsLog);
+        var dataDir = i_Parse.GetValue(DataDir);
         var recordDraws = i_Parse.GetValue(RecordDraws);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
+            // An empty folder would quietly mean the current one (often from an unset variable in a script).
+            _ when string.IsNullOrWhiteSpace(dataDir) => "--data-dir: give a folder",
             _ when hapticsLog is not null && OutputFileProblem(hapticsLog) is string logProblem => $"--haptics-log: {logProblem}",
             _ when recordDraws is not null && OutputFileProblem(recordDraws) is string recordProblem => $"--record-draws: {recordProblem}",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
@@ -112,7 +115,7 @@ public sealed class CommandLine
         }
         return new AppOptions
         {
-            DataDir = i_Parse.GetValue(DataDir)!,
+            DataDir = dataDir!,
             Seed = i_Parse.GetValue(Seed),
             ScreenshotPath = shot,
             Frames = frames ?? 0,

@@ -31,6 +31,11 @@ public sealed class GameHost(AppOptions i_Options)
 
     public int Run()
     {
+        using var folderLock = takeDataFolder();
+        if (folderLock is null)
+        {
+            return k_DataFolderError;
+        }
         using var store = openStore();
         if (store is null)
         {
@@ -59,6 +64,20 @@ public sealed class GameHost(AppOptions i_Options)
         int code = runFrames(engine, window);
         engine.Scene.Clear();
         return code;
+    }
+
+    /// <summary>Makes the data folder and holds it for this run; null (after one line) when it is unusable or taken.</summary>
+    private DataFolderLock? takeDataFolder()
+    {
+        try
+        {
+            FileSettingsStore.CheckFolder(Path.Combine(m_Options.DataDir, k_SettingsFile));
+        }
+        catch (SettingsFolderException e)
+        {
+            return fail<DataFolderLock>($"cannot save progress: {e.Message}");
+        }
+        return DataFolderLock.TryTake(m_Options.DataDir, out var problem) ?? fail<DataFolderLock>($"cannot save progress: {problem}");
     }
 
     /// <summary>
@@ -207,7 +226,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start(scene.Interface.LevelComplete);
+            AutoPlayReport.Start();
         }
     }
 
