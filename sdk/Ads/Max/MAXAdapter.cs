@@ -22,6 +22,18 @@ public abstract class MAXAdapter : Behaviour
 
     protected void post(Action i_Action, float i_Delay) => Network?.post(i_Action, i_Delay);
 
+    /// <summary>
+    /// Hands a report from the SDK's thread to the main thread when it is about <paramref name="i_MyUnit"/>:
+    /// one SDK serves every format, so each adapter also hears the reports meant for the others.
+    /// </summary>
+    protected void postFor(string i_AdUnit, string i_MyUnit, Action i_OnMainThread)
+    {
+        if (i_AdUnit == i_MyUnit)
+        {
+            post(i_OnMainThread);
+        }
+    }
+
     protected object? mutePlaying() => Network?.Audio?.MutePlaying();
 
     protected void unmute(ref object? i_Muted)

@@ -84,21 +84,9 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
     public void SimulateFailedInterstitialLoad() => m_OnLoadFailed(AdUnits.InterstitialAdUnit, -1);
 
     // The three handlers below are called on the SDK's thread and only post to the main thread.
-    private void displayed(string i_AdUnit)
-    {
-        if (i_AdUnit == AdUnits.InterstitialAdUnit)
-        {
-            post(displayedOnMainThread);
-        }
-    }
+    private void displayed(string i_AdUnit) => postFor(i_AdUnit, AdUnits.InterstitialAdUnit, displayedOnMainThread);
 
-    private void hidden(string i_AdUnit)
-    {
-        if (i_AdUnit == AdUnits.InterstitialAdUnit)
-        {
-            post(hiddenOnMainThread);
-        }
-    }
+    private void hidden(string i_AdUnit) => postFor(i_AdUnit, AdUnits.InterstitialAdUnit, hiddenOnMainThread);
 
     private void displayFailed(string i_AdUnit, int i_Code)
     {

@@ -101,29 +101,11 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
     private void load() => Sdk?.LoadRewardedAd(AdUnits.RewardedAdUnit);
 
     // The four handlers below are called on the SDK's thread and only post to the main thread.
-    private void displayed(string i_AdUnit)
-    {
-        if (i_AdUnit == AdUnits.RewardedAdUnit)
-        {
-            post(displayedOnMainThread);
-        }
-    }
+    private void displayed(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, displayedOnMainThread);
 
-    private void rewardReceived(string i_AdUnit)
-    {
-        if (i_AdUnit == AdUnits.RewardedAdUnit)
-        {
-            post(rewardOnMainThread);
-        }
-    }
+    private void rewardReceived(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, rewardOnMainThread);
 
-    private void hidden(string i_AdUnit)
-    {
-        if (i_AdUnit == AdUnits.RewardedAdUnit)
-        {
-            post(hiddenOnMainThread);
-        }
-    }
+    private void hidden(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, hiddenOnMainThread);
 
     private void displayFailed(string i_AdUnit, int i_Code)
     {
