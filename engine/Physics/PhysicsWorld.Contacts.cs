@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
             m_Candidates.Clear();
             var sink = new ProxySink(m_Candidates);
             tree.Query(ref sink, in box);
+            Timings.TriggerQueries++;
+            Timings.TriggerCandidates += m_Candidates.Count;
             for (int k = 0; k < m_Candidates.Count; k++)
             {
                 if (m_Candidates[k] is not ColliderShape other || ReferenceEquals(other, shape))

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
             syncRigidbody(bodies[i], i_Dt);
         }
         var colliders = PhysicsRegistry.s_Colliders;
+        Timings.CollidersLive += colliders.Count;
         for (int i = 0; i < colliders.Count; i++)
         {
             syncCollider(colliders[i], i_Dt);
@@ -234,6 +235,7 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
+        Timings.CollidersSynced++;
         bool readd = i_Collider.m_ReaddShape;
         i_Collider.m_ReaddShape = false;
         i_Collider.ComputeGeometry(t, out var g);
