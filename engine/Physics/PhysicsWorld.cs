@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         writeBack();
         timings.Charge(ePhysicsPart.WriteBack);
         StepCount++;
+        collectChanged();
         m_Contacts.BeginStep();
         detectTriggers();
         timings.Charge(ePhysicsPart.Triggers);
