@@ -31,6 +31,7 @@ public sealed class GameHost(AppOptions i_Options)
 
     public int Run()
     {
+        StartupMarks.Mark("runtime");
         using var folderLock = takeDataFolder();
         if (folderLock is null)
         {
@@ -41,15 +42,18 @@ public sealed class GameHost(AppOptions i_Options)
         {
             return k_DataFolderError;
         }
+        StartupMarks.Mark("store");
         if (!loadContent(out var levelTemplate))
         {
             return k_ContentError;
         }
+        StartupMarks.Mark("content");
         using var window = openWindow();
         if (window is null)
         {
             return k_WindowError;
         }
+        StartupMarks.Mark("window");
         var engine = createEngine();
         using var physics = StandardSystems.Install(engine);
         using var audio = AudioDevice.Open();
@@ -57,10 +61,12 @@ public sealed class GameHost(AppOptions i_Options)
         TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
         using var haptics = openHaptics();
         m_Haptics = haptics;
+        StartupMarks.Mark("devices");
         if (buildScene(levelTemplate) is int failed)
         {
             return failed;
         }
+        StartupMarks.Mark("scene");
         int code = runFrames(engine, window);
         engine.Scene.Clear();
         return code;

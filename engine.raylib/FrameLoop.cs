@@ -71,6 +71,7 @@ public sealed class FrameLoop : IDisposable
         {
             m_Engine.Tick();
         }
+        StartupMarks.Mark("prepare");
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();

@@ -103,7 +103,8 @@ public sealed class FrameStats
         m_Run++;
         if (m_Run == 1)
         {
-            m_FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            m_FirstFrameSeconds = StartupMarks.Now();
+            StartupMarks.Mark("first frame");
         }
         else if (i_Milliseconds > m_WorstAfterFirst)
         {
@@ -229,6 +230,10 @@ public sealed class FrameStats
         yield return string.Format(inv, "drawing bytes per frame: scene {0:F0}, interface {1:F0}", m_Count > 0 ? (double)m_SceneBytes / m_Count : 0, m_Count > 0 ? (double)m_CanvasBytes / m_Count : 0);
         yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2})", m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
+        if (StartupMarks.Count > 0)
+        {
+            yield return StartupMarks.Line();
+        }
         yield return string.Format(inv, "draw calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_DrawCalls, 50), percentile(m_DrawCalls, 100));
         yield return string.Format(inv, "instanced calls per frame: p50 {0:F0}, max {1:F0}", percentile(m_InstancedCalls, 50), percentile(m_InstancedCalls, 100));
         yield return string.Format(inv, "triangles per frame: p50 {0:F0}, max {1:F0}", percentile(m_Triangles, 50), percentile(m_Triangles, 100));
