@@ -221,7 +221,7 @@ public sealed class GameHost(AppOptions i_Options)
 
     private void buildGame()
     {
-        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_Haptics, MakeSoundsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_Haptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
         if (m_Haptics is not null)
         {
             new GameObject("RumbleGate").AddComponent<RumbleGate>().Haptics = m_Haptics;
