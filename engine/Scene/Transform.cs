@@ -22,6 +22,21 @@ public sealed class Transform : Component
 
     public Transform? Parent => m_Parent;
     public int ChildCount => m_Children.Count;
+
+    /// <summary>Moves this object to the end of its parent's children (drawn last in the interface, so on top).</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = m_Parent?.m_Children;
+        if (siblings is null || siblings.Count == 0 || ReferenceEquals(siblings[^1], this))
+        {
+            return;
+        }
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
+    /// <summary>Makes room for this many children, so adding them later (pieces thrown during play) never grows the list.</summary>
+    public void ReserveChildren(int i_Count) => m_Children.EnsureCapacity(i_Count);
     public Transform GetChild(int i_Index) => m_Children[i_Index];
     public Transform Root => m_Parent is null ? this : m_Parent.Root;
 
