@@ -20,6 +20,9 @@ public sealed class Transform : Component
     private bool m_WorldDirty = true;
     private int m_Version;
 
+    // Live colliders on this object: the physics world hears of their moves instead of checking every one each step.
+    internal int m_ColliderCount;
+
     public Transform? Parent => m_Parent;
     public int ChildCount => m_Children.Count;
 
@@ -280,6 +283,10 @@ public sealed class Transform : Component
     private void markDirty()
     {
         m_Version++;
+        if (m_ColliderCount != 0)
+        {
+            PhysicsRegistry.TransformMoved(this);
+        }
         if (m_WorldDirty)
         {
             // A dirty transform never has clean descendants, and their versions already moved
