@@ -58,6 +58,14 @@ public static class HeadlessCommand
         Console.WriteLine(string.Format(inv, "  split: physics {0:F0} %, animation {1:F0} %, game logic {2:F0} % ({3:F3}, {4:F3}, {5:F3} ms a frame)",
             share(result.PhysicsMs, total), share(result.AnimationMs, total), share(result.GameLogicMs, total),
             result.PhysicsMs / Math.Max(1, result.Frames), result.AnimationMs / Math.Max(1, result.Frames), result.GameLogicMs / Math.Max(1, result.Frames)));
+        long steps = Math.Max(1, result.PhysicsSteps);
+        var parts = result.PhysicsPartMs;
+        Console.WriteLine(string.Format(inv, "  physics per step ({0} steps, ms): sync {1:F3}, solver {2:F3}, write-back {3:F3}, triggers {4:F3}, solid contacts {5:F3}; contact callbacks {6:F3} (counted as game logic)",
+            result.PhysicsSteps, parts[(int)TX.Engine.ePhysicsPart.Sync] / steps, parts[(int)TX.Engine.ePhysicsPart.Solver] / steps,
+            parts[(int)TX.Engine.ePhysicsPart.WriteBack] / steps, parts[(int)TX.Engine.ePhysicsPart.Triggers] / steps,
+            parts[(int)TX.Engine.ePhysicsPart.Contacts] / steps, parts[(int)TX.Engine.ePhysicsPart.Delivery] / steps));
+        Console.WriteLine(string.Format(inv, "  per step: {0:F0} live colliders, {1:F0} synced, {2:F0} trigger queries, {3:F0} candidates",
+            result.CollidersLive / (double)steps, result.CollidersSynced / (double)steps, result.TriggerQueries / (double)steps, result.TriggerCandidates / (double)steps));
         var windows = result.WindowBytes;
         var sorted = windows.Order().ToList();
         int allocating = windows.Count(static b => b > 0);

@@ -46,6 +46,14 @@ public sealed class HeadlessLevelRun : IDisposable
         public double GameLogicMs;
         public long Frames;
 
+        /// <summary>Milliseconds of each part of the physics steps (<see cref="ePhysicsPart"/> order).</summary>
+        public double[] PhysicsPartMs = new double[PhysicsStepTimings.k_Parts];
+        public long PhysicsSteps;
+        public long CollidersLive;
+        public long CollidersSynced;
+        public long TriggerQueries;
+        public long TriggerCandidates;
+
         /// <summary>Bytes allocated in each steady half-second window, in order.</summary>
         public List<long> WindowBytes = [];
 
@@ -69,6 +77,8 @@ public sealed class HeadlessLevelRun : IDisposable
         var result = new Result();
         var timings = m_Engine.Timings;
         timings.Reset();
+        var physicsTimings = m_Physics.Timings;
+        physicsTimings.Reset();
         var probe = i_Probe ? new AllocationProbe() : null;
         m_Engine.Scene.Probe = probe;
         int gen0 = GC.CollectionCount(0);
@@ -106,10 +116,22 @@ public sealed class HeadlessLevelRun : IDisposable
         result.Gen0Collections = GC.CollectionCount(0) - gen0;
         result.Frames = timings.Frames;
         result.SimulatedSeconds = frames * k_FrameSeconds;
-        result.PhysicsMs = timings.TotalMilliseconds(eFramePart.Physics);
+        for (int i = 0; i < PhysicsStepTimings.k_Parts; i++)
+        {
+            result.PhysicsPartMs[i] = physicsTimings.TotalMilliseconds((ePhysicsPart)i);
+        }
+        result.PhysicsSteps = physicsTimings.Steps;
+        result.CollidersLive = physicsTimings.CollidersLive;
+        result.CollidersSynced = physicsTimings.CollidersSynced;
+        result.TriggerQueries = physicsTimings.TriggerQueries;
+        result.TriggerCandidates = physicsTimings.TriggerCandidates;
+        // The contact callbacks run inside the physics step but are the game's own code: they count as game logic.
+        double delivery = result.PhysicsPartMs[(int)ePhysicsPart.Delivery];
+        result.PhysicsMs = timings.TotalMilliseconds(eFramePart.Physics) - delivery;
         result.AnimationMs = timings.TotalMilliseconds(eFramePart.Animation);
         result.GameLogicMs = timings.TotalMilliseconds(eFramePart.Input) + timings.TotalMilliseconds(eFramePart.FixedUpdate)
-            + timings.TotalMilliseconds(eFramePart.Update) + timings.TotalMilliseconds(eFramePart.Systems) + timings.TotalMilliseconds(eFramePart.LateUpdate);
+            + timings.TotalMilliseconds(eFramePart.Update) + timings.TotalMilliseconds(eFramePart.Systems) + timings.TotalMilliseconds(eFramePart.LateUpdate)
+            + delivery;
         return result;
     }
 

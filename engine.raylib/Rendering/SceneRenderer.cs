@@ -143,6 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!m_ProgramsWarm)
         {
             warmPrograms(projection);
+            StartupMarks.Mark("programs");
         }
         RL.ClearBackground(ToRaylib(camera.BackgroundColor));
         m_Recording = Recorder is not null && RecordNextFrame;

@@ -27,6 +27,13 @@ public abstract class Collider : Behaviour
     internal bool m_ShapeDirty = true;
     internal bool m_ReaddShape;
     internal bool m_DrivenByVelocity;
+    // Waiting for the next sync to look at it (moved, resized, new, or still being carried by a velocity).
+    internal bool m_Pending;
+    // The step in which the world last saw its pose or shape change, so nothing looks at it twice in one step.
+    internal int m_ChangedStep = -1;
+    // Its place in the world's list of colliders carried by a dynamic body, or -1.
+    internal int m_DynamicIndex = -1;
+    internal bool m_SyncChanged;
 
     /// <summary>A trigger reports contacts and never pushes.</summary>
     public bool IsTrigger
@@ -44,6 +51,7 @@ public abstract class Collider : Behaviour
                 m_Shape.IsTrigger = value;
                 // Solid contacts made before the switch must go; the sync re-adds the shape to drop them.
                 m_ReaddShape = true;
+                PhysicsRegistry.MarkPending(this);
             }
         }
     }
@@ -58,6 +66,7 @@ public abstract class Collider : Behaviour
         {
             m_Center = value;
             m_ShapeDirty = true;
+            PhysicsRegistry.MarkPending(this);
         }
     }
 
@@ -90,7 +99,11 @@ public abstract class Collider : Behaviour
     internal abstract void ComputeGeometry(Transform i_Transform, out ColliderGeometry o_Geometry);
 
     /// <summary>Marks the shape for a rebuild at the next physics sync (a size changed).</summary>
-    protected void MarkShapeDirty() => m_ShapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        m_ShapeDirty = true;
+        PhysicsRegistry.MarkPending(this);
+    }
 
     protected internal override void OnEnable()
     {
@@ -113,6 +126,10 @@ public abstract class Collider : Behaviour
         m_ShapeDirty = true;
         m_ReaddShape = false;
         m_DrivenByVelocity = false;
+        m_Pending = false;
+        m_ChangedStep = -1;
+        m_DynamicIndex = -1;
+        m_SyncChanged = false;
     }
 
     internal static float MaxAbs(Vector3 i_V) => MathF.Max(MathF.Abs(i_V.X), MathF.Max(MathF.Abs(i_V.Y), MathF.Abs(i_V.Z)));

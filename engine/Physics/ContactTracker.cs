@@ -82,7 +82,8 @@ internal sealed class ContactTracker
         m_Events.Clear();
     }
 
-    public void Report(Collider i_A, Collider i_B, bool i_IsTrigger)
+    /// <summary>Records that the pair touches in this step; true for the pair's first report in the step.</summary>
+    public bool Report(Collider i_A, Collider i_B, bool i_IsTrigger)
     {
         // Order the pair by id so A is always the same collider of the pair.
         if (i_A.InstanceId > i_B.InstanceId)
@@ -100,8 +101,9 @@ internal sealed class ContactTracker
                 {
                     m_Events.Add(new ContactEvent { Key = key, Kind = eEvent.Stay, A = i_A, B = i_B, IsTrigger = true });
                 }
+                return true;
             }
-            return;
+            return false;
         }
         // New, or the old pair belonged to an earlier life of one of the colliders: that one ended silently.
         state = new PairState
@@ -114,6 +116,7 @@ internal sealed class ContactTracker
             SeenStep = m_Step,
         };
         m_Events.Add(new ContactEvent { Key = key, Kind = eEvent.Enter, A = i_A, B = i_B, IsTrigger = i_IsTrigger });
+        return true;
     }
 
     public void EndStep()

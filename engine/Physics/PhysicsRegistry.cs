@@ -14,6 +14,10 @@ internal static class PhysicsRegistry
     internal static readonly List<Rigidbody> s_RemovedBodies = new(16);
     internal static readonly List<Joint> s_RemovedJoints = new(16);
 
+    // Colliders the next sync must look at: new ones, and those whose transform, size or kind changed since the
+    // last. The rest (most of a level: ground, walls, resting pieces) cost nothing per step.
+    internal static readonly List<Collider> s_Pending = new(256);
+
     // Moves whenever a rigid body appears, goes or changes kind, so colliders re-find their body lazily.
     private static int s_AttachEpoch;
 
@@ -38,7 +42,33 @@ internal static class PhysicsRegistry
         }
         i_Collider.m_RegistryIndex = s_Colliders.Count;
         s_Colliders.Add(i_Collider);
+        i_Collider.Transform.m_ColliderCount++;
         s_ChangeCount++;
+        MarkPending(i_Collider);
+    }
+
+    /// <summary>The next sync looks at this collider (a no-op for one that is not live).</summary>
+    public static void MarkPending(Collider i_Collider)
+    {
+        if (i_Collider.m_Pending || i_Collider.m_RegistryIndex < 0)
+        {
+            return;
+        }
+        i_Collider.m_Pending = true;
+        s_Pending.Add(i_Collider);
+    }
+
+    /// <summary>A transform with live colliders on its object moved (itself or through an ancestor).</summary>
+    public static void TransformMoved(Transform i_Transform)
+    {
+        var components = i_Transform.GameObject.m_Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c)
+            {
+                MarkPending(c);
+            }
+        }
     }
 
     public static void Remove(Collider i_Collider)
@@ -46,6 +76,7 @@ internal static class PhysicsRegistry
         if (removeSwap(s_Colliders, i_Collider, i_Collider.m_RegistryIndex))
         {
             i_Collider.m_RegistryIndex = -1;
+            i_Collider.Transform.m_ColliderCount--;
             s_RemovedColliders.Add(i_Collider);
             s_ChangeCount++;
         }
@@ -122,6 +153,15 @@ internal static class PhysicsRegistry
 
     public static void Reset()
     {
+        for (int i = 0; i < s_Pending.Count; i++)
+        {
+            s_Pending[i].m_Pending = false;
+        }
+        s_Pending.Clear();
+        for (int i = 0; i < s_Colliders.Count; i++)
+        {
+            s_Colliders[i].Transform.m_ColliderCount = 0;
+        }
         s_Colliders.Clear();
         s_Bodies.Clear();
         s_Joints.Clear();

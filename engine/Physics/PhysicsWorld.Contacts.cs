@@ -12,25 +12,58 @@ namespace TX.Engine;
 // solid bodies from the solver's contacts; the tracker turns them into enter, stay and exit.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A trigger pair that overlapped at the end of the last step, with both sides' lives then.</summary>
+    private struct StillPair
+    {
+        public Collider A;
+        public Collider B;
+        public int GenerationA;
+        public int GenerationB;
+    }
+
+    // Overlapping trigger pairs of the last step. A pair whose two sides have not moved since touches again without
+    // a test: only what moved queries the broad phase, so a level of resting coins and zones costs nothing per step.
+    private List<StillPair> m_StillPairs = new(256);
+    private List<StillPair> m_NextStillPairs = new(256);
+
     private void detectTriggers()
     {
-        var colliders = PhysicsRegistry.s_Colliders;
         var tree = m_World.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        int step = StepCount;
+        m_NextStillPairs.Clear();
+        if (!m_FullStep)
         {
-            var source = colliders[i];
+            for (int i = 0; i < m_StillPairs.Count; i++)
+            {
+                var pair = m_StillPairs[i];
+                var a = pair.A;
+                var b = pair.B;
+                if (a.m_ChangedStep == step || b.m_ChangedStep == step || a.m_Generation != pair.GenerationA || b.m_Generation != pair.GenerationB
+                    || !isLive(a) || !isLive(b) || a.m_Link is null || b.m_Link is null)
+                {
+                    continue;
+                }
+                m_Contacts.Report(a, b, true);
+                m_NextStillPairs.Add(pair);
+            }
+        }
+        // A body came or went this step: which colliders may touch may have changed anywhere, so every trigger
+        // looks again, besides everything that moved.
+        var sources = m_FullStep ? PhysicsRegistry.s_Colliders : m_Changed;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
             var shape = source.m_Shape;
-            if (source.m_Link is null || shape is null)
+            if (source.m_Link is null || shape is null || source.m_RegistryIndex < 0)
+            {
+                continue;
+            }
+            bool changed = source.m_ChangedStep == step;
+            if (m_FullStep && !changed && !shape.IsTrigger)
             {
                 continue;
             }
             bool moved = sweepOf(source, out var sweep);
-            // Triggers look for everything; a solid moved by its transform looks for triggers along its path,
-            // so a fast character or arrow cannot skip a trigger between two steps.
-            if (!shape.IsTrigger && !(moved && source.m_Link.Mode == eBodyMode.Kinematic))
-            {
-                continue;
-            }
             var box = shape.WorldBoundingBox;
             if (moved)
             {
@@ -40,6 +73,8 @@ public sealed partial class PhysicsWorld
             m_Candidates.Clear();
             var sink = new ProxySink(m_Candidates);
             tree.Query(ref sink, in box);
+            Timings.TriggerQueries++;
+            Timings.TriggerCandidates += m_Candidates.Count;
             for (int k = 0; k < m_Candidates.Count; k++)
             {
                 if (m_Candidates[k] is not ColliderShape other || ReferenceEquals(other, shape))
@@ -62,12 +97,14 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                if (touches(source, shape, moved, sweep, otherCollider, other))
+                if (touches(source, shape, moved, sweep, otherCollider, other, out bool overlapping)
+                    && m_Contacts.Report(source, otherCollider, true) && overlapping)
                 {
-                    m_Contacts.Report(source, otherCollider, true);
+                    m_NextStillPairs.Add(new StillPair { A = source, B = otherCollider, GenerationA = source.m_Generation, GenerationB = otherCollider.m_Generation });
                 }
             }
         }
+        (m_StillPairs, m_NextStillPairs) = (m_NextStillPairs, m_StillPairs);
     }
 
     /// <summary>How far the collider's body moved since the last step, when that is motion and not a jump.</summary>
@@ -85,7 +122,8 @@ public sealed partial class PhysicsWorld
         return lengthSquared > 1e-10f && lengthSquared < k_MaxSweepDistance * k_MaxSweepDistance;
     }
 
-    private static bool touches(Collider i_A, ColliderShape i_ShapeA, bool i_MovedA, JVector i_SweepA, Collider i_B, ColliderShape i_ShapeB)
+    /// <summary>True when the two touch now or met on the way here; <paramref name="o_Overlapping"/> when they touch now.</summary>
+    private static bool touches(Collider i_A, ColliderShape i_ShapeA, bool i_MovedA, JVector i_SweepA, Collider i_B, ColliderShape i_ShapeB, out bool o_Overlapping)
     {
         var bodyA = i_A.m_Link!.Body;
         var bodyB = i_B.m_Link!.Body;
@@ -93,7 +131,8 @@ public sealed partial class PhysicsWorld
         var posB = bodyB.Position;
         var oriA = bodyA.Orientation;
         var oriB = bodyB.Orientation;
-        if (NarrowPhase.Overlap(i_ShapeA, i_ShapeB, oriA, oriB, posA, posB))
+        o_Overlapping = NarrowPhase.Overlap(i_ShapeA, i_ShapeB, oriA, oriB, posA, posB);
+        if (o_Overlapping)
         {
             return true;
         }
@@ -140,18 +179,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void rememberPoses()
+    /// <summary>Poses the next trigger pass compares with; only what changed this step can differ from its last.</summary>
+    private void rememberPoses()
     {
-        var colliders = PhysicsRegistry.s_Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < m_Changed.Count; i++)
         {
-            var c = colliders[i];
+            var c = m_Changed[i];
             var link = c.m_Link;
             if (link is null)
             {
                 continue;
             }
-            c.m_PrevBodyPosition = link.Body.Position;
+            var body = link.Body;
+            c.m_PrevBodyPosition = body.Position;
+            var o = body.Orientation;
+            c.m_PrevBodyRotation = new Quaternion(o.X, o.Y, o.Z, o.W);
             c.m_HasPrevPose = true;
         }
     }

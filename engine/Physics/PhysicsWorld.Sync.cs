@@ -20,20 +20,38 @@ public sealed partial class PhysicsWorld
         }
         m_BodiesSynced = false;
         processRemovals();
-        var colliders = PhysicsRegistry.s_Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        // Everything new is pending; it stays pending, so the next step still looks at it as new.
+        var pending = PhysicsRegistry.s_Pending;
+        for (int i = 0; i < pending.Count; i++)
         {
-            var c = colliders[i];
-            if (c.m_Link is null)
+            var c = pending[i];
+            if (c.m_Link is null && c.m_RegistryIndex >= 0)
             {
                 syncBodiesIfNeeded();
                 syncCollider(c, 0f);
+            }
+        }
+        if (m_FullSyncEpoch != PhysicsRegistry.AttachEpoch)
+        {
+            // A body came or went: colliders it let go of have no library body until the next step's full pass,
+            // so queries until then would miss them.
+            var colliders = PhysicsRegistry.s_Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].m_Link is null)
+                {
+                    syncBodiesIfNeeded();
+                    syncCollider(colliders[i], 0f);
+                }
             }
         }
         m_MembershipVersion = PhysicsRegistry.ChangeCount;
     }
 
     private int m_MembershipVersion = -1;
+
+    // The attach epoch of the last pass over every collider; while it holds, only pending colliders can have changed.
+    private int m_FullSyncEpoch = int.MinValue;
 
     private bool m_BodiesSynced;
 
@@ -59,11 +77,37 @@ public sealed partial class PhysicsWorld
         {
             syncRigidbody(bodies[i], i_Dt);
         }
-        var colliders = PhysicsRegistry.s_Colliders;
+        m_Touched.Clear();
+        // A body that came, went or changed kind can change the mode of any collider below it: then every collider
+        // is looked at. Otherwise only the pending ones can differ from the library.
+        m_FullStep = m_FullSyncEpoch != PhysicsRegistry.AttachEpoch;
+        var pending = PhysicsRegistry.s_Pending;
+        var colliders = m_FullStep ? PhysicsRegistry.s_Colliders : pending;
+        Timings.CollidersLive += PhysicsRegistry.s_Colliders.Count;
         for (int i = 0; i < colliders.Count; i++)
         {
-            syncCollider(colliders[i], i_Dt);
+            var c = colliders[i];
+            if (c.m_RegistryIndex < 0)
+            {
+                continue;
+            }
+            c.m_SyncChanged = syncCollider(c, i_Dt);
+            m_Touched.Add(c);
         }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            pending[i].m_Pending = false;
+        }
+        pending.Clear();
+        for (int i = 0; i < m_Touched.Count; i++)
+        {
+            // Still carried by a velocity: the next sync must stop it once its transform rests.
+            if (m_Touched[i].m_DrivenByVelocity)
+            {
+                PhysicsRegistry.MarkPending(m_Touched[i]);
+            }
+        }
+        m_FullSyncEpoch = PhysicsRegistry.AttachEpoch;
         var joints = PhysicsRegistry.s_Joints;
         for (int i = 0; i < joints.Count; i++)
         {
@@ -162,20 +206,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         i_Body.CaptureMotion();
-        var colliders = PhysicsRegistry.s_Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = m_DynamicColliders.Count - 1; i >= 0; i--)
         {
-            if (ReferenceEquals(colliders[i].m_Link, link))
+            if (ReferenceEquals(m_DynamicColliders[i].m_Link, link))
             {
-                forgetShape(colliders[i]);
-            }
-        }
-        var removed = PhysicsRegistry.s_RemovedColliders;
-        for (int i = 0; i < removed.Count; i++)
-        {
-            if (ReferenceEquals(removed[i].m_Link, link))
-            {
-                forgetShape(removed[i]);
+                forgetShape(m_DynamicColliders[i]);
             }
         }
         m_World.Remove(link.Body);
@@ -189,6 +224,7 @@ public sealed partial class PhysicsWorld
         {
             m_ShapesById.Remove(i_Collider.m_Shape.ShapeId);
         }
+        dropDynamic(i_Collider);
         i_Collider.m_Link = null;
     }
 
@@ -211,7 +247,7 @@ public sealed partial class PhysicsWorld
     /// transform get the velocity that carries them there within the step (<paramref name="i_Dt"/> &gt; 0), so
     /// what they run into is pushed with that speed instead of being shoved out of an overlap.
     /// </summary>
-    private void syncCollider(Collider i_Collider, float i_Dt)
+    private bool syncCollider(Collider i_Collider, float i_Dt)
     {
         var mode = desiredMode(i_Collider, out var rb);
         var link = i_Collider.m_Link;
@@ -220,7 +256,7 @@ public sealed partial class PhysicsWorld
         {
             detach(i_Collider);
             attach(i_Collider, mode, rb);
-            return;
+            return true;
         }
         var t = i_Collider.Transform;
         _ = t.LocalToWorldMatrix;
@@ -232,13 +268,15 @@ public sealed partial class PhysicsWorld
                 link!.Body.Velocity = JVector.Zero;
                 i_Collider.m_DrivenByVelocity = false;
             }
-            return;
+            return false;
         }
+        Timings.CollidersSynced++;
         bool readd = i_Collider.m_ReaddShape;
         i_Collider.m_ReaddShape = false;
         i_Collider.ComputeGeometry(t, out var g);
         i_Collider.m_SyncedVersion = t.Version;
         var shape = i_Collider.m_Shape!;
+        bool changed = false;
         if (mode == eBodyMode.Dynamic)
         {
             placeInBody(shape, in g, rb!.Transform, out var offset, out var basis, out bool hasBasis);
@@ -252,6 +290,7 @@ public sealed partial class PhysicsWorld
                 shape.HasBasis = hasBasis;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.SetMassInertia(rb.Mass);
+                changed = true;
             }
         }
         else
@@ -261,6 +300,7 @@ public sealed partial class PhysicsWorld
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                changed = true;
             }
             JVector target = g.Center;
             var delta = target - body.Position;
@@ -269,23 +309,32 @@ public sealed partial class PhysicsWorld
             {
                 body.Velocity = delta * (1f / i_Dt);
                 i_Collider.m_DrivenByVelocity = distanceSquared > 0f;
+                changed |= distanceSquared > 0f;
             }
             else
             {
-                body.Position = target;
+                // Placing a body where it already is would still drop its contacts and refit the broad phase.
+                if (distanceSquared > 0f)
+                {
+                    body.Position = target;
+                    changed = true;
+                }
                 if (mode == eBodyMode.Kinematic)
                 {
                     body.Velocity = JVector.Zero;
                 }
                 i_Collider.m_DrivenByVelocity = false;
             }
+            // A sphere of its own body looks the same at any turn: a spinning coin need not move in the broad phase.
             var rotation = toJ(g.Rotation);
-            if (!nearRotation(body.Orientation, rotation))
+            if (g.Kind != eColliderKind.Sphere && !nearRotation(body.Orientation, rotation))
             {
                 body.Orientation = rotation;
+                changed = true;
             }
         }
         i_Collider.m_ShapeDirty = false;
+        return changed;
     }
 
     private static bool nearRotation(JQuaternion i_A, JQuaternion i_B)
@@ -307,6 +356,7 @@ public sealed partial class PhysicsWorld
             link.Body.SetMassInertia(i_Body.Mass);
             link.ShapeCount++;
             i_Collider.m_Link = link;
+            addDynamic(i_Collider);
         }
         else
         {
@@ -334,6 +384,7 @@ public sealed partial class PhysicsWorld
         }
         var shape = i_Collider.m_Shape!;
         m_ShapesById.Remove(shape.ShapeId);
+        dropDynamic(i_Collider);
         if (link.Mode == eBodyMode.Dynamic)
         {
             if (link.Body.IsValid)
@@ -355,14 +406,17 @@ public sealed partial class PhysicsWorld
 
     private static bool setSize(ColliderShape i_Shape, in ColliderGeometry i_Geometry)
     {
-        JVector half = i_Geometry.HalfExtents;
+        // The library rejects degenerate shapes; a squashed collider keeps a sliver of thickness. Compared after
+        // that floor, so a sphere or capsule (no half extents) is not taken for resized, and re-added, every sync.
+        JVector half = JVector.Max(i_Geometry.HalfExtents, new JVector(1e-4f));
+        float radius = MathF.Max(i_Geometry.Radius, 1e-4f);
+        float halfSegment = MathF.Max(i_Geometry.HalfSegment, 0f);
         bool changed = i_Shape.Kind != i_Geometry.Kind || !near(half, i_Shape.HalfExtents)
-            || MathF.Abs(i_Shape.Radius - i_Geometry.Radius) > 1e-5f || MathF.Abs(i_Shape.HalfSegment - i_Geometry.HalfSegment) > 1e-5f;
+            || MathF.Abs(i_Shape.Radius - radius) > 1e-5f || MathF.Abs(i_Shape.HalfSegment - halfSegment) > 1e-5f;
         i_Shape.Kind = i_Geometry.Kind;
-        // The library rejects degenerate shapes; a squashed collider keeps a sliver of thickness.
-        i_Shape.HalfExtents = JVector.Max(half, new JVector(1e-4f));
-        i_Shape.Radius = MathF.Max(i_Geometry.Radius, 1e-4f);
-        i_Shape.HalfSegment = MathF.Max(i_Geometry.HalfSegment, 0f);
+        i_Shape.HalfExtents = half;
+        i_Shape.Radius = radius;
+        i_Shape.HalfSegment = halfSegment;
         return changed;
     }
 
@@ -388,21 +442,24 @@ public sealed partial class PhysicsWorld
             }
             var t = rb.Transform;
             var body = link.Body;
+            // A body at rest stays where the last write-back put it (a step that put it to rest still wrote its
+            // final pose); writing it again would only make its colliders look moved.
+            bool awake = body.IsActive;
+            if (!awake && !rb.m_AwakeAtWriteBack && rb.m_WrittenVersion == t.Version)
+            {
+                continue;
+            }
+            rb.m_AwakeAtWriteBack = awake;
             t.SetPositionAndRotation(body.Position, fromJ(body.Orientation));
             _ = t.LocalToWorldMatrix;
             rb.m_WrittenVersion = t.Version;
         }
         // Colliders carried by a dynamic body moved with it; their placement in the body is unchanged.
-        var colliders = PhysicsRegistry.s_Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < m_DynamicColliders.Count; i++)
         {
-            var c = colliders[i];
-            if (c.m_Link is { Mode: eBodyMode.Dynamic })
-            {
-                var t = c.Transform;
-                _ = t.LocalToWorldMatrix;
-                c.m_SyncedVersion = t.Version;
-            }
+            var t = m_DynamicColliders[i].Transform;
+            _ = t.LocalToWorldMatrix;
+            m_DynamicColliders[i].m_SyncedVersion = t.Version;
         }
     }
 }

@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Physics steps run so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Where the steps' time went, for the benchmarks.</summary>
+    public PhysicsStepTimings Timings { get; } = new();
+
     /// <summary>Solver iterations per step; more keeps ragdoll chains tighter.</summary>
     public int SolverIterations
     {
@@ -66,17 +69,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
         m_LastStep = i_FixedDeltaTime;
+        var timings = Timings;
+        timings.Begin();
         sync(i_FixedDeltaTime);
+        timings.Charge(ePhysicsPart.Sync);
         m_World.Gravity = Physics.Gravity;
         m_World.Step(i_FixedDeltaTime, false);
+        timings.Charge(ePhysicsPart.Solver);
         writeBack();
+        timings.Charge(ePhysicsPart.WriteBack);
         StepCount++;
+        collectChanged();
         m_Contacts.BeginStep();
         detectTriggers();
+        timings.Charge(ePhysicsPart.Triggers);
         collectSolidContacts();
         m_Contacts.EndStep();
         rememberPoses();
+        timings.Charge(ePhysicsPart.Contacts);
         m_Contacts.Deliver();
+        timings.Charge(ePhysicsPart.Delivery);
     }
 
     public void Dispose()

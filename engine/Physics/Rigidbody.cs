@@ -23,6 +23,7 @@ public sealed class Rigidbody : Behaviour
     internal int m_WrittenVersion = int.MinValue;
     internal int m_RegistryIndex = -1;
     internal bool m_MassDirty;
+    internal bool m_AwakeAtWriteBack = true;
 
     public float Mass
     {
@@ -225,6 +226,7 @@ public sealed class Rigidbody : Behaviour
     {
         m_Link = null;
         m_WrittenVersion = int.MinValue;
+        m_AwakeAtWriteBack = true;
         m_RegistryIndex = -1;
         m_PendingForce = default;
         m_PendingTorque = default;

@@ -53,6 +53,22 @@ public sealed class GameRandom
     /// <summary>Uniform int in [min, max], both ends included.</summary>
     public int RangeInclusive(int i_Min, int i_Max) => i_Max < i_Min ? i_Min : Range(i_Min, i_Max + 1);
 
+    /// <summary>Where the sequence stands; <see cref="Restore"/> goes back there.</summary>
+    public readonly struct State(ulong i_S0, ulong i_S1)
+    {
+        internal readonly ulong S0 = i_S0;
+        internal readonly ulong S1 = i_S1;
+    }
+
+    public State Save() => new(m_S0, m_S1);
+
+    /// <summary>Back to a saved position: work done ahead of time (pools filled with a level) draws nothing from play.</summary>
+    public void Restore(State i_State)
+    {
+        m_S0 = i_State.S0;
+        m_S1 = i_State.S1;
+    }
+
     private static ulong splitMix(ref ulong i_X)
     {
         ulong z = i_X += 0x9E3779B97F4A7C15UL;

@@ -20,6 +20,7 @@ public sealed class Routine
         }
         m_Running = false;
         m_Stack.Clear();
+        (m_Waiting as WaitInstruction)?.Release();
         m_Waiting = null;
         m_Generation++;
     }

@@ -90,7 +90,13 @@ public sealed class RoutineRunner
             case null:
                 return true;
             case WaitInstruction w:
-                return w.Tick();
+                if (!w.Tick())
+                {
+                    return false;
+                }
+                i_Routine.m_Waiting = null;
+                w.Release();
+                return true;
             case RoutineHandle h:
                 return !h.IsRunning;
             default:

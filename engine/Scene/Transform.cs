@@ -20,8 +20,26 @@ public sealed class Transform : Component
     private bool m_WorldDirty = true;
     private int m_Version;
 
+    // Live colliders on this object: the physics world hears of their moves instead of checking every one each step.
+    internal int m_ColliderCount;
+
     public Transform? Parent => m_Parent;
     public int ChildCount => m_Children.Count;
+
+    /// <summary>Moves this object to the end of its parent's children (drawn last in the interface, so on top).</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = m_Parent?.m_Children;
+        if (siblings is null || siblings.Count == 0 || ReferenceEquals(siblings[^1], this))
+        {
+            return;
+        }
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
+    /// <summary>Makes room for this many children, so adding them later (pieces thrown during play) never grows the list.</summary>
+    public void ReserveChildren(int i_Count) => m_Children.EnsureCapacity(i_Count);
     public Transform GetChild(int i_Index) => m_Children[i_Index];
     public Transform Root => m_Parent is null ? this : m_Parent.Root;
 
@@ -265,6 +283,10 @@ public sealed class Transform : Component
     private void markDirty()
     {
         m_Version++;
+        if (m_ColliderCount != 0)
+        {
+            PhysicsRegistry.TransformMoved(this);
+        }
         if (m_WorldDirty)
         {
             // A dirty transform never has clean descendants, and their versions already moved

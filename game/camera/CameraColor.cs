@@ -64,6 +64,8 @@ public sealed class CameraColor : Behaviour
         material.SetTexture(k_MainTex, data.CurrentColorScheme?.Background.Texture);
         material.SetTexture(k_SecondTex, data.Background.ProgressFever.Texture);
         material.SetFloat(k_Progress, 0f);
+        // The fever sky is painted on first use: paint it here, with the level, not in the first fever.
+        _ = data.Background.Fever.Texture;
     }
 
     private void feverProgressUpdatedCallback(CharacterPlayer i_Player, float i_Progress, bool i_IsFever)

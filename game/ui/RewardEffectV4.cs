@@ -9,7 +9,9 @@ namespace TX.Game.UI;
 /// <summary>
 /// The praise popup after a quick series of kills: a word in a colour, tilted a little, that pops in and
 /// vanishes. Two popups in a row never repeat the word or the colour unless six draws all hit the last one.
-/// A reset removes a popup still on screen (the reset kills its pop, which would leave it frozen).
+/// A reset removes a popup still on screen (the reset kills its pop, which would leave it frozen). A spawner
+/// may pool its popups: each pops afresh when it is shown again, and a finished one goes back instead of
+/// being destroyed.
 /// </summary>
 public sealed class RewardEffectV4 : Behaviour
 {
@@ -54,6 +56,9 @@ public sealed class RewardEffectV4 : Behaviour
     private Action? m_PopDoneCallback;
     private Action? m_GameResetCallback;
 
+    /// <summary>Set by a spawner that pools its popups: where a finished one goes.</summary>
+    internal Action<RewardEffectV4>? m_Return;
+
     public string Text
     {
         get => m_Text?.Value ?? string.Empty;
@@ -72,12 +77,21 @@ public sealed class RewardEffectV4 : Behaviour
         m_GameResetCallback = gameResetCallback;
     }
 
-    protected override void OnEnable() => GameManagerBase.OnGameReset.AddListener(m_GameResetCallback!);
-
-    protected override void OnDisable() => GameManagerBase.OnGameReset.RemoveListener(m_GameResetCallback!);
-
-    protected override void Start()
+    protected override void OnEnable()
     {
+        GameManagerBase.OnGameReset.AddListener(m_GameResetCallback!);
+        pop();
+    }
+
+    protected override void OnDisable()
+    {
+        m_Pop.Kill();
+        GameManagerBase.OnGameReset.RemoveListener(m_GameResetCallback!);
+    }
+
+    private void pop()
+    {
+        m_Pop.Kill();
         float tilt = m_Rotation.Value * (Rng.Value < 0.5f ? -1f : 1f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * (MathF.PI / 180f));
         Transform.LocalScale = Vector3.Zero;
@@ -114,11 +128,23 @@ public sealed class RewardEffectV4 : Behaviour
         return index;
     }
 
-    private void popDone() => Destroy(GameObject);
+    private void popDone() => remove();
 
     private void gameResetCallback()
     {
         m_Pop.Kill();
-        Destroy(GameObject);
+        remove();
+    }
+
+    private void remove()
+    {
+        if (m_Return is not null)
+        {
+            m_Return(this);
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
     }
 }

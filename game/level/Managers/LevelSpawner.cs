@@ -88,9 +88,26 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         // Destruction takes effect at the end of the frame; build into a clean root on the next one.
         yield return null;
         spawnObjects();
+        reserveLoosePieces();
         m_MergeRoutine = StartRoutine(mergeRoutine());
         SpawnCompletedListeners.Invoke();
     }
+
+    /// <summary>
+    /// Whatever flies loose during play (ragdoll pieces, dropped equipment, arrows, staves, crate coins, splashes)
+    /// moves under the root: room for all of it now, under the fade, so a kill never grows the root's list.
+    /// Every such piece is or carries a body or a coin; the rest is slack for splashes and banners.
+    /// </summary>
+    private void reserveLoosePieces()
+    {
+        var bodies = new List<Rigidbody>();
+        GetComponentsInChildren(bodies, true);
+        var coins = new List<Objects.Coins.Coin>();
+        GetComponentsInChildren(coins, true);
+        Transform.ReserveChildren(Transform.ChildCount + bodies.Count + coins.Count + k_LooseSlack);
+    }
+
+    private const int k_LooseSlack = 64;
 
     private void spawnObjects()
     {

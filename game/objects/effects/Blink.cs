@@ -9,7 +9,9 @@ namespace TX.Game.Effects;
 /// waits inactive inside the skin when the flash starts, so the flash covers every renderer below the skin,
 /// inactive ones included (minus those a <see cref="BlinkIgnore"/> names). The character is deactivated in
 /// the same frame, so the colours come back through a delayed call of the tween clock rather than a
-/// routine of this component, which would die with it.
+/// routine of this component, which would die with it. The renderers are gathered when the skin starts
+/// (with the level, under the fade), so a death pays nothing; a death finds them again only when something
+/// was added below the skin since (an arrow stuck into the corpse).
 /// </summary>
 public sealed class Blink : Behaviour
 {
@@ -35,6 +37,10 @@ public sealed class Blink : Behaviour
     public bool m_IsBlink;
 
     private BufferData[] m_Buffers = [];
+
+    // Everything collect() found, ignored ones included, in search order: what a death compares against.
+    private MeshRenderer[] m_Found = [];
+    private List<MeshRenderer>? m_Check;
     private Action? m_RestoreCallback;
     private TweenHandle m_Restore;
 
@@ -46,6 +52,14 @@ public sealed class Blink : Behaviour
 
     protected override void Awake() => m_RestoreCallback = restore;
 
+    protected override void Start()
+    {
+        if (m_Renderers is null)
+        {
+            collect();
+        }
+    }
+
     /// <summary>Flashes once; asked again while flashing, or while the skin is hidden, it does nothing.</summary>
     public void StartBlink()
     {
@@ -53,7 +67,7 @@ public sealed class Blink : Behaviour
         {
             return;
         }
-        if (m_Renderers is null)
+        if (m_Renderers is null || (m_Check is not null && !isSameSet()))
         {
             collect();
         }
@@ -104,9 +118,30 @@ public sealed class Blink : Behaviour
         m_IsBlink = false;
     }
 
+    private bool isSameSet()
+    {
+        var check = m_Check ??= new List<MeshRenderer>(m_Found.Length);
+        check.Clear();
+        GetComponentsInChildren(check, true);
+        if (check.Count != m_Found.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < check.Count; i++)
+        {
+            if (!ReferenceEquals(check[i], m_Found[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private void collect()
     {
         var found = GetComponentsInChildren<MeshRenderer>(true);
+        m_Found = (MeshRenderer[])found.Clone();
+        m_Check = new List<MeshRenderer>(found.Length + 4);
         var ignores = GetComponentsInChildren<BlinkIgnore>(true);
         for (int i = 0; i < found.Length; i++)
         {
@@ -123,7 +158,8 @@ public sealed class Blink : Behaviour
         m_Buffers = new BufferData[found.Length];
         for (int i = 0; i < found.Length; i++)
         {
-            m_Buffers[i] = new BufferData();
+            int slots = found[i]?.SharedMaterials.Length ?? 0;
+            m_Buffers[i] = new BufferData { m_Flash = new Material[slots] };
         }
     }
 }

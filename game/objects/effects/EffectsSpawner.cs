@@ -10,7 +10,8 @@ namespace TX.Game.Effects;
 
 /// <summary>
 /// Leaves a blood splash on the track where a character dies and shows a praise banner after a quick
-/// series of kills. Splashes come from a pool kept under the level root (a rebuilt level clears it).
+/// series of kills. Splashes come from a pool kept under the level root (a rebuilt level clears it), filled
+/// when the level is built, so a death makes nothing.
 /// </summary>
 public sealed class EffectsSpawner : Behaviour
 {
@@ -33,6 +34,11 @@ public sealed class EffectsSpawner : Behaviour
     public float m_LastMultiKillTime;
 
     private readonly List<Splash> m_Pool = new(32);
+    private readonly List<RewardEffectV4> m_BannerPool = new(4);
+    private Action<RewardEffectV4>? m_BannerReturnCallback;
+
+    /// <summary>Banners made ahead: one shows at a time (the gap is shorter than a pop), one more for the overlap.</summary>
+    public const int k_BannersMadeAhead = 2;
     private Action<CharacterBase, CharacterBase.DieData>? m_DieCallback;
     private Action<int, int>? m_MultiKillCallback;
     private Action<Splash>? m_ReturnCallback;
@@ -42,18 +48,65 @@ public sealed class EffectsSpawner : Behaviour
         m_DieCallback = dieCallback;
         m_MultiKillCallback = multiKillCallback;
         m_ReturnCallback = returnToPool;
+        m_BannerReturnCallback = returnBanner;
     }
+
+    /// <summary>Splashes made with each level: more than lie on the track at once in the busiest fight (each lies 6 s).</summary>
+    public const int k_SplashesMadeAhead = 12;
+
+    private Action? m_LevelBuiltCallback;
 
     protected override void Start()
     {
         CharacterBase.DieListeners.AddListener(m_DieCallback!);
         MultiKillManager.MultiKillListeners.AddListener(m_MultiKillCallback!);
+        m_LevelBuiltCallback ??= MakeAhead;
+        LevelSpawner.SpawnCompletedListeners.AddListener(m_LevelBuiltCallback);
+        MakeAhead();
+        makeBannersAhead();
     }
 
     protected override void OnDestroy()
     {
         CharacterBase.DieListeners.RemoveListener(m_DieCallback!);
         MultiKillManager.MultiKillListeners.RemoveListener(m_MultiKillCallback!);
+        if (m_LevelBuiltCallback is not null)
+        {
+            LevelSpawner.SpawnCompletedListeners.RemoveListener(m_LevelBuiltCallback);
+        }
+    }
+
+    /// <summary>
+    /// Fills the splash pool of the level being built (under the fade), so deaths only take from it. A new
+    /// splash picks its shape when it starts: the draws are taken back, so filling changes nothing in play.
+    /// </summary>
+    public void MakeAhead()
+    {
+        if (m_Templates.Splash is null || LevelSpawner.Root is null)
+        {
+            return;
+        }
+        var random = Rng.Source.Save();
+        int ready = 0;
+        for (int i = m_Pool.Count - 1; i >= 0; i--)
+        {
+            if (!IsAlive(m_Pool[i]))
+            {
+                m_Pool.RemoveAt(i);
+            }
+            else if (!m_Pool[i].GameObject.ActiveSelf)
+            {
+                ready++;
+            }
+        }
+        for (; ready < k_SplashesMadeAhead; ready++)
+        {
+            if (make() is null)
+            {
+                break;
+            }
+        }
+        Rng.Source.Restore(random);
     }
 
     private void dieCallback(CharacterBase i_Character, CharacterBase.DieData i_DieData)
@@ -98,6 +151,11 @@ public sealed class EffectsSpawner : Behaviour
                 return pooled;
             }
         }
+        return make();
+    }
+
+    private Splash? make()
+    {
         var made = Instantiate(m_Templates.Splash!, LevelSpawner.Root);
         made.SetActive(false);
         var splash = made.GetComponent<Splash>();
@@ -125,8 +183,58 @@ public sealed class EffectsSpawner : Behaviour
             return;
         }
         m_LastMultiKillTime = now;
-        var banner = Instantiate(m_Templates.MultikillEffect, m_UIParent).GetComponent<RewardEffectV4>();
+        var banner = rentBanner();
         banner?.SetRandomColor();
         banner?.SetRandomText();
     }
+
+    private RewardEffectV4? rentBanner()
+    {
+        for (int i = m_BannerPool.Count - 1; i >= 0; i--)
+        {
+            var pooled = m_BannerPool[i];
+            if (!IsAlive(pooled))
+            {
+                m_BannerPool.RemoveAt(i);
+                continue;
+            }
+            if (!pooled.GameObject.ActiveSelf)
+            {
+                // The newest banner is drawn over one still popping, as a new copy would be.
+                pooled.Transform.SetAsLastSibling();
+                pooled.GameObject.SetActive(true);
+                return pooled;
+            }
+        }
+        return makeBanner();
+    }
+
+    private RewardEffectV4? makeBanner()
+    {
+        var made = Instantiate(m_Templates.MultikillEffect!, m_UIParent);
+        var banner = made.GetComponent<RewardEffectV4>();
+        if (banner is not null)
+        {
+            banner.m_Return = m_BannerReturnCallback;
+            m_BannerPool.Add(banner);
+        }
+        return banner;
+    }
+
+    // With the interface; a banner pops as it is made, so the pop and its draws are taken back at once.
+    private void makeBannersAhead()
+    {
+        if (m_Templates.MultikillEffect is null || m_BannerPool.Count > 0)
+        {
+            return;
+        }
+        var random = Rng.Source.Save();
+        for (int i = 0; i < k_BannersMadeAhead; i++)
+        {
+            makeBanner()?.GameObject.SetActive(false);
+        }
+        Rng.Source.Restore(random);
+    }
+
+    private static void returnBanner(RewardEffectV4 i_Banner) => i_Banner.GameObject.SetActive(false);
 }

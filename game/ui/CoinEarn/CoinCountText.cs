@@ -8,7 +8,8 @@ namespace TX.Game.UI.CoinEarn;
 /// <summary>
 /// The coin counter's label: shows the balance, bumps on every gain (each bump restarts the last) and, at
 /// most once per <see cref="IconAnimationData.MaxTimeSpawn"/>, plays a small icon animation beside it.
-/// Spending only changes the number.
+/// Spending only changes the number. The icons are pooled: a finished one waits, hidden, under an inactive
+/// holder beside the counter, so a level of pickups makes each icon once.
 /// </summary>
 public sealed class CoinCountText : Behaviour
 {
@@ -35,11 +36,15 @@ public sealed class CoinCountText : Behaviour
     private SequenceHandle m_AnimationSequence;
     private Action<int, int> m_CoinChanged;
     private Action m_GameReset;
+    private readonly Action<CoinGainIcon> m_ReleaseGain;
+    private readonly Stack<CoinGainIcon> m_GainPool = new();
+    private Transform? m_GainPoolParent;
 
     public CoinCountText()
     {
         m_CoinChanged = coinChanged;
         m_GameReset = gameResetCallback;
+        m_ReleaseGain = releaseGain;
     }
 
     protected override void OnEnable()
@@ -94,7 +99,65 @@ public sealed class CoinCountText : Behaviour
         if (icon.IconTemplate is not null && icon.Parent is not null && Time.TimeSinceStart - icon.LastTimeAnimation > icon.MaxTimeSpawn)
         {
             icon.LastTimeAnimation = Time.TimeSinceStart;
-            Instantiate(icon.IconTemplate, icon.Parent.Position, icon.Parent.Rotation, icon.Parent).SetActive(true);
+            showGainIcon(icon.IconTemplate, icon.Parent);
         }
+    }
+
+    /// <summary>More than are ever up at once: an icon lives under half a second and they come at most every 0.075 s.</summary>
+    public const int k_GainIconsMadeAhead = 8;
+
+    // Made with the interface, so the first pickups of the first level make nothing.
+    protected override void Start()
+    {
+        var icon = m_IconAnimationData;
+        if (icon.IconTemplate is null || icon.Parent is null || m_GainPool.Count > 0)
+        {
+            return;
+        }
+        for (int i = 0; i < k_GainIconsMadeAhead; i++)
+        {
+            var made = Instantiate(icon.IconTemplate, icon.Parent.Position, icon.Parent.Rotation, icon.Parent);
+            if (made.GetComponent<CoinGainIcon>() is not { } gain)
+            {
+                Destroy(made);
+                return;
+            }
+            gain.m_Release = m_ReleaseGain;
+            releaseGain(gain);
+        }
+    }
+
+    private void showGainIcon(GameObject i_Template, Transform i_Parent)
+    {
+        while (m_GainPool.Count > 0)
+        {
+            var pooled = m_GainPool.Pop();
+            if (IsAlive(pooled))
+            {
+                pooled.Transform.SetParent(i_Parent, false);
+                pooled.GameObject.SetActive(true);
+                return;
+            }
+        }
+        var made = Instantiate(i_Template, i_Parent.Position, i_Parent.Rotation, i_Parent);
+        if (made.GetComponent<CoinGainIcon>() is { } gain)
+        {
+            gain.m_Release = m_ReleaseGain;
+        }
+        made.SetActive(true);
+    }
+
+    private void releaseGain(CoinGainIcon i_Icon)
+    {
+        if (m_GainPoolParent is null || !IsAlive(m_GainPoolParent))
+        {
+            var holder = new GameObject("GainIconPool");
+            holder.SetActive(false);
+            holder.Transform.SetParent(Transform, false);
+            m_GainPoolParent = holder.Transform;
+        }
+        i_Icon.GameObject.SetActive(false);
+        i_Icon.Transform.SetParent(m_GainPoolParent, false);
+        m_GainPool.Push(i_Icon);
     }
 }

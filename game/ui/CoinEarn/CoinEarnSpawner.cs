@@ -8,7 +8,7 @@ namespace TX.Game.UI.CoinEarn;
 /// <summary>
 /// Turns every earned track coin into an icon flying from the coin's place on screen to this rectangle
 /// (the coin counter). Only while it is shown: a coin earned while the interface is hidden adds nothing.
-/// Icons are pooled under the spawner, so a level of coins builds each icon once.
+/// Icons are pooled under the spawner and a few are made with the interface, so pickups make none.
 /// </summary>
 public sealed class CoinEarnSpawner : Behaviour
 {
@@ -26,10 +26,29 @@ public sealed class CoinEarnSpawner : Behaviour
         m_Release = release;
     }
 
+    /// <summary>More than fly at once in the busiest level (a flight takes 0.6 s; crates pay a coin every few frames).</summary>
+    public const int k_IconsMadeAhead = 12;
+
     protected override void Start()
     {
         Coin.EarnListeners.AddListener(m_Earned);
         m_Subscribed = true;
+        if (m_Pool.Count > 0)
+        {
+            return;
+        }
+        var made = new CoinEarnIcon?[k_IconsMadeAhead];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = take();
+        }
+        foreach (var icon in made)
+        {
+            if (icon is not null)
+            {
+                release(icon);
+            }
+        }
     }
 
     protected override void OnDestroy()

@@ -18,6 +18,18 @@ public sealed class RoutineTests
             Log.Add($"{i_Label}:end@{Time.FrameCount}");
         }
 
+        public int Rounds;
+
+        public IEnumerator WaitsForever(bool i_Real)
+        {
+            while (true)
+            {
+                yield return i_Real ? Wait.RealSeconds(0.05f) : Wait.Seconds(0.05f);
+                yield return Wait.Frames(2);
+                Rounds++;
+            }
+        }
+
         public IEnumerator NextFrame()
         {
             Log.Add($"a@{Time.FrameCount}");
@@ -127,5 +139,29 @@ public sealed class RoutineTests
         Assert.False(fine.IsRunning);
         Assert.Contains("fine:end@4", owner.Log);
         Assert.Single(log.Warnings, e => e.Contains("broken step", StringComparison.Ordinal));
+    }
+
+    // A routine that waits in every kill must not leave an object behind each time; a wait given back by a
+    // stopped routine starts afresh for the next one.
+    [Fact]
+    public void WaitingInALoopAllocatesNothingAndARecycledWaitStartsAfresh()
+    {
+        using var game = new TestGame(i_FrameSeconds: 1.0 / 60.0);
+        var owner = game.Create("o").AddComponent<Owner>();
+        var stopped = owner.StartRoutine(owner.Waits(Wait.Seconds(100f), "long"));
+        game.Frames(2);
+        stopped.Stop();
+        var scaled = owner.StartRoutine(owner.WaitsForever(false));
+        var real = owner.StartRoutine(owner.WaitsForever(true));
+        game.Frames(60);
+        int rounds = owner.Rounds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Each round is 3 frames of 0.05 s plus 2 frames: 5 frames, whatever the stopped wait had left.
+        Assert.InRange(owner.Rounds - rounds, 2 * (120 / 5) - 2, 2 * (120 / 5) + 2);
+        Assert.True(scaled.IsRunning && real.IsRunning);
     }
 }

@@ -90,6 +90,23 @@ public sealed class EffectsSpawnerTests : IDisposable
         }
     }
 
+    // Banners are pooled: one shown again must pop from nothing on top of the others, not keep its last pose.
+    [Fact]
+    public void ABannerShownAgainPopsAfreshOnTopAndNoNewCopyIsMade()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            m_Scene.Game.Seconds(0.9);
+            MultiKillManager.MultiKillListeners.Invoke(3, 3 * (i + 1));
+            m_Scene.Game.Step();
+            var newest = m_Banners.GetChild(m_Banners.ChildCount - 1).GameObject.GetComponent<RewardEffectV4>()!;
+            Assert.True(newest.GameObject.ActiveSelf);
+            m_Scene.Game.Seconds(0.16);
+            Assert.InRange(newest.Transform.LocalScale.X, 1.1f, 1.3f);
+        }
+        Assert.Equal(EffectsSpawner.k_BannersMadeAhead, m_Banners.ChildCount);
+    }
+
     [Theory]
     [InlineData(true, true, false, false, true)]
     [InlineData(false, true, false, false, false)]

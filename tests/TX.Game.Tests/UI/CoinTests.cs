@@ -137,4 +137,24 @@ public sealed class CoinTests : IDisposable
         m_Host.Game.Frames(1);
         Assert.Equal(0, icons.ChildCount);
     }
+
+    // The gain icons are pooled: one shown again starts from its first look, not faded and risen.
+    [Fact]
+    public void AGainIconShownAgainStartsFreshAndNoNewCopyIsMade()
+    {
+        var icons = m_Host.UI.CoinCounter.m_IconAnimationData.Parent!;
+        m_Host.Game.Frames(2);
+        for (int i = 0; i < CoinCountText.k_GainIconsMadeAhead + 2; i++)
+        {
+            CoinManager.Instance.AddCoin(1);
+            m_Host.Game.Frames(1);
+            var gain = icons.GetChild(0).GameObject.GetComponent<CoinGainIcon>()!;
+            Assert.Equal(1, icons.ChildCount);
+            Assert.Equal(1f, gain.m_Image!.Alpha);
+            Assert.InRange(gain.m_Rect!.AnchoredPosition.Y, -1f, 1f);
+            m_Host.Game.Seconds(CoinGainIcon.k_PopTime + CoinGainIcon.k_RiseTime + 0.1);
+            Assert.Equal(0, icons.ChildCount);
+        }
+        Assert.Equal(CoinCountText.k_GainIconsMadeAhead, m_Host.UI.CoinCounter.GetComponentsInChildren<CoinGainIcon>(true).Length);
+    }
 }
