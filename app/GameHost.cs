@@ -27,11 +27,26 @@ public sealed class GameHost(AppOptions i_Options)
 
     private readonly AppOptions m_Options = i_Options;
     private DesktopHaptics? m_Haptics;
+    private readonly StartupHeap m_Heap = new();
     private bool Unattended => m_Options.ScreenshotPath is not null;
 
     public int Run()
     {
         StartupMarks.Mark("runtime");
+        m_Heap.Hold();
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            // A start that ends early (bad content, no display) gives the collector back too.
+            m_Heap.Settle();
+        }
+    }
+
+    private int run()
+    {
         using var folderLock = takeDataFolder();
         if (folderLock is null)
         {
@@ -221,7 +236,7 @@ public sealed class GameHost(AppOptions i_Options)
 
     private void buildGame()
     {
-        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_Haptics, MakeSoundsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_Haptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
         if (m_Haptics is not null)
         {
             new GameObject("RumbleGate").AddComponent<RumbleGate>().Haptics = m_Haptics;
@@ -246,6 +261,7 @@ public sealed class GameHost(AppOptions i_Options)
             Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null,
             Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null,
             // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
+            Prepared = m_Heap.Settle,
             PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames,
         };
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.

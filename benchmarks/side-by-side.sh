@@ -42,6 +42,7 @@ figures = [
     ("frame p95 ms", r"frame time ms: p50 [0-9.]+, p95 ([0-9.]+)"),
     ("frame max ms", r"max ([0-9.]+)\n"),
     ("worst after the first ms", r"worst frame after the first ms: ([0-9.]+)"),
+    ("frames over 50 ms", r"frames over 50 ms after the first: ([0-9]+)"),
     ("triangles p50", r"triangles per frame: p50 ([0-9]+)"),
     ("draw calls p50", r"draw calls per frame: p50 ([0-9]+)"),
     ("gen-0 collections", r"gc collections: gen0 ([0-9]+)"),

@@ -55,6 +55,9 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     public int PrepareTicks { get; set; }
 
+    /// <summary>Runs once the prepare ticks are done, just before the first frame is drawn.</summary>
+    public Action? Prepared { get; set; }
+
     /// <summary>Outline every live collider each frame (a development view of the physics).</summary>
     public bool ShowColliders { get; set; }
 
@@ -72,6 +75,11 @@ public sealed class FrameLoop : IDisposable
             m_Engine.Tick();
         }
         StartupMarks.Mark("prepare");
+        if (Prepared is not null)
+        {
+            Prepared();
+            StartupMarks.Mark("settle");
+        }
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();

@@ -30,6 +30,13 @@ public sealed class FrameStats
     private float m_WorstDraw;
     private float m_WorstPresent;
     private double m_FirstFrameSeconds = -1;
+    private const int k_SlowKept = 8;
+    private readonly int[] m_SlowFrame = new int[k_SlowKept];
+    private readonly float[] m_SlowMs = new float[k_SlowKept];
+    private readonly float[] m_SlowTick = new float[k_SlowKept];
+    private readonly float[] m_SlowDraw = new float[k_SlowKept];
+    private readonly float[] m_SlowPresent = new float[k_SlowKept];
+    private int m_SlowCount;
     private int m_Count;
     private int m_Skipped;
     private long m_StartAllocated;
@@ -54,6 +61,12 @@ public sealed class FrameStats
     /// <summary>Seconds from the process start to the end of the first frame (the window shows the game); −1 before it.</summary>
     public double FirstFrameSeconds => m_FirstFrameSeconds;
 
+    /// <summary>A frame after the first that takes longer than this is a visible stall: counted, and the first few listed with their parts.</summary>
+    public const float k_SlowFrameMs = 50f;
+
+    /// <summary>Frames after the first (warm-up included, the screenshot frame left out) slower than <see cref="k_SlowFrameMs"/>.</summary>
+    public int SlowFrames => m_SlowCount;
+
     /// <summary>The slowest frame after the first, warm-up included, the screenshot frame left out; 0 with fewer than two frames.</summary>
     public float WorstAfterFirst => m_WorstAfterFirst;
 
@@ -72,6 +85,7 @@ public sealed class FrameStats
         m_CanvasBytes = 0;
         m_WorstAfterFirst = 0;
         m_WorstFrame = 0;
+        m_SlowCount = 0;
         m_Measuring = false;
         m_Ended = false;
         m_StartTimestamp = Stopwatch.GetTimestamp();
@@ -106,7 +120,11 @@ public sealed class FrameStats
             m_FirstFrameSeconds = StartupMarks.Now();
             StartupMarks.Mark("first frame");
         }
-        else if (i_Milliseconds > m_WorstAfterFirst)
+        else
+        {
+            noteSlow(i_Milliseconds, i_TickMs, i_DrawMs, i_PresentMs);
+        }
+        if (m_Run > 1 && i_Milliseconds > m_WorstAfterFirst)
         {
             m_WorstAfterFirst = (float)i_Milliseconds;
             m_WorstFrame = m_Run;
@@ -140,6 +158,23 @@ public sealed class FrameStats
         m_PresentMs[m_Count] = (float)i_PresentMs;
         m_CanvasMs[m_Count] = (float)i_CanvasMs;
         m_Count++;
+    }
+
+    private void noteSlow(double i_Milliseconds, double i_TickMs, double i_DrawMs, double i_PresentMs)
+    {
+        if (i_Milliseconds <= k_SlowFrameMs)
+        {
+            return;
+        }
+        if (m_SlowCount < k_SlowKept)
+        {
+            m_SlowFrame[m_SlowCount] = m_Run;
+            m_SlowMs[m_SlowCount] = (float)i_Milliseconds;
+            m_SlowTick[m_SlowCount] = (float)i_TickMs;
+            m_SlowDraw[m_SlowCount] = (float)i_DrawMs;
+            m_SlowPresent[m_SlowCount] = (float)i_PresentMs;
+        }
+        m_SlowCount++;
     }
 
     /// <summary>Closes the measured window; later frames (the screenshot frame) are left out. Safe to call twice.</summary>
@@ -229,6 +264,12 @@ public sealed class FrameStats
         }
         yield return string.Format(inv, "drawing bytes per frame: scene {0:F0}, interface {1:F0}", m_Count > 0 ? (double)m_SceneBytes / m_Count : 0, m_Count > 0 ? (double)m_CanvasBytes / m_Count : 0);
         yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2})", m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent);
+        var slow = new System.Text.StringBuilder(string.Format(inv, "frames over {0:F0} ms after the first: {1}", k_SlowFrameMs, m_SlowCount));
+        for (int i = 0; i < Math.Min(m_SlowCount, k_SlowKept); i++)
+        {
+            slow.Append(inv, $"{(i == 0 ? " (" : "; ")}frame {m_SlowFrame[i]} {m_SlowMs[i]:F1}: tick {m_SlowTick[i]:F1}, draw {m_SlowDraw[i]:F1}, present {m_SlowPresent[i]:F1}");
+        }
+        yield return slow.Append(m_SlowCount > 0 ? ")" : "").ToString();
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         if (StartupMarks.Count > 0)
         {

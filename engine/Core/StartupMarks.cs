@@ -85,6 +85,7 @@ public static class StartupMarks
         }
         // What the JIT still compiled by now: the part of the start that precompiled code did not cover.
         line.Append(inv, $"; jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F3} s");
+        line.Append(inv, $"; gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalSeconds:F3} s, {GC.GetTotalAllocatedBytes() / 1e6:F0} MB allocated");
         return line.ToString();
     }
 }

@@ -53,6 +53,12 @@ public sealed class GameBootstrapOptions
     /// </summary>
     public bool MakeSoundsInBackground { get; init; }
 
+    /// <summary>
+    /// Build the level templates on a worker thread, the level on show first, so the start and the level changes
+    /// do not wait for them (the desktop); otherwise each is built when its level is first spawned.
+    /// </summary>
+    public bool BuildLevelsInBackground { get; init; }
+
     /// <summary>The platform's local notifications; without them (and without a data folder) there are none.</summary>
     public TalvixSDKSlim.Notifications.INotificationPlatform? Notifications { get; init; }
 

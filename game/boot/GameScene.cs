@@ -68,7 +68,7 @@ public sealed class GameScene
 
         // The ring listens for the first build, so it comes before the spawner.
         TX.Game.Scenery.BuildingsRingFactory.Create();
-        var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight);
+        var spawner = LevelSpawnerFactory.Create(i_ContentDir, knight, i_Options?.BuildLevelsInBackground == true);
         var camera = CameraRigFactory.Create();
         var view = camera.GetComponentInChildren<Camera>()!;
         view.BackgroundColor = LevelViewer.k_SkyColor;

@@ -49,6 +49,22 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void StallsAfterTheFirstFrameAreCountedWithTheirPartsWarmUpIncluded()
+    {
+        var stats = new FrameStats { WarmUpSeconds = 3600 };
+        stats.Begin();
+        stats.Add(900, i_TickMs: 800, i_DrawMs: 90, i_PresentMs: 10);
+        stats.Add(12);
+        stats.Add(75, i_TickMs: 60, i_DrawMs: 10, i_PresentMs: 5);
+        stats.Add(50);
+        stats.Add(51, i_TickMs: 1, i_DrawMs: 40, i_PresentMs: 10);
+        stats.End();
+        Assert.Equal(2, stats.SlowFrames);
+        Assert.Equal(75f, stats.WorstAfterFirst);
+        Assert.Contains("frames over 50 ms after the first: 2 (frame 3 75.0: tick 60.0, draw 10.0, present 5.0; frame 5 51.0: tick 1.0, draw 40.0, present 10.0)", stats.Lines());
+    }
+
+    [Fact]
     public void NoFramesGiveZeroNotACrash()
     {
         var stats = new FrameStats();

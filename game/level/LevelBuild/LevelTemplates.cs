@@ -4,12 +4,16 @@ using TX.Game.LevelFiles;
 namespace TX.Game.LevelBuild;
 
 /// <summary>
-/// The level templates of the game, built once at start from every listed level file and then looked
-/// up by name. A missing or broken file throws here, at start, naming the file.
+/// The level templates of the game, looked up by name. Every listed level file is read and checked at start
+/// (a missing or broken file throws there, naming the file), but a template is built only when it is first
+/// asked for, or ahead of that on a worker thread (<see cref="BuildInBackground"/>): the start waits for the
+/// level on show at most, and a level change never builds one.
 /// </summary>
 public sealed class LevelTemplates
 {
-    private readonly Dictionary<string, GameObject> m_ByName = new(StringComparer.Ordinal);
+    // Each template is built once, by whichever thread asks first; a second asker waits for that build.
+    private readonly Dictionary<string, Lazy<GameObject>> m_ByName = new(StringComparer.Ordinal);
+    private readonly List<string> m_Names = [];
 
     public LevelTemplates(LevelCatalog i_Catalog)
     {
@@ -25,10 +29,55 @@ public sealed class LevelTemplates
 
     public LevelCatalog Catalog { get; }
 
+    /// <summary>Levels known by name.</summary>
     public int Count => m_ByName.Count;
 
-    /// <summary>The template of a level name, or null when no such level was loaded.</summary>
-    public GameObject? Get(string? i_Name) => i_Name is not null && m_ByName.TryGetValue(i_Name, out var template) ? template : null;
+    /// <summary>Templates built so far.</summary>
+    public int BuiltCount
+    {
+        get
+        {
+            int built = 0;
+            foreach (var template in m_ByName.Values)
+            {
+                built += template.IsValueCreated ? 1 : 0;
+            }
+            return built;
+        }
+    }
+
+    /// <summary>The template of a level name (built now, or waited for, if it is not ready), or null when no such level was loaded.</summary>
+    public GameObject? Get(string? i_Name) => i_Name is not null && m_ByName.TryGetValue(i_Name, out var template) ? template.Value : null;
+
+    /// <summary>
+    /// Builds every template not built yet on a worker thread, the named ones first (the level on show, then
+    /// the next). A template is built from its file alone, outside any scene, so the game goes on meanwhile; a
+    /// build that fails fails again, with the same message, when its level is asked for.
+    /// </summary>
+    public Task BuildInBackground(params string[] i_First) => Task.Run(() =>
+    {
+        foreach (string name in i_First)
+        {
+            tryBuild(name);
+        }
+        foreach (string name in m_Names)
+        {
+            tryBuild(name);
+        }
+    });
+
+    private void tryBuild(string i_Name)
+    {
+        try
+        {
+            Get(i_Name);
+        }
+        catch (Exception e)
+        {
+            // The level's Lazy keeps the failure for the thread that needs the level.
+            Log.Warning($"level {i_Name}: building its template ahead failed: {e.Message}");
+        }
+    }
 
     public static LevelTemplates Load(string i_LevelsFolder, IReadOnlyList<string> i_Levels, IReadOnlyList<string> i_CycleLevels, string i_ListSource)
         => new(LevelCatalog.Load(i_LevelsFolder, i_Levels, i_CycleLevels, i_ListSource));
@@ -40,7 +89,8 @@ public sealed class LevelTemplates
             string name = LevelCatalog.NameOf(file);
             if (!m_ByName.ContainsKey(name))
             {
-                m_ByName.Add(name, LevelTemplateFactory.Build(file));
+                m_ByName.Add(name, new Lazy<GameObject>(() => LevelTemplateFactory.Build(file), LazyThreadSafetyMode.ExecutionAndPublication));
+                m_Names.Add(name);
             }
         }
     }

@@ -7,17 +7,27 @@ using TX.Game.Objects;
 namespace TX.Game.Managers;
 
 /// <summary>
-/// Starts the level side of the game: builds every level template named by the configuration (a bad
-/// or missing level file stops the start here, naming it) and the spawner that builds from them.
+/// Starts the level side of the game: reads every level file named by the configuration (a bad or missing
+/// level file stops the start here, naming it) and makes the spawner that builds from their templates.
 /// </summary>
 public static class LevelSpawnerFactory
 {
-    public static LevelSpawner Create(string i_ContentDir, GameObject? i_PlayerTemplate = null)
+    /// <summary>
+    /// <paramref name="i_BuildInBackground"/>: build the templates on a worker thread, the level on show and the
+    /// next first (the desktop); otherwise each is built when its level is first spawned.
+    /// </summary>
+    public static LevelSpawner Create(string i_ContentDir, GameObject? i_PlayerTemplate = null, bool i_BuildInBackground = false)
     {
         var config = GameConfig.Instance ?? throw new InvalidOperationException("the level spawner needs the game configuration loaded first");
         string folder = Path.Combine(i_ContentDir, "levels");
         string listSource = Path.Combine(i_ContentDir, "config", "GameConfig.json");
-        LevelTemplates.Current = LevelTemplates.Load(folder, config.LevelData.Levels, config.LevelData.CycleLevels, listSource);
+        var templates = LevelTemplates.Load(folder, config.LevelData.Levels, config.LevelData.CycleLevels, listSource);
+        LevelTemplates.Current = templates;
+        if (i_BuildInBackground)
+        {
+            int level = config.LevelData.Level;
+            templates.BuildInBackground(config.LevelData.GetLevelFor(level), config.LevelData.GetLevelFor(level + 1));
+        }
 
         var go = new GameObject("LevelSpawner");
         go.SetActive(false);
