@@ -58,33 +58,61 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
-        if (!loadContent(out var levelTemplate))
-        {
-            return k_ContentError;
-        }
-        StartupMarks.Mark("content");
-        using var window = openWindow();
-        if (window is null)
-        {
-            return k_WindowError;
-        }
+        // The window and its GL context belong to this thread and take a while to open; the content, the engine
+        // and the scene touch neither, so they are made on a worker meanwhile.
+        var preparing = Task.Run(prepare);
+        using var window = openWindow(out string? windowProblem);
         StartupMarks.Mark("window");
-        var engine = createEngine();
-        using var physics = StandardSystems.Install(engine);
-        using var audio = AudioDevice.Open();
-        using var sound = RaylibAudioBackend.TryCreate(audio);
-        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
-        using var haptics = openHaptics();
-        m_Haptics = haptics;
-        StartupMarks.Mark("devices");
-        if (buildScene(levelTemplate) is int failed)
+        using var prepared = preparing.GetAwaiter().GetResult();
+        // Broken content is told before a missing display: it is what the person starting the game can mend.
+        if (prepared.Failed is int failed)
         {
             return failed;
         }
-        StartupMarks.Mark("scene");
-        int code = runFrames(engine, window);
-        engine.Scene.Clear();
+        if (window is null)
+        {
+            fail<object>(windowProblem!);
+            return k_WindowError;
+        }
+        using var audio = AudioDevice.Open();
+        using var sound = RaylibAudioBackend.TryCreate(audio);
+        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        StartupMarks.Mark("audio");
+        int code = runFrames(prepared.Engine!, window);
+        prepared.Engine!.Scene.Clear();
         return code;
+    }
+
+    /// <summary>The engine with the scene the options ask for (made on a worker while the window opens), or the exit code of the failure.</summary>
+    private sealed class Prepared : IDisposable
+    {
+        public int? Failed { get; init; }
+        public GameEngine? Engine { get; init; }
+        public IDisposable? Physics { get; init; }
+        public DesktopHaptics? Haptics { get; init; }
+
+        public void Dispose()
+        {
+            Haptics?.Dispose();
+            Physics?.Dispose();
+        }
+    }
+
+    private Prepared prepare()
+    {
+        if (!loadContent(out var levelTemplate))
+        {
+            return new Prepared { Failed = k_ContentError };
+        }
+        StartupMarks.Mark("content");
+        var engine = createEngine();
+        var physics = StandardSystems.Install(engine);
+        var haptics = openHaptics();
+        m_Haptics = haptics;
+        StartupMarks.Mark("engine");
+        var failed = buildScene(levelTemplate);
+        StartupMarks.Mark("scene");
+        return new Prepared { Failed = failed, Engine = engine, Physics = physics, Haptics = haptics };
     }
 
     /// <summary>Makes the data folder and holds it for this run; null (after one line) when it is unusable or taken.</summary>
@@ -145,8 +173,9 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private GameWindow? openWindow()
+    private GameWindow? openWindow(out string? o_Problem)
     {
+        o_Problem = null;
         try
         {
             var window = GameWindow.Open(new WindowOptions { Width = m_Options.Width, Height = m_Options.Height, Title = "Knight Dash" });
@@ -158,7 +187,8 @@ public sealed class GameHost(AppOptions i_Options)
         }
         catch (DisplayUnavailableException e)
         {
-            return fail<GameWindow>(e.Message);
+            o_Problem = e.Message;
+            return null;
         }
     }
 
