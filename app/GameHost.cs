@@ -58,18 +58,23 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
-        // The window and its GL context belong to this thread and take a while to open; the content, the engine
-        // and the scene touch neither, so they are made on a worker meanwhile.
-        var preparing = Task.Run(prepare);
+        var engine = createEngine();
+        // The window and its GL context belong to this thread and take a while to open; the content and the scene
+        // touch neither, so they are made on a worker meanwhile.
+        var preparing = Task.Run(() => prepare(engine));
         using var window = openWindow(out string? windowProblem);
         StartupMarks.Mark("window");
+        using var loop = window is null ? null : new FrameLoop(engine, window);
+        // The fonts are rasterised and every render program compiled while the worker is still building.
+        loop?.WarmUp();
+        StartupMarks.Mark("renderer");
         using var prepared = preparing.GetAwaiter().GetResult();
         // Broken content is told before a missing display: it is what the person starting the game can mend.
         if (prepared.Failed is int failed)
         {
             return failed;
         }
-        if (window is null)
+        if (loop is null)
         {
             fail<object>(windowProblem!);
             return k_WindowError;
@@ -78,16 +83,15 @@ public sealed class GameHost(AppOptions i_Options)
         using var sound = RaylibAudioBackend.TryCreate(audio);
         TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
         StartupMarks.Mark("audio");
-        int code = runFrames(prepared.Engine!, window);
-        prepared.Engine!.Scene.Clear();
+        int code = runFrames(loop, window!);
+        engine.Scene.Clear();
         return code;
     }
 
-    /// <summary>The engine with the scene the options ask for (made on a worker while the window opens), or the exit code of the failure.</summary>
+    /// <summary>The scene the options ask for with the engine's devices (made on a worker while the window opens), or the exit code of the failure.</summary>
     private sealed class Prepared : IDisposable
     {
         public int? Failed { get; init; }
-        public GameEngine? Engine { get; init; }
         public IDisposable? Physics { get; init; }
         public DesktopHaptics? Haptics { get; init; }
 
@@ -98,21 +102,20 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private Prepared prepare()
+    private Prepared prepare(GameEngine i_Engine)
     {
         if (!loadContent(out var levelTemplate))
         {
             return new Prepared { Failed = k_ContentError };
         }
         StartupMarks.Mark("content");
-        var engine = createEngine();
-        var physics = StandardSystems.Install(engine);
+        var physics = StandardSystems.Install(i_Engine);
         var haptics = openHaptics();
         m_Haptics = haptics;
         StartupMarks.Mark("engine");
         var failed = buildScene(levelTemplate);
         StartupMarks.Mark("scene");
-        return new Prepared { Failed = failed, Engine = engine, Physics = physics, Haptics = haptics };
+        return new Prepared { Failed = failed, Physics = physics, Haptics = haptics };
     }
 
     /// <summary>Makes the data folder and holds it for this run; null (after one line) when it is unusable or taken.</summary>
@@ -281,19 +284,17 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private int runFrames(GameEngine i_Engine, GameWindow i_Window)
+    private int runFrames(FrameLoop i_Loop, GameWindow i_Window)
     {
-        using var loop = new FrameLoop(i_Engine, i_Window)
-        {
-            PaceFrames = !Unattended && !m_Options.Unpaced,
-            FollowFocus = !Unattended && !m_Options.Unpaced,
-            ShowColliders = m_Options.Demo && DemoScene.ShowsColliders,
-            Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null,
-            Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null,
-            // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
-            Prepared = m_Heap.Settle,
-            PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames,
-        };
+        var loop = i_Loop;
+        loop.PaceFrames = !Unattended && !m_Options.Unpaced;
+        loop.FollowFocus = !Unattended && !m_Options.Unpaced;
+        loop.ShowColliders = m_Options.Demo && DemoScene.ShowsColliders;
+        loop.Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null;
+        loop.Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null;
+        loop.Prepared = m_Heap.Settle;
+        // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
+        loop.PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames;
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));

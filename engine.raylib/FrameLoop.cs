@@ -158,6 +158,12 @@ public sealed class FrameLoop : IDisposable
         Stats.End();
     }
 
+    /// <summary>
+    /// Compiles the render programs ahead of the first frame (the software renderer compiles each at its first
+    /// draw); the host calls it while the scene is still being built elsewhere. Draws nothing that stays.
+    /// </summary>
+    public void WarmUp() => m_Scene.WarmPrograms(m_Window.Width, m_Window.Height);
+
     /// <summary>Draws one frame without ticking the engine (tests check pixels with it).</summary>
     public void DrawOnce()
     {

@@ -134,7 +134,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         setLight();
         if (!m_ProgramsWarm)
         {
-            warmPrograms(projection);
+            // In front of the camera, so every stage of each program runs.
+            var t = camera.Transform;
+            warmPrograms(m_View, projection, t.Position + t.Forward * (camera.NearClip + 1f), t.Right, t.Up);
             StartupMarks.Mark("programs");
         }
         RL.ClearBackground(ToRaylib(camera.BackgroundColor));
@@ -248,7 +250,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// software renderer compiles a program for each state it meets at its first draw, a few tens of milliseconds
     /// each; met in play, that is a visible stall in the first frames and at the first glass or meter.
     /// </summary>
-    private void warmPrograms(Matrix4x4 i_Projection)
+    /// <summary>
+    /// Compiles every program (see <see cref="warmPrograms"/>) before any scene exists, from a camera at the origin,
+    /// so the host can do it while the scene is still being built; the first <see cref="Draw"/> then skips it.
+    /// </summary>
+    public void WarmPrograms(int i_Width, int i_Height)
+    {
+        if (m_ProgramsWarm)
+        {
+            return;
+        }
+        const float near = 0.3f;
+        var view = ViewProjection.View(Vector3.Zero, Quaternion.Identity);
+        var projection = ViewProjection.Projection(60f, i_Width / (float)Math.Max(1, i_Height), near, 100f);
+        warmPrograms(view, projection, new Vector3(0f, 0f, near + 1f), Vector3.UnitX, Vector3.UnitY);
+    }
+
+    private void warmPrograms(Matrix4x4 i_View, Matrix4x4 i_Projection, Vector3 i_Place, Vector3 i_Right, Vector3 i_Up)
     {
         m_ProgramsWarm = true;
         var triangle = new Mesh("warm-up triangle")
@@ -266,12 +284,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(i_Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_View));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(i_View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // In front of the camera, so every stage of each program runs.
-        var camera = m_Camera!;
-        var place = Matrix4x4.CreateTranslation(camera.Transform.Position + camera.Transform.Forward * (camera.NearClip + 1f));
+        var place = Matrix4x4.CreateTranslation(i_Place);
         var model = Matrix4x4.Transpose(place);
         Matrix4x4* instances = stackalloc Matrix4x4[k_MinInstances];
         for (int i = 0; i < k_MinInstances; i++)
@@ -298,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(k_CullFaceBack);
-        m_Particles.WarmUp(place.Translation, camera.Transform.Right, camera.Transform.Up);
+        m_Particles.WarmUp(i_Place, i_Right, i_Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
