@@ -104,6 +104,8 @@ public sealed class GameHost(AppOptions i_Options)
 
     private Prepared prepare(GameEngine i_Engine)
     {
+        // The interface's pictures are painted side by side on other workers while this one reads the content.
+        _ = TX.Game.UI.Sprites.UISprites.MakeAhead();
         if (!loadContent(out var levelTemplate))
         {
             return new Prepared { Failed = k_ContentError };
