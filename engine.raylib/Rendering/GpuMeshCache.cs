@@ -27,7 +27,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private float[] m_UvScratch = [];
 
     private readonly Dictionary<Mesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> m_Evict = [];
+    // Room for a level's worth of releases at once, so an eviction pass never grows it.
+    private readonly List<Mesh> m_Evict = new(256);
 
     public int Count => m_Entries.Count;
 
@@ -62,6 +63,21 @@ public sealed unsafe class GpuMeshCache : IDisposable
         {
             entry.LastUsedFrame = i_Frame;
         }
+    }
+
+    /// <summary>
+    /// Uploads a mesh that is not drawn yet (out of view) when it has no upload or an old one; true when it did.
+    /// Otherwise it only keeps the mesh from being released, as <see cref="Touch"/>.
+    /// </summary>
+    public bool UploadAhead(Mesh i_Mesh, int i_Frame)
+    {
+        if (m_Entries.TryGetValue(i_Mesh, out var entry) && entry.Version == i_Mesh.Version)
+        {
+            entry.LastUsedFrame = i_Frame;
+            return false;
+        }
+        Get(i_Mesh, i_Frame);
+        return true;
     }
 
     /// <summary>Frees a mesh's upload now (one drawn once, like the programs' warm-up triangle).</summary>

@@ -19,6 +19,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int k_CullFaceBack = 1;
     private const int k_EvictEveryFrames = 120;
 
+    // Uploads of meshes not in view yet, per frame: a level's worth (about a hundred) within its fade.
+    private const int k_UploadsAheadPerFrame = 4;
+
     private static readonly Vector3 s_DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
@@ -164,6 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         var renderers = RenderRegistry.Renderers;
+        int uploadsAhead = k_UploadsAheadPerFrame;
         m_Transparent.Clear();
         var cameraPosition = camera.Transform.Position;
         for (int i = 0; i < renderers.Count; i++)
@@ -177,7 +181,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             if (!inView(mesh, world, out var centre))
             {
-                m_Meshes.Touch(mesh, m_Frame);
+                // A few meshes a frame are uploaded before they come into view: a new level's crates, barrels
+                // and castle are all on the card within its first frames (under the fade), and coming into view
+                // later in a fight uploads (and allocates) nothing.
+                if (uploadsAhead > 0 && m_Meshes.UploadAhead(mesh, m_Frame))
+                {
+                    uploadsAhead--;
+                }
+                else
+                {
+                    m_Meshes.Touch(mesh, m_Frame);
+                }
                 continue;
             }
             if (mesh.Lods.Length > 0)
@@ -239,9 +253,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_Recording = false;
         }
 
+        keepReady(uploadsAhead);
         if (m_Frame % k_EvictEveryFrames == 0)
         {
             m_Meshes.EvictUnused(m_Frame);
+        }
+    }
+
+    /// <summary>Uploads meshes the level keeps ready while this frame's few uploads ahead are not used up, and keeps them all from being released.</summary>
+    private void keepReady(int i_UploadsAhead)
+    {
+        var kept = RenderRegistry.KeptReady;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            if (i_UploadsAhead > 0 && m_Meshes.UploadAhead(kept[i], m_Frame))
+            {
+                i_UploadsAhead--;
+            }
+            else
+            {
+                m_Meshes.Touch(kept[i], m_Frame);
+            }
         }
     }
 

@@ -6,10 +6,35 @@ public static class RenderRegistry
     private static readonly List<MeshRenderer> s_Renderers = [];
     private static readonly List<Camera> s_Cameras = [];
     private static readonly List<Light> s_Lights = [];
+    private static readonly List<Mesh> s_KeptReady = [];
 
     public static IReadOnlyList<MeshRenderer> Renderers => s_Renderers;
     public static IReadOnlyList<Camera> Cameras => s_Cameras;
     public static IReadOnlyList<Light> Lights => s_Lights;
+
+    /// <summary>
+    /// Meshes the level may show at any moment without a renderer drawing them now (pieces waiting inactive to
+    /// be thrown, pooled splash shapes): the backend uploads them ahead, a few frames after they are named, and
+    /// keeps them, so a fight that shows them first uploads and allocates nothing.
+    /// </summary>
+    public static IReadOnlyList<Mesh> KeptReady => s_KeptReady;
+
+    /// <summary>Names a mesh to keep ready (with its stand-ins); see <see cref="KeptReady"/>.</summary>
+    public static void KeepReady(Mesh? i_Mesh)
+    {
+        if (i_Mesh is null || s_KeptReady.Contains(i_Mesh))
+        {
+            return;
+        }
+        s_KeptReady.Add(i_Mesh);
+        foreach (var lod in i_Mesh.Lods)
+        {
+            KeepReady(lod.Mesh);
+        }
+    }
+
+    /// <summary>Forgets the meshes kept ready (a new level names its own).</summary>
+    public static void ClearKeptReady() => s_KeptReady.Clear();
 
     internal static void Add(MeshRenderer i_Renderer) => s_Renderers.Add(i_Renderer);
     internal static void Remove(MeshRenderer i_Renderer) => removeSwap(s_Renderers, i_Renderer);
@@ -23,6 +48,7 @@ public static class RenderRegistry
         s_Renderers.Clear();
         s_Cameras.Clear();
         s_Lights.Clear();
+        s_KeptReady.Clear();
     }
 
     private static void removeSwap<T>(List<T> i_List, T i_Item) where T : class

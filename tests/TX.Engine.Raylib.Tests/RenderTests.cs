@@ -249,4 +249,46 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
         }
         Assert.Equal(cached - 1, loop.SceneRenderer.CachedMeshes);
     }
+
+    // Pieces that wait hidden until a fight (ragdolls, staves, pooled splashes) and things behind the camera
+    // must be on the card before they first show: uploading then would allocate in the middle of a fight.
+    [DisplayFact]
+    public void MeshesNotInViewOrKeptReadyAreUploadedAheadAndKeptSoShowingThemLaterAllocatesNothing()
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -5);
+        cameraObject.AddComponent<Camera>().BackgroundColor = Color.Black;
+        cube(new Vector3(0, 0, 0), Color.Red);
+        cube(new Vector3(0, 0, -20), Color.Blue);
+        var waiting = MeshFactory.Sphere();
+        var piece = new GameObject("piece");
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = waiting;
+        renderer.SharedMaterial = new Material("piece") { Color = Color.Green, Unlit = true };
+        piece.SetActive(false);
+        RenderRegistry.KeepReady(waiting);
+        using var loop = new FrameLoop(game.Engine, window);
+
+        // Longer than an unused upload is kept (600 frames).
+        for (int i = 0; i < 700; i++)
+        {
+            game.Step();
+            loop.DrawOnce();
+            loop.Present();
+        }
+        Assert.Equal(3, loop.SceneRenderer.CachedMeshes);
+
+        piece.SetActive(true);
+        cameraObject.Transform.Position = new Vector3(0, 0, -30);
+        game.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop.DrawOnce();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        loop.Present();
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, loop.SceneRenderer.CachedMeshes);
+    }
 }

@@ -89,6 +89,7 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         yield return null;
         spawnObjects();
         reserveLoosePieces();
+        keepHiddenLooksReady();
         m_MergeRoutine = StartRoutine(mergeRoutine());
         SpawnCompletedListeners.Invoke();
     }
@@ -105,6 +106,21 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         var coins = new List<Objects.Coins.Coin>();
         GetComponentsInChildren(coins, true);
         Transform.ReserveChildren(Transform.ChildCount + bodies.Count + coins.Count + k_LooseSlack);
+    }
+
+    /// <summary>What waits hidden (ragdoll pieces, crate boards, barrel staves, pooled coins) is uploaded for drawing now, not when a fight shows it.</summary>
+    private void keepHiddenLooksReady()
+    {
+        RenderRegistry.ClearKeptReady();
+        var renderers = new List<MeshRenderer>();
+        GetComponentsInChildren(renderers, true);
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.GameObject.ActiveInHierarchy)
+            {
+                RenderRegistry.KeepReady(renderer.Mesh);
+            }
+        }
     }
 
     private const int k_LooseSlack = 64;

@@ -86,6 +86,10 @@ public sealed class EffectsSpawner : Behaviour
         {
             return;
         }
+        foreach (var model in m_Templates.Splash.GetComponent<Splash>()?.m_Models ?? [])
+        {
+            RenderRegistry.KeepReady(model);
+        }
         var random = Rng.Source.Save();
         int ready = 0;
         for (int i = m_Pool.Count - 1; i >= 0; i--)
