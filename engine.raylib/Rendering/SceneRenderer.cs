@@ -116,6 +116,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<TransparentDraw> s_BackToFront = static (i_A, i_B) => i_B.Distance.CompareTo(i_A.Distance);
     private static readonly Comparison<OpaqueDraw> s_ByBatch = compareBatch;
 
+    /// <summary>
+    /// The scene cannot be seen this frame (a full cover lies over it): <see cref="Draw"/> clears and uploads what it
+    /// would draw, but draws nothing, so a level built under the fade pays its uploads there, not its draws.
+    /// </summary>
+    public bool Hidden { get; set; }
+
     /// <summary>Clears to the camera's background and draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int i_Width, int i_Height)
     {
@@ -218,7 +224,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                     RuntimeHelpers.GetHashCode(material), RuntimeHelpers.GetHashCode(mesh)));
             }
         }
-        drawOpaque();
+        if (Hidden)
+        {
+            uploadHidden();
+        }
+        else
+        {
+            drawOpaque();
+        }
 
         if (m_Transparent.Count > 0)
         {
@@ -234,10 +247,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_Transparent.Clear();
         }
 
-        drawLines();
-        // Particles last: tested against the scene's depth, blended over glass and all.
-        m_Particles.Draw(camera, m_LightDirection);
-        Triangles += m_Particles.TrianglesDrawn;
+        if (!Hidden)
+        {
+            drawLines();
+            // Particles last: tested against the scene's depth, blended over glass and all.
+            m_Particles.Draw(camera, m_LightDirection);
+            Triangles += m_Particles.TrianglesDrawn;
+        }
 
         Rlgl.SetCullFace(k_CullFaceBack);
         Rlgl.DrawRenderBatchActive();
@@ -282,6 +298,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// software renderer compiles a program for each state it meets at its first draw, a few tens of milliseconds
     /// each; met in play, that is a visible stall in the first frames and at the first glass or meter.
     /// </summary>
+    /// <summary>
+    /// What a hidden frame does instead of drawing: the meshes and pictures it would have drawn are uploaded now,
+    /// so the first frame that shows them (when the cover lifts) only draws them.
+    /// </summary>
+    private void uploadHidden()
+    {
+        for (int i = 0; i < m_Opaque.Count; i++)
+        {
+            var d = m_Opaque[i];
+            m_Meshes.Get(d.Mesh, m_Frame);
+            m_Textures.Get(d.Material.MainTexture);
+            m_Textures.Get(d.Material.GetTexture(EngineMaterial.k_SecondTex));
+        }
+        for (int i = 0; i < m_Transparent.Count; i++)
+        {
+            var d = m_Transparent[i];
+            var material = d.Renderer.SharedMaterials[d.SubMesh];
+            m_Meshes.Get(d.Renderer.Mesh!, m_Frame);
+            m_Textures.Get(material.MainTexture);
+            m_Textures.Get(material.GetTexture(EngineMaterial.k_SecondTex));
+        }
+        m_Opaque.Clear();
+        m_Transparent.Clear();
+    }
+
     /// <summary>
     /// Compiles every program (see <see cref="warmPrograms"/>) before any scene exists, from a camera at the origin,
     /// so the host can do it while the scene is still being built; the first <see cref="Draw"/> then skips it.
