@@ -54,6 +54,8 @@ public static unsafe class Program
         RL.SetTargetFPS(0);
         var replay = new Replay(recording);
         var times = new List<double>(frames);
+        var drawTimes = new List<double>(frames);
+        var presentTimes = new List<double>(frames);
         long triangles = 0;
         for (int f = 0; f < k_WarmUpFrames + frames; f++)
         {
@@ -61,19 +63,26 @@ public static unsafe class Program
             long start = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
             int drawn = replay.Draw(frame);
+            long drawnAt = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (f >= k_WarmUpFrames)
             {
                 times.Add(ms);
+                drawTimes.Add(Stopwatch.GetElapsedTime(start, drawnAt).TotalMilliseconds);
+                presentTimes.Add(Stopwatch.GetElapsedTime(drawnAt).TotalMilliseconds);
                 triangles += drawn;
             }
         }
         replay.Dispose();
         RL.CloseWindow();
         times.Sort();
+        drawTimes.Sort();
+        presentTimes.Sort();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", rank(times, 50), rank(times, 95), rank(times, 99), rank(times, 100)));
+        // The same parts as the game's --stats, so the two can be held side by side (there is no tick here).
+        Console.WriteLine(string.Format(inv, "frame parts ms p50: draw {0:F2}, present {1:F2}", rank(drawTimes, 50), rank(presentTimes, 50)));
         Console.WriteLine(string.Format(inv, "replayed: {0} frames of {1} recorded, {2:F0} draw calls and {3:F0} triangles a frame on average",
             frames, recording.Frames.Count, recording.Frames.Average(i_F => i_F.Draws.Count), (double)triangles / frames));
         return 0;

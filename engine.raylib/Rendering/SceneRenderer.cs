@@ -95,10 +95,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct OpaqueDraw(Mesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 World, bool Mirrored, int MaterialKey, int MeshKey);
 
-    /// <summary>Groups equal material, mesh, sub-mesh and handedness next to each other, so they form instanced runs.</summary>
+    /// <summary>
+    /// Groups equal material, mesh, sub-mesh and handedness next to each other, so they form instanced runs;
+    /// background materials go after all the rest.
+    /// </summary>
     private static int compareBatch(OpaqueDraw i_A, OpaqueDraw i_B)
     {
-        int c = i_A.MaterialKey.CompareTo(i_B.MaterialKey);
+        int c = i_A.Material.Background.CompareTo(i_B.Material.Background);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = i_A.MaterialKey.CompareTo(i_B.MaterialKey);
         if (c != 0)
         {
             return c;
@@ -474,8 +482,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(material, m_InstancedBoundMaterial))
         {
             m_InstancedBoundMaterial = material;
-            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(material.MainTexture);
-            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(material.GetTexture(EngineMaterial.k_SecondTex));
+            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(pictureOf(material));
             m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material), blendOf(material));
         }
         setCullFace(first.Mirrored);
@@ -576,9 +583,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(i_Material, m_VariantBound[variant]))
         {
             m_VariantBound[variant] = i_Material;
-            target.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(i_Material.MainTexture);
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(pictureOf(i_Material));
             // The second picture sits in raylib's map slot 1, which its draw binds to the shader's texture1.
-            target.Maps[(int)MaterialMapIndex.Metalness].Texture = m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex));
+            target.Maps[(int)MaterialMapIndex.Metalness].Texture = variant == (int)eLitVariant.TwoPictures
+                ? m_Textures.Get(i_Material.GetTexture(EngineMaterial.k_SecondTex)) : GpuTextureCache.White;
             m_Variants[variant].SetMaterial(i_Material.Color.ToVector4(), i_Material.MainTextureScale, i_Material.MainTextureOffset, i_Material.Unlit, progressCut(i_Material), blendOf(i_Material));
         }
         setCullFace(i_World.GetDeterminant() < 0f);
@@ -595,11 +603,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The program a material needs: a meter's hides part of its surface, the sky's blends two pictures.</summary>
+    /// <summary>
+    /// The program a material needs: a meter's hides part of its surface, the sky's blends two pictures, but only
+    /// while it is between them (reading two pictures costs every pixel of a screen-filling sky twice).
+    /// </summary>
     private static eLitVariant variantOf(EngineMaterial i_Material)
-        => i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? eLitVariant.MeterCut
-            : i_Material.GetTexture(EngineMaterial.k_SecondTex) is not null ? eLitVariant.TwoPictures
-            : eLitVariant.Plain;
+    {
+        if (i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f)
+        {
+            return eLitVariant.MeterCut;
+        }
+        if (i_Material.GetTexture(EngineMaterial.k_SecondTex) is null)
+        {
+            return eLitVariant.Plain;
+        }
+        float blend = blendOf(i_Material);
+        return blend > 0f && blend < 1f ? eLitVariant.TwoPictures : eLitVariant.Plain;
+    }
+
+    /// <summary>The picture a program's first texture shows: a two-picture material blended all the way shows its second.</summary>
+    private static Texture? pictureOf(EngineMaterial i_Material)
+    {
+        var second = i_Material.GetFloat(EngineMaterial.k_MeterFill) > 0f ? null : i_Material.GetTexture(EngineMaterial.k_SecondTex);
+        return second is not null && blendOf(i_Material) >= 1f ? second : i_Material.MainTexture;
+    }
 
     private static EngineMaterialView view(EngineMaterial i_Material) => new(i_Material.Color.ToVector4(), i_Material.Transparent, i_Material.Unlit);
 

@@ -41,6 +41,7 @@ public sealed class Material
         MainTextureScale = i_Source.MainTextureScale;
         Unlit = i_Source.Unlit;
         Transparent = i_Source.Transparent;
+        Background = i_Source.Background;
         foreach (var p in i_Source.m_Floats) m_Floats[p.Key] = p.Value;
         foreach (var p in i_Source.m_Colors) m_Colors[p.Key] = p.Value;
         foreach (var p in i_Source.m_Textures) m_Textures[p.Key] = p.Value;
@@ -59,6 +60,12 @@ public sealed class Material
 
     /// <summary>Drawn after opaque geometry with alpha blending.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>
+    /// Behind everything (the sky): drawn after every other opaque surface, so the depth test keeps it off every
+    /// pixel they already cover and a screen-filling picture is shaded only where it shows.
+    /// </summary>
+    public bool Background { get; set; }
 
     public float GetFloat(string i_Name, float i_Default = 0f) => m_Floats.TryGetValue(i_Name, out var v) ? v : i_Default;
     public void SetFloat(string i_Name, float i_Value) => m_Floats[i_Name] = i_Value;

@@ -321,4 +321,52 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
         Assert.Equal(0, allocated);
         Assert.Equal(3, loop.SceneRenderer.CachedMeshes);
     }
+
+    private static Texture plainTexture(string i_Name, Color32 i_Color)
+    {
+        var texture = new Texture(i_Name, 2, 2) { Repeat = false };
+        for (int i = 0; i < texture.Pixels.Length; i++)
+        {
+            texture.Pixels[i] = i_Color;
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>A sky: far away, behind a cube created after it, blended from a red to a blue picture.</summary>
+    [DisplayTheory]
+    [InlineData(0f, 255, 0)]
+    [InlineData(0.5f, 128, 128)]
+    [InlineData(1f, 0, 255)]
+    public void ABackgroundShowsItsBlendOfTwoPicturesOnlyWhereNothingNearerStands(float i_Blend, int i_Red, int i_Blue)
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Color.Black;
+        var sky = new GameObject("sky");
+        sky.Transform.Position = new Vector3(0f, 0f, 50f);
+        sky.Transform.LocalRotation = MathX.FromEulerDegrees(-90, 0, 0);
+        var material = new Material("sky") { Unlit = true, Background = true, MainTexture = plainTexture("red", new Color32(255, 0, 0)) };
+        material.SetTexture(Material.k_SecondTex, plainTexture("blue", new Color32(0, 0, 255)));
+        material.SetFloat(Material.k_Progress, i_Blend);
+        var renderer = sky.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Plane(400f, 400f, 1, 1);
+        renderer.SharedMaterial = material;
+        cube(new Vector3(0f, 0f, 5f), Color.Green);
+        using var loop = new FrameLoop(game.Engine, window);
+
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out int height);
+        loop.Present();
+
+        int centre = (height / 2 * width + width / 2) * 4;
+        Assert.True(pixels[centre + 1] > 200 && pixels[centre] < 50, $"the cube is covered: {string.Join(",", pixels[centre..(centre + 3)])}");
+        int corner = (20 * width + 20) * 4;
+        var seen = pixels[corner..(corner + 3)];
+        Assert.True(Math.Abs(seen[0] - i_Red) < 20 && Math.Abs(seen[2] - i_Blue) < 20 && seen[1] < 20, $"sky at blend {i_Blend}: {string.Join(",", seen)}");
+    }
 }

@@ -20,7 +20,7 @@ public sealed class MaterialsData
 
     private static Material createBackground()
     {
-        var material = new Material("Background") { Unlit = true };
+        var material = new Material("Background") { Unlit = true, Background = true };
         material.SetFloat(k_Progress, 0f);
         return material;
     }
