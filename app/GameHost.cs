@@ -58,6 +58,9 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
+        // The physics library compiles much of its code at first use; it is taken through a fight in a world of its
+        // own on a worker meanwhile, so the first hit and the first ragdoll do not wait for the JIT.
+        var physicsWarmUp = PhysicsWarmUp.RunInBackground();
         var engine = createEngine();
         // The window and its GL context belong to this thread and take a while to open; the content and the scene
         // touch neither, so they are made on a worker meanwhile.
@@ -79,6 +82,10 @@ public sealed class GameHost(AppOptions i_Options)
             fail<object>(windowProblem!);
             return k_WindowError;
         }
+        // The library numbers its bodies from one counter for the process: the warm-up's are all made before the
+        // game's first (at its first physics step), so a seeded run numbers and plays its bodies the same every time.
+        physicsWarmUp.GetAwaiter().GetResult();
+        StartupMarks.Mark("physics");
         using var audio = AudioDevice.Open();
         using var sound = RaylibAudioBackend.TryCreate(audio);
         TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
