@@ -75,11 +75,7 @@ public sealed class FrameLoop : IDisposable
             m_Engine.Tick();
         }
         StartupMarks.Mark("prepare");
-        if (Prepared is not null)
-        {
-            Prepared();
-            StartupMarks.Mark("settle");
-        }
+        Prepared?.Invoke();
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();
