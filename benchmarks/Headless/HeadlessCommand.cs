@@ -1,4 +1,5 @@
 using System.Globalization;
+using TX.Engine;
 
 namespace TX.Benchmarks.Headless;
 
@@ -66,6 +67,9 @@ public static class HeadlessCommand
             parts[(int)TX.Engine.ePhysicsPart.Contacts] / steps, parts[(int)TX.Engine.ePhysicsPart.Delivery] / steps));
         Console.WriteLine(string.Format(inv, "  per step: {0:F0} live colliders, {1:F0} synced, {2:F0} trigger queries, {3:F0} candidates",
             result.CollidersLive / (double)steps, result.CollidersSynced / (double)steps, result.TriggerQueries / (double)steps, result.TriggerCandidates / (double)steps));
+        Console.WriteLine(string.Format(inv, "  solver per step (ms): {0}; {1:F0} bodies awake, {2:F0} broad-phase proxies moved, {3:F0} pair slots",
+            string.Join(", ", Enumerable.Range(0, PhysicsStepTimings.LibraryStages).Select(i => string.Format(inv, "{0} {1:F3}", PhysicsStepTimings.LibraryStageName(i), result.LibraryMs[i] / steps))),
+            result.BodiesAwake / (double)steps, result.ProxiesMoved / (double)steps, result.PairSlots / (double)steps));
         var windows = result.WindowBytes;
         var sorted = windows.Order().ToList();
         int allocating = windows.Count(static b => b > 0);

@@ -53,6 +53,12 @@ public sealed class HeadlessLevelRun : IDisposable
         public long CollidersSynced;
         public long TriggerQueries;
         public long TriggerCandidates;
+        public long BodiesAwake;
+        public long ProxiesMoved;
+        public long PairSlots;
+
+        /// <summary>Milliseconds of each of the physics library's own stages.</summary>
+        public double[] LibraryMs = new double[PhysicsStepTimings.LibraryStages];
 
         /// <summary>Bytes allocated in each steady half-second window, in order.</summary>
         public List<long> WindowBytes = [];
@@ -125,6 +131,13 @@ public sealed class HeadlessLevelRun : IDisposable
         result.CollidersSynced = physicsTimings.CollidersSynced;
         result.TriggerQueries = physicsTimings.TriggerQueries;
         result.TriggerCandidates = physicsTimings.TriggerCandidates;
+        result.BodiesAwake = physicsTimings.BodiesAwake;
+        result.ProxiesMoved = physicsTimings.ProxiesMoved;
+        result.PairSlots = physicsTimings.PairSlots;
+        for (int i = 0; i < PhysicsStepTimings.LibraryStages; i++)
+        {
+            result.LibraryMs[i] = physicsTimings.LibraryMilliseconds(i);
+        }
         // The contact callbacks run inside the physics step but are the game's own code: they count as game logic.
         double delivery = result.PhysicsPartMs[(int)ePhysicsPart.Delivery];
         result.PhysicsMs = timings.TotalMilliseconds(eFramePart.Physics) - delivery;

@@ -25,6 +25,9 @@ internal sealed class BodyLink
     public readonly Rigidbody? Owner;
     public int ShapeCount;
 
+    /// <summary>The step in which the rest check last looked at this body's island.</summary>
+    public int RestCheckStep = -1;
+
     public BodyLink(JBody i_Body, eBodyMode i_Mode, Rigidbody? i_Owner)
     {
         Body = i_Body;

@@ -16,6 +16,20 @@ public static class Physics
 
     public static Vector3 Gravity { get; set; } = k_DefaultGravity;
 
+    /// <summary>
+    /// A dynamic body that falls below this height is stopped and put to rest: nothing down there can meet it
+    /// again, and a body falling for ever (through a hole, off the edge) would cost every step from then on.
+    /// No limit by default; a game sets one below its deepest ground.
+    /// </summary>
+    public static float RestBelowHeight { get; set; } = float.NegativeInfinity;
+
+    /// <summary>
+    /// Dynamic bodies lying slowly on something behind this z (the run goes towards +z) are put to rest, island
+    /// by island: the run has left them, and a pile of pieces that never quite settles would keep the solver busy
+    /// for the rest of the level. They wake as usual when something awake touches them. No limit by default.
+    /// </summary>
+    public static float RestBehindZ { get; set; } = float.NegativeInfinity;
+
     /// <summary>Includes triggers in queries unless a query says otherwise.</summary>
     public static bool QueriesHitTriggers { get; set; }
 
@@ -67,6 +81,8 @@ public static class Physics
     internal static void ResetSettings()
     {
         Gravity = k_DefaultGravity;
+        RestBelowHeight = float.NegativeInfinity;
+        RestBehindZ = float.NegativeInfinity;
         QueriesHitTriggers = false;
         for (int i = 0; i < s_LayerMasks.Length; i++)
         {

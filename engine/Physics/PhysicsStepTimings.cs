@@ -34,7 +34,25 @@ public sealed class PhysicsStepTimings
     public const int k_Parts = (int)ePhysicsPart.Delivery + 1;
 
     private readonly long[] m_Total = new long[k_Parts];
+    private readonly double[] m_Library = new double[(int)Jitter2.World.Timings.Last];
     private long m_Mark;
+
+    /// <summary>The names of the library's own stages, in the order of <see cref="LibraryMilliseconds"/>.</summary>
+    public static string LibraryStageName(int i_Stage) => ((Jitter2.World.Timings)i_Stage).ToString();
+
+    public static int LibraryStages => (int)Jitter2.World.Timings.Last;
+
+    /// <summary>Milliseconds of one of the library's own stages of its step, over every step since <see cref="Reset"/>.</summary>
+    public double LibraryMilliseconds(int i_Stage) => m_Library[i_Stage];
+
+    /// <summary>Bodies awake in the library, summed over the steps.</summary>
+    public long BodiesAwake { get; internal set; }
+
+    /// <summary>Broad-phase proxies the library moved in its tree, summed over the steps.</summary>
+    public long ProxiesMoved { get; internal set; }
+
+    /// <summary>Slots of the library's table of potential pairs, which its step walks whole, summed over the steps.</summary>
+    public long PairSlots { get; internal set; }
 
     /// <summary>Steps summed since <see cref="Reset"/>.</summary>
     public long Steps { get; private set; }
@@ -57,6 +75,10 @@ public sealed class PhysicsStepTimings
     public void Reset()
     {
         Array.Clear(m_Total);
+        Array.Clear(m_Library);
+        BodiesAwake = 0;
+        ProxiesMoved = 0;
+        PairSlots = 0;
         Steps = 0;
         CollidersSynced = 0;
         CollidersLive = 0;
@@ -68,6 +90,18 @@ public sealed class PhysicsStepTimings
     {
         m_Mark = Stopwatch.GetTimestamp();
         Steps++;
+    }
+
+    internal void ChargeLibrary(Jitter2.World i_World)
+    {
+        var stages = i_World.DebugTimings;
+        for (int i = 0; i < stages.Length && i < m_Library.Length; i++)
+        {
+            m_Library[i] += stages[i];
+        }
+        BodiesAwake += i_World.RigidBodies.ActiveCount;
+        ProxiesMoved += i_World.DynamicTree.UpdatedProxyCount;
+        PairSlots += i_World.DynamicTree.HashSetInfo.TotalSize;
     }
 
     internal void Charge(ePhysicsPart i_Part)

@@ -442,6 +442,7 @@ public sealed partial class PhysicsWorld
             }
             var t = rb.Transform;
             var body = link.Body;
+
             // A body at rest stays where the last write-back put it (a step that put it to rest still wrote its
             // final pose); writing it again would only make its colliders look moved.
             bool awake = body.IsActive;

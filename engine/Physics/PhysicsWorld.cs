@@ -76,7 +76,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World.Gravity = Physics.Gravity;
         m_World.Step(i_FixedDeltaTime, false);
         timings.Charge(ePhysicsPart.Solver);
+        timings.ChargeLibrary(m_World);
         writeBack();
+        restWhatIsLeft();
         timings.Charge(ePhysicsPart.WriteBack);
         StepCount++;
         collectChanged();

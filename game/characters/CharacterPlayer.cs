@@ -29,6 +29,12 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     private static Vector3 s_Position;
 
+    /// <summary>
+    /// Pieces lying this far behind the knight are put to rest: behind the camera (12 units back, looking ahead),
+    /// and the run never comes back for them (a continue starts 40 units back, where they lie still anyway).
+    /// </summary>
+    private const float k_RestBehind = 20f;
+
     static CharacterPlayer() => StaticRegistry.Register(typeof(CharacterPlayer), static () => s_Position = default, nameof(s_Position));
 
     public Transform? m_CameraFollow;
@@ -183,7 +189,11 @@ public partial class CharacterPlayer : CharacterSwordShield
         }
     }
 
-    private void publishPosition() => s_Position = Transform.Position;
+    private void publishPosition()
+    {
+        s_Position = Transform.Position;
+        Physics.RestBehindZ = s_Position.Z - k_RestBehind;
+    }
 
     private void subscribeInput()
     {

@@ -35,7 +35,8 @@ public static class LevelTemplateFactory
         var track = new LevelTrack(i_File);
         var root = GameObject.CreateTemplate(i_File.Name);
         var level = root.AddComponent<Level>();
-        float baseY = lowestPoint(track) - k_FieldBelow;
+        level.m_LowestGroundY = lowestPoint(track);
+        float baseY = level.m_LowestGroundY - k_FieldBelow;
 
         var grounds = new GameObject("Grounds", root.Transform);
         foreach (var ground in track.Grounds)

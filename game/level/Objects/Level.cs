@@ -1,4 +1,5 @@
 using TX.Engine;
+using TX.Game.LevelFiles;
 
 namespace TX.Game.Objects;
 
@@ -11,12 +12,21 @@ public sealed class Level : Behaviour
     internal Ground[] m_Grounds = [];
     internal bool m_IsUpdate = true;
 
+    /// <summary>Height of the level's lowest road point, set when the template is built.</summary>
+    internal float m_LowestGroundY;
+
+    // Below the deepest pit a level can have, with room to spare: what falls that far never comes back.
+    private const float k_RestMargin = 10f;
+
     public IReadOnlyList<Ground> Grounds => m_Grounds;
 
     protected override void Awake() => m_Grounds = collectGrounds();
 
     protected override void Start()
     {
+        Physics.RestBelowHeight = m_LowestGroundY - LevelLimits.k_MaxHoleDepth - k_RestMargin;
+        // The knight moves it up as he runs; nothing of a new level is behind him yet.
+        Physics.RestBehindZ = float.NegativeInfinity;
         // Each level starts its road pattern afresh, so the texture runs on across its own segments only.
         GroundVariant.ClearLastFinishPosition();
         for (int i = 0; i < m_Grounds.Length; i++)
