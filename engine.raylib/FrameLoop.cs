@@ -82,6 +82,7 @@ public sealed class FrameLoop : IDisposable
             // What the JIT compiled on this thread during the frame: tells a first-use stall from plain work (the
             // background recompiling of hot code runs on its own thread and is left out).
             var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            int collectionsBefore = GC.CollectionCount(0);
             bool wasMeasuring = Stats.Measuring;
             Stats.FrameStarting();
             if (Stats.Measuring && !wasMeasuring)
@@ -139,7 +140,8 @@ public sealed class FrameLoop : IDisposable
             double drawMs = (drawn - ticked) * 1000.0 / frequency;
             double presentMs = (end - drawn) * 1000.0 / frequency;
             Stats.Add(ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles, (ticked - start) * 1000.0 / frequency, drawMs, presentMs,
-                (drawn - sceneDrawn) * 1000.0 / frequency, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds);
+                (drawn - sceneDrawn) * 1000.0 / frequency, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds,
+                GC.CollectionCount(0) - collectionsBefore);
             Overlay?.Add(m_Engine.Timings, drawMs, presentMs, ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles);
             if (PaceFrames)
             {

@@ -37,6 +37,7 @@ public sealed class FrameStats
     private readonly float[] m_SlowDraw = new float[k_SlowKept];
     private readonly float[] m_SlowPresent = new float[k_SlowKept];
     private readonly float[] m_SlowJit = new float[k_SlowKept];
+    private readonly int[] m_SlowCollections = new int[k_SlowKept];
     private int m_SlowCount;
     private double m_JitAfterFirstMs;
     private float m_WorstJitMs;
@@ -113,7 +114,7 @@ public sealed class FrameStats
 
     /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
     public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0,
-        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0, double i_JitMs = 0)
+        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0, double i_JitMs = 0, int i_Collections = 0)
     {
         if (m_Ended)
         {
@@ -129,7 +130,7 @@ public sealed class FrameStats
         }
         else
         {
-            noteSlow(i_Milliseconds, i_TickMs, i_DrawMs, i_PresentMs, i_JitMs);
+            noteSlow(i_Milliseconds, i_TickMs, i_DrawMs, i_PresentMs, i_JitMs, i_Collections);
             m_JitAfterFirstMs += i_JitMs;
             if (i_JitMs > m_WorstJitMs)
             {
@@ -173,7 +174,7 @@ public sealed class FrameStats
         m_Count++;
     }
 
-    private void noteSlow(double i_Milliseconds, double i_TickMs, double i_DrawMs, double i_PresentMs, double i_JitMs)
+    private void noteSlow(double i_Milliseconds, double i_TickMs, double i_DrawMs, double i_PresentMs, double i_JitMs, int i_Collections)
     {
         if (i_Milliseconds <= k_SlowFrameMs)
         {
@@ -187,6 +188,7 @@ public sealed class FrameStats
             m_SlowDraw[m_SlowCount] = (float)i_DrawMs;
             m_SlowPresent[m_SlowCount] = (float)i_PresentMs;
             m_SlowJit[m_SlowCount] = (float)i_JitMs;
+            m_SlowCollections[m_SlowCount] = i_Collections;
         }
         m_SlowCount++;
     }
@@ -282,6 +284,10 @@ public sealed class FrameStats
         for (int i = 0; i < Math.Min(m_SlowCount, k_SlowKept); i++)
         {
             slow.Append(inv, $"{(i == 0 ? " (" : "; ")}frame {m_SlowFrame[i]} {m_SlowMs[i]:F1}: tick {m_SlowTick[i]:F1}, draw {m_SlowDraw[i]:F1}, present {m_SlowPresent[i]:F1}, jit {m_SlowJit[i]:F1}");
+            if (m_SlowCollections[i] > 0)
+            {
+                slow.Append(inv, $", gc {m_SlowCollections[i]}");
+            }
         }
         yield return slow.Append(m_SlowCount > 0 ? ")" : "").ToString();
         yield return string.Format(inv, "jit on the frame thread after the first frame ms: {0:F1}, most in one frame {1:F1} (frame {2})", m_JitAfterFirstMs, m_WorstJitMs, m_WorstJitFrame);
