@@ -33,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly EngineMaterial?[] m_VariantBound;
     private readonly LitShader m_InstancedShader;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
+    private ulong[] m_OpaqueKeys = new ulong[1024];
+    private int[] m_OpaqueOrder = new int[1024];
     private Matrix4x4[] m_InstanceMatrices = new Matrix4x4[256];
     private RlMaterial m_InstancedMaterial;
     private EngineMaterial? m_InstancedBoundMaterial;
@@ -93,36 +95,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 
-    private readonly record struct OpaqueDraw(Mesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 World, bool Mirrored, int MaterialKey, int MeshKey);
+    private readonly record struct OpaqueDraw(Mesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 World, bool Mirrored);
 
     /// <summary>
-    /// Groups equal material, mesh, sub-mesh and handedness next to each other, so they form instanced runs;
-    /// background materials go after all the rest.
+    /// The opaque order as one number: background materials after all the rest, then material, mesh, sub-mesh
+    /// and handedness, so equal ones lie next to each other and form instanced runs. Creation numbers rather than
+    /// hash codes: the same scene is drawn in the same order every run (coplanar surfaces, such as the road on
+    /// its verge, settle the same way). Sorting plain numbers beside an index is several times cheaper than
+    /// sorting the draws themselves through a comparison.
     /// </summary>
-    private static int compareBatch(OpaqueDraw i_A, OpaqueDraw i_B)
-    {
-        int c = i_A.Material.Background.CompareTo(i_B.Material.Background);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = i_A.MaterialKey.CompareTo(i_B.MaterialKey);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = i_A.MeshKey.CompareTo(i_B.MeshKey);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = i_A.SubMesh.CompareTo(i_B.SubMesh);
-        return c != 0 ? c : i_A.Mirrored.CompareTo(i_B.Mirrored);
-    }
+    private static ulong opaqueKey(EngineMaterial i_Material, Mesh i_Mesh, int i_SubMesh, bool i_Mirrored)
+        => (i_Material.Background ? 1UL << 63 : 0UL)
+            | ((ulong)(uint)(i_Material.CreationNumber & 0xFFFFFF) << 39)
+            | ((ulong)(uint)(i_Mesh.CreationNumber & 0xFFFFFF) << 15)
+            | ((ulong)(uint)Math.Min(i_SubMesh, 0xFF) << 7)
+            | (i_Mirrored ? 1UL << 6 : 0UL);
 
     // Sorting through a cached Comparison: sorting through an IComparer makes a new delegate on every call.
     private static readonly Comparison<TransparentDraw> s_BackToFront = static (i_A, i_B) => i_B.Distance.CompareTo(i_A.Distance);
-    private static readonly Comparison<OpaqueDraw> s_ByBatch = compareBatch;
 
     /// <summary>
     /// The scene cannot be seen this frame (a full cover lies over it): <see cref="Draw"/> clears and uploads what it
@@ -228,8 +218,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     m_Transparent.Add(new TransparentDraw(r, s, Vector3.DistanceSquared(centre, cameraPosition)));
                     continue;
                 }
-                m_Opaque.Add(new OpaqueDraw(mesh, s, material, world, world.GetDeterminant() < 0f,
-                    RuntimeHelpers.GetHashCode(material), RuntimeHelpers.GetHashCode(mesh)));
+                bool mirrored = world.GetDeterminant() < 0f;
+                addOpaque(new OpaqueDraw(mesh, s, material, world, mirrored), opaqueKey(material, mesh, s, mirrored));
             }
         }
         if (Hidden)
@@ -405,19 +395,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_Meshes.Remove(triangle);
     }
 
+    private void addOpaque(in OpaqueDraw i_Draw, ulong i_Key)
+    {
+        int n = m_Opaque.Count;
+        if (n == m_OpaqueKeys.Length)
+        {
+            Array.Resize(ref m_OpaqueKeys, n * 2);
+            Array.Resize(ref m_OpaqueOrder, n * 2);
+        }
+        m_OpaqueKeys[n] = i_Key;
+        m_OpaqueOrder[n] = n;
+        m_Opaque.Add(i_Draw);
+    }
+
     /// <summary>Sorted opaque draws: a run of one mesh and material goes out as one instanced call, the rest one by one.</summary>
     private void drawOpaque()
     {
-        if (m_Opaque.Count > 1)
-        {
-            m_Opaque.Sort(s_ByBatch);
-        }
+        int count = m_Opaque.Count;
+        Array.Sort(m_OpaqueKeys, m_OpaqueOrder, 0, count);
         int i = 0;
-        while (i < m_Opaque.Count)
+        while (i < count)
         {
-            var first = m_Opaque[i];
+            var first = m_Opaque[m_OpaqueOrder[i]];
             int end = i + 1;
-            while (end < m_Opaque.Count && sameBatch(first, m_Opaque[end]))
+            while (end < count && sameBatch(first, m_Opaque[m_OpaqueOrder[end]]))
             {
                 end++;
             }
@@ -429,7 +430,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 for (int k = i; k < end; k++)
                 {
-                    var d = m_Opaque[k];
+                    var d = m_Opaque[m_OpaqueOrder[k]];
                     drawSubMesh(d.Mesh, d.SubMesh, d.Material, d.World);
                 }
             }
@@ -462,9 +463,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static bool sameBatch(in OpaqueDraw i_A, in OpaqueDraw i_B)
         => ReferenceEquals(i_A.Material, i_B.Material) && ReferenceEquals(i_A.Mesh, i_B.Mesh) && i_A.SubMesh == i_B.SubMesh && i_A.Mirrored == i_B.Mirrored;
 
+    /// <summary>Draws the opaque draws at sorted places <paramref name="i_First"/> on as one call.</summary>
     private void drawInstanced(int i_First, int i_Count)
     {
-        var first = m_Opaque[i_First];
+        var first = m_Opaque[m_OpaqueOrder[i_First]];
         var entry = m_Meshes.Get(first.Mesh, m_Frame);
         if (first.SubMesh >= entry.SubMeshes.Length)
         {
@@ -476,7 +478,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         for (int k = 0; k < i_Count; k++)
         {
-            m_InstanceMatrices[k] = Matrix4x4.Transpose(m_Opaque[i_First + k].World);
+            m_InstanceMatrices[k] = Matrix4x4.Transpose(m_Opaque[m_OpaqueOrder[i_First + k]].World);
         }
         var material = first.Material;
         if (!ReferenceEquals(material, m_InstancedBoundMaterial))
@@ -497,7 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var worlds = new Matrix4x4[i_Count];
                     for (int k = 0; k < i_Count; k++)
                     {
-                        worlds[k] = m_Opaque[i_First + k].World;
+                        worlds[k] = m_Opaque[m_OpaqueOrder[i_First + k]].World;
                     }
                     Recorder!.Draw(first.Mesh, first.SubMesh, c, view(material), first.Mirrored, worlds);
                 }

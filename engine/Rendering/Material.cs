@@ -14,6 +14,7 @@ public sealed class Material
     private readonly Dictionary<string, Texture?> m_Textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> m_Offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> m_Scales = new(StringComparer.Ordinal);
+    private static int s_Created;
 
     public const string k_MainTex = "_MainTex";
     public const string k_Color = "_Color";
@@ -50,6 +51,13 @@ public sealed class Material
     }
 
     public string Name { get; set; }
+
+    /// <summary>
+    /// This material's number in creation order (a copy gets its own): the backend groups and orders draws by it,
+    /// so a scene built the same way is drawn in the same order every run.
+    /// </summary>
+    public int CreationNumber { get; } = Interlocked.Increment(ref s_Created);
+
     public Color Color { get; set; } = Color.White;
     public Texture? MainTexture { get; set; }
     public Vector2 MainTextureOffset { get; set; } = Vector2.Zero;

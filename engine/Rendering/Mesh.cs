@@ -10,7 +10,15 @@ namespace TX.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    private static int s_Created;
+
     public Mesh(string i_Name) => Name = i_Name;
+
+    /// <summary>
+    /// This mesh's number in creation order: the backend groups and orders draws by it, so a scene built the same
+    /// way is drawn in the same order every run.
+    /// </summary>
+    public int CreationNumber { get; } = Interlocked.Increment(ref s_Created);
 
     public string Name { get; set; }
     public Vector3[] Vertices { get; set; } = [];

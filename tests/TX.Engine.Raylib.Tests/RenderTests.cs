@@ -369,4 +369,39 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
         var seen = pixels[corner..(corner + 3)];
         Assert.True(Math.Abs(seen[0] - i_Red) < 20 && Math.Abs(seen[2] - i_Blue) < 20 && seen[1] < 20, $"sky at blend {i_Blend}: {string.Join(",", seen)}");
     }
+
+    /// <summary>Two surfaces in one plane: which one shows must not hang on which renderer came first (or on hash codes).</summary>
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OfTwoSurfacesInOnePlaneTheLaterMadeMaterialShowsWhateverOrderTheRenderersCameIn(bool i_LaterMaterialsRendererFirst)
+    {
+        using var game = new TestGame();
+        var window = i_Fixture.Window;
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -3);
+        cameraObject.AddComponent<Camera>().BackgroundColor = Color.Black;
+        var under = new Material("verge") { Color = Color.Red, Unlit = true };
+        var over = new Material("road") { Color = Color.Green, Unlit = true };
+        void surface(Material i_Material)
+        {
+            var go = new GameObject(i_Material.Name);
+            go.Transform.LocalRotation = MathX.FromEulerDegrees(-90, 0, 0);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Plane(4f, 4f, 1, 1);
+            r.SharedMaterial = i_Material;
+        }
+        surface(i_LaterMaterialsRendererFirst ? over : under);
+        surface(i_LaterMaterialsRendererFirst ? under : over);
+        using var loop = new FrameLoop(game.Engine, window);
+
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out int height);
+        loop.Present();
+
+        int centre = (height / 2 * width + width / 2) * 4;
+        Assert.True(pixels[centre + 1] > 200 && pixels[centre] < 50, $"centre shows {string.Join(",", pixels[centre..(centre + 3)])}, not the later material");
+    }
 }
