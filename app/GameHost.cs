@@ -168,10 +168,15 @@ public sealed class GameHost(AppOptions i_Options)
     private bool loadContent(out GameObject? i_LevelTemplate)
     {
         i_LevelTemplate = null;
+        bool playsGame = m_Options.InterfaceMoment is null && m_Options.ViewerKind is null && m_Options.LevelView is null && !m_Options.Demo;
         try
         {
             string content = ContentRoot.Find();
-            EffectPresets.Load(content);
+            // The game's scene reads (and checks) the presets itself, beside its managers; the other views need them first.
+            if (!playsGame)
+            {
+                EffectPresets.Load(content);
+            }
             if (m_Options.LevelView is int level)
             {
                 var templates = new LevelTemplates(LevelCatalog.FromConfig(content));
