@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
         var t = i_Body.Transform;
         if (i_Body.m_Link is null)
         {
-            var body = m_World.CreateRigidBody();
+            var body = rentBody(MotionType.Dynamic);
             var link = new BodyLink(body, eBodyMode.Dynamic, i_Body);
             i_Body.m_Link = link;
             body.Position = t.Position;
@@ -213,7 +213,7 @@ public sealed partial class PhysicsWorld
                 forgetShape(m_DynamicColliders[i]);
             }
         }
-        m_World.Remove(link.Body);
+        returnBody(link.Body);
         i_Body.m_Link = null;
         PhysicsRegistry.BumpAttachEpoch();
     }
@@ -363,7 +363,7 @@ public sealed partial class PhysicsWorld
             shape.Offset = JVector.Zero;
             shape.Basis = JMatrix.Identity;
             shape.HasBasis = false;
-            var body = m_World.CreateRigidBody();
+            var body = rentBody(i_Mode == eBodyMode.Static ? MotionType.Static : MotionType.Kinematic);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = i_Mode == eBodyMode.Static ? MotionType.Static : MotionType.Kinematic;
             body.Position = g.Center;
@@ -399,7 +399,7 @@ public sealed partial class PhysicsWorld
         }
         else if (link.Body.IsValid)
         {
-            m_World.Remove(link.Body);
+            returnBody(link.Body);
         }
         i_Collider.m_Link = null;
     }

@@ -90,6 +90,7 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         spawnObjects();
         reserveLoosePieces();
         keepHiddenLooksReady();
+        PhysicsWorld.Current?.Prepare(GameObject);
         m_MergeRoutine = StartRoutine(mergeRoutine());
         SpawnCompletedListeners.Invoke();
     }
