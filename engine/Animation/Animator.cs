@@ -71,6 +71,30 @@ public sealed class Animator : Behaviour
     /// <summary>Playback rate of every layer.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// The bones are written every this many evaluations (1, the default: every one). Playback, transitions and
+    /// clip events still run every frame; only the pose waits. For a character too far away for anyone to tell,
+    /// whose bones nothing measures. Back at 1, the next evaluation poses again.
+    /// </summary>
+    public int PoseInterval
+    {
+        get => m_PoseInterval;
+        set
+        {
+            int interval = Math.Max(1, value);
+            if (interval == m_PoseInterval)
+            {
+                return;
+            }
+            m_PoseInterval = interval;
+            // Spread over the frames, so characters that slow down together do not all pose in the same one.
+            m_PosesToSkip = interval == 1 ? 0 : (int)(InstanceId % interval);
+        }
+    }
+
+    private int m_PoseInterval = 1;
+    private int m_PosesToSkip;
+
     public eAnimatorUpdateMode UpdateMode { get; set; }
 
     /// <summary>Bones found for the avatar and ready to be posed.</summary>
@@ -259,6 +283,12 @@ public sealed class Animator : Behaviour
         {
             return;
         }
+        if (m_PosesToSkip > 0)
+        {
+            m_PosesToSkip--;
+            return;
+        }
+        m_PosesToSkip = m_PoseInterval - 1;
         pose(controller);
         runIk(controller);
     }

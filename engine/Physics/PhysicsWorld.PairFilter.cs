@@ -11,6 +11,20 @@ namespace TX.Engine;
 // The broad phase's say on which pairs the solver may push apart.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Which pairs the library's tree keeps as potential contacts at all. Triggers never reach the solver (their
+    /// touches are found by their own tests), so pairs with a trigger are not kept, and the library does not walk
+    /// them again every step. A collider that stops being a trigger is re-added, which finds its pairs again.
+    /// </summary>
+    private static bool treeFilter(IDynamicTreeProxy i_A, IDynamicTreeProxy i_B)
+    {
+        if ((i_A is ColliderShape a && a.IsTrigger) || (i_B is ColliderShape b && b.IsTrigger))
+        {
+            return false;
+        }
+        return World.DefaultDynamicTreeFilter(i_A, i_B);
+    }
+
     /// <summary>Keeps triggers, joined bodies and ignored layer pairs out of the solver.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {

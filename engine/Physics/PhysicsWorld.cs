@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         m_World = new World();
         m_World.BroadPhaseFilter = new PairFilter(this);
+        m_World.DynamicTree.Filter = treeFilter;
         m_World.SolverIterations = (8, 4);
         m_Raw = m_World.RawData;
         m_Contacts = new ContactTracker();

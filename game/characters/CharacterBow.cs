@@ -48,6 +48,7 @@ public class CharacterBow : CharacterEnemy
 
     protected override void Update()
     {
+        updatePoseRate(m_AttackData);
         if (m_IsAiming && m_AimBeganFrame != Time.FrameCount)
         {
             aimStep();

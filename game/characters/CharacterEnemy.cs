@@ -50,6 +50,26 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
         i_Attack.DistanceToAttack = attackDistance(i_Distance);
     }
 
+    /// <summary>
+    /// Farther ahead of the knight than this (and beyond its own attack distance) an enemy is a few pixels tall
+    /// (its far stand-in is drawn from 70 units) and nothing measures its bones: they are posed every few frames.
+    /// </summary>
+    public const float k_FarPoseDistance = 70f;
+
+    private const int k_FarPoseInterval = 4;
+
+    /// <summary>Poses the bones at a lower rate while far ahead; playback and clip events still run every frame.</summary>
+    protected void updatePoseRate(EnemyAttackData i_Attack)
+    {
+        var animator = Animator;
+        if (animator is null)
+        {
+            return;
+        }
+        float ahead = Transform.Position.Z - CharacterPlayer.Position.Z;
+        animator.PoseInterval = ahead > MathF.Max(k_FarPoseDistance, i_Attack.DistanceToAttack + 10f) ? k_FarPoseInterval : 1;
+    }
+
     /// <summary>Whether the knight has come nearer along the track than the attack's distance; sideways does not count.</summary>
     protected bool isKnightWithin(EnemyAttackData i_Attack) => Transform.Position.Z - CharacterPlayer.Position.Z < i_Attack.DistanceToAttack;
 

@@ -98,6 +98,7 @@ public class CharacterSpearman : CharacterEnemy
 
     protected override void Update()
     {
+        updatePoseRate(m_AttackData);
         if (m_StateAI == eStateAI.WaitPlayer)
         {
             if (m_AttackData.IsWork && isKnightWithin(m_AttackData))

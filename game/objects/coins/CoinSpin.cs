@@ -9,7 +9,9 @@ public sealed class CoinSpin : Behaviour
 
     protected override void Update()
     {
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new System.Numerics.Vector3(e.X, e.Y + Speed * Time.DeltaTime, e.Z);
+        // Turning about the vertical first is the same as adding to the yaw, without taking the angles apart
+        // and putting them together again every frame for every coin.
+        var turn = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, Speed * Time.DeltaTime * (MathF.PI / 180f));
+        Transform.LocalRotation = turn * Transform.LocalRotation;
     }
 }
