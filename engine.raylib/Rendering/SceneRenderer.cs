@@ -346,9 +346,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 RL.DrawMesh(i_Chunk, m_VariantMaterials[v], i_Model);
                 m_VariantMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = white;
             }
-            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
-            RL.DrawMeshInstanced(i_Chunk, m_InstancedMaterial, i_Instances, k_MinInstances);
-            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            for (int v = 0; v < m_InstancedMaterials.Length; v++)
+            {
+                m_InstancedMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+                RL.DrawMeshInstanced(i_Chunk, m_InstancedMaterials[v], i_Instances, k_MinInstances);
+                m_InstancedMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            }
         }
     }
 
