@@ -58,33 +58,73 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
-        if (!loadContent(out var levelTemplate))
-        {
-            return k_ContentError;
-        }
-        StartupMarks.Mark("content");
-        using var window = openWindow();
-        if (window is null)
-        {
-            return k_WindowError;
-        }
-        StartupMarks.Mark("window");
+        // The physics library compiles much of its code at first use; it is taken through a fight in a world of its
+        // own on a worker meanwhile, so the first hit and the first ragdoll do not wait for the JIT.
+        var physicsWarmUp = PhysicsWarmUp.RunInBackground();
         var engine = createEngine();
-        using var physics = StandardSystems.Install(engine);
-        using var audio = AudioDevice.Open();
-        using var sound = RaylibAudioBackend.TryCreate(audio);
-        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
-        using var haptics = openHaptics();
-        m_Haptics = haptics;
-        StartupMarks.Mark("devices");
-        if (buildScene(levelTemplate) is int failed)
+        // The window and its GL context belong to this thread and take a while to open; the content and the scene
+        // touch neither, so they are made on a worker meanwhile.
+        var preparing = Task.Run(() => prepare(engine));
+        using var window = openWindow(out string? windowProblem);
+        StartupMarks.Mark("window");
+        using var loop = window is null ? null : new FrameLoop(engine, window);
+        // The fonts are rasterised and every render program compiled while the worker is still building.
+        loop?.WarmUp();
+        StartupMarks.Mark("renderer");
+        using var prepared = preparing.GetAwaiter().GetResult();
+        // Broken content is told before a missing display: it is what the person starting the game can mend.
+        if (prepared.Failed is int failed)
         {
             return failed;
         }
-        StartupMarks.Mark("scene");
-        int code = runFrames(engine, window);
+        if (loop is null)
+        {
+            fail<object>(windowProblem!);
+            return k_WindowError;
+        }
+        // The library numbers its bodies from one counter for the process: the warm-up's are all made before the
+        // game's first (at its first physics step), so a seeded run numbers and plays its bodies the same every time.
+        physicsWarmUp.GetAwaiter().GetResult();
+        StartupMarks.Mark("physics");
+        using var audio = AudioDevice.Open();
+        using var sound = RaylibAudioBackend.TryCreate(audio);
+        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        StartupMarks.Mark("audio");
+        int code = runFrames(loop, window!);
         engine.Scene.Clear();
         return code;
+    }
+
+    /// <summary>The scene the options ask for with the engine's devices (made on a worker while the window opens), or the exit code of the failure.</summary>
+    private sealed class Prepared : IDisposable
+    {
+        public int? Failed { get; init; }
+        public IDisposable? Physics { get; init; }
+        public DesktopHaptics? Haptics { get; init; }
+
+        public void Dispose()
+        {
+            Haptics?.Dispose();
+            Physics?.Dispose();
+        }
+    }
+
+    private Prepared prepare(GameEngine i_Engine)
+    {
+        // The interface's pictures are painted side by side on other workers while this one reads the content.
+        _ = TX.Game.UI.Sprites.UISprites.MakeAhead();
+        if (!loadContent(out var levelTemplate))
+        {
+            return new Prepared { Failed = k_ContentError };
+        }
+        StartupMarks.Mark("content");
+        var physics = StandardSystems.Install(i_Engine);
+        var haptics = openHaptics();
+        m_Haptics = haptics;
+        StartupMarks.Mark("engine");
+        var failed = buildScene(levelTemplate);
+        StartupMarks.Mark("scene");
+        return new Prepared { Failed = failed, Physics = physics, Haptics = haptics };
     }
 
     /// <summary>Makes the data folder and holds it for this run; null (after one line) when it is unusable or taken.</summary>
@@ -128,10 +168,15 @@ public sealed class GameHost(AppOptions i_Options)
     private bool loadContent(out GameObject? i_LevelTemplate)
     {
         i_LevelTemplate = null;
+        bool playsGame = m_Options.InterfaceMoment is null && m_Options.ViewerKind is null && m_Options.LevelView is null && !m_Options.Demo;
         try
         {
             string content = ContentRoot.Find();
-            EffectPresets.Load(content);
+            // The game's scene reads (and checks) the presets itself, beside its managers; the other views need them first.
+            if (!playsGame)
+            {
+                EffectPresets.Load(content);
+            }
             if (m_Options.LevelView is int level)
             {
                 var templates = new LevelTemplates(LevelCatalog.FromConfig(content));
@@ -145,8 +190,9 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private GameWindow? openWindow()
+    private GameWindow? openWindow(out string? o_Problem)
     {
+        o_Problem = null;
         try
         {
             var window = GameWindow.Open(new WindowOptions { Width = m_Options.Width, Height = m_Options.Height, Title = "Knight Dash" });
@@ -158,7 +204,8 @@ public sealed class GameHost(AppOptions i_Options)
         }
         catch (DisplayUnavailableException e)
         {
-            return fail<GameWindow>(e.Message);
+            o_Problem = e.Message;
+            return null;
         }
     }
 
@@ -251,19 +298,17 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private int runFrames(GameEngine i_Engine, GameWindow i_Window)
+    private int runFrames(FrameLoop i_Loop, GameWindow i_Window)
     {
-        using var loop = new FrameLoop(i_Engine, i_Window)
-        {
-            PaceFrames = !Unattended && !m_Options.Unpaced,
-            FollowFocus = !Unattended && !m_Options.Unpaced,
-            ShowColliders = m_Options.Demo && DemoScene.ShowsColliders,
-            Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null,
-            Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null,
-            // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
-            Prepared = m_Heap.Settle,
-            PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames,
-        };
+        var loop = i_Loop;
+        loop.PaceFrames = !Unattended && !m_Options.Unpaced;
+        loop.FollowFocus = !Unattended && !m_Options.Unpaced;
+        loop.ShowColliders = m_Options.Demo && DemoScene.ShowsColliders;
+        loop.Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null;
+        loop.Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null;
+        loop.Prepared = m_Heap.Settle;
+        // The level is built a frame after start-up and its scenery merged two frames later: done before the window shows it.
+        loop.PrepareTicks = m_Options.Demo || m_Options.ViewerKind is not null || m_Options.InterfaceMoment is not null || m_Options.LevelView is not null ? 0 : k_LevelBuildFrames;
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));

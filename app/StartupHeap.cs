@@ -36,7 +36,8 @@ public sealed class StartupHeap
             return;
         }
         m_Holding = false;
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        bool held = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+        if (held)
         {
             try
             {
@@ -47,6 +48,11 @@ public sealed class StartupHeap
                 // The start went past the budget and the runtime already collected: nothing is held.
             }
         }
+        // Each collection moves what lives up one generation: two take the start's objects to the oldest, where the
+        // young collections of play do not look at them again.
         GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        // A start that collected on the way (it went past the budget) says so beside its time.
+        TX.Engine.StartupMarks.Mark(held ? "settle" : "settle (held no longer)");
     }
 }

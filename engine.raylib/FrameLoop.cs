@@ -75,14 +75,14 @@ public sealed class FrameLoop : IDisposable
             m_Engine.Tick();
         }
         StartupMarks.Mark("prepare");
-        if (Prepared is not null)
-        {
-            Prepared();
-            StartupMarks.Mark("settle");
-        }
+        Prepared?.Invoke();
         for (int frame = 1; i_MaxFrames <= 0 || frame <= i_MaxFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();
+            // What the JIT compiled on this thread during the frame: tells a first-use stall from plain work (the
+            // background recompiling of hot code runs on its own thread and is left out).
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            int collectionsBefore = GC.CollectionCount(0);
             bool wasMeasuring = Stats.Measuring;
             Stats.FrameStarting();
             if (Stats.Measuring && !wasMeasuring)
@@ -117,6 +117,9 @@ public sealed class FrameLoop : IDisposable
                 ColliderOutline.AppendAll(m_Scene.Lines);
             }
             long bytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
+            // Under a full cover (the fade at its height) the scene is only uploaded: a level built there costs no draws.
+            // The cover is the last frame's: it holds for several frames, and lifts from full over a few more.
+            m_Scene.Hidden = m_Canvas.CoveredScreen;
             m_Scene.Draw(m_Window.Width, m_Window.Height);
             long sceneDrawn = Stopwatch.GetTimestamp();
             long bytesAfterScene = GC.GetAllocatedBytesForCurrentThread();
@@ -137,7 +140,8 @@ public sealed class FrameLoop : IDisposable
             double drawMs = (drawn - ticked) * 1000.0 / frequency;
             double presentMs = (end - drawn) * 1000.0 / frequency;
             Stats.Add(ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles, (ticked - start) * 1000.0 / frequency, drawMs, presentMs,
-                (drawn - sceneDrawn) * 1000.0 / frequency);
+                (drawn - sceneDrawn) * 1000.0 / frequency, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds,
+                GC.CollectionCount(0) - collectionsBefore);
             Overlay?.Add(m_Engine.Timings, drawMs, presentMs, ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles);
             if (PaceFrames)
             {
@@ -157,6 +161,12 @@ public sealed class FrameLoop : IDisposable
         }
         Stats.End();
     }
+
+    /// <summary>
+    /// Compiles the render programs ahead of the first frame (the software renderer compiles each at its first
+    /// draw); the host calls it while the scene is still being built elsewhere. Draws nothing that stays.
+    /// </summary>
+    public void WarmUp() => m_Scene.WarmPrograms(m_Window.Width, m_Window.Height);
 
     /// <summary>Draws one frame without ticking the engine (tests check pixels with it).</summary>
     public void DrawOnce()

@@ -36,7 +36,12 @@ public sealed class FrameStats
     private readonly float[] m_SlowTick = new float[k_SlowKept];
     private readonly float[] m_SlowDraw = new float[k_SlowKept];
     private readonly float[] m_SlowPresent = new float[k_SlowKept];
+    private readonly float[] m_SlowJit = new float[k_SlowKept];
+    private readonly int[] m_SlowCollections = new int[k_SlowKept];
     private int m_SlowCount;
+    private double m_JitAfterFirstMs;
+    private float m_WorstJitMs;
+    private int m_WorstJitFrame;
     private int m_Count;
     private int m_Skipped;
     private long m_StartAllocated;
@@ -86,6 +91,9 @@ public sealed class FrameStats
         m_WorstAfterFirst = 0;
         m_WorstFrame = 0;
         m_SlowCount = 0;
+        m_JitAfterFirstMs = 0;
+        m_WorstJitMs = 0;
+        m_WorstJitFrame = 0;
         m_Measuring = false;
         m_Ended = false;
         m_StartTimestamp = Stopwatch.GetTimestamp();
@@ -106,7 +114,7 @@ public sealed class FrameStats
 
     /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
     public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0,
-        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0)
+        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0, double i_JitMs = 0, int i_Collections = 0)
     {
         if (m_Ended)
         {
@@ -122,7 +130,13 @@ public sealed class FrameStats
         }
         else
         {
-            noteSlow(i_Milliseconds, i_TickMs, i_DrawMs, i_PresentMs);
+            noteSlow(i_Milliseconds, i_TickMs, i_DrawMs, i_PresentMs, i_JitMs, i_Collections);
+            m_JitAfterFirstMs += i_JitMs;
+            if (i_JitMs > m_WorstJitMs)
+            {
+                m_WorstJitMs = (float)i_JitMs;
+                m_WorstJitFrame = m_Run;
+            }
         }
         if (m_Run > 1 && i_Milliseconds > m_WorstAfterFirst)
         {
@@ -160,7 +174,7 @@ public sealed class FrameStats
         m_Count++;
     }
 
-    private void noteSlow(double i_Milliseconds, double i_TickMs, double i_DrawMs, double i_PresentMs)
+    private void noteSlow(double i_Milliseconds, double i_TickMs, double i_DrawMs, double i_PresentMs, double i_JitMs, int i_Collections)
     {
         if (i_Milliseconds <= k_SlowFrameMs)
         {
@@ -173,6 +187,8 @@ public sealed class FrameStats
             m_SlowTick[m_SlowCount] = (float)i_TickMs;
             m_SlowDraw[m_SlowCount] = (float)i_DrawMs;
             m_SlowPresent[m_SlowCount] = (float)i_PresentMs;
+            m_SlowJit[m_SlowCount] = (float)i_JitMs;
+            m_SlowCollections[m_SlowCount] = i_Collections;
         }
         m_SlowCount++;
     }
@@ -267,9 +283,14 @@ public sealed class FrameStats
         var slow = new System.Text.StringBuilder(string.Format(inv, "frames over {0:F0} ms after the first: {1}", k_SlowFrameMs, m_SlowCount));
         for (int i = 0; i < Math.Min(m_SlowCount, k_SlowKept); i++)
         {
-            slow.Append(inv, $"{(i == 0 ? " (" : "; ")}frame {m_SlowFrame[i]} {m_SlowMs[i]:F1}: tick {m_SlowTick[i]:F1}, draw {m_SlowDraw[i]:F1}, present {m_SlowPresent[i]:F1}");
+            slow.Append(inv, $"{(i == 0 ? " (" : "; ")}frame {m_SlowFrame[i]} {m_SlowMs[i]:F1}: tick {m_SlowTick[i]:F1}, draw {m_SlowDraw[i]:F1}, present {m_SlowPresent[i]:F1}, jit {m_SlowJit[i]:F1}");
+            if (m_SlowCollections[i] > 0)
+            {
+                slow.Append(inv, $", gc {m_SlowCollections[i]}");
+            }
         }
         yield return slow.Append(m_SlowCount > 0 ? ")" : "").ToString();
+        yield return string.Format(inv, "jit on the frame thread after the first frame ms: {0:F1}, most in one frame {1:F1} (frame {2})", m_JitAfterFirstMs, m_WorstJitMs, m_WorstJitFrame);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         if (StartupMarks.Count > 0)
         {

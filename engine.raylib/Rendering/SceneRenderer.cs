@@ -114,6 +114,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Sorting through a cached Comparison: sorting through an IComparer makes a new delegate on every call.
     private static readonly Comparison<TransparentDraw> s_BackToFront = static (i_A, i_B) => i_B.Distance.CompareTo(i_A.Distance);
 
+    /// <summary>
+    /// The scene cannot be seen this frame (a full cover lies over it): <see cref="Draw"/> clears and uploads what it
+    /// would draw, but draws nothing, so a level built under the fade pays its uploads there, not its draws.
+    /// </summary>
+    public bool Hidden { get; set; }
+
     /// <summary>Clears to the camera's background and draws the scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int i_Width, int i_Height)
     {
@@ -135,7 +141,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         setLight();
         if (!m_ProgramsWarm)
         {
-            warmPrograms(projection);
+            // In front of the camera, so every stage of each program runs.
+            var t = camera.Transform;
+            warmPrograms(m_View, projection, t.Position + t.Forward * (camera.NearClip + 1f), t.Right, t.Up);
             StartupMarks.Mark("programs");
         }
         RL.ClearBackground(ToRaylib(camera.BackgroundColor));
@@ -214,7 +222,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 addOpaque(new OpaqueDraw(mesh, s, material, world, mirrored), opaqueKey(material, mesh, s, mirrored));
             }
         }
-        drawOpaque();
+        if (Hidden)
+        {
+            uploadHidden();
+        }
+        else
+        {
+            drawOpaque();
+        }
 
         if (m_Transparent.Count > 0)
         {
@@ -230,10 +245,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_Transparent.Clear();
         }
 
-        drawLines();
-        // Particles last: tested against the scene's depth, blended over glass and all.
-        m_Particles.Draw(camera, m_LightDirection);
-        Triangles += m_Particles.TrianglesDrawn;
+        if (!Hidden)
+        {
+            drawLines();
+            // Particles last: tested against the scene's depth, blended over glass and all.
+            m_Particles.Draw(camera, m_LightDirection);
+            Triangles += m_Particles.TrianglesDrawn;
+        }
 
         Rlgl.SetCullFace(k_CullFaceBack);
         Rlgl.DrawRenderBatchActive();
@@ -278,7 +296,48 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// software renderer compiles a program for each state it meets at its first draw, a few tens of milliseconds
     /// each; met in play, that is a visible stall in the first frames and at the first glass or meter.
     /// </summary>
-    private void warmPrograms(Matrix4x4 i_Projection)
+    /// <summary>
+    /// What a hidden frame does instead of drawing: the meshes and pictures it would have drawn are uploaded now,
+    /// so the first frame that shows them (when the cover lifts) only draws them.
+    /// </summary>
+    private void uploadHidden()
+    {
+        for (int i = 0; i < m_Opaque.Count; i++)
+        {
+            var d = m_Opaque[i];
+            m_Meshes.Get(d.Mesh, m_Frame);
+            m_Textures.Get(d.Material.MainTexture);
+            m_Textures.Get(d.Material.GetTexture(EngineMaterial.k_SecondTex));
+        }
+        for (int i = 0; i < m_Transparent.Count; i++)
+        {
+            var d = m_Transparent[i];
+            var material = d.Renderer.SharedMaterials[d.SubMesh];
+            m_Meshes.Get(d.Renderer.Mesh!, m_Frame);
+            m_Textures.Get(material.MainTexture);
+            m_Textures.Get(material.GetTexture(EngineMaterial.k_SecondTex));
+        }
+        m_Opaque.Clear();
+        m_Transparent.Clear();
+    }
+
+    /// <summary>
+    /// Compiles every program (see <see cref="warmPrograms"/>) before any scene exists, from a camera at the origin,
+    /// so the host can do it while the scene is still being built; the first <see cref="Draw"/> then skips it.
+    /// </summary>
+    public void WarmPrograms(int i_Width, int i_Height)
+    {
+        if (m_ProgramsWarm)
+        {
+            return;
+        }
+        const float near = 0.3f;
+        var view = ViewProjection.View(Vector3.Zero, Quaternion.Identity);
+        var projection = ViewProjection.Projection(60f, i_Width / (float)Math.Max(1, i_Height), near, 100f);
+        warmPrograms(view, projection, new Vector3(0f, 0f, near + 1f), Vector3.UnitX, Vector3.UnitY);
+    }
+
+    private void warmPrograms(Matrix4x4 i_View, Matrix4x4 i_Projection, Vector3 i_Place, Vector3 i_Right, Vector3 i_Up)
     {
         m_ProgramsWarm = true;
         var triangle = new Mesh("warm-up triangle")
@@ -296,12 +355,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(i_Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_View));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(i_View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // In front of the camera, so every stage of each program runs.
-        var camera = m_Camera!;
-        var place = Matrix4x4.CreateTranslation(camera.Transform.Position + camera.Transform.Forward * (camera.NearClip + 1f));
+        var place = Matrix4x4.CreateTranslation(i_Place);
         var model = Matrix4x4.Transpose(place);
         Matrix4x4* instances = stackalloc Matrix4x4[k_MinInstances];
         for (int i = 0; i < k_MinInstances; i++)
@@ -328,7 +385,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(k_CullFaceBack);
-        m_Particles.WarmUp(place.Translation, camera.Transform.Right, camera.Transform.Up);
+        m_Particles.WarmUp(i_Place, i_Right, i_Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

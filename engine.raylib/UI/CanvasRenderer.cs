@@ -39,6 +39,12 @@ public sealed unsafe class CanvasRenderer
         m_Fonts = loadFonts(i_FontPath ?? FindFont());
     }
 
+    /// <summary>
+    /// Whether the last <see cref="Draw"/> painted an opaque plain rectangle over the whole window (a fade at full
+    /// cover): the scene drawn beneath it could not be seen.
+    /// </summary>
+    public bool CoveredScreen { get; private set; }
+
     /// <summary>Whether the bundled font was found and loaded.</summary>
     public bool HasFont => m_Fonts.Length > 0;
 
@@ -86,6 +92,7 @@ public sealed unsafe class CanvasRenderer
     public void Draw()
     {
         m_ScreenHeight = Screen.Height;
+        CoveredScreen = false;
         var canvases = UIRegistry.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -219,6 +226,10 @@ public sealed unsafe class CanvasRenderer
             };
             RL.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
             return;
+        }
+        if (sprite is null && color.A == 255 && fill >= 1f && dest.X <= 0f && dest.Y <= 0f && dest.X + dest.Width >= Screen.Width && dest.Y + dest.Height >= m_ScreenHeight)
+        {
+            CoveredScreen = true;
         }
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
     }

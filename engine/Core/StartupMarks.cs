@@ -62,25 +62,24 @@ public static class StartupMarks
     }
 
     /// <summary>
-    /// One line: each step with the seconds it took since the one before ("runtime" is the time to the first mark)
-    /// and, in brackets, the JIT's share of them where it compiled anything.
+    /// One line: the seconds since the process started at which each step ended (steps made on a worker while the
+    /// window opens overlap, so these are times, not lengths) and, in brackets, what the JIT compiled since the
+    /// mark before, on all threads, where it compiled anything.
     /// </summary>
     public static string Line()
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var line = new System.Text.StringBuilder("start-up s:");
-        double before = 0;
         double jitBefore = 0;
         for (int i = 0; i < Count; i++)
         {
             var (name, seconds, jit) = Get(i);
-            line.Append(inv, $" {name} {seconds - before:F3}");
+            line.Append(inv, $" {name} {seconds:F3}");
             if (jit - jitBefore >= 0.0005)
             {
                 line.Append(inv, $" (jit {jit - jitBefore:F3})");
             }
             line.Append(i + 1 < Count ? "," : "");
-            before = seconds;
             jitBefore = jit;
         }
         // What the JIT still compiled by now: the part of the start that precompiled code did not cover.

@@ -12,14 +12,6 @@ public static class ParticlePresets
     /// <summary>The largest buffer a preset may ask for: a screenful of confetti, not a memory hog.</summary>
     public const int k_MaxParticles = 10_000;
 
-    private static readonly JsonSerializerOptions s_Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new JsonStringEnumConverter(), new ColorHexJsonConverter() },
-    };
-
     public static ParticleSystemData Load(string i_Path)
     {
         string text;
@@ -56,7 +48,7 @@ public static class ParticlePresets
         ParticleSystemData? data;
         try
         {
-            data = JsonSerializer.Deserialize<ParticleSystemData>(i_Json, s_Options);
+            data = JsonSerializer.Deserialize(i_Json, ParticlePresetJson.Default.ParticleSystemData);
         }
         catch (JsonException e)
         {

@@ -45,12 +45,11 @@ public sealed class GameScene
     /// </summary>
     public static GameScene Build(string i_ContentDir, GameBootstrapOptions? i_Options = null)
     {
+        // The presets and the knight's template are made from their files alone, outside the scene, so they are made on
+        // a worker beside the managers; a broken file still stops the build here, after the configuration's faults.
+        var knightBuild = Task.Run(() => buildKnight(i_ContentDir));
         var boot = GameBootstrap.Create(i_ContentDir, i_Options);
-        // The level pieces take their effects from the presets, so the presets load (and are checked) first.
-        TX.Game.Effects.EffectPresets.Load(i_ContentDir);
-        string knightFolder = Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind);
-        var knightAsset = CharacterKindAsset.Load(knightFolder);
-        var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)), EquipmentLooks.Load(i_ContentDir));
+        var (knightAsset, knight) = knightBuild.GetAwaiter().GetResult();
         // The knight's skin offers its variants to the skin list, so the configured skin name (and the
         // debug skin index) pick a variant by name.
         var templates = GameConfigDev.Instance!.TemplatesData;
@@ -97,6 +96,16 @@ public sealed class GameScene
         }
         InstallEffects(ui);
         return new GameScene(boot, spawner, camera, input, ui);
+    }
+
+    private static (CharacterKindAsset Asset, GameObject Template) buildKnight(string i_ContentDir)
+    {
+        // The level pieces and the knight take their effects from the presets, so the presets load (and are checked) first.
+        TX.Game.Effects.EffectPresets.Load(i_ContentDir);
+        string knightFolder = Path.Combine(i_ContentDir, CharacterContentFolder.k_Kinds, KnightTemplateFactory.k_Kind);
+        var knightAsset = CharacterKindAsset.Load(knightFolder);
+        var knight = KnightTemplateFactory.Create(knightAsset, ConfigLoader.LoadFile<KnightTemplateData>(Path.Combine(knightFolder, KnightTemplateData.k_File)), EquipmentLooks.Load(i_ContentDir));
+        return (knightAsset, knight);
     }
 
     /// <summary>The blood splashes and the praise banners, which show over the in-game screen above the middle of the road.</summary>

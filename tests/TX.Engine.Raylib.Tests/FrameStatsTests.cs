@@ -55,13 +55,14 @@ public sealed class FrameStatsTests
         stats.Begin();
         stats.Add(900, i_TickMs: 800, i_DrawMs: 90, i_PresentMs: 10);
         stats.Add(12);
-        stats.Add(75, i_TickMs: 60, i_DrawMs: 10, i_PresentMs: 5);
+        stats.Add(75, i_TickMs: 60, i_DrawMs: 10, i_PresentMs: 5, i_JitMs: 40);
         stats.Add(50);
-        stats.Add(51, i_TickMs: 1, i_DrawMs: 40, i_PresentMs: 10);
+        stats.Add(51, i_TickMs: 1, i_DrawMs: 40, i_PresentMs: 10, i_Collections: 1);
         stats.End();
         Assert.Equal(2, stats.SlowFrames);
         Assert.Equal(75f, stats.WorstAfterFirst);
-        Assert.Contains("frames over 50 ms after the first: 2 (frame 3 75.0: tick 60.0, draw 10.0, present 5.0; frame 5 51.0: tick 1.0, draw 40.0, present 10.0)", stats.Lines());
+        Assert.Contains("jit on the frame thread after the first frame ms: 40.0, most in one frame 40.0 (frame 3)", stats.Lines());
+        Assert.Contains("frames over 50 ms after the first: 2 (frame 3 75.0: tick 60.0, draw 10.0, present 5.0, jit 40.0; frame 5 51.0: tick 1.0, draw 40.0, present 10.0, jit 0.0, gc 1)", stats.Lines());
     }
 
     [Fact]

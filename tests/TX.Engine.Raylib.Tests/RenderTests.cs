@@ -43,6 +43,36 @@ public sealed class RenderTests(WindowFixture i_Fixture) : IClassFixture<WindowF
     }
 
     [DisplayFact]
+    public void UnderAFullCoverTheSceneIsUploadedButNotDrawnAndItShowsAgainOnceTheCoverLifts()
+    {
+        using var game = new TestGame();
+        game.Engine.InputSource = new RaylibInput();
+        var cameraObject = game.Create("camera");
+        cameraObject.Transform.Position = new Vector3(0, 2, -6);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        cameraObject.AddComponent<Camera>();
+        cube(new Vector3(0, 0.5f, 0), Color.Red);
+        var canvas = new GameObject("fade canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var cover = new GameObject("cover", canvas.Transform);
+        cover.AddComponent<RectTransform>().Stretch();
+        var image = cover.AddComponent<Image>();
+        image.Color = Color.Black;
+        using var loop = new FrameLoop(game.Engine, i_Fixture.Window) { PaceFrames = false, FollowFocus = false };
+
+        // The first frame draws the scene and finds it covered; the next only uploads it.
+        loop.Run(2);
+        Assert.Equal(0, loop.SceneRenderer.DrawCalls);
+        Assert.True(loop.SceneRenderer.CachedMeshes > 0);
+
+        // The cover lifts: the frame after the first uncovered one draws the scene again.
+        image.Color = Color.Black.WithAlpha(0.9f);
+        loop.Run(2);
+        Assert.True(loop.SceneRenderer.DrawCalls > 0);
+    }
+
+    [DisplayFact]
     public void FrameShowsTheSceneWithPlusXOnTheRightWhereTheEngineProjectsIt()
     {
         using var game = new TestGame();

@@ -55,17 +55,34 @@ public sealed class LevelCatalog
         return Load(Path.Combine(i_ContentDir, k_LevelsFolder), config.LevelData.Levels, config.LevelData.CycleLevels, configFile);
     }
 
+    /// <summary>
+    /// Reads the files side by side (each on its own, from its file alone); when some are broken, the first broken
+    /// one in the list's order is told, as reading them one by one would.
+    /// </summary>
     private static List<LevelFile> loadAll(string i_Folder, IReadOnlyList<string> i_Names)
     {
-        var result = new List<LevelFile>(i_Names.Count);
-        foreach (var name in i_Names)
+        var files = new LevelFile?[i_Names.Count];
+        var faults = new Exception?[i_Names.Count];
+        Parallel.For(0, i_Names.Count, i =>
         {
-            string path = FileOf(i_Folder, name);
-            if (!File.Exists(path))
+            string path = FileOf(i_Folder, i_Names[i]);
+            try
             {
-                throw new LevelFileException(path, "", "the level list names this file, but it does not exist");
+                files[i] = File.Exists(path) ? LevelFileReader.Load(path) : throw new LevelFileException(path, "", "the level list names this file, but it does not exist");
             }
-            result.Add(LevelFileReader.Load(path));
+            catch (Exception e)
+            {
+                faults[i] = e;
+            }
+        });
+        var result = new List<LevelFile>(i_Names.Count);
+        for (int i = 0; i < i_Names.Count; i++)
+        {
+            if (faults[i] is { } fault)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            }
+            result.Add(files[i]!);
         }
         return result;
     }

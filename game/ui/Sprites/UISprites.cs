@@ -13,8 +13,9 @@ public static class UISprites
     private const int k_IconSize = 128;
     private const int k_PanelSize = 96;
 
+    // Each sprite is painted once, by whichever thread asks first (the interface build or MakeAhead's workers).
     [ProcessWide("generated sprites, the same for the same name")]
-    private static readonly Dictionary<string, Sprite> s_Sprites = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> s_Sprites = new(StringComparer.Ordinal);
 
     public const string k_Panel = "Panel";
     public const string k_PanelOutline = "PanelOutline";
@@ -41,15 +42,25 @@ public static class UISprites
 
     /// <summary>The sprite of that name, generated on first use; unknown names throw (a typo in the interface layout).</summary>
     public static Sprite Get(string i_Name)
+        => s_Sprites.GetOrAdd(i_Name, static n => new Lazy<Sprite>(() => build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>The sprites the interface shows, the switched-off icons of the settings toggles included.</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        k_Panel, k_PanelOutline, k_Circle, k_Coin, k_Sword, k_Shield, k_Helmet, k_Music, k_Sound, k_Vibration, k_Video,
+        k_Cross, k_Pause, k_Play, k_Hand, k_Gear, k_Star, k_StarEmpty, k_Rays,
+        k_Music + k_OffSuffix, k_Sound + k_OffSuffix, k_Vibration + k_OffSuffix,
+    ];
+
+    /// <summary>
+    /// Paints every sprite of <see cref="Names"/> on worker threads, side by side, so the interface build finds them
+    /// made (or waits only for the one it needs) instead of painting each in turn on its own thread.
+    /// </summary>
+    public static Task MakeAhead() => Parallel.ForEachAsync(Names, static (i_Name, _) =>
     {
-        if (s_Sprites.TryGetValue(i_Name, out var sprite))
-        {
-            return sprite;
-        }
-        sprite = build(i_Name);
-        s_Sprites[i_Name] = sprite;
-        return sprite;
-    }
+        Get(i_Name);
+        return ValueTask.CompletedTask;
+    });
 
     private static Sprite build(string i_Name)
     {

@@ -103,4 +103,29 @@ public sealed class LevelFileTests
         var missing = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(ContentFolders.Levels(), ["Level01"], ["Gone"], "GameConfig.json"));
         Assert.EndsWith("Gone.json", missing.File);
     }
+
+    [Fact]
+    public void OfSeveralBadLevelFilesTheFirstInTheListIsNamed()
+    {
+        string folder = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            foreach (var name in new[] { "Level01", "Level02" })
+            {
+                File.Copy(Path.Combine(ContentFolders.Levels(), name + ".json"), Path.Combine(folder, name + ".json"));
+            }
+            File.WriteAllText(Path.Combine(folder, "Broken.json"), "{ \"Name\": ");
+            File.WriteAllText(Path.Combine(folder, "AlsoBroken.json"), "[]");
+
+            var first = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder, ["Level01", "Broken", "Level02", "Gone", "AlsoBroken"], ["Level02"], "GameConfig.json"));
+            Assert.EndsWith("Broken.json", first.File);
+            Assert.DoesNotContain("AlsoBroken", first.File);
+            var missing = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(folder, ["Level01", "Gone", "AlsoBroken"], ["Level02"], "GameConfig.json"));
+            Assert.EndsWith("Gone.json", missing.File);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
