@@ -86,9 +86,11 @@ public sealed unsafe class GpuTextureCache : IDisposable
         }
         else if (i_Texture.Repeat)
         {
-            // Tiled ground seen at a grazing angle shimmers without mipmaps.
+            // Tiled ground seen at a grazing angle shimmers without mipmaps. Bilinear within the nearest level
+            // (raylib's bilinear filter once there are mipmaps), not blended between two levels: the software
+            // renderer reads half as many texels for the road, and at play distance the eye cannot tell.
             RL.GenTextureMipmaps(ref gpu);
-            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else
         {

@@ -113,9 +113,12 @@ public sealed class LitShader : IDisposable
     /// </param>
     public unsafe LitShader(bool i_Instanced = false, eLitVariant i_Variant = eLitVariant.Plain)
     {
-        string picture = i_Variant == eLitVariant.TwoPictures
-            ? "vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);"
-            : "vec4 picture = texture(texture0, flipped);";
+        string picture = i_Variant switch
+        {
+            eLitVariant.TwoPictures => "vec4 picture = mix(texture(texture0, flipped), texture(texture1, flipped), progress);",
+            eLitVariant.Untextured => "vec4 picture = vec4(1.0);",
+            _ => "vec4 picture = texture(texture0, flipped);",
+        };
         string fragment = k_Fragment
             .Replace("// METER_CUT", i_Variant == eLitVariant.MeterCut ? "if (fragTexCoord.x > progressCut) discard;" : "", StringComparison.Ordinal)
             .Replace("// PICTURE", picture, StringComparison.Ordinal);
@@ -173,4 +176,10 @@ public enum eLitVariant
 
     /// <summary>The main picture blended towards a second (the sky's change of scheme).</summary>
     TwoPictures,
+
+    /// <summary>
+    /// No picture: tint and vertex colour alone. Most of the level (field, buildings, characters) has no texture,
+    /// and reading raylib's white one for every pixel of it is a real share of the software renderer's fill.
+    /// </summary>
+    Untextured,
 }

@@ -27,17 +27,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
     public const int k_MinInstances = 4;
 
-    // One program per variant for single draws (indexed by eLitVariant), and the plain one for instanced runs.
+    // One program per variant for single draws (indexed by eLitVariant), and for instanced runs the plain and the
+    // untextured one (indexed by instancedOf).
     private readonly LitShader[] m_Variants;
     private readonly RlMaterial[] m_VariantMaterials;
     private readonly EngineMaterial?[] m_VariantBound;
-    private readonly LitShader m_InstancedShader;
+    private readonly LitShader[] m_InstancedShaders;
+    private readonly RlMaterial[] m_InstancedMaterials;
+    private readonly EngineMaterial?[] m_InstancedBound;
     private readonly List<OpaqueDraw> m_Opaque = new(1024);
     private ulong[] m_OpaqueKeys = new ulong[1024];
     private int[] m_OpaqueOrder = new int[1024];
     private Matrix4x4[] m_InstanceMatrices = new Matrix4x4[256];
-    private RlMaterial m_InstancedMaterial;
-    private EngineMaterial? m_InstancedBoundMaterial;
     private readonly GpuMeshCache m_Meshes = new();
     private readonly GpuTextureCache m_Textures;
     private readonly ParticleRenderer m_Particles = new();
@@ -53,7 +54,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache i_Textures)
     {
         m_Textures = i_Textures;
-        m_Variants = [new LitShader(false, eLitVariant.Plain), new LitShader(false, eLitVariant.MeterCut), new LitShader(false, eLitVariant.TwoPictures)];
+        m_Variants = [new LitShader(false, eLitVariant.Plain), new LitShader(false, eLitVariant.MeterCut), new LitShader(false, eLitVariant.TwoPictures),
+            new LitShader(false, eLitVariant.Untextured)];
         m_VariantMaterials = new RlMaterial[m_Variants.Length];
         m_VariantBound = new EngineMaterial?[m_Variants.Length];
         for (int v = 0; v < m_Variants.Length; v++)
@@ -61,9 +63,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_VariantMaterials[v] = RL.LoadMaterialDefault();
             m_VariantMaterials[v].Shader = m_Variants[v].Shader;
         }
-        m_InstancedShader = new LitShader(true);
-        m_InstancedMaterial = RL.LoadMaterialDefault();
-        m_InstancedMaterial.Shader = m_InstancedShader.Shader;
+        m_InstancedShaders = [new LitShader(true, eLitVariant.Plain), new LitShader(true, eLitVariant.Untextured)];
+        m_InstancedMaterials = new RlMaterial[m_InstancedShaders.Length];
+        m_InstancedBound = new EngineMaterial?[m_InstancedShaders.Length];
+        for (int v = 0; v < m_InstancedShaders.Length; v++)
+        {
+            m_InstancedMaterials[v] = RL.LoadMaterialDefault();
+            m_InstancedMaterials[v].Shader = m_InstancedShaders[v].Shader;
+        }
     }
 
     /// <summary>World-space line segments (start, end pairs) drawn over the scene with depth, e.g. collider outlines. The owner fills and clears it.</summary>
@@ -156,7 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         m_Particles.Recorder = m_Recording ? Recorder : null;
         Array.Clear(m_VariantBound);
-        m_InstancedBoundMaterial = null;
+        Array.Clear(m_InstancedBound);
         m_BoundCullFace = -1;
         m_Opaque.Clear();
 
@@ -380,7 +387,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     RL.DrawMesh(chunk, m_VariantMaterials[v], model);
                 }
-                RL.DrawMeshInstanced(chunk, m_InstancedMaterial, instances, k_MinInstances);
+                for (int v = 0; v < m_InstancedMaterials.Length; v++)
+                {
+                    RL.DrawMeshInstanced(chunk, m_InstancedMaterials[v], instances, k_MinInstances);
+                }
             }
         }
         Rlgl.EnableDepthMask();
@@ -422,7 +432,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 end++;
             }
-            if (end - i >= k_MinInstances && variantOf(first.Material) == eLitVariant.Plain)
+            if (end - i >= k_MinInstances && instancedOf(variantOf(first.Material)) >= 0)
             {
                 drawInstanced(i, end - i);
             }
@@ -481,11 +491,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_InstanceMatrices[k] = Matrix4x4.Transpose(m_Opaque[m_OpaqueOrder[i_First + k]].World);
         }
         var material = first.Material;
-        if (!ReferenceEquals(material, m_InstancedBoundMaterial))
+        int program = instancedOf(variantOf(material));
+        ref var target = ref m_InstancedMaterials[program];
+        if (!ReferenceEquals(material, m_InstancedBound[program]))
         {
-            m_InstancedBoundMaterial = material;
-            m_InstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(pictureOf(material));
-            m_InstancedShader.SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material), blendOf(material));
+            m_InstancedBound[program] = material;
+            target.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.Get(pictureOf(material));
+            m_InstancedShaders[program].SetMaterial(material.Color.ToVector4(), material.MainTextureScale, material.MainTextureOffset, material.Unlit, progressCut(material), blendOf(material));
         }
         setCullFace(first.Mirrored);
         var chunks = entry.SubMeshes[first.SubMesh];
@@ -493,7 +505,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             for (int c = 0; c < chunks.Length; c++)
             {
-                RL.DrawMeshInstanced(chunks[c], m_InstancedMaterial, matrices, i_Count);
+                RL.DrawMeshInstanced(chunks[c], target, matrices, i_Count);
                 if (m_Recording)
                 {
                     var worlds = new Matrix4x4[i_Count];
@@ -543,7 +555,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             variant.SetLight(direction, color, ambient);
         }
-        m_InstancedShader.SetLight(direction, color, ambient);
+        foreach (var instanced in m_InstancedShaders)
+        {
+            instanced.SetLight(direction, color, ambient);
+        }
     }
 
     /// <summary>Bounding sphere against the view cone; cheap and conservative.</summary>
@@ -617,11 +632,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (i_Material.GetTexture(EngineMaterial.k_SecondTex) is null)
         {
-            return eLitVariant.Plain;
+            return i_Material.MainTexture is null ? eLitVariant.Untextured : eLitVariant.Plain;
         }
         float blend = blendOf(i_Material);
-        return blend > 0f && blend < 1f ? eLitVariant.TwoPictures : eLitVariant.Plain;
+        return blend > 0f && blend < 1f ? eLitVariant.TwoPictures : pictureOf(i_Material) is null ? eLitVariant.Untextured : eLitVariant.Plain;
     }
+
+    /// <summary>The instanced program for a variant (index into the instanced programs), or −1: that variant is drawn one by one.</summary>
+    private static int instancedOf(eLitVariant i_Variant)
+        => i_Variant switch
+        {
+            eLitVariant.Plain => 0,
+            eLitVariant.Untextured => 1,
+            _ => -1,
+        };
 
     /// <summary>The picture a program's first texture shows: a two-picture material blended all the way shows its second.</summary>
     private static Texture? pictureOf(EngineMaterial i_Material)
@@ -650,9 +674,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         m_Particles.Dispose();
         m_Meshes.Dispose();
-        m_InstancedShader.Dispose();
         // The default material's map array is raylib's; the shader was ours and is gone, so only free the maps.
-        RL.MemFree(m_InstancedMaterial.Maps);
+        for (int v = 0; v < m_InstancedShaders.Length; v++)
+        {
+            m_InstancedShaders[v].Dispose();
+            RL.MemFree(m_InstancedMaterials[v].Maps);
+        }
         for (int v = 0; v < m_Variants.Length; v++)
         {
             m_Variants[v].Dispose();
