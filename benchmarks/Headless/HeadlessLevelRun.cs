@@ -20,6 +20,7 @@ public sealed class HeadlessLevelRun : IDisposable
     private readonly GameEngine m_Engine;
     private readonly PhysicsWorld m_Physics;
     private bool m_LevelBuilt;
+    private int m_Deaths;
 
     private sealed class Source(LevelBot i_Bot) : IInputSource
     {
@@ -34,6 +35,7 @@ public sealed class HeadlessLevelRun : IDisposable
         GameScene.Build(ContentFolder.Find(), new GameBootstrapOptions { SessionLevel = i_Level });
         new GameObject("RestartOnLevelEnd").AddComponent<RestartOnLevelEnd>();
         TX.Game.Managers.LevelSpawner.SpawnCompletedListeners.AddListener(() => m_LevelBuilt = true);
+        TX.Game.Characters.CharacterBase.DieListeners.AddListener((_, _) => m_Deaths++);
     }
 
     /// <summary>What a run measured.</summary>
@@ -62,6 +64,10 @@ public sealed class HeadlessLevelRun : IDisposable
 
         /// <summary>Bytes allocated in each steady half-second window, in order.</summary>
         public List<long> WindowBytes = [];
+
+        /// <summary>For each of <see cref="WindowBytes"/>: true when a character died in it or in the window before
+        /// (a death's ragdoll joints are built in the physics step after it, which may fall in the next window).</summary>
+        public List<bool> WindowHasDeath = [];
 
         /// <summary>Windows left out because a level was built in them.</summary>
         public int BuildWindows;
@@ -93,6 +99,8 @@ public sealed class HeadlessLevelRun : IDisposable
         long windowStart = GC.GetAllocatedBytesForCurrentThread();
         m_LevelBuilt = false;
         bool builtBefore = false;
+        m_Deaths = 0;
+        bool diedBefore = false;
         for (int f = 1; f <= frames; f++)
         {
             m_Engine.Tick();
@@ -107,9 +115,12 @@ public sealed class HeadlessLevelRun : IDisposable
                 else
                 {
                     result.WindowBytes.Add(now - windowStart);
+                    result.WindowHasDeath.Add(m_Deaths > 0 || diedBefore);
                 }
                 builtBefore = m_LevelBuilt;
                 m_LevelBuilt = false;
+                diedBefore = m_Deaths > 0;
+                m_Deaths = 0;
                 windowStart = GC.GetAllocatedBytesForCurrentThread();
             }
         }
