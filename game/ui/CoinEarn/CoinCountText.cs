@@ -61,7 +61,37 @@ public sealed class CoinCountText : Behaviour
         GameManagerBase.OnGameReset.RemoveListener(m_GameReset);
     }
 
-    private void showBalance() => setText(CoinManager.Instance.ShownCount);
+    private void showBalance()
+    {
+        int count = CoinManager.Instance.ShownCount;
+        prepareNumbers(count);
+        setText(count);
+    }
+
+    /// <summary>More than a level's coins and its reward bring: the counter's next numbers are written ahead.</summary>
+    public const int k_NumbersAhead = 256;
+
+    private string[] m_Numbers = [];
+    private int m_NumbersFrom;
+
+    // The numbers a level's pickups will show are written at its start (a reset, under the fade), so a pickup
+    // builds no string; numbers already written are kept.
+    private void prepareNumbers(int i_From)
+    {
+        if (i_From >= m_NumbersFrom && i_From + k_NumbersAhead / 2 < m_NumbersFrom + m_Numbers.Length)
+        {
+            return;
+        }
+        var numbers = new string[k_NumbersAhead];
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            int value = i_From + i;
+            int old = value - m_NumbersFrom;
+            numbers[i] = old >= 0 && old < m_Numbers.Length ? m_Numbers[old] : value.ToString(CultureInfo.InvariantCulture);
+        }
+        m_Numbers = numbers;
+        m_NumbersFrom = i_From;
+    }
 
     // A reset drops the icons in flight; what they carried is in the balance already.
     private void gameResetCallback()
@@ -74,7 +104,8 @@ public sealed class CoinCountText : Behaviour
     {
         if (m_CoinText is not null)
         {
-            m_CoinText.Value = i_Count.ToString(CultureInfo.InvariantCulture);
+            int index = i_Count - m_NumbersFrom;
+            m_CoinText.Value = index >= 0 && index < m_Numbers.Length ? m_Numbers[index] : i_Count.ToString(CultureInfo.InvariantCulture);
         }
     }
 
