@@ -4,10 +4,11 @@ using TX.Engine;
 namespace TX.Benchmarks.Headless;
 
 /// <summary>
-/// <c>headless [--level N] [--seconds S] [--warm-up S] [--check-allocations] [--probe]</c>: plays a level headless and prints
-/// its speed, the time split and the bytes of each steady half second. With --check-allocations it exits 1 when even the
-/// quietest steady half second allocated: a cost paid every frame shows in every window, while a kill or a pickup that
-/// allocates shows only in some (those are listed, not failed). It never fails on time, which depends on the
+/// <c>headless [--level N] [--seconds S] [--warm-up S] [--check-allocations [--max-bytes-per-frame B]] [--probe]</c>: plays a
+/// level headless and prints its speed, the time split and the bytes of each steady half second. With --check-allocations
+/// it exits 1 when even the quietest steady half second allocated (a cost paid every frame shows in every window) or,
+/// with --max-bytes-per-frame, when steady play allocated more than B bytes a frame on average (what kills, pickups and
+/// contacts still make: a pool that stops working shows there). It never fails on time, which depends on the
 /// machine and its load. --probe lists
 /// the behaviour types that allocated most (a slower run: every hook is measured).
 /// </summary>
@@ -21,6 +22,7 @@ public static class HeadlessCommand
         double seconds = 60;
         double warmUp = 2;
         bool check = false;
+        double maxBytesPerFrame = double.PositiveInfinity;
         bool probe = false;
         for (int i = 0; i < i_Args.Length; i++)
         {
@@ -38,11 +40,14 @@ public static class HeadlessCommand
                 case "--check-allocations":
                     check = true;
                     break;
+                case "--max-bytes-per-frame" when i + 1 < i_Args.Length:
+                    maxBytesPerFrame = double.Parse(i_Args[++i], CultureInfo.InvariantCulture);
+                    break;
                 case "--probe":
                     probe = true;
                     break;
                 default:
-                    Console.Error.WriteLine($"headless: unknown argument '{i_Args[i]}' (--level N, --seconds S, --warm-up S, --check-allocations, --probe)");
+                    Console.Error.WriteLine($"headless: unknown argument '{i_Args[i]}' (--level N, --seconds S, --warm-up S, --check-allocations, --max-bytes-per-frame B, --probe)");
                     return 2;
             }
         }
@@ -73,10 +78,22 @@ public static class HeadlessCommand
         var windows = result.WindowBytes;
         var sorted = windows.Order().ToList();
         int allocating = windows.Count(static b => b > 0);
+        double bytesPerFrame = windows.Count > 0 ? windows.Sum() / (windows.Count * (double)HeadlessLevelRun.k_FramesPerWindow) : 0;
         Console.WriteLine(string.Format(inv, "  steady half seconds: {0} ({1} with a level build left out); bytes a half second: quietest {2}, median {3}, worst {4}; half seconds that allocated: {5}; bytes per frame {6:F1}",
             windows.Count, result.BuildWindows, sorted.Count > 0 ? sorted[0] : 0, sorted.Count > 0 ? sorted[sorted.Count / 2] : 0, sorted.Count > 0 ? sorted[^1] : 0,
-            allocating, windows.Count > 0 ? windows.Sum() / (windows.Count * (double)HeadlessLevelRun.k_FramesPerWindow) : 0));
-        Console.WriteLine(string.Format(inv, "  gen-0 collections after the warm-up: {0}", result.Gen0Collections));
+            allocating, bytesPerFrame));
+        var quiet = new List<long>();
+        for (int i = 0; i < windows.Count; i++)
+        {
+            if (!result.WindowHasDeath[i])
+            {
+                quiet.Add(windows[i]);
+            }
+        }
+        Console.WriteLine(string.Format(inv, "  half seconds without a death (nor one just before): {0}, of which allocated: {1} ({2})",
+            quiet.Count, quiet.Count(static b => b > 0), string.Join(' ', quiet.Where(static b => b > 0))));
+        Console.WriteLine(string.Format(inv, "  gen-0 collections after the warm-up: {0} ({1} in steady half seconds, the rest with level builds)",
+            result.Gen0Collections, result.SteadyGen0Collections));
         foreach (var (type, bytes) in result.Allocators.Take(15))
         {
             Console.WriteLine(string.Format(inv, "  allocated by {0}: {1} bytes", type.FullName, bytes));
@@ -84,6 +101,11 @@ public static class HeadlessCommand
         if (check && (sorted.Count == 0 || sorted[0] > 0))
         {
             Console.Error.WriteLine($"headless: level {level} allocated in every steady half second, a cost paid every frame (bytes per half second in order: {string.Join(' ', windows)})");
+            return 1;
+        }
+        if (check && bytesPerFrame > maxBytesPerFrame)
+        {
+            Console.Error.WriteLine(string.Format(inv, "headless: level {0} allocated {1:F1} bytes a steady frame, more than the {2:F0} allowed (kills, pickups or contacts make more than they did)", level, bytesPerFrame, maxBytesPerFrame));
             return 1;
         }
         return 0;

@@ -20,6 +20,7 @@ public sealed class HeadlessLevelRun : IDisposable
     private readonly GameEngine m_Engine;
     private readonly PhysicsWorld m_Physics;
     private bool m_LevelBuilt;
+    private int m_Deaths;
 
     private sealed class Source(LevelBot i_Bot) : IInputSource
     {
@@ -34,6 +35,7 @@ public sealed class HeadlessLevelRun : IDisposable
         GameScene.Build(ContentFolder.Find(), new GameBootstrapOptions { SessionLevel = i_Level });
         new GameObject("RestartOnLevelEnd").AddComponent<RestartOnLevelEnd>();
         TX.Game.Managers.LevelSpawner.SpawnCompletedListeners.AddListener(() => m_LevelBuilt = true);
+        TX.Game.Characters.CharacterBase.DieListeners.AddListener((_, _) => m_Deaths++);
     }
 
     /// <summary>What a run measured.</summary>
@@ -63,9 +65,16 @@ public sealed class HeadlessLevelRun : IDisposable
         /// <summary>Bytes allocated in each steady half-second window, in order.</summary>
         public List<long> WindowBytes = [];
 
+        /// <summary>For each of <see cref="WindowBytes"/>: true when a character died in it or in the window before
+        /// (a death's ragdoll joints are built in the physics step after it, which may fall in the next window).</summary>
+        public List<bool> WindowHasDeath = [];
+
         /// <summary>Windows left out because a level was built in them.</summary>
         public int BuildWindows;
         public int Gen0Collections;
+
+        /// <summary>Of <see cref="Gen0Collections"/>, those in steady half seconds (the rest came with level builds).</summary>
+        public int SteadyGen0Collections;
 
         /// <summary>With the probe: behaviour types by bytes allocated, largest first.</summary>
         public List<KeyValuePair<Type, long>> Allocators = [];
@@ -91,8 +100,11 @@ public sealed class HeadlessLevelRun : IDisposable
         int frames = (int)(i_Seconds / k_FrameSeconds);
         long start = Stopwatch.GetTimestamp();
         long windowStart = GC.GetAllocatedBytesForCurrentThread();
+        int windowGen0 = GC.CollectionCount(0);
         m_LevelBuilt = false;
         bool builtBefore = false;
+        m_Deaths = 0;
+        bool diedBefore = false;
         for (int f = 1; f <= frames; f++)
         {
             m_Engine.Tick();
@@ -106,11 +118,16 @@ public sealed class HeadlessLevelRun : IDisposable
                 }
                 else
                 {
+                    result.SteadyGen0Collections += GC.CollectionCount(0) - windowGen0;
                     result.WindowBytes.Add(now - windowStart);
+                    result.WindowHasDeath.Add(m_Deaths > 0 || diedBefore);
                 }
                 builtBefore = m_LevelBuilt;
                 m_LevelBuilt = false;
+                diedBefore = m_Deaths > 0;
+                m_Deaths = 0;
                 windowStart = GC.GetAllocatedBytesForCurrentThread();
+                windowGen0 = GC.CollectionCount(0);
             }
         }
         result.WallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;

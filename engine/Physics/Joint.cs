@@ -23,6 +23,9 @@ public abstract class Joint : Behaviour
     internal Jitter2.Dynamics.RigidBody? m_BuiltJBody2;
     internal int m_RegistryIndex = -1;
     internal bool m_Dirty = true;
+    // Transform versions the anchors were last set from (the body's, the connected body's).
+    internal int m_AnchorVersion = int.MinValue;
+    internal int m_ConnectedAnchorVersion = int.MinValue;
 
     public Rigidbody? ConnectedBody
     {
@@ -43,7 +46,14 @@ public abstract class Joint : Behaviour
     public Vector3 Anchor
     {
         get => m_Anchor;
-        set => m_Anchor = value;
+        set
+        {
+            if (value != m_Anchor)
+            {
+                m_AnchorVersion = int.MinValue;
+            }
+            m_Anchor = value;
+        }
     }
 
     /// <summary>
@@ -59,6 +69,10 @@ public abstract class Joint : Behaviour
         }
         set
         {
+            if (value != m_ConnectedAnchor)
+            {
+                m_AnchorVersion = int.MinValue;
+            }
             m_ConnectedAnchor = value;
             m_ConnectedAnchorSet = true;
             m_ConnectedAnchorUserSet = true;
@@ -106,5 +120,7 @@ public abstract class Joint : Behaviour
         m_BuiltJBody2 = null;
         m_RegistryIndex = -1;
         m_Dirty = true;
+        m_AnchorVersion = int.MinValue;
+        m_ConnectedAnchorVersion = int.MinValue;
     }
 }

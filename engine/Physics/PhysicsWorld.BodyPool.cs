@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Gets ready for what waits inactive below <paramref name="i_Root"/> (a level's ragdolls, equipment to drop,
-    /// staves and boards): the shape of each of its colliders is made now, and there are spare library bodies
-    /// for all of them, so they come alive in play without making anything.
+    /// staves and boards): the shape of each of its colliders is made now, there are spare library bodies for
+    /// all of them, and the lists they join have room, so they come alive in play without making anything.
     /// </summary>
     public void Prepare(GameObject i_Root)
     {
@@ -39,6 +39,18 @@ public sealed partial class PhysicsWorld
             park(body);
             m_SpareBodies.Push(body);
         }
+        var bodies = new List<Rigidbody>();
+        i_Root.GetComponentsInChildren(bodies, true);
+        var joints = new List<Joint>();
+        i_Root.GetComponentsInChildren(joints, true);
+        PhysicsRegistry.s_Colliders.EnsureCapacity(PhysicsRegistry.s_Colliders.Count + waiting);
+        PhysicsRegistry.s_Pending.EnsureCapacity(PhysicsRegistry.s_Colliders.Count + waiting);
+        PhysicsRegistry.s_Bodies.EnsureCapacity(PhysicsRegistry.s_Bodies.Count + bodies.Count);
+        PhysicsRegistry.s_Joints.EnsureCapacity(PhysicsRegistry.s_Joints.Count + joints.Count);
+        m_Touched.EnsureCapacity(PhysicsRegistry.s_Colliders.Count + waiting);
+        m_DynamicColliders.EnsureCapacity(m_DynamicColliders.Count + waiting);
+        m_ShapesById.EnsureCapacity(m_ShapesById.Count + waiting);
+        m_JointPairs.EnsureCapacity(m_JointPairs.Count + joints.Count);
     }
 
     /// <summary>A library body with no shapes, awake unless static: a spare one, or a new one.</summary>

@@ -25,14 +25,32 @@ public sealed partial class PhysicsWorld
             return;
         }
         var parts = i_Joint.m_Constraints as JointParts;
+        bool rebuilt = false;
         if (parts is null || i_Joint.m_Dirty || !ReferenceEquals(i_Joint.m_BuiltJBody1, b1) || !ReferenceEquals(i_Joint.m_BuiltJBody2, b2) || !partsValid(parts))
         {
             destroyJoint(i_Joint);
             parts = buildJoint(i_Joint, rb!, connected, b1, b2);
+            rebuilt = true;
+        }
+        var t1 = rb!.Transform;
+        _ = t1.LocalToWorldMatrix;
+        int version = t1.Version;
+        int connectedVersion = 0;
+        if (connected is not null)
+        {
+            _ = connected.Transform.LocalToWorldMatrix;
+            connectedVersion = connected.Transform.Version;
+        }
+        // Neither side moved since the anchors were set (a resting ragdoll): setting them again gives the same.
+        if (!rebuilt && version == i_Joint.m_AnchorVersion && connectedVersion == i_Joint.m_ConnectedAnchorVersion)
+        {
+            return;
         }
         var socket = parts.Socket ?? parts.Hinge!.BallSocket;
-        socket.Anchor1 = rb!.Transform.TransformPoint(i_Joint.Anchor);
+        socket.Anchor1 = t1.TransformPoint(i_Joint.Anchor);
         socket.Anchor2 = connected is null ? i_Joint.ConnectedAnchor : connected.Transform.TransformPoint(i_Joint.ConnectedAnchor);
+        i_Joint.m_AnchorVersion = version;
+        i_Joint.m_ConnectedAnchorVersion = connectedVersion;
     }
 
     private static bool partsValid(JointParts i_Parts)
