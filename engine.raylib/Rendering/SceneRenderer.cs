@@ -329,6 +329,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// The first tiled picture's mipmaps cost the software renderer a tenth of a second or more (it builds the code
+    /// that makes them), and the first draw sampling a tiled or a clamped picture compiles that sampler's code: both
+    /// are met here, with a tiny picture of each kind, instead of in the first frame. The pictures are evicted
+    /// like any unused one.
+    /// </summary>
+    private void warmPictures(Raylib_cs.Mesh i_Chunk, Matrix4x4 i_Model, Matrix4x4* i_Instances)
+    {
+        var white = GpuTextureCache.White;
+        foreach (bool tiled in (ReadOnlySpan<bool>)[true, false])
+        {
+            var picture = m_Textures.Get(new Texture(tiled ? "warm-up tiled" : "warm-up clamped", 4, 4) { Repeat = tiled, Filter = eTextureFilter.Bilinear });
+            for (int v = 0; v < m_VariantMaterials.Length; v++)
+            {
+                m_VariantMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+                RL.DrawMesh(i_Chunk, m_VariantMaterials[v], i_Model);
+                m_VariantMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            }
+            for (int v = 0; v < m_InstancedMaterials.Length; v++)
+            {
+                m_InstancedMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+                RL.DrawMeshInstanced(i_Chunk, m_InstancedMaterials[v], i_Instances, k_MinInstances);
+                m_InstancedMaterials[v].Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            }
+        }
+    }
+
+    /// <summary>
     /// Compiles every program (see <see cref="warmPrograms"/>) before any scene exists, from a camera at the origin,
     /// so the host can do it while the scene is still being built; the first <see cref="Draw"/> then skips it.
     /// </summary>
@@ -395,6 +422,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(k_CullFaceBack);
+        warmPictures(chunk, model, instances);
         m_Particles.WarmUp(i_Place, i_Right, i_Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
