@@ -92,7 +92,8 @@ public static class HeadlessCommand
         }
         Console.WriteLine(string.Format(inv, "  half seconds without a death (nor one just before): {0}, of which allocated: {1} ({2})",
             quiet.Count, quiet.Count(static b => b > 0), string.Join(' ', quiet.Where(static b => b > 0))));
-        Console.WriteLine(string.Format(inv, "  gen-0 collections after the warm-up: {0}", result.Gen0Collections));
+        Console.WriteLine(string.Format(inv, "  gen-0 collections after the warm-up: {0} ({1} in steady half seconds, the rest with level builds)",
+            result.Gen0Collections, result.SteadyGen0Collections));
         foreach (var (type, bytes) in result.Allocators.Take(15))
         {
             Console.WriteLine(string.Format(inv, "  allocated by {0}: {1} bytes", type.FullName, bytes));

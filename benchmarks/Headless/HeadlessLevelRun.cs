@@ -73,6 +73,9 @@ public sealed class HeadlessLevelRun : IDisposable
         public int BuildWindows;
         public int Gen0Collections;
 
+        /// <summary>Of <see cref="Gen0Collections"/>, those in steady half seconds (the rest came with level builds).</summary>
+        public int SteadyGen0Collections;
+
         /// <summary>With the probe: behaviour types by bytes allocated, largest first.</summary>
         public List<KeyValuePair<Type, long>> Allocators = [];
 
@@ -97,6 +100,7 @@ public sealed class HeadlessLevelRun : IDisposable
         int frames = (int)(i_Seconds / k_FrameSeconds);
         long start = Stopwatch.GetTimestamp();
         long windowStart = GC.GetAllocatedBytesForCurrentThread();
+        int windowGen0 = GC.CollectionCount(0);
         m_LevelBuilt = false;
         bool builtBefore = false;
         m_Deaths = 0;
@@ -114,6 +118,7 @@ public sealed class HeadlessLevelRun : IDisposable
                 }
                 else
                 {
+                    result.SteadyGen0Collections += GC.CollectionCount(0) - windowGen0;
                     result.WindowBytes.Add(now - windowStart);
                     result.WindowHasDeath.Add(m_Deaths > 0 || diedBefore);
                 }
@@ -122,6 +127,7 @@ public sealed class HeadlessLevelRun : IDisposable
                 diedBefore = m_Deaths > 0;
                 m_Deaths = 0;
                 windowStart = GC.GetAllocatedBytesForCurrentThread();
+                windowGen0 = GC.CollectionCount(0);
             }
         }
         result.WallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
