@@ -27,6 +27,8 @@ public sealed class GameHost(AppOptions i_Options)
 
     private readonly AppOptions m_Options = i_Options;
     private DesktopHaptics? m_Haptics;
+    private Task<DesktopHaptics?>? m_HapticsOpening;
+    private readonly LateHaptics m_LateHaptics = new();
     private readonly StartupHeap m_Heap = new();
     private bool Unattended => m_Options.ScreenshotPath is not null;
 
@@ -119,10 +121,12 @@ public sealed class GameHost(AppOptions i_Options)
         }
         StartupMarks.Mark("content");
         var physics = StandardSystems.Install(i_Engine);
-        var haptics = openHaptics();
-        m_Haptics = haptics;
+        // Opening the haptics reads their table and probes the gamepads: done beside the scene build, which gets a
+        // stand-in that passes calls on once they are open (the game's first haptic comes long after).
+        m_HapticsOpening = Task.Run(openHaptics);
         StartupMarks.Mark("engine");
         var failed = buildScene(levelTemplate);
+        var haptics = hapticsOpened();
         StartupMarks.Mark("scene");
         return new Prepared { Failed = failed, Physics = physics, Haptics = haptics };
     }
@@ -281,9 +285,18 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
+    /// <summary>The haptics once open (waited for), handed to their stand-in; null when their log could not be opened.</summary>
+    private DesktopHaptics? hapticsOpened()
+    {
+        m_Haptics = m_HapticsOpening?.GetAwaiter().GetResult();
+        m_LateHaptics.Target = m_Haptics;
+        return m_Haptics;
+    }
+
     private void buildGame()
     {
-        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_Haptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_LateHaptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        hapticsOpened();
         if (m_Haptics is not null)
         {
             new GameObject("RumbleGate").AddComponent<RumbleGate>().Haptics = m_Haptics;
