@@ -74,28 +74,21 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     private static Texture2D upload(Texture i_Texture)
     {
+        // Tiled ground seen at a grazing angle shimmers without mipmaps. The levels are made here and uploaded
+        // with the picture: the software renderer stalled the first draw of every frame that sampled a texture
+        // whose levels the driver had generated itself (about 2 ms a frame in level 6).
+        bool mipmapped = i_Texture.Repeat && i_Texture.Filter != eTextureFilter.Point;
+        int levels = mipmapped ? MipChain.Levels(i_Texture.Width, i_Texture.Height) : 1;
+        var pixels = mipmapped ? MipChain.Build(i_Texture.Pixels, i_Texture.Width, i_Texture.Height) : i_Texture.Pixels;
         uint id;
-        fixed (Color32* pixels = i_Texture.Pixels)
+        fixed (Color32* data = pixels)
         {
-            id = Rlgl.LoadTexture(pixels, i_Texture.Width, i_Texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            id = Rlgl.LoadTexture(data, i_Texture.Width, i_Texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
         }
-        var gpu = new Texture2D { Id = id, Width = i_Texture.Width, Height = i_Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (i_Texture.Filter == eTextureFilter.Point)
-        {
-            RL.SetTextureFilter(gpu, TextureFilter.Point);
-        }
-        else if (i_Texture.Repeat)
-        {
-            // Tiled ground seen at a grazing angle shimmers without mipmaps. Bilinear within the nearest level
-            // (raylib's bilinear filter once there are mipmaps), not blended between two levels: the software
-            // renderer reads half as many texels for the road, and at play distance the eye cannot tell.
-            RL.GenTextureMipmaps(ref gpu);
-            RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
+        var gpu = new Texture2D { Id = id, Width = i_Texture.Width, Height = i_Texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // With levels, raylib's bilinear filter reads within the nearest level instead of blending two: the software
+        // renderer reads half as many texels for the road, and at play distance the eye cannot tell.
+        RL.SetTextureFilter(gpu, i_Texture.Filter == eTextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, i_Texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }

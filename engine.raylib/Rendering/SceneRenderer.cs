@@ -50,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float m_TanHalfX;
     private Camera? m_Camera;
     private int m_BoundCullFace = -1;
+    private int m_DrawsSinceHandOff;
 
     public SceneRenderer(GpuTextureCache i_Textures)
     {
@@ -534,6 +535,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < chunks.Length; c++)
             {
                 RL.DrawMeshInstanced(chunks[c], target, matrices, i_Count);
+                handOffEveryFewDraws();
                 if (m_Recording)
                 {
                     var worlds = new Matrix4x4[i_Count];
@@ -547,6 +549,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 InstancedCalls++;
                 Triangles += chunks[c].TriangleCount * i_Count;
             }
+        }
+    }
+
+    private void handOffEveryFewDraws()
+    {
+        if (++m_DrawsSinceHandOff >= RasterHandOff.k_EveryDraws)
+        {
+            m_DrawsSinceHandOff = 0;
+            RasterHandOff.Flush();
         }
     }
 
@@ -639,6 +650,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < chunks.Length; c++)
         {
             RL.DrawMesh(chunks[c], target, model);
+            handOffEveryFewDraws();
             if (m_Recording)
             {
                 Recorder!.Draw(i_Mesh, i_SubMesh, c, view(i_Material), i_World.GetDeterminant() < 0f, new[] { i_World });
