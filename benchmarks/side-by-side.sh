@@ -21,6 +21,10 @@ free_display() {
   echo "side-by-side: no free display among ${displays[*]}" >&2
   return 1
 }
+# The whole process's CPU seconds (main thread and the software renderer's fill threads): on a busy machine
+# this moves far less than wall times, so it shows a change in work that the frame times hide in noise.
+timer=()
+[ -x /usr/bin/time ] && timer=(/usr/bin/time -f "cpu seconds: user %U, system %S")
 for level in "${levels[@]}"; do
   for run in $(seq 1 "$runs"); do
     for side in A B; do
@@ -28,7 +32,7 @@ for level in "${levels[@]}"; do
       [ "$side" = B ] && app=$b
       data="$out/data-$side-$level-$run"
       mkdir -p "$data"
-      xvfb-run -n "$(free_display)" -e /dev/null -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$data" --seed 1 --level "$level" \
+      xvfb-run -n "$(free_display)" -e /dev/null -s "-screen 0 1280x720x24" ${timer[@]+"${timer[@]}"} dotnet "$app" --data-dir "$data" --seed 1 --level "$level" \
         --autoplay --frames "$frames" --stats ${FLAGS:-} < /dev/null > "$out/$side-$level-$run.txt" 2>&1 || true
     done
   done
@@ -51,6 +55,7 @@ figures = [
     ("gen-0 collections", r"gc collections: gen0 ([0-9]+)"),
     ("bytes per frame", r"per frame ([0-9]+)"),
     ("first frame s", r"first frame drawn s after start: ([0-9.]+)"),
+    ("process cpu s", r"cpu seconds: user ([0-9.]+), system ([0-9.]+)"),
 ]
 for level in levels:
     print(f"level {level} ({runs} runs each, A then B alternately): figure  A min / median / max  |  B min / median / max")
@@ -62,7 +67,7 @@ for level in levels:
                 path = os.path.join(out, f"{side}-{level}-{r}.txt")
                 m = re.search(pattern, open(path).read()) if os.path.exists(path) else None
                 if m:
-                    values.append(float(m.group(1)))
+                    values.append(sum(float(g) for g in m.groups()))
             cells.append(" / ".join(f"{v:.2f}" for v in (min(values), statistics.median(values), max(values))) if values else "-")
         print(f"  {name:26s} {cells[0]:>26s}  |  {cells[1]:>26s}")
 PY
