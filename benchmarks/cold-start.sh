@@ -11,16 +11,10 @@ if [[ "${1:-}" =~ ^[0-9]+$ ]]; then
   shift
 fi
 [ $# -gt 0 ] || { echo "usage: benchmarks/cold-start.sh [RUNS] APP.dll [APP_B.dll …]" >&2; exit 2; }
-read -r -a displays <<< "${DISPLAYS:-$((200 + RANDOM % 600)) $((200 + RANDOM % 600))}"
+source benchmarks/displays.sh
+pick_displays cold-start 2
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
-free_display() {
-  for d in "${displays[@]}"; do
-    [ -e "/tmp/.X$d-lock" ] || { echo "$d"; return; }
-  done
-  echo "cold-start: no free display among ${displays[*]}" >&2
-  return 1
-}
 for run in $(seq 1 "$runs"); do
   i=0
   for app in "$@"; do

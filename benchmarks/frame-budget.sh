@@ -11,18 +11,12 @@ runs=${1:-3}
 heavy=${HEAVY:-6}
 levels=${LEVELS:-"1 2 3 4 5 6 7 8 9"}
 frames=${FRAMES:-600}
-read -r -a displays <<< "${DISPLAYS:-$((200 + RANDOM % 600)) $((200 + RANDOM % 600)) $((200 + RANDOM % 600))}"
+source benchmarks/displays.sh
+pick_displays frame-budget 3
 out=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] || rm -rf "$out"' EXIT
 [ -z "${KEEP:-}" ] || echo "frame-budget: runs kept in $out" >&2
 
-free_display() {
-  for d in "${displays[@]}"; do
-    [ -e "/tmp/.X$d-lock" ] || { echo "$d"; return; }
-  done
-  echo "frame-budget: no free display among ${displays[*]}" >&2
-  return 1
-}
 xv() { xvfb-run -n "$(free_display)" -e /dev/null -s "-screen 0 1280x720x24" "$@" < /dev/null; }
 
 echo "frame-budget: building (the app precompiled, as shipped)" >&2

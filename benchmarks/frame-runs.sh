@@ -12,14 +12,8 @@ levels=("$@")
 [ ${#levels[@]} -gt 0 ] || levels=(1 6)
 app=${APP:-app/bin/Release/net10.0/knight-dash.dll}
 # DISPLAYS="410 411 …": the virtual display numbers this run may use; a number whose lock file exists is skipped.
-read -r -a displays <<< "${DISPLAYS:-$((200 + RANDOM % 600))}"
-free_display() {
-  for d in "${displays[@]}"; do
-    [ -e "/tmp/.X$d-lock" ] || { echo "$d"; return; }
-  done
-  echo "frame-runs: no free display among ${displays[*]}" >&2
-  return 1
-}
+source benchmarks/displays.sh
+pick_displays frame-runs 1
 out=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] || rm -rf "$out"' EXIT; echo "runs in $out" >&2
 n=0

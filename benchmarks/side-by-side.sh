@@ -11,16 +11,10 @@ frames=${4:-600}
 shift 4 || shift $#
 levels=("$@")
 [ ${#levels[@]} -gt 0 ] || levels=(1 6)
-read -r -a displays <<< "${DISPLAYS:-$((200 + RANDOM % 600)) $((200 + RANDOM % 600))}"
+source benchmarks/displays.sh
+pick_displays side-by-side 2
 out=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] || rm -rf "$out"' EXIT
-free_display() {
-  for d in "${displays[@]}"; do
-    [ -e "/tmp/.X$d-lock" ] || { echo "$d"; return; }
-  done
-  echo "side-by-side: no free display among ${displays[*]}" >&2
-  return 1
-}
 # The whole process's CPU seconds (main thread and the software renderer's fill threads): on a busy machine
 # this moves far less than wall times, so it shows a change in work that the frame times hide in noise.
 timer=()
