@@ -168,15 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_BoundCullFace = -1;
         m_Opaque.Clear();
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_View));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        begin3D(m_View, projection);
 
         var renderers = RenderRegistry.Renderers;
         int uploadsAhead = k_UploadsAheadPerFrame;
@@ -196,14 +188,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // A few meshes a frame are uploaded before they come into view: a new level's crates, barrels
                 // and castle are all on the card within its first frames (under the fade), and coming into view
                 // later in a fight uploads (and allocates) nothing.
-                if (uploadsAhead > 0 && m_Meshes.UploadAhead(mesh, m_Frame))
-                {
-                    uploadsAhead--;
-                }
-                else
-                {
-                    m_Meshes.Touch(mesh, m_Frame);
-                }
+                uploadAheadOrTouch(mesh, ref uploadsAhead);
                 continue;
             }
             if (mesh.Lods.Length > 0)
@@ -214,6 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var materials = r.SharedMaterials;
             int slots = Math.Min(materials.Length, mesh.SubMeshCount);
+            bool mirrored = world.GetDeterminant() < 0f;
             for (int s = 0; s < slots; s++)
             {
                 var material = materials[s];
@@ -226,7 +212,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                     m_Transparent.Add(new TransparentDraw(r, s, Vector3.DistanceSquared(centre, cameraPosition)));
                     continue;
                 }
-                bool mirrored = world.GetDeterminant() < 0f;
                 addOpaque(new OpaqueDraw(mesh, s, material, world, mirrored), opaqueKey(material, mesh, s, mirrored));
             }
         }
@@ -262,12 +247,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.SetCullFace(k_CullFaceBack);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        end3D();
 
         if (m_Recording)
         {
@@ -288,14 +268,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var kept = RenderRegistry.KeptReady;
         for (int i = 0; i < kept.Count; i++)
         {
-            if (i_UploadsAhead > 0 && m_Meshes.UploadAhead(kept[i], m_Frame))
-            {
-                i_UploadsAhead--;
-            }
-            else
-            {
-                m_Meshes.Touch(kept[i], m_Frame);
-            }
+            uploadAheadOrTouch(kept[i], ref i_UploadsAhead);
         }
     }
 
@@ -384,15 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         triangle.SubMeshes.Add([0, 1, 2]);
         triangle.Apply();
         var chunk = m_Meshes.Get(triangle, m_Frame).SubMeshes[0][0];
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(i_Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(i_View));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        begin3D(i_View, i_Projection);
         var place = Matrix4x4.CreateTranslation(i_Place);
         var model = Matrix4x4.Transpose(place);
         Matrix4x4* instances = stackalloc Matrix4x4[k_MinInstances];
@@ -425,13 +390,46 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(k_CullFaceBack);
         warmPictures(chunk, model, instances);
         m_Particles.WarmUp(i_Place, i_Right, i_Up);
+        end3D();
+        m_Meshes.Remove(triangle);
+    }
+
+    /// <summary>Hands what the 2D batch holds to the card, then sets up the camera's matrices and depth for a 3D pass.</summary>
+    private static void begin3D(Matrix4x4 i_View, Matrix4x4 i_Projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(i_Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(i_View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Ends a 3D pass: the interface drawn after it gets raylib's own matrices and no depth test back.</summary>
+    private static void end3D()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        m_Meshes.Remove(triangle);
+    }
+
+    /// <summary>Uploads a mesh ahead while this frame's few uploads ahead last; otherwise only keeps it from being released.</summary>
+    private void uploadAheadOrTouch(Mesh i_Mesh, ref int i_UploadsAhead)
+    {
+        if (i_UploadsAhead > 0 && m_Meshes.UploadAhead(i_Mesh, m_Frame))
+        {
+            i_UploadsAhead--;
+        }
+        else
+        {
+            m_Meshes.Touch(i_Mesh, m_Frame);
+        }
     }
 
     private void addOpaque(in OpaqueDraw i_Draw, ulong i_Key)
