@@ -64,6 +64,10 @@ public sealed class AdLoadRetry
 
     public void LoadSucceeded()
     {
+        if (m_FailuresInARow > 0)
+        {
+            Log.Warning("ads: a " + m_Format + " loaded again after " + m_FailuresInARow + " failed loads");
+        }
         m_State = eState.Loaded;
         m_FailuresInARow = 0;
     }
@@ -123,6 +127,15 @@ public sealed class AdLoadRetry
         m_FailuresInARow++;
         m_State = eState.Waiting;
         m_Clock = WaitAfter(m_FailuresInARow);
-        Log.Info("ads: a " + m_Format + " load " + i_Why + "; trying again in " + m_Clock + " s");
+        // The first failure of a run of them is worth a warning; the retries after it are routine.
+        string line = "ads: a " + m_Format + " load " + i_Why + "; trying again in " + m_Clock + " s";
+        if (m_FailuresInARow == 1)
+        {
+            Log.Warning(line);
+        }
+        else
+        {
+            Log.Info(line);
+        }
     }
 }
