@@ -47,7 +47,7 @@ public sealed class CommandLine
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
-        Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
+        Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
         HelpName = "NAME=VALUE",
     };
 
