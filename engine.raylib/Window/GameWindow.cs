@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// The one raylib window: opens it (refusing cleanly when there is no display), toggles fullscreen on F11,
-/// reports focus and the close button. Escape is left to the game (raylib would close the window on it).
+/// The one raylib window: opens it (refusing cleanly when there is no display), hands its modes to the engine
+/// (<see cref="RaylibWindowBackend"/>), reports focus and the close button. Escape is left to the game (raylib would close the window on it).
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -68,6 +68,10 @@ public sealed class GameWindow : IDisposable
         RL.SetTargetFPS(0);
         RL.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
+        var modes = new RaylibWindowBackend();
+        // The monitor's sizes are read while it still shows its own: a full-screen mode would change the answer.
+        _ = modes.MonitorModes;
+        AppWindow.Backend = modes;
         return new GameWindow { m_Open = true };
     }
 
@@ -97,15 +101,6 @@ public sealed class GameWindow : IDisposable
     public bool IsFocused => RL.IsWindowFocused();
     public bool CloseRequested => RL.WindowShouldClose();
 
-    /// <summary>Window-level keys handled before the game sees the frame: F11 toggles borderless fullscreen.</summary>
-    public void HandleWindowKeys()
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            RL.ToggleBorderlessWindowed();
-        }
-    }
-
     public void Dispose()
     {
         if (!m_Open)
@@ -114,6 +109,7 @@ public sealed class GameWindow : IDisposable
         }
         m_Open = false;
         IsOpen = false;
+        AppWindow.Backend = null!;
         RL.CloseWindow();
     }
 }

@@ -76,6 +76,7 @@ public static class GameInterfaceBuilder
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
         var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = buildFail(failRoot, fail);
+        var continueCue = buildContinueCue(root.Transform);
         var pause = buildPause(root.Transform);
         pauseButton.OnClick.AddListener(pause.Pause);
 
@@ -107,6 +108,7 @@ public static class GameInterfaceBuilder
             Settings = settingsWheel,
             SettingsIcon = settingsIcon,
             Pause = pause,
+            ContinueCue = continueCue,
             Navigation = navigation,
             Upgrades = upgrades,
             UpgradeIcons = upgradeIcons,
@@ -464,6 +466,17 @@ public static class GameInterfaceBuilder
         revive.m_Cost = Label(costLabel, "", 72f, White);
         revive.m_GraphicCoins = coinFace.GameObject;
         return revive;
+    }
+
+    /// <summary>The "GO!" over the road where the continued knight lands; it takes no presses.</summary>
+    private static ContinueCue buildContinueCue(Transform i_Canvas)
+    {
+        var holder = Stretched("ContinueCue", i_Canvas);
+        var cue = holder.GameObject.AddComponent<ContinueCue>();
+        var label = Centred("Go", holder.Transform, s_Centre, new Vector2(0f, 260f), new Vector2(700f, 260f));
+        Label(label, ContinueCue.k_Text, 200f, Gold);
+        cue.m_Cue = label.GameObject;
+        return cue;
     }
 
     private static PauseMenu buildPause(Transform i_Canvas)
