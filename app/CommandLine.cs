@@ -107,8 +107,8 @@ public sealed class CommandLine
             _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
             _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
                 => $"--ui-preview: '{moment}' is not one of {string.Join(", ", InterfacePreview.k_Moments)}",
-            _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.k_Kinds, viewerKind) < 0
-                => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.k_Kinds)}",
+            _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.Kinds(), viewerKind) < 0
+                => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.Kinds())}",
             _ when startClip is not null && viewerKind is null => "--clip: only with --viewer",
             _ => null,
         };
