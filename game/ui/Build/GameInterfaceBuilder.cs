@@ -78,6 +78,8 @@ public static class GameInterfaceBuilder
         var (restart, revive) = buildFail(failRoot, fail);
         var continueCue = buildContinueCue(root.Transform);
         var pause = buildPause(root.Transform);
+        pause.m_Revive = revive;
+        navigation.m_Pause = pause;
         pauseButton.OnClick.AddListener(pause.Pause);
 
         root.SetActive(true);
@@ -404,6 +406,7 @@ public static class GameInterfaceBuilder
         var reviveState = Stretched("Revive", panel.Transform);
         reviveState.GameObject.SetActive(false);
         var revive = buildRevive(reviveState);
+        revive.m_Screen = i_Screen;
 
         // The secondary buttons: the revive offer shows them after its short wait.
         var buttons = Stretched("Buttons", panel.Transform);
@@ -433,8 +436,8 @@ public static class GameInterfaceBuilder
         pop.m_HideAnimation = new AnimationData { Type = eAnim.Scale, Time = 0.25f, Ease = eEase.InBack };
         revive.m_MenuObjectSelf = pop;
 
-        var question = Centred("Continue", i_State.Transform, s_Centre, new Vector2(0f, 190f), new Vector2(800f, 90f));
-        Label(question, "Continue?", 68f, White);
+        var question = Centred("Continue", i_State.Transform, s_Centre, new Vector2(0f, 190f), new Vector2(820f, 90f));
+        revive.m_Message = Label(question, ReviveController.k_Question, 52f, White);
 
         var bar = Centred("Timer", i_State.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(620f, 44f));
         Image(bar, UISprites.k_Panel, DimColor);
@@ -448,6 +451,7 @@ public static class GameInterfaceBuilder
 
         var button = Button("Revive", i_State.Transform, s_Centre, new Vector2(0f, -80f), new Vector2(560f, 170f), Orange, null, 64f, true);
         button.OnClick.AddListener(revive.ReviveDown);
+        revive.m_ReviveButton = button;
         var face = button.Transform.Find("Face")!;
 
         var videoFace = Stretched("VideoFace", face);
