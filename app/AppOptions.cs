@@ -46,4 +46,7 @@ public sealed record AppOptions
 
     /// <summary>File the haptics are appended to as JSON lines, from --haptics-log; null: kept in memory only.</summary>
     public string? HapticsLog { get; init; }
+
+    /// <summary>File every started sound is appended to as JSON lines, from --sound-log; null: none.</summary>
+    public string? SoundLog { get; init; }
 }

@@ -94,7 +94,9 @@ public sealed class GameHost(AppOptions i_Options)
         StartupMarks.Mark("physics");
         using var audio = AudioDevice.Open();
         using var sound = RaylibAudioBackend.TryCreate(audio);
-        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        IAudioBackend device = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        using var soundLog = m_Options.SoundLog is string soundLogFile ? new SoundLog(device, soundLogFile) : null;
+        TX.Engine.Audio.Backend = soundLog ?? device;
         StartupMarks.Mark("audio");
         int code = runFrames(loop, window!);
         engine.Scene.Clear();
