@@ -19,6 +19,18 @@ public partial class CharacterPlayer
         [ConfigRange(0, 1000)]
         public float DragPower = 12f;
 
+        /// <summary>World units between two lanes: a tap of a steering key moves the target by one, and a continue picks among them.</summary>
+        [ConfigRange(0.1, 8)]
+        public float LaneWidth = 2f;
+
+        /// <summary>Units ahead of a continued knight's start that must hold no hole, spike pit or spike ball for his lane to count as clear.</summary>
+        [ConfigRange(0, 200)]
+        public float ContinueLookAhead = 40f;
+
+        /// <summary>Seconds after a continued knight lands in which arrows and spears cannot hurt him: time to see where he is.</summary>
+        [ConfigRange(0, 30)]
+        public float ContinueGrace = 2f;
+
         public CameraPositionController.CameraPositionData CameraPosition = new();
 
         /// <summary>Fever timing, its speed factor and the knight's growth.</summary>

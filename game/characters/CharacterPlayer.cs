@@ -29,6 +29,9 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     private static Vector3 s_Position;
 
+    /// <summary>Raised once when a continued knight touches the road: the run is on again (the "GO!" cue).</summary>
+    public static readonly GameEvent<CharacterPlayer> ContinueLandedListeners = new();
+
     /// <summary>
     /// Pieces lying this far behind the knight are put to rest: behind the camera (12 units back, looking ahead),
     /// and the run never comes back for them (a continue starts 40 units back, where they lie still anyway).
@@ -45,6 +48,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     private bool m_IsInputSubscribed;
     private float m_GroundY = float.NaN;
     private RoutineHandle m_ContinueRoutine;
+    private bool m_IsAwaitingLanding;
     private TweenHandle m_TurnTween;
     private TweenHandle m_FeverScaleTween;
 
@@ -145,6 +149,10 @@ public partial class CharacterPlayer : CharacterSwordShield
         if (m_CharacterController is { IsGrounded: true })
         {
             m_GroundY = y;
+            if (m_IsAwaitingLanding)
+            {
+                landedAfterContinue();
+            }
             return;
         }
         if (!float.IsNaN(m_GroundY) && y < m_GroundY - k_FallDeathDepth)
@@ -300,12 +308,25 @@ public partial class CharacterPlayer : CharacterSwordShield
         Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.Victory));
     }
 
-    /// <summary>A knight placed by a continue: it runs on with its sword three frames after it appears.</summary>
+    /// <summary>
+    /// A knight placed by a continue: it runs on with its sword three frames after it appears. Arrows and
+    /// spears spare him while he drops onto the road and for the grace time after he lands, when the
+    /// "GO!" cue tells the player the run is on again.
+    /// </summary>
     public void SetContinue()
     {
         m_IsAutoRun = true;
+        m_IsAwaitingLanding = true;
+        m_Fever?.StartGrace(float.MaxValue);
         m_ContinueRoutine.Stop();
         m_ContinueRoutine = StartRoutine(continueRoutine());
+    }
+
+    private void landedAfterContinue()
+    {
+        m_IsAwaitingLanding = false;
+        m_Fever?.StartGrace(PlayerData.ContinueGrace);
+        ContinueLandedListeners.Invoke(this);
     }
 
     private IEnumerator continueRoutine()

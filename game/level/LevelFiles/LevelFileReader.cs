@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TX.Engine;
+using TX.Game.Characters;
 
 namespace TX.Game.LevelFiles;
 
@@ -164,7 +165,7 @@ public static class LevelFileReader
                 _ => 0f,
             },
             Depth = kind == eLevelObjectKind.Hole ? fields.Float("Depth", LevelRules.k_DefaultHoleDepth) : 0f,
-            Type = kind == eLevelObjectKind.LineEnemies ? fields.Enum<eEnemyType>("Type") : eEnemyType.Bow,
+            Type = kind == eLevelObjectKind.LineEnemies ? fields.Kind("Type", EnemyKinds.Registry) : null,
             Members = kind == eLevelObjectKind.LineEnemies ? readMembers(fields) : [],
             Look = kind == eLevelObjectKind.Scenery ? eDecorLook.Random : fields.Enum<eDecorLook>("Look", eDecorLook.Random),
             SceneryLook = kind == eLevelObjectKind.Scenery ? fields.Enum<eSceneryLook>("Look") : eSceneryLook.Windmill,
