@@ -30,6 +30,8 @@ public sealed class GameHost(AppOptions i_Options)
     private Task<DesktopHaptics?>? m_HapticsOpening;
     private readonly LateHaptics m_LateHaptics = new();
     private readonly StartupHeap m_Heap = new();
+    // Ends the frame loop once the run has done what it was started for (the autoplay's level count).
+    private Action? m_Stop;
     private bool Unattended => m_Options.ScreenshotPath is not null;
 
     public int Run()
@@ -67,7 +69,9 @@ public sealed class GameHost(AppOptions i_Options)
         // The window and its GL context belong to this thread and take a while to open; the content and the scene
         // touch neither, so they are made on a worker meanwhile.
         var preparing = Task.Run(() => prepare(engine));
+        var icon = Task.Run(() => TX.Game.UI.Sprites.AppIcon.Paint(TX.Game.UI.Sprites.AppIcon.k_WindowSize));
         using var window = openWindow(out string? windowProblem);
+        window?.SetIcon(icon.GetAwaiter().GetResult());
         StartupMarks.Mark("window");
         using var loop = window is null ? null : new FrameLoop(engine, window);
         // The fonts are rasterised and every render program compiled while the worker is still building.
@@ -309,7 +313,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start();
+            AutoPlayReport.Start(m_Options.AutoPlayLevels, () => m_Stop?.Invoke());
         }
     }
 
@@ -327,6 +331,7 @@ public sealed class GameHost(AppOptions i_Options)
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));
+        m_Stop = loop.RequestStop;
         try
         {
             loop.Run(m_Options.Frames, m_Options.ScreenshotPath);
