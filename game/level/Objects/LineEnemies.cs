@@ -35,6 +35,20 @@ public sealed class LineEnemies : Behaviour
     }, nameof(BowDistanceToAttack), nameof(SpearDistanceToAttack));
 
     public bool IsWork => m_IsWork;
+
+    /// <summary>Whether the row was held back for this level: it never attacks, and neither does any of its enemies.</summary>
+    public bool IsHeldBack { get; private set; }
+
+    /// <summary>Keeps the row and every enemy below it from attacking in this level.</summary>
+    public void HoldBack()
+    {
+        IsHeldBack = true;
+        m_IsWork = false;
+        foreach (var enemy in GetComponentsInChildren<IAttackStarter>(true))
+        {
+            enemy.HoldBack();
+        }
+    }
     public float DistanceToAttack => m_DistanceToAttack;
     public eEnemyType TypeEnemy => m_TypeEnemy;
 
