@@ -89,6 +89,8 @@ public sealed class LineEnemiesTests
         row.GetComponent<LineEnemies>()!.HoldBack();
         archer.HoldBack();
         GameManagerBase.OnLevelStarted.Invoke();
+        scene.Game.Step();
+        Assert.False(archer.Attack.IsWork, "a held-back archer was armed at the level start");
         for (int z = 0; z <= 80; z++)
         {
             knight.Transform.Position = new Vector3(0f, 0f, z * 0.5f);
@@ -97,6 +99,5 @@ public sealed class LineEnemiesTests
 
         Assert.All(members, static m => Assert.True(m.IsHeldBack));
         Assert.All(members, static m => Assert.Empty(m.KnightZ));
-        Assert.False(archer.Attack.IsWork, "a held-back archer was armed at the level start");
     }
 }
