@@ -294,3 +294,13 @@ public sealed class InstanceDataAttribute : Attribute
 public sealed class NonClonedAttribute : Attribute
 {
 }
+
+/// <summary>
+/// Marks a class whose instances every clone may share with its template: fixed data (a kind's entry, an
+/// authored configuration record) that no component changes at run time and that holds nothing of a tree.
+/// On a field, shares that field's value whatever its class.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Field, Inherited = false)]
+public sealed class SharedAttribute : Attribute
+{
+}

@@ -1,4 +1,5 @@
 using TX.Engine;
+using TX.Game.LevelFiles;
 using TX.Game.Objects;
 
 namespace TX.Game.Characters;
@@ -10,12 +11,6 @@ namespace TX.Game.Characters;
 /// </summary>
 public class CharacterEnemy : CharacterBase, IAttackStarter
 {
-    public enum eTypeEnemy
-    {
-        Bow = 0,
-        Spear = 1,
-    }
-
     /// <summary>Enemies closer than this along the track to the revived knight's start are removed at a continue.</summary>
     public const float k_ContinueClearDistance = 30f;
 
@@ -31,6 +26,9 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
     }
 
     public CharacterEnemy() => m_CharacterType = eCharacterType.Enemy;
+
+    /// <summary>Takes a row member's authored values from its level file; a kind with values of its own adds them.</summary>
+    public virtual void SetAuthored(LevelEnemy i_Authored) => m_DistanceToAttack = i_Authored.DistanceToAttack;
 
     /// <summary>Starts the attack now: called by the enemy itself at its distance, or by its row.</summary>
     public virtual void StartAttack()

@@ -1,4 +1,5 @@
 using TX.Engine;
+using TX.Game.Characters;
 
 namespace TX.Game.LevelFiles;
 
@@ -82,8 +83,8 @@ public sealed class LevelObject
     /// <summary>Holes: depth of the pit below the road.</summary>
     public float Depth { get; init; }
 
-    /// <summary>Rows of enemies.</summary>
-    public eEnemyType Type { get; init; }
+    /// <summary>Rows of enemies: the kind of every enemy of the row (the file's "Type", a name of <see cref="EnemyKinds"/>).</summary>
+    public EnemyKind? Type { get; init; }
     public List<LevelEnemy> Members { get; init; } = [];
 
     /// <summary>Decor.</summary>

@@ -316,6 +316,150 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.InRange(store.DiskWrites, 1, 500);
     }
 
+    // A full disk, an I/O error or a lost permission: here the temp file's name is taken by a folder, which makes
+    // every write fail as those do, until it is removed (the space comes back).
+    [Fact]
+    public void AFailedWriteKeepsTheStateRetriesAtEveryFlushAndIsToldOncePerCause()
+    {
+        // The writer's own retries wait an hour here: every retry seen is a flush's.
+        var store = new FileSettingsStore(FilePath, TimeSpan.FromHours(1));
+        m_Open.Add(store);
+        store.SetInt("CoinCount", 500);
+        store.Flush();
+        using var log = new LogRecorder();
+        string blocker = Directory.CreateDirectory(FilePath + ".tmp").FullName;
+
+        store.SetInt("CoinCount", 550);
+        store.Flush();
+        Assert.NotNull(store.SaveProblem);
+        store.SetInt("HighScoreLevel", 4);
+        store.Flush();
+        store.Flush();
+        Assert.Equal(500, readBack("CoinCount"));
+        Assert.Single(log.Warnings, w => w.Contains("could not write settings file", StringComparison.Ordinal));
+
+        Directory.Delete(blocker);
+        store.Flush();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Equal((550, 4), (readBack("CoinCount"), readBack("HighScoreLevel")));
+        Assert.Empty(Directory.GetFileSystemEntries(m_Dir, "*.tmp"));
+    }
+
+    // Nobody flushes: the writer tries again by itself after its pause.
+    [Fact]
+    public void AFailedWriteIsRetriedWithoutAFlush()
+    {
+        var store = open();
+        string blocker = Directory.CreateDirectory(FilePath + ".tmp").FullName;
+        store.SetInt("CoinCount", 70);
+        store.Flush();
+        Assert.NotNull(store.SaveProblem);
+        Directory.Delete(blocker);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (store.SaveProblem is not null && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(70, readBack("CoinCount"));
+    }
+
+    [Fact]
+    public void ClosingWithAnUnsavedStateTriesOnceMoreAndKeepsTheProblem()
+    {
+        var store = open();
+        store.SetInt("CoinCount", 1);
+        store.Flush();
+        string blocker = Directory.CreateDirectory(FilePath + ".tmp").FullName;
+        store.SetInt("CoinCount", 2);
+        store.Dispose();
+        m_Open.Remove(store);
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(1, readBack("CoinCount"));
+
+        // The same close after the disk came back saves.
+        Directory.Delete(blocker);
+        var again = open();
+        Directory.CreateDirectory(blocker);
+        again.SetInt("CoinCount", 3);
+        again.Flush();
+        Assert.NotNull(again.SaveProblem);
+        Directory.Delete(blocker);
+        again.Dispose();
+        m_Open.Remove(again);
+        Assert.Null(again.SaveProblem);
+        Assert.Equal(3, readBack("CoinCount"));
+    }
+
+    private int readBack(string i_Key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        return doc.RootElement.GetProperty("ints").GetProperty(i_Key).GetInt32();
+    }
+
+    public enum eSaveNotAFile
+    {
+        Fifo,
+        LinkToDevZero,
+        OverTheCap,
+    }
+
+    // None of these may stop a start: the save is refused with a line, moved aside, and the backup loads.
+    [Theory]
+    [InlineData(eSaveNotAFile.Fifo)]
+    [InlineData(eSaveNotAFile.LinkToDevZero)]
+    [InlineData(eSaveNotAFile.OverTheCap)]
+    public void ASaveThatIsNotASmallRegularFileIsMovedAsideAndTheBackupLoads(eSaveNotAFile i_Case)
+    {
+        File.WriteAllText(FilePath + ".bak", """{"ints":{"CoinCount":555}}""");
+        switch (i_Case)
+        {
+            case eSaveNotAFile.Fifo:
+                System.Diagnostics.Process.Start("mkfifo", FilePath)!.WaitForExit();
+                break;
+            case eSaveNotAFile.LinkToDevZero:
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            default:
+                using (var big = File.Create(FilePath))
+                {
+                    big.SetLength(ReadLimit.k_SaveBytes + 1);
+                }
+                break;
+        }
+        using var log = new LogRecorder();
+
+        var store = open();
+        store.SetInt("HighScoreLevel", 2);
+        store.Flush();
+
+        Assert.Equal(("backup", 555), (store.LoadedFrom, store.GetInt("CoinCount")));
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Contains(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("regular file", StringComparison.Ordinal) || w.Contains("at most", StringComparison.Ordinal));
+        Assert.Equal(2, readBack("HighScoreLevel"));
+        Assert.True(new FileInfo("/dev/zero").Exists);
+    }
+
+    [Fact]
+    public void ALinkedSaveIsWrittenThroughToItsTarget()
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(m_Dir, "synced")).FullName;
+        string target = Path.Combine(elsewhere, "save.json");
+        File.WriteAllText(target, """{"ints":{"CoinCount":40}}""");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = open();
+        store.SetInt("CoinCount", 41);
+        store.Flush();
+        store.SetInt("CoinCount", 42);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Contains("42", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal(42, open().GetInt("CoinCount"));
+    }
+
     public enum eBadFolder
     {
         UnderAFile,
