@@ -67,7 +67,10 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     public Transform? CameraFollow => m_CameraFollow;
 
-    public override float Velocity => PlayerData.Velocity;
+    /// <summary>The configured run speed, times the rise of the cycle pass this level is in (1 on authored levels).</summary>
+    public override float Velocity => PlayerData.Velocity * m_PassSpeedFactor;
+
+    private float m_PassSpeedFactor = 1f;
 
     public override bool IsMainPlayer => true;
 
@@ -111,6 +114,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Start();
         publishPosition();
+        m_PassSpeedFactor = GameConfig.Instance?.LevelData.CurrentSpeedFactor ?? 1f;
         var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
         m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
         m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));
