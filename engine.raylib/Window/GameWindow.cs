@@ -96,6 +96,26 @@ public sealed class GameWindow : IDisposable
         return (width, height);
     }
 
+    /// <summary>
+    /// The picture the window list and the task bar show for the window (_NET_WM_ICON on X11). The pixels are
+    /// copied by the window system, so the buffer is the caller's again on return.
+    /// </summary>
+    public unsafe void SetIcon(TX.Engine.Texture i_Picture)
+    {
+        fixed (Color32* pixels = i_Picture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = i_Picture.Width,
+                Height = i_Picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            RL.SetWindowIcon(image);
+        }
+    }
+
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
     public bool IsFocused => RL.IsWindowFocused();
