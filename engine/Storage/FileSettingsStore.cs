@@ -174,8 +174,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
                 string? copy = copyAside(m_Path, bytes!);
                 Log.Warning($"settings file {m_Path}: {data.Dropped} entries could not be kept{(copy is null ? "" : "; the file as it was is kept as " + copy)}");
             }
+            if (data.HasDamagedSection)
+            {
+                Notice = "Part of the save could not be read: it is kept in the file as it was";
+            }
             i_Source = "file";
-            i_Current = bytes;
+            // Only a file that loaded without a loss may become the backup; otherwise the backup stays as it is.
+            i_Current = data.IsClean ? bytes : null;
             return data;
         }
         i_Current = null;
@@ -267,7 +272,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
         try
         {
-            i_Data = SettingsData.FromJson(Encoding.UTF8.GetString(i_Bytes), i_Warnings);
+            i_Data = SettingsData.FromJson(i_Bytes, i_Warnings);
             i_Error = "";
             return eRead.Ok;
         }

@@ -192,12 +192,21 @@ internal sealed class SettingsWriter : IDisposable
             return false;
         }
         DiskWrites++;
-        if (m_Current is null || m_Current.Length < m_Next.WrittenCount)
+        if (!i_State.IsClean)
         {
-            m_Current = new byte[Math.Max(m_Next.WrittenCount, 4096)];
+            // A state that carries skipped values or a damaged section would load with a loss: it never becomes the
+            // backup, which keeps the last state that loaded whole.
+            m_Current = null;
         }
-        m_Next.WrittenSpan.CopyTo(m_Current);
-        m_CurrentLength = m_Next.WrittenCount;
+        else
+        {
+            if (m_Current is null || m_Current.Length < m_Next.WrittenCount)
+            {
+                m_Current = new byte[Math.Max(m_Next.WrittenCount, 4096)];
+            }
+            m_Next.WrittenSpan.CopyTo(m_Current);
+            m_CurrentLength = m_Next.WrittenCount;
+        }
         if (m_Problem is not null)
         {
             Log.Info($"settings file {m_Path} saved again after {m_FailedAttempts} failed attempts");

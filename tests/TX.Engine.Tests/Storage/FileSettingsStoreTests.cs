@@ -93,6 +93,117 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(778, open().GetInt("CoinCount"));
     }
 
+    // A whole number is the number, however it was written.
+    [Theory]
+    [InlineData("777.0")]
+    [InlineData("7.77e2")]
+    [InlineData("\"777\"")]
+    [InlineData("\" 777 \"")]
+    public void AWholeNumberWrittenAsAFloatOrAStringIsReadAsTheInt(string i_Written)
+    {
+        File.WriteAllText(FilePath, "{\"ints\":{\"CoinCount\":" + i_Written + ",\"HighScoreLevel\":7}}");
+        var store = open();
+        Assert.Equal((777, 7), (store.GetInt("CoinCount"), store.GetInt("HighScoreLevel")));
+        store.SetInt("CoinCount", store.GetInt("CoinCount") + 70);
+        store.Flush();
+        Assert.Equal(847, readBack("CoinCount"));
+    }
+
+    // Values no JSON reader takes alone (a bare NaN or Infinity, nesting past the parser's usual 64, bytes that are
+    // not UTF-8) cost only themselves: the rest loads, and they are written back byte for byte until the game sets them.
+    [Theory]
+    [InlineData("""{"ints":{"CoinCount":777,"Bad":NaN,"HighScoreLevel":7}}""", "NaN")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":-Infinity,"Volume":0.5}}""", "-Infinity")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":Infinity}}""", "Infinity")]
+    [InlineData("DEEP", "[[[[[[[[[[")]
+    [InlineData("UTF8", "caf\\xff")]
+    public void AValueNoParserTakesIsSkippedAloneAndWrittenBackAsItWas(string i_File, string i_KeptText)
+    {
+        byte[] file = i_File switch
+        {
+            "DEEP" => System.Text.Encoding.UTF8.GetBytes("""{"ints":{"CoinCount":777,"Bad":""" + new string('[', 200) + new string(']', 200) + ""","HighScoreLevel":7}}"""),
+            "UTF8" => [.. System.Text.Encoding.UTF8.GetBytes("{\"ints\":{\"CoinCount\":777,\"HighScoreLevel\":7},\"strings\":{\"Name\":\"ok\",\"Bad\":\"caf"), 0xFF, .. System.Text.Encoding.UTF8.GetBytes("\"}}")],
+            _ => System.Text.Encoding.UTF8.GetBytes(i_File),
+        };
+        byte[] kept = i_KeptText == "caf\\xff" ? [.. "\"Bad\": \"caf"u8, 0xFF] : System.Text.Encoding.UTF8.GetBytes("\"Bad\": " + i_KeptText);
+        File.WriteAllBytes(FilePath, file);
+        using var log = new LogRecorder();
+
+        var store = open();
+        Assert.Equal(("file", 777, 7), (store.LoadedFrom, store.GetInt("CoinCount"), store.GetInt("HighScoreLevel")));
+        Assert.Empty(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"));
+        Assert.Contains(log.Warnings, w => w.Contains(".Bad'", StringComparison.Ordinal));
+        for (int write = 0; write < 3; write++)
+        {
+            store.SetInt("CoinCount", 800 + write);
+            store.Flush();
+            Assert.True(File.ReadAllBytes(FilePath).AsSpan().IndexOf(kept) >= 0);
+        }
+        var reopened = open();
+        Assert.Equal(802, reopened.GetInt("CoinCount"));
+
+        // Once the game stores the key itself, its own value counts.
+        reopened.SetInt("Bad", 1);
+        reopened.Flush();
+        Assert.Equal(1, open().GetInt("Bad"));
+    }
+
+    // A section of the wrong shape loses its values for this run but never the backup: the backup is only replaced
+    // by a file that loaded without a loss.
+    [Theory]
+    [InlineData("""{"ints":5,"strings":{"Name":"ok"}}""")]
+    [InlineData("""{"ints":{"CoinCount":"lots","HighScoreLevel":7}}""")]
+    public void AFileThatLoadedWithALossNeverReplacesAGoodBackup(string i_File)
+    {
+        string good = """{"ints":{"CoinCount":500,"HighScoreLevel":4}}""";
+        File.WriteAllText(FilePath + ".bak", good);
+        File.WriteAllText(FilePath, i_File);
+
+        var store = open();
+        for (int write = 0; write < 3; write++)
+        {
+            store.SetInt("GameLaunchCount", write);
+            store.Flush();
+        }
+        store.Dispose();
+        m_Open.Remove(store);
+
+        Assert.Equal(good, File.ReadAllText(FilePath + ".bak"));
+        string written = File.ReadAllText(FilePath);
+        Assert.Contains(i_File.Contains("lots", StringComparison.Ordinal) ? "\"lots\"" : "\"ints.unreadable\": 5", written, StringComparison.Ordinal);
+        if (i_File.StartsWith("""{"ints":5""", StringComparison.Ordinal))
+        {
+            Assert.NotNull(store.Notice);
+        }
+    }
+
+    [Fact]
+    public void TheBackupIsRotatedFromACleanFile()
+    {
+        var store = open();
+        store.SetInt("CoinCount", 1);
+        store.Flush();
+        store.SetInt("CoinCount", 2);
+        store.Flush();
+        Assert.Contains("\"CoinCount\": 1", File.ReadAllText(FilePath + ".bak"), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes, 'a', true)]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes + 1, 'a', false)]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes / 2, 'é', true)]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes / 2 + 1, 'é', false)]
+    public void AStringOverTheCapIsRefusedAndTheOldValueKept(int i_Chars, char i_Char, bool i_Stored)
+    {
+        var store = open();
+        store.SetString("Name", "old");
+        using var log = new LogRecorder();
+        store.SetString("Name", new string(i_Char, i_Chars));
+        store.Flush();
+        Assert.Equal(i_Stored ? i_Chars : 3, open().GetString("Name").Length);
+        Assert.Equal(i_Stored ? 0 : 1, log.Warnings.Count(w => w.Contains("'Name' was not stored", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ADuplicateKeyLoadsWithTheLastValue()
     {
