@@ -32,6 +32,9 @@ public sealed record AppOptions
     /// <summary>A scripted player starts and plays the level (unattended screenshots and frame-time runs).</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>With --autoplay: end the run after this many levels ended (won or lost); null: play on.</summary>
+    public int? AutoPlayLevels { get; init; }
+
     /// <summary>Level to play in this run, from --level (the stored level is left as it is).</summary>
     public int? Level { get; init; }
 
@@ -43,4 +46,7 @@ public sealed record AppOptions
 
     /// <summary>File the haptics are appended to as JSON lines, from --haptics-log; null: kept in memory only.</summary>
     public string? HapticsLog { get; init; }
+
+    /// <summary>File every started sound is appended to as JSON lines, from --sound-log; null: none.</summary>
+    public string? SoundLog { get; init; }
 }

@@ -13,9 +13,21 @@ public static class AutoPlayReport
 {
     private static readonly Action<bool> s_Print = Print;
 
-    public static void Start()
+    /// <summary>Prints every level's outcome; after <paramref name="i_Levels"/> level ends (when given) calls <paramref name="i_Done"/>.</summary>
+    public static void Start(int? i_Levels = null, Action? i_Done = null)
     {
         RestartOnLevelEnd.LevelEndedListeners.AddListener(s_Print);
+        if (i_Levels is int levels && i_Done is not null)
+        {
+            int ended = 0;
+            RestartOnLevelEnd.LevelEndedListeners.AddListener(_ =>
+            {
+                if (++ended == levels)
+                {
+                    i_Done();
+                }
+            });
+        }
         new GameObject("AutoPlayLevelEnd").AddComponent<RestartOnLevelEnd>();
         new GameObject("AutoPlayRateUs").AddComponent<RateUsAutoAnswer>();
     }

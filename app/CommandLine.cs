@@ -42,18 +42,21 @@ public sealed class CommandLine
     public readonly Option<string?> MapOut = new("--out") { Description = "Where --level-map writes its PNG", HelpName = "FILE" };
     public readonly Option<bool> Demo = new("--demo") { Description = "Show the engine demo scene instead of the game" };
     public readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Make every sound and write it as a WAV file into DIR, then exit", HelpName = "DIR" };
+    public readonly Option<string?> ExportIcon = new("--export-icon") { Description = "Paint the game's icon and write it as a 256x256 PNG to FILE, then exit", HelpName = "FILE" };
     public readonly Option<string?> HapticsLog = new("--haptics-log") { Description = "Append every haptic the game plays to FILE as a JSON line", HelpName = "FILE" };
+    public readonly Option<string?> SoundLog = new("--sound-log") { Description = "Append every sound the game starts to FILE as a JSON line (also without a sound card)", HelpName = "FILE" };
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
+    public readonly Option<int?> AutoPlayLevels = number("--autoplay-levels", "With --autoplay: end the run once N levels ended (CI plays level 1 to its castle with 1)");
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
-        Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
+        Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
         HelpName = "NAME=VALUE",
     };
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AdSetting,
-        ExportSounds, HapticsLog,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AdSetting,
+        ExportSounds, ExportIcon, HapticsLog, SoundLog,
     };
 
     /// <summary>A whole-number option whose parse error is plain words, not a .NET type name.</summary>
@@ -88,24 +91,28 @@ public sealed class CommandLine
         var viewerKind = i_Parse.GetValue(Viewer);
         var startClip = i_Parse.GetValue(Clip);
         var hapticsLog = i_Parse.GetValue(HapticsLog);
+        var soundLog = i_Parse.GetValue(SoundLog);
         var dataDir = i_Parse.GetValue(DataDir);
         var recordDraws = i_Parse.GetValue(RecordDraws);
+        var autoPlayLevels = i_Parse.GetValue(AutoPlayLevels);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
             // An empty folder would quietly mean the current one (often from an unset variable in a script).
             _ when string.IsNullOrWhiteSpace(dataDir) => "--data-dir: give a folder",
             _ when hapticsLog is not null && OutputFileProblem(hapticsLog) is string logProblem => $"--haptics-log: {logProblem}",
+            _ when soundLog is not null && OutputFileProblem(soundLog) is string soundProblem => $"--sound-log: {soundProblem}",
             _ when recordDraws is not null && OutputFileProblem(recordDraws) is string recordProblem => $"--record-draws: {recordProblem}",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
             _ when size is not null && !tryParseSize(size, out width, out height)
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
             _ when frames is < 1 => "--frames: give a number of frames of 1 or more",
+            _ when autoPlayLevels is not null && (autoPlayLevels < 1 || !i_Parse.GetValue(AutoPlay)) => "--autoplay-levels: give a number of levels of 1 or more, with --autoplay",
             _ when shot is not null && frames is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
             _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
             _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
                 => $"--ui-preview: '{moment}' is not one of {string.Join(", ", InterfacePreview.k_Moments)}",
-            _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.k_Kinds, viewerKind) < 0
-                => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.k_Kinds)}",
+            _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.Kinds(), viewerKind) < 0
+                => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.Kinds())}",
             _ when startClip is not null && viewerKind is null => "--clip: only with --viewer",
             _ => null,
         };
@@ -131,8 +138,10 @@ public sealed class CommandLine
             LevelView = viewLevel,
             Demo = i_Parse.GetValue(Demo),
             AutoPlay = i_Parse.GetValue(AutoPlay),
+            AutoPlayLevels = autoPlayLevels,
             AdSettings = i_Parse.GetValue(AdSetting) ?? [],
             HapticsLog = hapticsLog,
+            SoundLog = soundLog,
         };
     }
 

@@ -12,7 +12,8 @@ namespace TX.App;
 /// <summary>
 /// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
 /// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
-/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window.
+/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window, 3 for a
+/// quit whose progress the disk would not take.
 /// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
@@ -21,6 +22,7 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_ContentError = 1;
     public const int k_WindowError = 1;
     public const int k_DataFolderError = 2;
+    public const int k_UnsavedError = 3;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
     private const int k_LevelBuildFrames = 4;
@@ -30,6 +32,8 @@ public sealed class GameHost(AppOptions i_Options)
     private Task<DesktopHaptics?>? m_HapticsOpening;
     private readonly LateHaptics m_LateHaptics = new();
     private readonly StartupHeap m_Heap = new();
+    // Ends the frame loop once the run has done what it was started for (the autoplay's level count).
+    private Action? m_Stop;
     private bool Unattended => m_Options.ScreenshotPath is not null;
 
     public int Run()
@@ -67,7 +71,9 @@ public sealed class GameHost(AppOptions i_Options)
         // The window and its GL context belong to this thread and take a while to open; the content and the scene
         // touch neither, so they are made on a worker meanwhile.
         var preparing = Task.Run(() => prepare(engine));
+        var icon = Task.Run(() => TX.Game.UI.Sprites.AppIcon.Paint(TX.Game.UI.Sprites.AppIcon.k_WindowSize));
         using var window = openWindow(out string? windowProblem);
+        window?.SetIcon(icon.GetAwaiter().GetResult());
         StartupMarks.Mark("window");
         using var loop = window is null ? null : new FrameLoop(engine, window);
         // The fonts are rasterised and every render program compiled while the worker is still building.
@@ -90,11 +96,28 @@ public sealed class GameHost(AppOptions i_Options)
         StartupMarks.Mark("physics");
         using var audio = AudioDevice.Open();
         using var sound = RaylibAudioBackend.TryCreate(audio);
-        TX.Engine.Audio.Backend = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        IAudioBackend device = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
+        using var soundLog = m_Options.SoundLog is string soundLogFile ? new SoundLog(device, soundLogFile) : null;
+        TX.Engine.Audio.Backend = soundLog ?? device;
         StartupMarks.Mark("audio");
         int code = runFrames(loop, window!);
         engine.Scene.Clear();
-        return code;
+        return closeStore(store, code);
+    }
+
+    /// <summary>
+    /// The store's last write, tried once more if the disk refused the ones before: a quit that leaves progress
+    /// unsaved says so on stderr (the log may be on the same full disk) and ends with <see cref="k_UnsavedError"/>.
+    /// </summary>
+    private static int closeStore(FileSettingsStore i_Store, int i_Code)
+    {
+        i_Store.Dispose();
+        if (i_Store.SaveProblem is not string problem)
+        {
+            return i_Code;
+        }
+        Console.Error.WriteLine($"knight-dash: progress could not be saved ({problem}); {i_Store.FilePath} keeps the last state that was");
+        return i_Code == 0 ? k_UnsavedError : i_Code;
     }
 
     /// <summary>The scene the options ask for with the engine's devices (made on a worker while the window opens), or the exit code of the failure.</summary>
@@ -307,7 +330,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start();
+            AutoPlayReport.Start(m_Options.AutoPlayLevels, () => m_Stop?.Invoke());
         }
     }
 
@@ -325,6 +348,7 @@ public sealed class GameHost(AppOptions i_Options)
         // Ctrl+C or a kill ends the run like the close button, so quit hooks run and --stats still prints.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, i_Context => stop(i_Context, loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, i_Context => stop(i_Context, loop));
+        m_Stop = loop.RequestStop;
         try
         {
             loop.Run(m_Options.Frames, m_Options.ScreenshotPath);

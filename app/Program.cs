@@ -38,6 +38,10 @@ public static class Program
         {
             return SoundExportCommand.Run(soundFolder, Console.Out, Console.Error);
         }
+        if (i_Parse.GetValue(i_CommandLine.ExportIcon) is string iconPath)
+        {
+            return exportIcon(iconPath);
+        }
         if (i_Parse.GetValue(i_CommandLine.LevelMap) is int mapLevel)
         {
             return drawLevelMap(mapLevel, i_Parse.GetValue(i_CommandLine.MapOut));
@@ -61,6 +65,26 @@ public static class Program
             return usageError($"--out: {problem}");
         }
         return LevelMapCommand.Run(i_Level, i_OutPath, Console.Error);
+    }
+
+    private static int exportIcon(string i_Path)
+    {
+        if (CommandLine.OutputFileProblem(i_Path) is string problem)
+        {
+            return usageError($"--export-icon: {problem}");
+        }
+        var icon = TX.Game.UI.Sprites.AppIcon.Paint();
+        try
+        {
+            PngWriter.Write(i_Path, icon.Width, icon.Height, icon.Pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"knight-dash: --export-icon: cannot write {i_Path}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"icon written to {Path.GetFullPath(i_Path)}");
+        return 0;
     }
 
     private static int usageError(string i_Message)

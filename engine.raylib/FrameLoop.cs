@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// The desktop frame: window keys and focus → engine tick → draw scene and canvas → present → wait for
+/// The desktop frame: focus → engine tick (which reads the window's keys) → draw scene and canvas → present → wait for
 /// the target frame rate. Losing focus raises focus and pause on every behaviour and freezes gameplay until
 /// focus returns; the close button ends the loop, and the end of the loop raises quit.
 /// </summary>
@@ -89,7 +89,6 @@ public sealed class FrameLoop : IDisposable
             {
                 m_Engine.Timings.Reset();
             }
-            m_Window.HandleWindowKeys();
             if (FollowFocus)
             {
                 m_Focus.Update(m_Window.IsFocused, m_Engine);

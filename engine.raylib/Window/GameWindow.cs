@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// The one raylib window: opens it (refusing cleanly when there is no display), toggles fullscreen on F11,
-/// reports focus and the close button. Escape is left to the game (raylib would close the window on it).
+/// The one raylib window: opens it (refusing cleanly when there is no display), hands its modes to the engine
+/// (<see cref="RaylibWindowBackend"/>), reports focus and the close button. Escape is left to the game (raylib would close the window on it).
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -68,6 +68,10 @@ public sealed class GameWindow : IDisposable
         RL.SetTargetFPS(0);
         RL.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
+        var modes = new RaylibWindowBackend();
+        // The monitor's sizes are read while it still shows its own: a full-screen mode would change the answer.
+        _ = modes.MonitorModes;
+        AppWindow.Backend = modes;
         return new GameWindow { m_Open = true };
     }
 
@@ -92,19 +96,30 @@ public sealed class GameWindow : IDisposable
         return (width, height);
     }
 
+    /// <summary>
+    /// The picture the window list and the task bar show for the window (_NET_WM_ICON on X11). The pixels are
+    /// copied by the window system, so the buffer is the caller's again on return.
+    /// </summary>
+    public unsafe void SetIcon(TX.Engine.Texture i_Picture)
+    {
+        fixed (Color32* pixels = i_Picture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = i_Picture.Width,
+                Height = i_Picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            RL.SetWindowIcon(image);
+        }
+    }
+
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
     public bool IsFocused => RL.IsWindowFocused();
     public bool CloseRequested => RL.WindowShouldClose();
-
-    /// <summary>Window-level keys handled before the game sees the frame: F11 toggles borderless fullscreen.</summary>
-    public void HandleWindowKeys()
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            RL.ToggleBorderlessWindowed();
-        }
-    }
 
     public void Dispose()
     {
@@ -114,6 +129,7 @@ public sealed class GameWindow : IDisposable
         }
         m_Open = false;
         IsOpen = false;
+        AppWindow.Backend = null!;
         RL.CloseWindow();
     }
 }

@@ -57,6 +57,7 @@ public sealed class GameEngine
         Tweens.Reset();
         ParticleRegistry.Reset();
         Audio.Reset();
+        AppWindow.Reset();
         StaticRegistry.ResetAll();
     }
 

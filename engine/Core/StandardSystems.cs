@@ -6,13 +6,14 @@ namespace TX.Engine;
 /// </summary>
 public static class StandardSystems
 {
-    /// <summary>Adds tweens, particles, animation, sound and physics to a fresh engine; returns the physics world (the caller disposes it).</summary>
+    /// <summary>Adds tweens, particles, animation, sound, the window's keys and physics to a fresh engine; returns the physics world (the caller disposes it).</summary>
     public static PhysicsWorld Install(GameEngine i_Engine)
     {
         TweenSystem.Install(i_Engine);
         ParticleUpdateSystem.Install(i_Engine);
         i_Engine.AddSystem(new AnimatorSystem());
         AudioSystem.Install(i_Engine);
+        i_Engine.AddSystem(new WindowKeys());
         // The world comes after the engine: a new engine resets static state and would dispose it.
         var physics = new PhysicsWorld();
         i_Engine.AddFixedSystem(physics);

@@ -29,6 +29,7 @@ public static class AdsSetup
         new GameObject("MAXInterstitial", network.Transform).AddComponent<MAXInterstitial>();
         new GameObject("MAXRewardVideo", network.Transform).AddComponent<MAXRewardVideo>();
         network.AdUnits = i_Settings.UnitsForThisPlatform();
+        network.LoadRetry = i_Settings.LoadRetry;
         network.Audio = new AdSoundMuting();
         network.Sdk = i_Options.AdSdk?.Invoke(i_Settings);
         return ads;

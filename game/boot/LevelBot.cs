@@ -11,12 +11,19 @@ namespace TX.Game.Boot;
 /// A player that uses the pointer like a finger: it presses to start the level and to draw the sword,
 /// drags (while pressing) to change lanes around pits, spikes and rolling balls, and lets go to raise
 /// the shield when an arrow or a charging spear is about to reach the knight. It reads the world (the
-/// knight, the level's hazards and weapons) and writes nothing but the pointer of the input state, so
-/// it plays through the same input layer as a person. Used by the tests and by the app's autoplay.
+/// knight, the level's hazards and weapons) and writes nothing but the pointer of the input state (and
+/// the arrow keys, for a player who never draws the sword), so it plays through the same input layer as a
+/// person. Used by the tests, the difficulty table and the app's autoplay.
+/// <para>
+/// By default it plays perfectly. It can also play like a person: what it sees is acted on only after
+/// <see cref="ReactionDelay"/>, it looks <see cref="LookAhead"/> along the track, and a share of its
+/// decisions (<see cref="WrongChoiceRate"/>, drawn from its own stream of <see cref="Seed"/>) goes the wrong
+/// way and is only set right after <see cref="MistakeSeconds"/>. See <see cref="BotProfile"/> for the named players.
+/// </para>
 /// </summary>
 public sealed class LevelBot
 {
-    /// <summary>How far ahead along the track hazards decide the lane.</summary>
+    /// <summary>How far ahead along the track hazards decide the lane, by default.</summary>
     public const float k_LookAhead = 24f;
 
     /// <summary>An arrow this close ahead in the knight's lane makes it raise the shield.</summary>
@@ -31,6 +38,18 @@ public sealed class LevelBot
     private const float k_PointerStep = 70f;
     private const float k_PointerEdge = 90f;
 
+    // A wanted lane this far from the one the bot goes for is a new decision; closer, it only follows (a ball's drift).
+    private const float k_LaneDecision = 0.4f;
+
+    // Lanes are at most this far out: the knight's own limit is 4, and a lane must leave room for its body.
+    private const float k_OuterLane = 3.7f;
+
+    // Enough for a second of perception at a fifth of normal speed (the slow motion of the first hit).
+    private const int k_SeenCapacity = 512;
+
+    // The bot's own draws come from a stream of its seed apart from the gameplay source, so a mistake never moves a drop or an attack.
+    private const int k_MistakeStream = 0x5EED;
+
     [ProcessWide("a fixed table")]
     private static readonly float[] s_Lanes = [0f, -0.8f, 0.8f, -1.6f, 1.6f, -2.4f, 2.4f, -3.2f, 3.2f, -3.7f, 3.7f];
 
@@ -40,6 +59,7 @@ public sealed class LevelBot
     private readonly List<Hole> m_Holes = new(32);
     private readonly List<SpikeBall> m_Balls = new(16);
     private Level? m_CachedLevel;
+    private CharacterPlayer? m_Knight;
 
     // In a fever with time to spare the sword smashes spike balls: the bot goes for them instead of around.
     private const float k_SmashTimeLeft = 1.6f;
@@ -49,6 +69,27 @@ public sealed class LevelBot
     private bool m_IsDown;
     private int m_UpFrames;
     private int m_Frame;
+    private int m_SteerKey;
+
+    /// <summary>What the bot saw in one frame: the lane it wanted and whether the shield had to go up.</summary>
+    private struct Seen
+    {
+        public float Time;
+        public float Lane;
+        public bool Shield;
+    }
+
+    private readonly Seen[] m_Seen = new Seen[k_SeenCapacity];
+    private int m_SeenFirst;
+    private int m_SeenCount;
+
+    // What the bot is doing: the lane it goes for and whether it holds the shield, and when it may change its mind again.
+    private bool m_HasDecided;
+    private float m_Lane;
+    private bool m_Shield;
+    private float m_LaneSettledUntil;
+    private float m_ShieldSettledUntil;
+    private GameRandom? m_Random;
 
     /// <summary>
     /// Whether the bot changes lanes. One that never steers only draws and lowers the sword where the knight
@@ -58,6 +99,27 @@ public sealed class LevelBot
 
     /// <summary>A lane the bot goes to once and keeps whatever comes (a player who found one safe edge); none by default.</summary>
     public float? KeepLane { get; init; }
+
+    /// <summary>
+    /// Whether the bot ever draws the sword. One that does not keeps the finger off the screen, steers with the
+    /// arrow keys and lets the shield do everything (it still taps to start, and a fever draws the sword by itself).
+    /// </summary>
+    public bool DrawsSword { get; init; } = true;
+
+    /// <summary>Seconds of game time between seeing something and acting on it; 0 acts in the frame it sees.</summary>
+    public float ReactionDelay { get; init; }
+
+    /// <summary>How far ahead along the track the bot looks for hazards when it picks a lane.</summary>
+    public float LookAhead { get; init; } = k_LookAhead;
+
+    /// <summary>The share of decisions (a new lane, raising or lowering the shield) that go the wrong way, 0 to 1.</summary>
+    public float WrongChoiceRate { get; init; }
+
+    /// <summary>How long a wrong choice is held before the bot looks again and decides anew.</summary>
+    public float MistakeSeconds { get; init; } = 0.4f;
+
+    /// <summary>Seeds the bot's wrong choices: the same seed makes the same mistakes at the same moments.</summary>
+    public int Seed { get; init; } = 1;
 
     /// <summary>The lane the bot steers for; for the record and for tests.</summary>
     public float TargetLane { get; private set; }
@@ -74,6 +136,11 @@ public sealed class LevelBot
         // The pointer is the bot's alone: a real click's edges would otherwise land where the bot points.
         i_State.PointerPressed = false;
         i_State.PointerReleased = false;
+        if (!DrawsSword)
+        {
+            i_State.Keys[(int)eKey.Left] = m_SteerKey < 0;
+            i_State.Keys[(int)eKey.Right] = m_SteerKey > 0;
+        }
     }
 
     private void decide(int i_Width, int i_Height)
@@ -82,10 +149,17 @@ public sealed class LevelBot
         var game = GameManager.Instance;
         var spawner = LevelSpawner.Instance;
         var knight = spawner?.Player is { } player && TX.Engine.Object.IsAlive(player) ? player.GetComponent<CharacterPlayer>() : null;
+        if (!ReferenceEquals(knight, m_Knight))
+        {
+            // A continue brings a new knight: what was seen around the old one is no guide.
+            m_Knight = knight;
+            forget();
+        }
         // The rating popup is answered by its own unattended answer; a tap meant for the play button would hit a star.
         if (game is null || knight is null || !knight.IsActiveAndEnabled || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
         {
             release();
+            forget();
             return;
         }
         refreshCache(spawner!.Level);
@@ -95,11 +169,13 @@ public sealed class LevelBot
             bool press = m_Frame % 20 < 10;
             m_Pointer = centre;
             m_IsDown = press;
+            forget();
             return;
         }
         if (game.GameState != eGameState.Playing || knight.IsDead || knight.State == CharacterSwordShield.eStateType.Finish)
         {
             release();
+            forget();
             return;
         }
         if (m_UpFrames > 0)
@@ -113,12 +189,21 @@ public sealed class LevelBot
 
         var p = knight.Transform.Position;
         m_IsSmashing = knight.Fever is { IsFever: true } fever && fever.Progress * CharacterPlayer.PlayerData.FeverData.Time > k_SmashTimeLeft;
-        TargetLane = KeepLane ?? (Steers ? chooseLane(p) : knight.TargetX);
-        bool steerNeeded = MathF.Abs(TargetLane - knight.TargetX) > 0.2f;
         bool hazardNear = isBlocked(p.X, p.Z - 0.5f, p.Z + 9f);
-        bool threat = arrowThreat(p) || spearThreat(p);
+        // Near a hazard in its own lane the finger stays down to steer, arrow or not; the keys steer without it.
+        bool threat = (arrowThreat(p) || spearThreat(p)) && (!hazardNear || !DrawsSword);
+        see(KeepLane ?? (Steers ? chooseLane(p) : knight.TargetX), threat);
+        decideFromSeen(knight.TargetX);
+        TargetLane = m_Lane;
+        bool steerNeeded = MathF.Abs(TargetLane - knight.TargetX) > 0.2f;
 
-        if (threat && !hazardNear)
+        if (!DrawsSword)
+        {
+            m_IsDown = false;
+            m_SteerKey = steerNeeded ? MathF.Sign(TargetLane - knight.TargetX) : 0;
+            return;
+        }
+        if (m_Shield)
         {
             release();
             return;
@@ -145,9 +230,107 @@ public sealed class LevelBot
         }
     }
 
+    /// <summary>Keeps what the bot sees this frame until its reaction delay has passed.</summary>
+    private void see(float i_Lane, bool i_Shield)
+    {
+        if (m_SeenCount == k_SeenCapacity)
+        {
+            // A longer wait than the buffer holds (a very slow game clock): act on the oldest kept instead.
+            m_SeenFirst = (m_SeenFirst + 1) % k_SeenCapacity;
+            m_SeenCount--;
+        }
+        m_Seen[(m_SeenFirst + m_SeenCount) % k_SeenCapacity] = new Seen { Time = Time.TimeSinceStart, Lane = i_Lane, Shield = i_Shield };
+        m_SeenCount++;
+    }
+
+    /// <summary>
+    /// Turns what was seen a reaction delay ago into what the bot does (<see cref="m_Lane"/>, <see cref="m_Shield"/>),
+    /// with its share of wrong choices.
+    /// </summary>
+    private void decideFromSeen(float i_KnightTargetX)
+    {
+        float due = Time.TimeSinceStart - ReactionDelay;
+        // The latest sight that is old enough; those before it are past.
+        while (m_SeenCount > 1 && m_Seen[(m_SeenFirst + 1) % k_SeenCapacity].Time <= due)
+        {
+            m_SeenFirst = (m_SeenFirst + 1) % k_SeenCapacity;
+            m_SeenCount--;
+        }
+        var seen = m_Seen[m_SeenFirst];
+        if (seen.Time > due)
+        {
+            if (!m_HasDecided)
+            {
+                // Before anything seen is due the bot runs on as the start left it: the sword out, in its lane.
+                m_Lane = i_KnightTargetX;
+                m_Shield = false;
+            }
+            return;
+        }
+        float now = Time.TimeSinceStart;
+        if (!m_HasDecided)
+        {
+            m_HasDecided = true;
+            m_Lane = seen.Lane;
+            m_Shield = seen.Shield;
+            return;
+        }
+        if (MathF.Abs(seen.Lane - m_Lane) <= k_LaneDecision)
+        {
+            m_Lane = seen.Lane;
+        }
+        else if (now >= m_LaneSettledUntil)
+        {
+            if (isWrongChoice())
+            {
+                // Steers the other way, as far as it should have gone the right way.
+                m_Lane = Math.Clamp(2f * i_KnightTargetX - seen.Lane, -k_OuterLane, k_OuterLane);
+                m_LaneSettledUntil = now + MistakeSeconds;
+            }
+            else
+            {
+                m_Lane = seen.Lane;
+            }
+        }
+        if (seen.Shield != m_Shield && now >= m_ShieldSettledUntil)
+        {
+            if (isWrongChoice())
+            {
+                // Keeps what it holds: the shield stays down before an arrow, or up when the sword was called for.
+                m_ShieldSettledUntil = now + MistakeSeconds;
+            }
+            else
+            {
+                m_Shield = seen.Shield;
+            }
+        }
+    }
+
+    private bool isWrongChoice()
+    {
+        if (WrongChoiceRate <= 0f)
+        {
+            return false;
+        }
+        m_Random ??= new GameRandom(unchecked(Seed * 31 + k_MistakeStream));
+        return m_Random.Value < WrongChoiceRate;
+    }
+
+    /// <summary>Nothing seen before now is acted on later: a new knight or a new level starts with a clear head.</summary>
+    private void forget()
+    {
+        m_SeenCount = 0;
+        m_SeenFirst = 0;
+        m_HasDecided = false;
+        m_LaneSettledUntil = 0f;
+        m_ShieldSettledUntil = 0f;
+        m_SteerKey = 0;
+    }
+
     private void release()
     {
         m_IsDown = false;
+        m_SteerKey = 0;
     }
 
     private void refreshCache(Level? i_Level)
@@ -215,7 +398,7 @@ public sealed class LevelBot
     /// <summary>The free lane nearest the knight's own, or its own when every lane is blocked; in fever a spike ball's lane.</summary>
     private float chooseLane(Vector3 i_Knight)
     {
-        if (m_IsSmashing && ballAhead(i_Knight) is float ballX && !isBlocked(ballX, i_Knight.Z - 0.5f, i_Knight.Z + k_LookAhead))
+        if (m_IsSmashing && ballAhead(i_Knight) is float ballX && !isBlocked(ballX, i_Knight.Z - 0.5f, i_Knight.Z + LookAhead))
         {
             return ballX;
         }
@@ -224,7 +407,7 @@ public sealed class LevelBot
         for (int i = 0; i < s_Lanes.Length; i++)
         {
             float lane = s_Lanes[i];
-            if (isBlocked(lane, i_Knight.Z - 0.5f, i_Knight.Z + k_LookAhead))
+            if (isBlocked(lane, i_Knight.Z - 0.5f, i_Knight.Z + LookAhead))
             {
                 continue;
             }
@@ -244,7 +427,7 @@ public sealed class LevelBot
         {
             var ball = m_Balls[i];
             var c = ball.Transform.Position;
-            if (ball.GameObject.ActiveInHierarchy && c.Z > i_Knight.Z && c.Z < i_Knight.Z + k_LookAhead)
+            if (ball.GameObject.ActiveInHierarchy && c.Z > i_Knight.Z && c.Z < i_Knight.Z + LookAhead)
             {
                 return Math.Clamp(c.X, -3.7f, 3.7f);
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
+using TX.Game.LevelFiles;
 using TX.Game.Objects;
 
 namespace TX.Game.Characters;
@@ -21,7 +22,6 @@ public class CharacterBow : CharacterEnemy
         public float LookToPlayerLerpPower = 6f;
     }
 
-    [InstanceData]
     public sealed class AttackData : EnemyAttackData
     {
     }
@@ -39,6 +39,12 @@ public class CharacterBow : CharacterEnemy
     public static CharacterBowData Data => GameConfig.Instance?.CharactersData.CharacterBow ?? s_Default;
 
     private static readonly CharacterBowData s_Default = new();
+
+    public override void SetAuthored(LevelEnemy i_Authored)
+    {
+        base.SetAuthored(i_Authored);
+        m_IsAIWork = i_Authored.IsAIWork;
+    }
 
     protected override void levelStartedCallback()
     {

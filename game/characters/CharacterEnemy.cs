@@ -1,4 +1,5 @@
 using TX.Engine;
+using TX.Game.LevelFiles;
 using TX.Game.Objects;
 
 namespace TX.Game.Characters;
@@ -10,12 +11,6 @@ namespace TX.Game.Characters;
 /// </summary>
 public class CharacterEnemy : CharacterBase, IAttackStarter
 {
-    public enum eTypeEnemy
-    {
-        Bow = 0,
-        Spear = 1,
-    }
-
     /// <summary>Enemies closer than this along the track to the revived knight's start are removed at a continue.</summary>
     public const float k_ContinueClearDistance = 30f;
 
@@ -32,10 +27,20 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
 
     public CharacterEnemy() => m_CharacterType = eCharacterType.Enemy;
 
+    /// <summary>Takes a row member's authored values from its level file; a kind with values of its own adds them.</summary>
+    public virtual void SetAuthored(LevelEnemy i_Authored) => m_DistanceToAttack = i_Authored.DistanceToAttack;
+
     /// <summary>Starts the attack now: called by the enemy itself at its distance, or by its row.</summary>
     public virtual void StartAttack()
     {
     }
+
+    private bool m_IsHeldBack;
+
+    /// <summary>Held back for this level (a cycle pass drew its row to stand): it is never armed.</summary>
+    public bool IsHeldBack => m_IsHeldBack;
+
+    public void HoldBack() => m_IsHeldBack = true;
 
     /// <summary>This enemy's attack distance: its own override when set, else a draw from the kind's range.</summary>
     protected float attackDistance(Data.RangeValue i_Range) => m_DistanceToAttack > 0f ? m_DistanceToAttack : i_Range.Value;
@@ -46,7 +51,7 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
     /// </summary>
     protected void armAttack(EnemyAttackData i_Attack, bool i_IsAIWork, Data.ChanceValue i_Chance, Data.RangeValue i_Distance)
     {
-        i_Attack.IsWork = i_IsAIWork && i_Chance.Value;
+        i_Attack.IsWork = !m_IsHeldBack && i_IsAIWork && i_Chance.Value;
         i_Attack.DistanceToAttack = attackDistance(i_Distance);
     }
 

@@ -19,6 +19,18 @@ public partial class CharacterPlayer
         [ConfigRange(0, 1000)]
         public float DragPower = 12f;
 
+        /// <summary>World units between two lanes: a tap of a steering key moves the target by one, and a continue picks among them.</summary>
+        [ConfigRange(0.1, 8)]
+        public float LaneWidth = 2f;
+
+        /// <summary>Units ahead of a continued knight's start that must hold no hole, spike pit or spike ball for his lane to count as clear.</summary>
+        [ConfigRange(0, 200)]
+        public float ContinueLookAhead = 40f;
+
+        /// <summary>Seconds after a continued knight lands in which arrows and spears cannot hurt him: time to see where he is.</summary>
+        [ConfigRange(0, 30)]
+        public float ContinueGrace = 2f;
+
         public CameraPositionController.CameraPositionData CameraPosition = new();
 
         /// <summary>Fever timing, its speed factor and the knight's growth.</summary>
@@ -47,7 +59,6 @@ public partial class CharacterPlayer
     }
 
     /// <summary>How the helmet flies off at the first hit.</summary>
-    [InstanceData]
     public sealed class ArmorExplosionData
     {
         public ExplosionData ExplosionData = new();
@@ -55,7 +66,6 @@ public partial class CharacterPlayer
     }
 
     /// <summary>Bursts shown at an upgrade of each kind; each copy is placed where its template sits.</summary>
-    [InstanceData]
     public sealed class UpgradeEffectsData
     {
         public ParticleSystem? Helmet;

@@ -29,6 +29,9 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     private static Vector3 s_Position;
 
+    /// <summary>Raised once when a continued knight touches the road: the run is on again (the "GO!" cue).</summary>
+    public static readonly GameEvent<CharacterPlayer> ContinueLandedListeners = new();
+
     /// <summary>
     /// Pieces lying this far behind the knight are put to rest: behind the camera (12 units back, looking ahead),
     /// and the run never comes back for them (a continue starts 40 units back, where they lie still anyway).
@@ -45,12 +48,14 @@ public partial class CharacterPlayer : CharacterSwordShield
     private bool m_IsInputSubscribed;
     private float m_GroundY = float.NaN;
     private RoutineHandle m_ContinueRoutine;
+    private bool m_IsAwaitingLanding;
     private TweenHandle m_TurnTween;
     private TweenHandle m_FeverScaleTween;
 
     private Action? m_TapDownCallback;
     private Action? m_TapUpCallback;
     private Action<Vector2, float, float>? m_DragCallback;
+    private Action<int>? m_LaneStepCallback;
     private Action<Castle, CharacterPlayer>? m_CastleFinishCallback;
     private Action<SettingsData.UpgradesData.UpgradeData>? m_UpgradeCallback;
 
@@ -62,7 +67,10 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     public Transform? CameraFollow => m_CameraFollow;
 
-    public override float Velocity => PlayerData.Velocity;
+    /// <summary>The configured run speed, times the rise of the cycle pass this level is in (1 on authored levels).</summary>
+    public override float Velocity => PlayerData.Velocity * m_PassSpeedFactor;
+
+    private float m_PassSpeedFactor = 1f;
 
     public override bool IsMainPlayer => true;
 
@@ -80,6 +88,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         m_TapDownCallback = tapDownCallback;
         m_TapUpCallback = tapUpCallback;
         m_DragCallback = dragCallback;
+        m_LaneStepCallback = laneStepCallback;
         m_CastleFinishCallback = castleFinishCallback;
         m_UpgradeCallback = upgradeCallback;
     }
@@ -105,6 +114,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Start();
         publishPosition();
+        m_PassSpeedFactor = GameConfig.Instance?.LevelData.CurrentSpeedFactor ?? 1f;
         var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
         m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
         m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));
@@ -145,6 +155,10 @@ public partial class CharacterPlayer : CharacterSwordShield
         if (m_CharacterController is { IsGrounded: true })
         {
             m_GroundY = y;
+            if (m_IsAwaitingLanding)
+            {
+                landedAfterContinue();
+            }
             return;
         }
         if (!float.IsNaN(m_GroundY) && y < m_GroundY - k_FallDeathDepth)
@@ -154,7 +168,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     }
 
     private static int upgradeLevel(SettingsData.UpgradesData? i_Upgrades, GameConstants.eUpgrade i_Kind)
-        => i_Upgrades?.GetUpgradeData(i_Kind)?.Level ?? 0;
+        => i_Upgrades?.GetUpgradeData(i_Kind)?.LookLevel ?? 0;
 
     /// <summary>A bought level: the knight shows off the piece, wears its new look and bursts. Looks only, no stats.</summary>
     private void upgradeCallback(SettingsData.UpgradesData.UpgradeData i_Upgrade)
@@ -164,18 +178,18 @@ public partial class CharacterPlayer : CharacterSwordShield
         {
             case GameConstants.eUpgrade.Shield:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeShield));
-                m_Shield?.SetSkinIndex(i_Upgrade.Level);
+                m_Shield?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Shield;
                 break;
             case GameConstants.eUpgrade.Sword:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeSword));
-                m_Sword?.SetSkinIndex(i_Upgrade.Level);
+                m_Sword?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Sword;
                 break;
             case GameConstants.eUpgrade.Helmet:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeHelmet));
                 // A lost helmet is gone for this level: the pose and the burst still answer the purchase.
-                m_Helmet?.SetSkinIndex(i_Upgrade.Level);
+                m_Helmet?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Helmet;
                 break;
             default:
@@ -205,6 +219,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         ButtonInputBase.TapDownListeners.AddListener(m_TapDownCallback!);
         ButtonInputBase.TapUpListeners.AddListener(m_TapUpCallback!);
         ButtonInputBase.DragListeners.AddListener(m_DragCallback!);
+        ButtonInputBase.LaneStepListeners.AddListener(m_LaneStepCallback!);
     }
 
     private void unsubscribeInput()
@@ -217,6 +232,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         ButtonInputBase.TapDownListeners.RemoveListener(m_TapDownCallback!);
         ButtonInputBase.TapUpListeners.RemoveListener(m_TapUpCallback!);
         ButtonInputBase.DragListeners.RemoveListener(m_DragCallback!);
+        ButtonInputBase.LaneStepListeners.RemoveListener(m_LaneStepCallback!);
     }
 
     private void tapDownCallback() => StartRunSword();
@@ -231,6 +247,27 @@ public partial class CharacterPlayer : CharacterSwordShield
     private void dragCallback(Vector2 i_Drag, float i_Power, float i_Velocity)
     {
         TargetX = Math.Clamp(TargetX + PlayerData.DragPower * i_Drag.X, -k_MaxPositionX, k_MaxPositionX);
+    }
+
+    /// <summary>
+    /// A steering key: the target moves to the next lane line on that side (lanes lie every
+    /// <see cref="CharacterPlayerData.LaneWidth"/> from the centre), so a target the finger left between
+    /// two lanes snaps to the nearer one beyond it instead of landing between two others.
+    /// </summary>
+    private void laneStepCallback(int i_Direction)
+        => TargetX = NextLane(TargetX, i_Direction, PlayerData.LaneWidth);
+
+    /// <summary>The lane line next to <paramref name="i_X"/> on the side of <paramref name="i_Direction"/>, never off the track.</summary>
+    public static float NextLane(float i_X, int i_Direction, float i_LaneWidth)
+    {
+        if (i_LaneWidth <= 0f || i_Direction == 0)
+        {
+            return i_X;
+        }
+        // A hair of slack, so a target sitting on a line (up to float error) counts as on it.
+        float index = i_X / i_LaneWidth;
+        float next = i_Direction > 0 ? MathF.Floor(index + 1e-3f) + 1f : MathF.Ceiling(index - 1e-3f) - 1f;
+        return Math.Clamp(next * i_LaneWidth, -k_MaxPositionX, k_MaxPositionX);
     }
 
     protected override void levelStartedCallback()
@@ -300,12 +337,25 @@ public partial class CharacterPlayer : CharacterSwordShield
         Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.Victory));
     }
 
-    /// <summary>A knight placed by a continue: it runs on with its sword three frames after it appears.</summary>
+    /// <summary>
+    /// A knight placed by a continue: it runs on with its sword three frames after it appears. Arrows and
+    /// spears spare him while he drops onto the road and for the grace time after he lands, when the
+    /// "GO!" cue tells the player the run is on again.
+    /// </summary>
     public void SetContinue()
     {
         m_IsAutoRun = true;
+        m_IsAwaitingLanding = true;
+        m_Fever?.StartGrace(float.MaxValue);
         m_ContinueRoutine.Stop();
         m_ContinueRoutine = StartRoutine(continueRoutine());
+    }
+
+    private void landedAfterContinue()
+    {
+        m_IsAwaitingLanding = false;
+        m_Fever?.StartGrace(PlayerData.ContinueGrace);
+        ContinueLandedListeners.Invoke(this);
     }
 
     private IEnumerator continueRoutine()

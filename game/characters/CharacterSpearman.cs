@@ -2,6 +2,7 @@ using System.Numerics;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
+using TX.Game.LevelFiles;
 using TX.Game.Objects;
 
 namespace TX.Game.Characters;
@@ -35,14 +36,12 @@ public class CharacterSpearman : CharacterEnemy
         public float OffsetPlayerX;
     }
 
-    [InstanceData]
     public sealed class HandPositionData
     {
         public Transform? LeftHand;
         public Transform? RightHand;
     }
 
-    [InstanceData]
     public sealed class AttackData : EnemyAttackData
     {
     }
@@ -63,6 +62,13 @@ public class CharacterSpearman : CharacterEnemy
     public static CharacterSpearData Data => GameConfig.Instance?.CharactersData.CharacterSpear ?? s_Default;
 
     private static readonly CharacterSpearData s_Default = new();
+
+    public override void SetAuthored(LevelEnemy i_Authored)
+    {
+        base.SetAuthored(i_Authored);
+        m_IsAIWork = i_Authored.IsAIWork;
+        m_IsCanMoveX = i_Authored.IsCanMoveX;
+    }
 
     protected override void levelStartedCallback()
     {

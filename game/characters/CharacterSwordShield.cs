@@ -21,6 +21,9 @@ public partial class CharacterSwordShield : CharacterBase
     /// <summary>Raised at every state assignment, also of the same state.</summary>
     public static readonly GameEvent<CharacterSwordShield, eStateType> StateUpdatedListeners = new();
 
+    /// <summary>Raised when the knight's protection turned an arrow or a spear away, after the weapon was dealt with.</summary>
+    public static readonly GameEvent<CharacterSwordShield> BlockListeners = new();
+
     private eStateType m_State = eStateType.Idle;
     protected VelocityData? m_VelocityData;
     public PositionXData m_PositionX = new();
@@ -215,6 +218,7 @@ public partial class CharacterSwordShield : CharacterBase
             StartShieldHitAnimation();
         }
         m_Shield?.HitArrow(i_Arrow, ordinaryBlock);
+        BlockListeners.Invoke(this);
     }
 
     public override void Hit(Spear i_Spear)
@@ -233,6 +237,7 @@ public partial class CharacterSwordShield : CharacterBase
             StartShieldHitAnimation();
         }
         i_Spear.StartBroke(Transform.Position);
+        BlockListeners.Invoke(this);
     }
 
     /// <summary>Plays one shield-hit variant on its layer; locked until the clip reports its end.</summary>

@@ -54,11 +54,21 @@ public static class EnemyTemplateFactory
         return template;
     }
 
+    /// <summary>
+    /// The body of an enemy of class <typeparamref name="TEnemy"/> with the rig, clips and skin of a content kind:
+    /// tagged root, controller, animator and its companions, skin and death effect. A kind adds its weapon.
+    /// </summary>
+    public static GameObject CreateEnemy<TEnemy>(string i_Name, CharacterKindAsset i_Asset) where TEnemy : CharacterEnemy, new()
+    {
+        var template = GameObject.CreateTemplate(i_Name);
+        character(template, template.AddComponent<TEnemy>(), i_Asset);
+        return template;
+    }
+
     public static GameObject CreateArcher(CharacterKindAsset i_Asset)
     {
-        var template = GameObject.CreateTemplate("Archer");
-        var bow = template.AddComponent<CharacterBow>();
-        character(template, bow, i_Asset);
+        var template = CreateEnemy<CharacterBow>("Archer", i_Asset);
+        var bow = template.GetComponent<CharacterBow>()!;
         bow.m_Arrow = BuildArrow(template.Transform);
         bow.m_Arrow.Transform.LocalPosition = k_ArrowPosition;
         return template;
@@ -66,9 +76,8 @@ public static class EnemyTemplateFactory
 
     public static GameObject CreateSpearman(CharacterKindAsset i_Asset)
     {
-        var template = GameObject.CreateTemplate("Spearman");
-        var spearman = template.AddComponent<CharacterSpearman>();
-        character(template, spearman, i_Asset);
+        var template = CreateEnemy<CharacterSpearman>("Spearman", i_Asset);
+        var spearman = template.GetComponent<CharacterSpearman>()!;
         var spear = levelledSpear(template, out spearman.m_HandPositionData);
         spear.m_CharacterSpearman = spearman;
         spearman.m_Spear = spear;

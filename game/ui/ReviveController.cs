@@ -14,10 +14,16 @@ namespace TX.Game.UI;
 /// revive button paid by a rewarded video or by coins, and the secondary buttons after a short wait.
 /// The first press or the time-out uses the offer up; each enabling starts a fresh one. The clock runs on
 /// real time, so slow motion does not stretch it, but it stands still while the game is paused.
+/// A video closed before its end pays nothing, and the panel says so: the bar runs on to its time-out,
+/// which turns the screen into the fail state with its Restart, so the player is never left before a
+/// stopped bar and a button that does nothing. The revive button looks pressable only while a press can
+/// pay: the offer is open and a video is loaded or the coins suffice.
 /// </summary>
 public sealed class ReviveController : Behaviour
 {
     public const string k_RevivePlacement = "RV_Revive";
+    public const string k_Question = "Continue?";
+    public const string k_WatchToTheEnd = "Watch to the end to revive";
 
     public enum eReviveType
     {
@@ -52,7 +58,32 @@ public sealed class ReviveController : Behaviour
     public float m_TimeNow;
     public bool m_WasRevive;
 
-    private static readonly Action<bool> s_VideoClosed = videoClosed;
+    /// <summary>The line above the bar: the question, or why a closed video paid nothing.</summary>
+    public Text? m_Message;
+
+    /// <summary>The revive button, greyed while a press could not pay.</summary>
+    public Button? m_ReviveButton;
+
+    /// <summary>The fail screen the panel sits on: a timed-out offer turns it to its fail state.</summary>
+    public ScreenLevelFail? m_Screen;
+
+    private bool m_ClosedEarly;
+    private bool m_TimedOut;
+    private RoutineHandle m_TimeOutRoutine;
+    private readonly Action<bool> m_VideoClosed;
+
+    public ReviveController() => m_VideoClosed = videoClosed;
+
+    /// <summary>A video was closed before its end: the offer is used up, but its clock runs on to the time-out.</summary>
+    public bool IsClosedEarly => m_ClosedEarly;
+
+    /// <summary>The offer's time ran out; the screen shows, or is about to show, its fail state.</summary>
+    public bool IsTimedOut => m_TimedOut;
+
+    /// <summary>A press now would pay for a revive: the offer is open and a video is loaded or the coins suffice.</summary>
+    public bool CanRevive => !m_WasRevive && (ReviveType == eReviveType.Coins || RewardVideos.IsRewardVideoLoaded);
+
+    private bool isClockRunning => !m_WasRevive || (m_ClosedEarly && !m_TimedOut);
 
     private static ReviveData data => GameConfig.Instance?.SettingsData.Revive ?? s_DefaultData;
 
@@ -73,12 +104,20 @@ public sealed class ReviveController : Behaviour
             m_Cost.Value = "$" + data.ReviveCost.ToString(CultureInfo.InvariantCulture);
         }
         m_WasRevive = false;
+        m_ClosedEarly = false;
+        m_TimedOut = false;
         m_TimeNow = 0f;
+        if (m_Message is not null)
+        {
+            m_Message.Value = k_Question;
+        }
         refresh();
+        showPressable();
     }
 
     protected override void OnDisable()
     {
+        m_TimeOutRoutine.Stop();
         // The secondary buttons are shared with the fail state: they are never left hidden behind it.
         m_Buttons?.SetActive(true);
     }
@@ -101,16 +140,39 @@ public sealed class ReviveController : Behaviour
         {
             m_TimeNow += TX.Engine.Time.UnscaledDeltaTime;
         }
-        if (!m_WasRevive)
+        if (isClockRunning)
         {
             refresh();
         }
         showButtons();
-        if (m_TimeNow > TimeWork && !m_WasRevive)
+        showPressable();
+        if (m_TimeNow > TimeWork && isClockRunning)
         {
             m_WasRevive = true;
+            m_TimedOut = true;
             m_MenuObjectSelf?.StartHideAnimation();
+            m_TimeOutRoutine.Stop();
+            m_TimeOutRoutine = StartRoutine(showFailAfterHide());
         }
+    }
+
+    private void showPressable()
+    {
+        if (m_ReviveButton is not null && m_ReviveButton.Interactable != CanRevive)
+        {
+            m_ReviveButton.Interactable = CanRevive;
+        }
+    }
+
+    /// <summary>Once the panel has shrunk away the screen shows its fail state: its words and its Restart, not an empty box.</summary>
+    private System.Collections.IEnumerator showFailAfterHide()
+    {
+        float wait = m_MenuObjectSelf?.FullTimeHide ?? 0f;
+        if (wait > 0f)
+        {
+            yield return Wait.RealSeconds(wait);
+        }
+        m_Screen?.ShowState(ScreenLevelFail.eState.LevelFail);
     }
 
     /// <summary>The revive button: the first press uses the offer up and pays by video or coins.</summary>
@@ -132,7 +194,7 @@ public sealed class ReviveController : Behaviour
                 return;
             }
         }
-        RewardVideos.ShowRewardVideo(k_RevivePlacement, s_VideoClosed);
+        RewardVideos.ShowRewardVideo(k_RevivePlacement, m_VideoClosed);
     }
 
     /// <summary>Continues only while the continue is still on offer: a late or repeated payment after the level moved on does nothing.</summary>
@@ -145,11 +207,22 @@ public sealed class ReviveController : Behaviour
         }
     }
 
-    private static void videoClosed(bool i_IsRVSuccess)
+    private void videoClosed(bool i_IsRVSuccess)
     {
         if (i_IsRVSuccess)
         {
             continueLevel();
+            return;
+        }
+        // Closed before its end: nothing is paid, and the panel says why instead of standing still.
+        if (m_TimedOut || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        m_ClosedEarly = true;
+        if (m_Message is not null)
+        {
+            m_Message.Value = k_WatchToTheEnd;
         }
     }
 }

@@ -35,6 +35,9 @@ public sealed class ScreenLevelFail : MenuScreenBaseV2
         base.levelFailedNoContinueCallback();
     }
 
+    /// <summary>Shows one state's graphics and the dismiss button's word for it (a timed-out revive offer turns to the fail state).</summary>
+    public void ShowState(eState i_State) => showGraphics(i_State);
+
     private void showGraphics(eState i_State)
     {
         if (m_Restart is not null)

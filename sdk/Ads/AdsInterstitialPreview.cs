@@ -7,6 +7,8 @@ namespace TalvixSDKSlim;
 /// <summary>
 /// The countdown before an interstitial, on real time: with the defaults it shows 3, 2, 1 for half a
 /// second each, asks for the ad 1.5 s after it began, shows 0 for a last half second and closes.
+/// While it shows it holds every input device (<see cref="OverlayInputGate"/>): a key or a pad button
+/// pressed in the countdown must not start the level that the ad would then freeze.
 /// </summary>
 public sealed class AdsInterstitialPreview : Behaviour
 {
@@ -33,6 +35,7 @@ public sealed class AdsInterstitialPreview : Behaviour
         m_CloseCallback = i_CloseCallback;
         setCount(StepCount);
         Root?.SetActive(true);
+        OverlayInputGate.Claim(this);
         m_Routine.Stop();
         m_Routine = StartRoutine(countdown());
     }
@@ -79,8 +82,14 @@ public sealed class AdsInterstitialPreview : Behaviour
         m_CloseCallback = null;
         m_ShowAdCallback = null;
         Root?.SetActive(false);
+        OverlayInputGate.Release(this);
         close?.Invoke();
     }
+
+    // A countdown stopped by its object going away releases the devices with it.
+    protected override void OnDisable() => OverlayInputGate.Release(this);
+
+    protected override void OnDestroy() => OverlayInputGate.Release(this, true);
 
     private void setCount(int i_Step)
     {

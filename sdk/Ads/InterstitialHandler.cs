@@ -122,6 +122,7 @@ public sealed class InterstitialHandler
         }
         // Counter left at 0: the next level end of this kind reloads it without counting itself.
         m_IsInterstitialPendingToShow = true;
+        m_Ads.LoadInterstitial();
     }
 
     private void tryShowPending()
@@ -130,7 +131,11 @@ public sealed class InterstitialHandler
         {
             show();
             m_IsInterstitialPendingToShow = false;
+            return;
         }
+        // The owed one needs an ad by the next level end: make sure one is on its way (the network's
+        // backoff decides when, if loads have been failing).
+        m_Ads.LoadInterstitial();
     }
 
     private void show() => m_Ads.ShowInterstitial(null, AdsManager.k_NoPlacement, null, null, null);

@@ -38,6 +38,9 @@ public sealed class AdsEditor
     /// <summary>Real seconds each number shows.</summary>
     public float PreviewDelayPerStep { get; set; } = 0.5f;
 
+    /// <summary>How a failed, unanswered or expired interstitial or rewarded-video load is tried again.</summary>
+    public AdLoadRetryData LoadRetry { get; set; } = new();
+
     public LocalAdSdkSettings LocalSdk { get; set; } = new();
 
     /// <summary>This platform's key and units.</summary>
@@ -81,6 +84,10 @@ public sealed class AdsEditor
         if (!(PreviewDelayPerStep > 0f && PreviewDelayPerStep <= 60f))
         {
             yield return (nameof(PreviewDelayPerStep), $"{PreviewDelayPerStep.ToString(CultureInfo.InvariantCulture)} is out of range (0, 60]");
+        }
+        foreach (var (field, reason) in LoadRetry.Validate())
+        {
+            yield return (nameof(LoadRetry) + "." + field, reason);
         }
         foreach (var (field, reason) in LocalSdk.Validate())
         {

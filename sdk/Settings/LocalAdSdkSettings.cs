@@ -18,6 +18,15 @@ public sealed class LocalAdSdkSettings
     /// <summary>Chance in [0, 1] that a load fails with an error (on top of no fill).</summary>
     public float LoadFailChance { get; set; }
 
+    /// <summary>
+    /// Real seconds after the SDK was made from which loads no longer fail by <see cref="LoadFailChance"/>
+    /// (0: the chance holds for ever), so a network that is down for a while and then recovers can be played.
+    /// </summary>
+    public float LoadFailUntilSeconds { get; set; }
+
+    /// <summary>Real seconds a loaded ad stays ready before it expires and the network drops it (0: never).</summary>
+    public float ExpireSeconds { get; set; }
+
     /// <summary>Chance in [0, 1] that a ready ad fails to display.</summary>
     public float DisplayFailChance { get; set; }
 
@@ -48,6 +57,13 @@ public sealed class LocalAdSdkSettings
         if (!(LoadSeconds >= 0f && LoadSeconds <= 600f))
         {
             yield return (nameof(LoadSeconds), $"{format(LoadSeconds)} is out of range [0, 600]");
+        }
+        foreach (var (name, value) in new[] { (nameof(LoadFailUntilSeconds), LoadFailUntilSeconds), (nameof(ExpireSeconds), ExpireSeconds) })
+        {
+            if (!(value >= 0f && value <= 86400f))
+            {
+                yield return (name, $"{format(value)} is out of range [0, 86400]");
+            }
         }
         if (!(VideoSeconds > 0f && VideoSeconds <= 600f))
         {
@@ -82,7 +98,7 @@ public sealed class LocalAdSdkSettings
         }
         if (!float.TryParse(i_Value, NumberStyles.Float, invariant, out float number) || !float.IsFinite(number))
         {
-            return i_Name is nameof(FillRate) or nameof(LoadSeconds) or nameof(LoadFailChance) or nameof(DisplayFailChance) or nameof(VideoSeconds) or nameof(InterstitialCloseAfterSeconds)
+            return i_Name is nameof(FillRate) or nameof(LoadSeconds) or nameof(LoadFailChance) or nameof(DisplayFailChance) or nameof(VideoSeconds) or nameof(InterstitialCloseAfterSeconds) or nameof(LoadFailUntilSeconds) or nameof(ExpireSeconds)
                 ? $"'{i_Value}' is not a number"
                 : unknown(i_Name);
         }
@@ -94,12 +110,14 @@ public sealed class LocalAdSdkSettings
             case nameof(DisplayFailChance): DisplayFailChance = number; return null;
             case nameof(VideoSeconds): VideoSeconds = number; return null;
             case nameof(InterstitialCloseAfterSeconds): InterstitialCloseAfterSeconds = number; return null;
+            case nameof(LoadFailUntilSeconds): LoadFailUntilSeconds = number; return null;
+            case nameof(ExpireSeconds): ExpireSeconds = number; return null;
             default: return unknown(i_Name);
         }
     }
 
     private static string unknown(string i_Name)
-        => $"unknown setting '{i_Name}' (known: FillRate, LoadSeconds, LoadFailChance, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed)";
+        => $"unknown setting '{i_Name}' (known: FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed)";
 
     private static string format(float i_Value) => i_Value.ToString(CultureInfo.InvariantCulture);
 }

@@ -39,6 +39,8 @@ public sealed class CommandLineTests
     [InlineData("--level 0", "--level")]
     [InlineData("--ui-preview nowhere", "--ui-preview")]
     [InlineData("--clip Run", "--clip")]
+    [InlineData("--autoplay-levels 1", "--autoplay-levels")]
+    [InlineData("--autoplay --autoplay-levels 0", "--autoplay-levels")]
     public void ValuesThatCannotRunAreRefused(string i_Args, string i_Start)
     {
         var (options, error, errors) = read(i_Args.Split(' '));

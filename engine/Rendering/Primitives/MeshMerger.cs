@@ -40,6 +40,21 @@ public sealed class MeshMerger
 
     public void Clear() => m_Parts.Clear();
 
+    /// <summary>
+    /// Bakes the pieces into one renderer per material under <paramref name="i_Parent"/> (children named
+    /// "<paramref name="i_Name"/> material"): an object of dozens of parts is drawn in a call or two.
+    /// </summary>
+    public void BuildRenderers(Transform i_Parent, string i_Name)
+    {
+        foreach (var m in Build(i_Name))
+        {
+            var go = new GameObject($"{i_Name} {m.Material.Name}", i_Parent);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = m.Mesh;
+            renderer.SharedMaterial = m.Material;
+        }
+    }
+
     /// <summary>One mesh per distinct material, in the order the materials were first added.</summary>
     public List<MergedMesh> Build(string i_Name)
     {

@@ -36,6 +36,8 @@ public sealed partial class Fever : Behaviour
     // Starts at 0: the first grace time of the game counts from its very start.
     private float m_FeverFinishTime;
     private TweenHandle m_ProgressTween;
+    // Game time until which a continued knight is spared arrows and spears; 0 for every other knight.
+    private float m_GraceUntil;
 
     private readonly Action<CharacterBase, CharacterBase.DieData> m_DieCallback;
     private readonly Action<Castle, CharacterPlayer> m_CastleEnterCallback;
@@ -51,7 +53,10 @@ public sealed partial class Fever : Behaviour
     public bool IsFever => m_IsFever;
 
     /// <summary>In fever, and for the grace time after one: arrows and spears do not hurt.</summary>
-    public bool IsImmortal => m_IsFever || Time.TimeSinceStart - m_FeverFinishTime < data.DelayAftetTime;
+    public bool IsImmortal => m_IsFever || Time.TimeSinceStart - m_FeverFinishTime < data.DelayAftetTime || Time.TimeSinceStart < m_GraceUntil;
+
+    /// <summary>Spares the knight arrows and spears for the next <paramref name="i_Seconds"/> of game time (a continue's grace); spikes still kill.</summary>
+    public void StartGrace(float i_Seconds) => m_GraceUntil = Time.TimeSinceStart + i_Seconds;
 
     /// <summary>Filling: the kills towards the next fever; in fever: the time left; both 0..1.</summary>
     public float Progress

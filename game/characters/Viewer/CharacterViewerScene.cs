@@ -12,8 +12,19 @@ namespace TX.Game.Characters.Viewer;
 /// </summary>
 public static class CharacterViewerScene
 {
-    [ProcessWide("a fixed table")]
-    public static readonly string[] k_Kinds = ["knight", "archer", "spearman"];
+    /// <summary>The kinds the viewer shows: the knight and every enemy kind that names its content folder.</summary>
+    public static string[] Kinds()
+    {
+        var kinds = new List<string> { "knight" };
+        foreach (var enemy in EnemyKinds.Registry.All)
+        {
+            if (enemy.ViewerName is { } name)
+            {
+                kinds.Add(name);
+            }
+        }
+        return kinds.ToArray();
+    }
 
     /// <summary>Builds the scene in the current scene; <paramref name="i_Clip"/> picks the first clip (else the first in the list).</summary>
     public static CharacterViewer Build(string i_Kind, string? i_Clip = null)

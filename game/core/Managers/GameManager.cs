@@ -210,9 +210,22 @@ public sealed class GameManager : GameManagerBase
     public static Vector3 ContinuePosition(Vector3 i_LastPlayerPosition)
         => new(0f, i_LastPlayerPosition.Y + k_ContinueUp, i_LastPlayerPosition.Z - k_ContinueBack);
 
+    /// <summary>
+    /// The continue's place moved sideways onto the nearest lane that runs clear of holes, spike pits and
+    /// spike balls: the knight runs on by himself, and on the centre line he would often meet the very pit
+    /// that killed him. The centre line when it is clear.
+    /// </summary>
+    public static Vector3 ContinuePositionOnClearLane(Vector3 i_LastPlayerPosition)
+    {
+        var position = ContinuePosition(i_LastPlayerPosition);
+        var data = CharacterPlayer.PlayerData;
+        position.X = ContinueLane.Choose(LevelSpawner.Root, position.Z, data.ContinueLookAhead, data.LaneWidth, CharacterBase.k_MaxPositionX);
+        return position;
+    }
+
     private void spawnContinueKnight()
     {
-        var position = ContinuePosition(CharacterPlayer.Position);
+        var position = ContinuePositionOnClearLane(CharacterPlayer.Position);
         // Through the spawner when it holds the knight's template, so its idea of the knight moves on too.
         var knight = LevelSpawner.IsInstanceNull ? null : LevelSpawner.Instance!.SpawnPlayer(position);
         if (knight is null)

@@ -1,6 +1,8 @@
 using TalvixSDKSlim.SoundManagerV1;
 using TX.Engine;
+using TalvixSDKSlim.GameManagerV1;
 using TX.Game.Characters;
+using TX.Game.Data;
 using TX.Game.Managers;
 using TX.Game.Objects;
 using TX.Game.Objects.Coins;
@@ -8,9 +10,10 @@ using TX.Game.Objects.Coins;
 namespace TX.Game.Sound;
 
 /// <summary>
-/// Short effects on the game's own events (deaths, the knight's hit, coins, the win and the final loss),
-/// played on the game effect source, so the player's sound switch rules them. Spike balls and training
-/// targets die through their own events, not the characters'.
+/// Short effects on the game's own events (deaths, the knight's hit and blocks, coins, blasts, crates,
+/// fever, castle doors, revives, upgrades, the win and the final loss), played on the game effect source,
+/// so the player's sound switch rules them. Each moment is heard through the event its owner raises, so
+/// nothing that plays a sound has to know the sound manager.
 /// </summary>
 public sealed class GameSoundEffects : Behaviour
 {
@@ -25,6 +28,13 @@ public sealed class GameSoundEffects : Behaviour
     private Action? m_Lost;
     private Action<SpikeBall>? m_SpikeBall;
     private Action<TrainingTarget>? m_TrainingTarget;
+    private Action<Barrel, CharacterBase>? m_BarrelExploded;
+    private Action<Box, CharacterBase>? m_BoxBroke;
+    private Action<CharacterPlayer, bool>? m_FeverUpdated;
+    private Action<CharacterSwordShield>? m_Blocked;
+    private Action<CastleDoor>? m_DoorBurst;
+    private Action? m_Revived;
+    private Action<SettingsData.UpgradesData.UpgradeData>? m_Upgraded;
 
     public void SetClip(eGameSound i_Sound, AudioClip? i_Clip, float i_Volume)
     {
@@ -41,6 +51,13 @@ public sealed class GameSoundEffects : Behaviour
         m_Lost = () => play(eGameSound.Lose);
         m_SpikeBall = _ => play(eGameSound.SpikeBall);
         m_TrainingTarget = _ => play(eGameSound.TrainingTarget);
+        m_BarrelExploded = (_, _) => play(eGameSound.BarrelExplosion);
+        m_BoxBroke = (_, _) => play(eGameSound.BoxBreak);
+        m_FeverUpdated = feverUpdatedCallback;
+        m_Blocked = _ => play(eGameSound.ShieldBlock);
+        m_DoorBurst = _ => play(eGameSound.CastleDoor);
+        m_Revived = () => play(eGameSound.Revive);
+        m_Upgraded = _ => play(eGameSound.Upgrade);
     }
 
     protected override void OnEnable()
@@ -52,6 +69,13 @@ public sealed class GameSoundEffects : Behaviour
         GameManager.PreLevelFailedNoContinueListeners.AddListener(m_Lost!);
         SpikeBall.DieListeners.AddListener(m_SpikeBall!);
         TrainingTarget.DieListeners.AddListener(m_TrainingTarget!);
+        Barrel.ExplosionListeners.AddListener(m_BarrelExploded!);
+        Box.ExplosionListeners.AddListener(m_BoxBroke!);
+        Fever.UpdateListeners.AddListener(m_FeverUpdated!);
+        CharacterSwordShield.BlockListeners.AddListener(m_Blocked!);
+        CastleDoor.BreakListeners.AddListener(m_DoorBurst!);
+        GameManagerBase.OnLevelContinue.AddListener(m_Revived!);
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.AddListener(m_Upgraded!);
     }
 
     protected override void OnDisable()
@@ -63,6 +87,26 @@ public sealed class GameSoundEffects : Behaviour
         GameManager.PreLevelFailedNoContinueListeners.RemoveListener(m_Lost!);
         SpikeBall.DieListeners.RemoveListener(m_SpikeBall!);
         TrainingTarget.DieListeners.RemoveListener(m_TrainingTarget!);
+        Barrel.ExplosionListeners.RemoveListener(m_BarrelExploded!);
+        Box.ExplosionListeners.RemoveListener(m_BoxBroke!);
+        Fever.UpdateListeners.RemoveListener(m_FeverUpdated!);
+        CharacterSwordShield.BlockListeners.RemoveListener(m_Blocked!);
+        CastleDoor.BreakListeners.RemoveListener(m_DoorBurst!);
+        GameManagerBase.OnLevelContinue.RemoveListener(m_Revived!);
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.RemoveListener(m_Upgraded!);
+    }
+
+    // A knight killed in his fever ends it as he falls: his death is what the player should hear.
+    private void feverUpdatedCallback(CharacterPlayer i_Knight, bool i_IsFever)
+    {
+        if (i_IsFever)
+        {
+            play(eGameSound.FeverStart);
+        }
+        else if (!i_Knight.IsDead)
+        {
+            play(eGameSound.FeverEnd);
+        }
     }
 
     private void dieCallback(CharacterBase i_Character, CharacterBase.DieData i_Data)

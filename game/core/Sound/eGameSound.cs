@@ -26,4 +26,28 @@ public enum eGameSound
 
     /// <summary>The sword struck a training target.</summary>
     TrainingTarget,
+
+    /// <summary>A barrel blew up.</summary>
+    BarrelExplosion,
+
+    /// <summary>A crate broke, whoever broke it.</summary>
+    BoxBreak,
+
+    /// <summary>The knight's fever began.</summary>
+    FeverStart,
+
+    /// <summary>The knight's fever ran out (not when the knight died in it: his death says that).</summary>
+    FeverEnd,
+
+    /// <summary>The raised shield turned an arrow or a spear away.</summary>
+    ShieldBlock,
+
+    /// <summary>The sword burst a castle door.</summary>
+    CastleDoor,
+
+    /// <summary>A revive put the knight back on the track.</summary>
+    Revive,
+
+    /// <summary>A piece of equipment gained a level.</summary>
+    Upgrade,
 }

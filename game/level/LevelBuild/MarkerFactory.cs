@@ -9,25 +9,20 @@ namespace TX.Game.LevelBuild;
 
 /// <summary>
 /// Builds the stand-ins of objects whose behaviour lives elsewhere: a marker with the authored values
-/// and a plain look in the kind's colour, placed where the real object will stand.
+/// and a plain look in the kind's colour, placed where the real object will stand. Hazards and breakables are
+/// built whole by their kinds (<see cref="ObjectKinds"/>) and have no stand-in.
 /// </summary>
 internal static class MarkerFactory
 {
     public static readonly IReadOnlyDictionary<eLevelObjectKind, Color> KindColors = new Dictionary<eLevelObjectKind, Color>
     {
         [eLevelObjectKind.Hole] = new(0.15f, 0.1f, 0.08f),
-        [eLevelObjectKind.SpikeHole] = new(0.55f, 0.1f, 0.1f),
         [eLevelObjectKind.Decor] = new(0.2f, 0.5f, 0.2f),
         [eLevelObjectKind.Hint] = new(0.95f, 0.95f, 0.95f),
         [eLevelObjectKind.LineEnemies] = new(0.85f, 0.2f, 0.2f),
-        [eLevelObjectKind.SpikeBall] = new(0.35f, 0.35f, 0.4f),
-        [eLevelObjectKind.Crate] = new(0.7f, 0.48f, 0.25f),
-        [eLevelObjectKind.Barrel] = new(0.85f, 0.45f, 0.1f),
         [eLevelObjectKind.Coin] = new(1f, 0.85f, 0.1f),
         [eLevelObjectKind.Castle] = new(0.7f, 0.7f, 0.75f),
     };
-
-    private static readonly Color s_SpearColor = new(0.55f, 0.25f, 0.75f);
 
     public static void Build(GameObject i_Go, LevelObject i_Object, LevelFile i_File)
     {
@@ -38,22 +33,13 @@ internal static class MarkerFactory
         var material = LevelMaterials.Marker(i_Object.Kind.ToString(), KindColors[i_Object.Kind]);
         switch (i_Object.Kind)
         {
-            case eLevelObjectKind.SpikeHole:
-                float floor = PitDepthUnder(i_Object, i_File);
-                look(i_Go, material, new Vector3(0, -floor + 0.1f, 0), new Vector3(i_Object.SizeX, 0.2f, i_Object.SizeZ));
-                for (int i = 0; i < 4; i++)
-                {
-                    float x = (i % 2 - 0.5f) * i_Object.SizeX * 0.5f;
-                    float z = (i / 2 - 0.5f) * i_Object.SizeZ * 0.5f;
-                    look(i_Go, material, new Vector3(x, -floor + 0.5f, z), new Vector3(0.15f, 0.8f, 0.15f));
-                }
-                break;
             case eLevelObjectKind.Hint:
                 HintBoardFactory.Build(i_Go, i_Object);
                 break;
             case eLevelObjectKind.LineEnemies:
-                i_Go.AddComponent<LineEnemies>().m_TypeEnemy = i_Object.Type;
-                var enemyMaterial = i_Object.Type == eEnemyType.Spear ? LevelMaterials.Marker("Spearman", s_SpearColor) : material;
+                var kind = i_Object.Type!;
+                i_Go.AddComponent<LineEnemies>().m_TypeEnemy = kind;
+                var enemyMaterial = LevelMaterials.Marker(kind.Name, kind.MarkerColor);
                 for (int m = 0; m < i_Object.Members.Count; m++)
                 {
                     var member = i_Object.Members[m];
@@ -66,11 +52,6 @@ internal static class MarkerFactory
                     enemyMarker.m_Enemy = member;
                     look(enemy, enemyMaterial, new Vector3(0, 0.9f, 0), new Vector3(0.8f, 1.8f, 0.6f));
                 }
-                break;
-            case eLevelObjectKind.SpikeBall:
-                look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.5f, 1.5f));
-                look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(0.3f, 2.1f, 0.3f));
-                look(i_Go, material, new Vector3(0, 0.75f, 0), new Vector3(2.1f, 0.3f, 0.3f));
                 break;
             case eLevelObjectKind.Coin:
                 for (int c = 0; c < i_Object.Count; c++)

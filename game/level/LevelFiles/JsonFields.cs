@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TX.Game.Kinds;
 
 namespace TX.Game.LevelFiles;
 
@@ -106,6 +107,13 @@ internal readonly struct JsonFields
             throw Error(i_Field, $"'{text}' is not one of {string.Join(", ", System.Enum.GetNames<TEnum>())}");
         }
         return parsed;
+    }
+
+    /// <summary>The kind the field names, looked up in its family's registry; a name the registry does not hold is an error naming the known ones.</summary>
+    public TKind Kind<TKind>(string i_Field, KindRegistry<TKind> i_Registry) where TKind : class, IKind
+    {
+        var text = String(i_Field);
+        return i_Registry.Find(text) ?? throw Error(i_Field, $"'{text}' is not a known {i_Registry.Family} (known: {i_Registry.Names})");
     }
 
     /// <summary>The array at the field; empty when absent and not required.</summary>

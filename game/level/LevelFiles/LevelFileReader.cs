@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TX.Engine;
+using TX.Game.Characters;
 
 namespace TX.Game.LevelFiles;
 
@@ -44,12 +45,7 @@ public static class LevelFileReader
         string text;
         try
         {
-            long size = new FileInfo(i_Path).Length;
-            if (size > LevelLimits.k_MaxFileBytes)
-            {
-                throw new LevelFileException(i_Path, "", $"is {size} bytes; a level file is at most {LevelLimits.k_MaxFileBytes} bytes");
-            }
-            text = System.IO.File.ReadAllText(i_Path);
+            text = BoundedFile.ReadAllText(i_Path, ReadLimit.Content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -169,7 +165,7 @@ public static class LevelFileReader
                 _ => 0f,
             },
             Depth = kind == eLevelObjectKind.Hole ? fields.Float("Depth", LevelRules.k_DefaultHoleDepth) : 0f,
-            Type = kind == eLevelObjectKind.LineEnemies ? fields.Enum<eEnemyType>("Type") : eEnemyType.Bow,
+            Type = kind == eLevelObjectKind.LineEnemies ? fields.Kind("Type", EnemyKinds.Registry) : null,
             Members = kind == eLevelObjectKind.LineEnemies ? readMembers(fields) : [],
             Look = kind == eLevelObjectKind.Scenery ? eDecorLook.Random : fields.Enum<eDecorLook>("Look", eDecorLook.Random),
             SceneryLook = kind == eLevelObjectKind.Scenery ? fields.Enum<eSceneryLook>("Look") : eSceneryLook.Windmill,

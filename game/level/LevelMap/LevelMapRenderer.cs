@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.LevelFiles;
+using TX.Game.Objects;
 
 namespace TX.Game.LevelMap;
 
@@ -7,8 +8,8 @@ namespace TX.Game.LevelMap;
 /// A top-down map of a level for designers and review, drawn from its file without a window. The run
 /// goes up the image (start at the bottom, castle at the top), x to the right. The road is shaded by
 /// height (darker is lower); segment joins are thin dark lines, borders white, bridges brown. Holes
-/// are black with their spike holes dark red; enemies are triangles pointing at the knight (archers
-/// red, spearmen purple); crates brown squares, barrels orange discs, spike balls grey discs, coins
+/// are black with their spike holes dark red; enemies are triangles pointing at the knight, in their kind's
+/// map colour (archers red, spearmen purple); crates brown squares, barrels orange discs, spike balls grey discs, coins
 /// yellow dots, hints white bars, decor dark green dots; the castle is a grey block with its gate.
 /// The strip on the right is the height profile along the run.
 /// </summary>
@@ -110,11 +111,13 @@ public sealed class LevelMapRenderer
 
     private void drawObject(LevelObject i_Object, LevelTrack i_Track)
     {
+        if (ObjectKinds.Of(i_Object) is { } kind)
+        {
+            drawMark(i_Object, kind);
+            return;
+        }
         switch (i_Object.Kind)
         {
-            case eLevelObjectKind.SpikeHole:
-                rectWorld(i_Object.X - i_Object.SizeX * 0.5f, i_Object.Z - i_Object.SizeZ * 0.5f, i_Object.X + i_Object.SizeX * 0.5f, i_Object.Z + i_Object.SizeZ * 0.5f, new Color32(150, 25, 25));
-                break;
             case eLevelObjectKind.Decor:
                 discWorld(i_Object.X, i_Object.Z, 0.9f * i_Object.ScaleMax, new Color32(30, 85, 35));
                 break;
@@ -125,20 +128,11 @@ public sealed class LevelMapRenderer
                 rectWorld(i_Object.X - 0.8f, i_Object.Z - 0.2f, i_Object.X + 0.8f, i_Object.Z + 0.2f, new Color32(250, 250, 250));
                 break;
             case eLevelObjectKind.LineEnemies:
-                var color = i_Object.Type == eEnemyType.Spear ? new Color32(140, 60, 190) : new Color32(215, 45, 45);
+                var color = i_Object.Type!.MapColor;
                 foreach (var m in i_Object.Members)
                 {
                     triangleWorld(i_Object.X + m.X, i_Object.Z + m.Z, 0.6f, color);
                 }
-                break;
-            case eLevelObjectKind.SpikeBall:
-                discWorld(i_Object.X, i_Object.Z, 0.8f, new Color32(90, 90, 100));
-                break;
-            case eLevelObjectKind.Crate:
-                rectWorld(i_Object.X - 0.6f, i_Object.Z - 0.6f, i_Object.X + 0.6f, i_Object.Z + 0.6f, new Color32(175, 120, 62));
-                break;
-            case eLevelObjectKind.Barrel:
-                discWorld(i_Object.X, i_Object.Z, 0.5f, new Color32(220, 115, 25));
                 break;
             case eLevelObjectKind.Coin:
                 for (int c = 0; c < i_Object.Count; c++)
@@ -157,6 +151,24 @@ public sealed class LevelMapRenderer
                 break;
             case eLevelObjectKind.CreativeSpearman:
                 triangleWorld(i_Object.X, i_Object.Z, 0.6f, new Color32(190, 120, 230));
+                break;
+        }
+    }
+
+    private void drawMark(LevelObject i_Object, ObjectKind i_Kind)
+    {
+        float x = i_Object.X;
+        float z = i_Object.Z;
+        switch (i_Kind.MapMark)
+        {
+            case eMapMark.Disc:
+                discWorld(x, z, i_Kind.MapSize, i_Kind.MapColor);
+                break;
+            case eMapMark.Square:
+                rectWorld(x - i_Kind.MapSize, z - i_Kind.MapSize, x + i_Kind.MapSize, z + i_Kind.MapSize, i_Kind.MapColor);
+                break;
+            case eMapMark.Footprint:
+                rectWorld(x - i_Object.SizeX * 0.5f, z - i_Object.SizeZ * 0.5f, x + i_Object.SizeX * 0.5f, z + i_Object.SizeZ * 0.5f, i_Kind.MapColor);
                 break;
         }
     }

@@ -1,7 +1,5 @@
 using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
-using TX.Game.Data;
-using TX.Game.LevelFiles;
 using TX.Game.Characters;
 
 namespace TX.Game.Objects;
@@ -16,27 +14,30 @@ public sealed class LineEnemies : Behaviour
 {
     internal bool m_IsWork = true;
     internal float m_DistanceToAttack;
-    internal eEnemyType m_TypeEnemy;
+    internal EnemyKind? m_TypeEnemy;
 
     private readonly List<IAttackStarter> m_Enemies = [];
     internal bool m_IsArmed;
     private Action? m_LevelStarted;
 
-    /// <summary>The archers' attack distance range; the enemies' configuration replaces it when loaded.</summary>
-    public static RangeValue BowDistanceToAttack { get; set; } = new(28f, 34f);
-
-    /// <summary>The spearmen's attack distance range.</summary>
-    public static RangeValue SpearDistanceToAttack { get; set; } = new(30f, 38f);
-
-    static LineEnemies() => StaticRegistry.Register(typeof(LineEnemies), static () =>
-    {
-        BowDistanceToAttack = new(28f, 34f);
-        SpearDistanceToAttack = new(30f, 38f);
-    }, nameof(BowDistanceToAttack), nameof(SpearDistanceToAttack));
-
     public bool IsWork => m_IsWork;
+
+    /// <summary>Whether the row was held back for this level: it never attacks, and neither does any of its enemies.</summary>
+    public bool IsHeldBack { get; private set; }
+
+    /// <summary>Keeps the row and every enemy below it from attacking in this level.</summary>
+    public void HoldBack()
+    {
+        IsHeldBack = true;
+        m_IsWork = false;
+        foreach (var enemy in GetComponentsInChildren<IAttackStarter>(true))
+        {
+            enemy.HoldBack();
+        }
+    }
     public float DistanceToAttack => m_DistanceToAttack;
-    public eEnemyType TypeEnemy => m_TypeEnemy;
+    /// <summary>The kind of the row's enemies, whose configured range the row draws its distance from; null: the row never attacks.</summary>
+    public EnemyKind? TypeEnemy => m_TypeEnemy;
 
     protected override void Awake() => m_LevelStarted = levelStartedCallback;
 
@@ -53,7 +54,15 @@ public sealed class LineEnemies : Behaviour
         {
             m_IsArmed = true;
         }
-        m_DistanceToAttack = (m_TypeEnemy == eEnemyType.Spear ? SpearDistanceToAttack : BowDistanceToAttack).Value;
+        if (m_TypeEnemy is null)
+        {
+            // A row of no known kind has no range to draw from: it leaves its enemies to themselves.
+            m_IsWork = false;
+        }
+        else
+        {
+            m_DistanceToAttack = m_TypeEnemy.DistanceToAttack.Value;
+        }
         m_Enemies.Clear();
         GetComponentsInChildren(m_Enemies, true);
     }

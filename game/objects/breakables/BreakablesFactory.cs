@@ -60,7 +60,7 @@ public static class BreakablesFactory
             add(merger, s_Box.Value, s_Frame, new Vector3(0f, 0f, side * half), new Vector3(0.12f, k_CrateSize * 1.3f, 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
             add(merger, s_Box.Value, s_Frame, new Vector3(side * half, 0f, 0f), new Vector3(0.06f, k_CrateSize * 1.3f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f));
         }
-        merged(root.Transform, "Crate", merger);
+        merger.BuildRenderers(root.Transform, "Crate");
         LevelTemplateFactory.AddBoxCollider(root, Vector3.Zero, new Vector3(k_CrateSize + 0.1f), true);
 
         // Two boards per face, thrown apart when it breaks: small enough to tumble away, not to fill the view.
@@ -138,7 +138,7 @@ public static class BreakablesFactory
         add(merger, s_Cylinder.Value, s_Hoop, new Vector3(0f, k_BarrelHeight, 0f), new Vector3(k_BarrelRadius * 1.8f, 0.04f, k_BarrelRadius * 1.8f));
         // A yellow flash mark on the side that faces the knight.
         add(merger, s_Box.Value, s_Mark, new Vector3(0f, centre.Y, -k_BarrelRadius * 1.06f), new Vector3(0.34f, 0.34f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
-        merged(look.Transform, "Barrel", merger);
+        merger.BuildRenderers(look.Transform, "Barrel");
         LevelTemplateFactory.AddBoxCollider(i_Go, centre, new Vector3(k_BarrelRadius * 2.3f, k_BarrelHeight, k_BarrelRadius * 2.3f), true);
 
         // The blast sphere on its own untagged body: it collects enemies and nothing else reacts to it.
@@ -210,17 +210,6 @@ public static class BreakablesFactory
         shatter.m_ShatterData.Remove.TimeLife = i_TimeLife.Clone();
         go.SetActive(false);
         return body;
-    }
-
-    private static void merged(Transform i_Parent, string i_Name, MeshMerger i_Merger)
-    {
-        foreach (var m in i_Merger.Build(i_Name))
-        {
-            var go = new GameObject($"{i_Name} {m.Material.Name}", i_Parent);
-            var renderer = go.AddComponent<MeshRenderer>();
-            renderer.Mesh = m.Mesh;
-            renderer.SharedMaterial = m.Material;
-        }
     }
 
     private static void add(MeshMerger i_Merger, Mesh i_Mesh, Material i_Material, Vector3 i_Position, Vector3 i_Scale, Quaternion? i_Rotation = null)

@@ -17,6 +17,9 @@ public sealed class CastleDoor : Behaviour
     internal ParticleSystem? m_ExplosionParticle;
     internal int m_Index;
 
+    /// <summary>Raised when the sword bursts a door, before the door is hidden.</summary>
+    public static readonly GameEvent<CastleDoor> BreakListeners = new();
+
     public int Index => m_Index;
 
     protected override void OnTriggerEnter(Collider i_Other)
@@ -34,6 +37,7 @@ public sealed class CastleDoor : Behaviour
             m_ExplosionParticle.Play();
         }
         HapticSpawnManager.Report(m_Index == 0 ? HapticSpawnManager.EventType.DoorCastle01 : HapticSpawnManager.EventType.DoorCastle02);
+        BreakListeners.Invoke(this);
         GameObject.SetActive(false);
     }
 }

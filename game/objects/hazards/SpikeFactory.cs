@@ -52,7 +52,7 @@ public static class SpikeFactory
         {
             add(ballMerger, s_Cone.Value, s_Spike, direction * (k_BallRadius + 0.12f), fromUp(direction), new Vector3(0.32f, 0.5f, 0.32f));
         }
-        merged(look.Transform, "SpikeBall", ballMerger);
+        ballMerger.BuildRenderers(look.Transform, "SpikeBall");
 
         // The pieces it breaks into in a fevered sword's path: hidden until then.
         var pieces = new Rigidbody?[6];
@@ -99,22 +99,10 @@ public static class SpikeFactory
                 add(merger, s_Cone.Value, s_Spike, new Vector3(x, floorY + 0.45f, z), Quaternion.Identity, new Vector3(0.26f, 0.7f, 0.26f));
             }
         }
-        merged(i_Go.Transform, "SpikeHole", merger);
+        merger.BuildRenderers(i_Go.Transform, "SpikeHole");
         // The spikes' height from the floor up: a knight that falls in or runs over them touches it.
         LevelTemplateFactory.AddBoxCollider(i_Go, new Vector3(0f, floorY + 0.5f, 0f), new Vector3(i_Object.SizeX, 1f, i_Object.SizeZ), true);
         return hole;
-    }
-
-    /// <summary>Bakes the parts into one renderer per material under the parent: a hazard is drawn in two calls, not dozens.</summary>
-    private static void merged(Transform i_Parent, string i_Name, MeshMerger i_Merger)
-    {
-        foreach (var m in i_Merger.Build(i_Name))
-        {
-            var go = new GameObject($"{i_Name} {m.Material.Name}", i_Parent);
-            var renderer = go.AddComponent<MeshRenderer>();
-            renderer.Mesh = m.Mesh;
-            renderer.SharedMaterial = m.Material;
-        }
     }
 
     private static void add(MeshMerger i_Merger, Mesh i_Mesh, Material i_Material, Vector3 i_Position, Quaternion i_Rotation, Vector3 i_Scale)

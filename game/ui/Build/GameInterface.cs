@@ -43,6 +43,7 @@ public sealed class GameInterface
     /// <summary>The wheel's picture: the wheel while the row is closed, a cross while it is open.</summary>
     public required ImageToggle SettingsIcon { get; init; }
     public required PauseMenu Pause { get; init; }
+    public required ContinueCue ContinueCue { get; init; }
     public required MenuNavigation Navigation { get; init; }
     public required UpgradesRootController Upgrades { get; init; }
 

@@ -16,6 +16,9 @@ public sealed class MenuNavigation : Behaviour
     private readonly List<MenuFocus> m_Visible = [];
     private MenuFocus? m_Focused;
 
+    /// <summary>The pause menu, modal while open; none in hosts without one.</summary>
+    public PauseMenu? m_Pause;
+
     public MenuFocus? Focused => m_Focused;
 
     protected override void Update()
@@ -28,7 +31,7 @@ public sealed class MenuNavigation : Behaviour
         bool next = Input.GetKeyDown(eKey.Down) || Input.GetKeyDown(eKey.Right);
         bool previous = Input.GetKeyDown(eKey.Up) || Input.GetKeyDown(eKey.Left);
         bool press = Input.GetKeyDown(eKey.Enter);
-        bool back = Input.GetKeyDown(eKey.Escape);
+        bool back = Input.GetKeyDown(eKey.Escape) && m_Pause is not { TakesEscape: true };
         if (!next && !previous && !press && !back)
         {
             return;
@@ -93,7 +96,8 @@ public sealed class MenuNavigation : Behaviour
     {
         m_All.Clear();
         m_Visible.Clear();
-        GameObject.GetComponentsInChildren(m_All, false);
+        var scope = m_Pause is { IsPaused: true } && m_Pause.m_Root is { } modal ? modal : GameObject;
+        scope.GetComponentsInChildren(m_All, false);
         foreach (var focus in m_All)
         {
             if (focus.IsOnShow)

@@ -8,10 +8,17 @@ namespace TX.Game.UI.Navigation;
 /// The pause overlay: Escape (or the pause button) during play freezes gameplay through the engine, not the
 /// time scale, which the slow-motion manager owns; the interface keeps running on real time. Resume lifts
 /// the freeze; restart and quit reset the level, restart then starts it again at once.
+/// Escape during the revive offer pauses too (the offer's clock stands still with gameplay) and Resume
+/// returns to it, so the key never gives the revive away. Losing the window's focus in play opens the
+/// menu, and coming back leaves it open until the player resumes: an arrow in flight does not land the
+/// moment the window is clicked.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
     public GameObject? m_Root;
+
+    /// <summary>The revive offer the menu may pause over; none means only play pauses.</summary>
+    public ReviveController? m_Revive;
 
     private bool m_StartAfterReset;
     private Action m_GameReset;
@@ -24,6 +31,27 @@ public sealed class PauseMenu : Behaviour
     }
 
     public bool IsPaused => m_Root is not null && m_Root.ActiveSelf;
+
+    /// <summary>
+    /// Whether the game can pause now: in play, or while a death waits for the revive offer's answer
+    /// (before its time ran out). The menus outside play have nothing to freeze.
+    /// </summary>
+    public bool CanPause
+    {
+        get
+        {
+            var game = GameManager.Instance;
+            if (game is null || m_Root is null || game.ExtraGameState != GameManager.eExtraGameState.Playing)
+            {
+                return false;
+            }
+            return game.GameState == eGameState.Playing
+                || (game.GameState == eGameState.GamePreOver && m_Revive is not { IsTimedOut: true });
+        }
+    }
+
+    /// <summary>Escape is the pause menu's now (to open or to close it), not the back button's of the screen beneath.</summary>
+    public bool TakesEscape => IsPaused || CanPause;
 
     protected override void Start()
     {
@@ -53,16 +81,36 @@ public sealed class PauseMenu : Behaviour
         }
     }
 
-    /// <summary>Only a running level pauses; the menus outside play have nothing to freeze.</summary>
     public void Pause()
     {
-        var game = GameManager.Instance;
-        if (game is null || game.GameState != eGameState.Playing || game.ExtraGameState != GameManager.eExtraGameState.Playing || m_Root is null)
+        if (!CanPause)
         {
             return;
         }
-        m_Root.SetActive(true);
+        m_Root!.SetActive(true);
         setFrozen(true);
+    }
+
+    /// <summary>
+    /// Focus lost in play pauses (the window already froze gameplay); focus back keeps the menu up and the
+    /// game frozen, since the window lifts its own freeze before it tells us. On a menu, an end screen or
+    /// the revive offer nothing opens: the window's freeze alone holds them.
+    /// </summary>
+    protected override void OnApplicationFocus(bool i_HasFocus)
+    {
+        if (!i_HasFocus)
+        {
+            var game = GameManager.Instance;
+            if (!IsPaused && game is not null && game.GameState == eGameState.Playing)
+            {
+                Pause();
+            }
+            return;
+        }
+        if (IsPaused)
+        {
+            setFrozen(true);
+        }
     }
 
     public void Resume()

@@ -190,7 +190,7 @@ public static class UISprites
         });
     }
 
-    private static Action<SpriteCanvas> painterOf(string i_Icon) => i_Icon switch
+    internal static Action<SpriteCanvas> painterOf(string i_Icon) => i_Icon switch
     {
         k_Music => music,
         k_Sound => sound,

@@ -99,11 +99,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         {
             return;
         }
-        if (m_Gate is null || !ReferenceEquals(engine.InputSource, m_Gate))
-        {
-            m_Gate = new OverlayInputGate(engine.InputSource);
-            engine.InputSource = m_Gate;
-        }
+        m_Gate = OverlayInputGate.Claim(this);
         if (!engine.GameplayFrozen)
         {
             engine.GameplayFrozen = true;
@@ -117,6 +113,9 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         {
             return;
         }
+        // The gate itself stays until the closing click or key is let go.
+        OverlayInputGate.Release(this);
+        m_Gate = null;
         if (m_FrozeGameplay && GameEngine.Current is { } engine)
         {
             engine.GameplayFrozen = false;
@@ -147,7 +146,6 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
             m_Debugger!.SetActive(false);
             giveBackGameplay();
         }
-        releaseGateWhenIdle();
     }
 
     private void handleVideoInput(OverlayInputGate i_Gate)
@@ -178,21 +176,6 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         m_Video?.SetActive(false);
         giveBackGameplay();
         m_Sdk?.VideoClosed(m_AdUnit, m_Format);
-    }
-
-    private void releaseGateWhenIdle()
-    {
-        var gate = m_Gate;
-        if (gate is null || IsVideoOpen || IsDebuggerOpen || !gate.IsAllReleased)
-        {
-            return;
-        }
-        m_Gate = null;
-        var engine = GameEngine.Current;
-        if (engine is not null && ReferenceEquals(engine.InputSource, gate))
-        {
-            engine.InputSource = gate.Inner;
-        }
     }
 
     private void refresh()
@@ -243,10 +226,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
 
     protected override void OnDestroy()
     {
-        if (m_Gate is not null && GameEngine.Current is { } engine && ReferenceEquals(engine.InputSource, m_Gate))
-        {
-            engine.InputSource = m_Gate.Inner;
-        }
+        OverlayInputGate.Release(this, true);
         m_Gate = null;
         if (m_FrozeGameplay && GameEngine.Current is { } current)
         {

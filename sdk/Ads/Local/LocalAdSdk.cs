@@ -38,6 +38,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
         public string LastError = "";
         public bool BannerCreated;
         public bool BannerVisible;
+        public int LoadSerial;
     }
 
     private readonly LocalAdSdkSettings m_Settings;
@@ -45,6 +46,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
     private readonly object m_Lock = new();
     private readonly Dictionary<string, Unit> m_Units = new(StringComparer.Ordinal);
     private readonly LocalAdWorker m_Worker = new();
+    private readonly System.Diagnostics.Stopwatch m_Age = System.Diagnostics.Stopwatch.StartNew();
     private string m_SdkKey = "";
     private bool m_InitRequested;
     private bool m_Initialized;
@@ -304,7 +306,7 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
                 return;
             }
             format = unit.Format;
-            bool failed = m_Random.Value < m_Settings.LoadFailChance;
+            bool failed = m_Random.Value < loadFailChanceNow();
             bool filled = m_Random.Value < m_Settings.FillRate;
             if (failed || !filled)
             {
@@ -315,6 +317,12 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
             else
             {
                 unit.State = eUnitState.Ready;
+                unit.LoadSerial++;
+                if (m_Settings.ExpireSeconds > 0f && format != eFormat.Banner)
+                {
+                    int serial = unit.LoadSerial;
+                    schedule(m_Settings.ExpireSeconds, () => expire(i_AdUnitId, serial));
+                }
             }
         }
         switch (format)
@@ -324,6 +332,23 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
             case eFormat.Rewarded when error == 0: OnRewardedAdLoadedEvent?.Invoke(i_AdUnitId); break;
             case eFormat.Rewarded: OnRewardedAdLoadFailedEvent?.Invoke(i_AdUnitId, error); break;
             case eFormat.Banner when error != 0: OnBannerAdLoadFailedEvent?.Invoke(i_AdUnitId, error); break;
+        }
+    }
+
+    private float loadFailChanceNow()
+        => m_Settings.LoadFailUntilSeconds > 0f && m_Age.Elapsed.TotalSeconds >= m_Settings.LoadFailUntilSeconds ? 0f : m_Settings.LoadFailChance;
+
+    // Worker thread. Like a real network's, an ad kept too long is dropped without a report: the
+    // adapter finds it no longer ready.
+    private void expire(string i_AdUnitId, int i_Serial)
+    {
+        lock (m_Lock)
+        {
+            if (m_Units.TryGetValue(i_AdUnitId, out var unit) && unit.State == eUnitState.Ready && unit.LoadSerial == i_Serial)
+            {
+                unit.State = eUnitState.None;
+                unit.LastError = "expired";
+            }
         }
     }
 

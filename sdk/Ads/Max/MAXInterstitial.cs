@@ -1,9 +1,13 @@
+using TX.Engine;
+
 namespace TalvixSDKSlim;
 
 /// <summary>
 /// The MAX interstitial. Every report of the SDK is handled on the main thread: shown mutes the game,
 /// hidden closes and unmutes, a display failure reports the error; after either the next one loads.
-/// A load failure is not retried: the next show request loads again. Each shown interstitial closes once.
+/// A failed or unanswered load is tried again with a growing wait and an expired one is replaced
+/// (<see cref="AdLoadRetry"/>), so an interstitial owed after a failure is shown once the network recovers.
+/// Each shown interstitial closes once.
 /// </summary>
 public sealed class MAXInterstitial : MAXAdapter, IInterstitial
 {
@@ -20,11 +24,12 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
     private readonly Action<string, int> m_OnDisplayFailed;
     private readonly Action<string> m_OnDisplayed;
     private readonly Action<string> m_OnHidden;
+    private readonly AdLoadRetry m_LoadRetry = new("interstitial");
 
     public MAXInterstitial()
     {
-        m_OnLoaded = static _ => { };
-        m_OnLoadFailed = static (_, _) => { };
+        m_OnLoaded = loaded;
+        m_OnLoadFailed = loadFailed;
         m_OnDisplayFailed = displayFailed;
         m_OnDisplayed = displayed;
         m_OnHidden = hidden;
@@ -48,7 +53,55 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
         sdk.OnInterstitialHiddenEvent += m_OnHidden;
     }
 
-    public void LoadInterstitial() => Sdk?.LoadInterstitial(AdUnits.InterstitialAdUnit);
+    /// <summary>Where keeping an interstitial loaded stands: loading, loaded, or waiting to try again.</summary>
+    public AdLoadRetry LoadRetry => m_LoadRetry;
+
+    /// <summary>Asks for an interstitial unless one is loading, loaded or waiting out its backoff.</summary>
+    public void LoadInterstitial()
+    {
+        var sdk = Sdk;
+        if (sdk is null || !m_LoadRetry.MayLoadNow || (m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit)))
+        {
+            return;
+        }
+        startLoad(sdk);
+    }
+
+    private void startLoad(IMaxSdk i_Sdk)
+    {
+        m_LoadRetry.LoadStarted();
+        i_Sdk.LoadInterstitial(AdUnits.InterstitialAdUnit);
+    }
+
+    protected override void Update()
+    {
+        var sdk = Sdk;
+        if (sdk is null || !m_Subscribed)
+        {
+            return;
+        }
+        if (Network is { } network)
+        {
+            m_LoadRetry.Data = network.LoadRetry;
+        }
+        bool ready = m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit);
+        if (m_LoadRetry.Tick(Time.UnscaledDeltaTime, ready, m_Showing))
+        {
+            startLoad(sdk);
+        }
+    }
+
+    // SDK thread.
+    private void loaded(string i_AdUnit) => postFor(i_AdUnit, AdUnits.InterstitialAdUnit, m_LoadRetry.LoadSucceeded);
+
+    // SDK thread.
+    private void loadFailed(string i_AdUnit, int i_Code)
+    {
+        if (i_AdUnit == AdUnits.InterstitialAdUnit)
+        {
+            post(() => m_LoadRetry.LoadFailed(i_Code));
+        }
+    }
 
     public bool IsInterstitialAvailable() => Sdk is { } sdk && sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit);
 
@@ -68,7 +121,10 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
         }
         m_Showing = true;
         m_Displayed = false;
+        m_LoadRetry.Consumed();
         string placement = i_Events.PlacementId == RewardVideoEvents.k_NoPlacement || i_Events.PlacementId.Length == 0 ? PlatformPlacement : i_Events.PlacementId;
+        // The reports name the placement the network shows, so they and the network's own figures agree.
+        i_Events.PlacementId = placement;
         sdk.ShowInterstitial(unit, placement);
         i_Events.OnOpened();
     }
@@ -83,7 +139,7 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
 
     public void SimulateFailedInterstitialLoad() => m_OnLoadFailed(AdUnits.InterstitialAdUnit, -1);
 
-    // The three handlers below are called on the SDK's thread and only post to the main thread.
+    // The handlers below are called on the SDK's thread and only post to the main thread.
     private void displayed(string i_AdUnit) => postFor(i_AdUnit, AdUnits.InterstitialAdUnit, displayedOnMainThread);
 
     private void hidden(string i_AdUnit) => postFor(i_AdUnit, AdUnits.InterstitialAdUnit, hiddenOnMainThread);

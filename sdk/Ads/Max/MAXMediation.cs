@@ -29,6 +29,9 @@ public sealed class MAXMediation : Behaviour, IMediationNetwork
     /// <summary>This platform's ad units and key (settings of the app).</summary>
     public MaxAdUnits AdUnits { get; set; } = new();
 
+    /// <summary>How the interstitial and the rewarded video are kept loaded through failures (content values).</summary>
+    public TalvixSDKSlim.Settings.AdLoadRetryData LoadRetry { get; set; } = new();
+
     /// <summary>Mutes the game's sounds while an ad plays; nothing is muted without one.</summary>
     public IAdAudio? Audio { get; set; }
 

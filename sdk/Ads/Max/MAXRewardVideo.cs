@@ -1,3 +1,5 @@
+using TX.Engine;
+
 namespace TalvixSDKSlim;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace TalvixSDKSlim;
 /// exactly once, 0.05 s of real time after the SDK hides it, with whether its reward arrived by then;
 /// the success flag belongs to that one video: it is cleared at each show, a reward outside a shown
 /// video (late, repeated, after the close) pays nothing, and a second hidden report is ignored.
+/// A video is kept loaded: a failed or unanswered load is tried again with a growing wait and an expired
+/// one is replaced (<see cref="AdLoadRetry"/>), so one bad moment of the network does not cost the run its revives.
 /// </summary>
 public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
 {
@@ -31,11 +35,12 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
     private readonly Action<string> m_OnClicked;
     private readonly Action<string> m_OnHidden;
     private readonly Action<string> m_OnReward;
+    private readonly AdLoadRetry m_LoadRetry = new("rewarded video");
 
     public MAXRewardVideo()
     {
-        m_OnLoaded = static _ => { };
-        m_OnLoadFailed = static (_, _) => { };
+        m_OnLoaded = loaded;
+        m_OnLoadFailed = loadFailed;
         m_OnClicked = static _ => { };
         m_OnDisplayFailed = displayFailed;
         m_OnDisplayed = displayed;
@@ -45,6 +50,9 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
 
     /// <summary>A video is on screen or closing; a new show waits until it has closed.</summary>
     public bool IsShowing => m_State != eShowState.Idle;
+
+    /// <summary>Where keeping a video loaded stands: loading, loaded, or waiting to try again.</summary>
+    public AdLoadRetry LoadRetry => m_LoadRetry;
 
     public void Initialize()
     {
@@ -85,6 +93,7 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
         m_Displayed = false;
         m_State = eShowState.Showing;
         m_ShowSerial++;
+        m_LoadRetry.Consumed();
     }
 
     public void SimulateShownSuccessAndClose()
@@ -98,9 +107,54 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
 
     public void SimulateFailedRewardVideoLoad() => m_OnLoadFailed(AdUnits.RewardedAdUnit, -1);
 
-    private void load() => Sdk?.LoadRewardedAd(AdUnits.RewardedAdUnit);
+    /// <summary>Asks for the next video unless one is loading, loaded or waiting out its backoff.</summary>
+    private void load()
+    {
+        var sdk = Sdk;
+        if (sdk is null || !m_LoadRetry.MayLoadNow || (m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsRewardedAdReady(AdUnits.RewardedAdUnit)))
+        {
+            return;
+        }
+        startLoad(sdk);
+    }
 
-    // The four handlers below are called on the SDK's thread and only post to the main thread.
+    private void startLoad(IMaxSdk i_Sdk)
+    {
+        m_LoadRetry.LoadStarted();
+        i_Sdk.LoadRewardedAd(AdUnits.RewardedAdUnit);
+    }
+
+    protected override void Update()
+    {
+        var sdk = Sdk;
+        if (sdk is null || !m_Subscribed)
+        {
+            return;
+        }
+        if (Network is { } network)
+        {
+            m_LoadRetry.Data = network.LoadRetry;
+        }
+        bool ready = m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsRewardedAdReady(AdUnits.RewardedAdUnit);
+        if (m_LoadRetry.Tick(Time.UnscaledDeltaTime, ready, IsShowing))
+        {
+            startLoad(sdk);
+        }
+    }
+
+    // SDK thread.
+    private void loaded(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, m_LoadRetry.LoadSucceeded);
+
+    // SDK thread.
+    private void loadFailed(string i_AdUnit, int i_Code)
+    {
+        if (i_AdUnit == AdUnits.RewardedAdUnit)
+        {
+            post(() => m_LoadRetry.LoadFailed(i_Code));
+        }
+    }
+
+    // The handlers below are called on the SDK's thread and only post to the main thread.
     private void displayed(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, displayedOnMainThread);
 
     private void rewardReceived(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, rewardOnMainThread);

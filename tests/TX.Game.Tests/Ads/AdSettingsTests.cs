@@ -33,6 +33,10 @@ public sealed class AdSettingsTests
         { "GameSettings", "Ads.LocalSdk", "FillRate", 1.5, "$.Ads.LocalSdk.FillRate", "out of range [0, 1]" },
         { "GameSettings", "Ads.LocalSdk", "VideoSeconds", 0, "$.Ads.LocalSdk.VideoSeconds", "out of range" },
         { "GameSettings", "Ads", "IOSRewardedAdUnit", "", "$.Ads.IOSRewardedAdUnit", "needed when a key is set" },
+        { "GameSettings", "Ads.LoadRetry", "FirstRetrySeconds", 0, "$.Ads.LoadRetry.FirstRetrySeconds", "out of range" },
+        { "GameSettings", "Ads.LoadRetry", "LongestRetrySeconds", 1, "$.Ads.LoadRetry.LongestRetrySeconds", "FirstRetrySeconds" },
+        { "GameSettings", "Ads.LoadRetry", "LoadTimeoutSeconds", -1, "$.Ads.LoadRetry.LoadTimeoutSeconds", "out of range" },
+        { "GameSettings", "Ads.LocalSdk", "ExpireSeconds", -1, "$.Ads.LocalSdk.ExpireSeconds", "out of range" },
     };
 
     [Theory]
@@ -62,6 +66,8 @@ public sealed class AdSettingsTests
     [InlineData("Colour=red", "Colour", "unknown setting")]
     [InlineData("EarlyClose=maybe", "EarlyClose", "not true or false")]
     [InlineData("FillRate", "FillRate", "NAME=VALUE")]
+    [InlineData("LoadFailUntilSeconds=later", "LoadFailUntilSeconds", "not a number")]
+    [InlineData("ExpireSeconds=-3", "ExpireSeconds", "out of range")]
     public void CommandLineAdSettingsAreCheckedLikeTheFile(string i_Setting, string i_Name, string i_Reason)
     {
         using var game = new TestGame();
@@ -76,10 +82,10 @@ public sealed class AdSettingsTests
     public void CommandLineAdSettingsReachTheLocalSdk()
     {
         using var game = new TestGame();
-        GameBootstrap.Create(ContentFolder.Shipped, AdsGameHost.Options("FillRate=0.25", "EarlyClose=false", "Seed=99"));
+        GameBootstrap.Create(ContentFolder.Shipped, AdsGameHost.Options("FillRate=0.25", "EarlyClose=false", "Seed=99", "LoadFailUntilSeconds=20", "ExpireSeconds=300"));
 
         var sdk = AdsGameHost.Sdk!;
-        Assert.Equal((0.25f, false, 99), (sdk.Settings.FillRate, sdk.Settings.EarlyClose, sdk.Settings.Seed));
+        Assert.Equal((0.25f, false, 99, 20f, 300f), (sdk.Settings.FillRate, sdk.Settings.EarlyClose, sdk.Settings.Seed, sdk.Settings.LoadFailUntilSeconds, sdk.Settings.ExpireSeconds));
     }
     /// <summary>The next gameplay draw after a few seconds at the welcome screen, with or without the ad SDK at work.</summary>
     private static ulong nextGameplayDrawAfterIdle(bool i_WithAds)

@@ -28,7 +28,7 @@ public sealed class BotTests
     [MemberData(nameof(ShippedLevels))]
     public void BotFinishesTheLevel(int i_Level)
     {
-        var outcome = BotRun.Play(i_Level, 150);
+        var outcome = BotRun.Play(i_Level, 150, i_Profile: BotProfile.Perfect);
         Assert.True(outcome.IsWon, $"{outcome} events {string.Join(",", outcome.Events)}");
         // The first level teaches; from the second on a good run fills the fever meter.
         if (i_Level >= 2)
@@ -47,7 +47,7 @@ public sealed class BotTests
     [InlineData(6)]
     public void ABotThatNeverSteersLosesTheLevel(int i_Level)
     {
-        var outcome = BotRun.Play(i_Level, 150, false);
+        var outcome = BotRun.Play(i_Level, 150, i_Profile: BotProfile.NeverSteer);
         Assert.True(outcome.IsLost, $"{outcome} events {string.Join(",", outcome.Events)}");
     }
 
@@ -77,7 +77,12 @@ public sealed class BotTests
 /// <summary>One level played by the bot in the real scene, headless.</summary>
 public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int EnemiesKilled, float KnightZ, string Level, List<string> Events, string Knight, int Fevers = 0, int Crates = 0, int Barrels = 0, int CoinsEarned = 0, int BallsSmashed = 0)
 {
-    public static BotRun Play(int i_Level, double i_MaxSeconds, bool i_Steers = true, float? i_KeepLane = null)
+    /// <summary>
+    /// Plays the level with the default bot (steering or not, or keeping one lane), or with a named profile whose
+    /// mistakes fall by <paramref name="i_Seed"/>; <paramref name="i_OnFrame"/> sees the bot after each frame.
+    /// </summary>
+    public static BotRun Play(int i_Level, double i_MaxSeconds, bool i_Steers = true, float? i_KeepLane = null,
+        BotProfile? i_Profile = null, int i_Seed = 1, Action<LevelBot>? i_OnFrame = null)
     {
         using var game = new TestGame(1000 + i_Level);
         var events = new List<string>();
@@ -123,13 +128,14 @@ public sealed record BotRun(bool IsWon, bool IsLost, double Seconds, int Enemies
         TX.Game.Objects.Barrel.ExplosionListeners.AddListener((b, c) => barrels++);
         TX.Game.Objects.Coins.Coin.EarnListeners.AddListener(c => coins++);
 
-        var bot = new LevelBot { Steers = i_Steers, KeepLane = i_KeepLane };
+        var bot = i_Profile?.CreateBot(i_Seed) ?? new LevelBot { Steers = i_Steers, KeepLane = i_KeepLane };
         int frames = (int)(i_MaxSeconds / TestGame.k_DefaultFrame);
         int frame = 0;
         for (; frame < frames && !won && !lost; frame++)
         {
             game.Input.Now(bot.Apply);
             game.Step();
+            i_OnFrame?.Invoke(bot);
         }
         // Let the finish's last moment run out.
         for (int i = 0; i < 120 && won && !events.Contains("CastleFinish"); i++)

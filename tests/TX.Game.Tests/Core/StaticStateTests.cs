@@ -63,7 +63,7 @@ public sealed class StaticStateTests
         {
             LevelProgress.PlayerPosition = static () => new System.Numerics.Vector3(0f, 0f, 50f);
             Coin.IsCollector = static _ => false;
-            LineEnemies.BowDistanceToAttack = new TX.Game.Data.RangeValue(1f);
+            EnemyKinds.Registry.Register(new EnemyKind("Crossbow", static () => TX.Engine.GameObject.CreateTemplate("Crossbow"), static () => new TX.Game.Data.RangeValue(1f), default, default));
             var faded = new TX.Engine.GameObject("fade");
             faded.AddComponent<CanvasFade>();
             Assert.True(CanvasFade.IsBlockingPointer);
@@ -71,7 +71,7 @@ public sealed class StaticStateTests
         using var next = new TestGame();
         Assert.Null(LevelProgress.PlayerPosition);
         Assert.Equal((Func<TX.Engine.Rigidbody, bool>)Coin.DefaultIsCollector, Coin.IsCollector);
-        Assert.Equal(28f, LineEnemies.BowDistanceToAttack.Min);
+        Assert.Null(EnemyKinds.Registry.Find("Crossbow"));
         Assert.False(CanvasFade.IsBlockingPointer);
     }
 

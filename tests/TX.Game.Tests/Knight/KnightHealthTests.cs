@@ -26,10 +26,15 @@ public sealed class KnightHealthTests
         return events;
     }
 
+    /// <summary>A long authored slow motion, so its phases can be watched one by one.</summary>
+    private static void longSlowMotion()
+        => CharacterPlayer.PlayerData.DamageTimeScale = new TimeScaleManager.TimeScaleArrayData { Value01 = 0.2f, Velocity01 = 0f, DelayToValue02 = 1f, Value02 = 1f, Velocity02 = 2f };
+
     [Fact]
     public void FirstHitRemovesTheHelmetAndSlowsTimeThenTheScaleComesBack()
     {
         using var k = new KnightGame();
+        longSlowMotion();
         k.StartLevel();
         var helmet = k.Knight.Helmet!;
         k.Knight.Hit(k.Knight.Transform.Position + Vector3.UnitZ, character);
@@ -48,6 +53,37 @@ public sealed class KnightHealthTests
         Assert.InRange(Time.TimeScale, 0.21f, 0.99f);
         k.Game.Seconds(0.3);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(k.TimeScale.FixedTimeDeltaDefault, Time.FixedDeltaTime, 6);
+    }
+
+    [Fact]
+    public void TheShippedFirstHitIsAJoltOfWellUnderASecondAndAHalfOfRealTime()
+    {
+        using var k = new KnightGame();
+        k.StartLevel();
+        k.Game.Frames(10);
+        k.Knight.Hit(k.Knight.Transform.Position + Vector3.UnitZ, character);
+        Assert.False(k.Knight.IsDead);
+
+        double real = 0;
+        double slowest = Time.TimeScale;
+        double slowReal = 0;
+        while (Time.TimeScale < 1f)
+        {
+            Assert.True(real < 3.0, "the slow motion never ended");
+            k.Game.Step();
+            real += Time.UnscaledDeltaTime;
+            slowest = Math.Min(slowest, Time.TimeScale);
+            if (Time.TimeScale <= 0.5f)
+            {
+                slowReal += Time.UnscaledDeltaTime;
+            }
+        }
+        // Felt: the world dips hard at the blow...
+        Assert.InRange(slowest, 0.1, 0.4);
+        Assert.True(slowReal >= 0.15, $"the dip lasts only {slowReal:0.00} s of real time: not felt");
+        // ...and is back to full speed before it reads as a wait.
+        Assert.InRange(real, 0.3, 1.0);
         Assert.Equal(k.TimeScale.FixedTimeDeltaDefault, Time.FixedDeltaTime, 6);
     }
 
@@ -178,6 +214,7 @@ public sealed class KnightHealthTests
     public void AResetDuringSlowMotionRestoresTheTimeScaleAndThePhysicsStep()
     {
         using var k = new KnightGame();
+        longSlowMotion();
         k.StartLevel();
         k.Knight.Hit(k.Knight.Transform.Position, character);
         k.Game.Seconds(1);

@@ -1,6 +1,7 @@
 using TX.Engine;
 using TX.Game.Boot;
 using TX.Game.Characters;
+using TX.Game.Managers;
 using TX.TestKit;
 
 namespace TX.Game.Tests.Start;
@@ -15,6 +16,8 @@ public sealed class EndScreenTimingTests
         using var game = new TestGame();
         var scene = GameScene.Build(ContentFolder.Shipped);
         game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
+        // A slow motion long enough to still run when the fail screen opens (the shipped one is a short jolt).
+        CharacterPlayer.PlayerData.DamageTimeScale = new TimeScaleManager.TimeScaleArrayData { Value01 = 0.2f, Velocity01 = 0f, DelayToValue02 = 1f, Value02 = 1f, Velocity02 = 2f };
         scene.Boot.GameManager.LevelStarted();
         game.Seconds(1);
         var knight = TX.Engine.Object.FindFirstObjectByType<CharacterPlayer>()!;

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+
+namespace TX.Benchmarks.Difficulty;
+
+/// <summary>
+/// The outcomes of many runs, summed per level and profile and written as markdown: first the win rates of every
+/// level side by side, then a table per level with the win rate, the mean seconds to the castle (of the won runs),
+/// and the mean coins and fevers (of all runs).
+/// </summary>
+public sealed class DifficultyTable
+{
+    /// <summary>One level and profile, summed.</summary>
+    public sealed class Cell
+    {
+        public int Runs;
+        public int Wins;
+        public int Stuck;
+        public double WonSeconds;
+        public long Coins;
+        public long Fevers;
+        public long Kills;
+
+        public double WinRate => Runs > 0 ? (double)Wins / Runs : 0;
+        public double MeanSeconds => Wins > 0 ? WonSeconds / Wins : double.NaN;
+        public double MeanCoins => Runs > 0 ? (double)Coins / Runs : 0;
+        public double MeanFevers => Runs > 0 ? (double)Fevers / Runs : 0;
+        public double MeanKills => Runs > 0 ? (double)Kills / Runs : 0;
+    }
+
+    private readonly SortedDictionary<int, Dictionary<string, Cell>> m_Cells = new();
+    private readonly IReadOnlyList<string> m_Profiles;
+    private readonly Func<int, string> m_LevelName;
+
+    public DifficultyTable(IEnumerable<DifficultyRun.Outcome> i_Outcomes, IReadOnlyList<string> i_Profiles, Func<int, string> i_LevelName)
+    {
+        m_Profiles = i_Profiles;
+        m_LevelName = i_LevelName;
+        foreach (var o in i_Outcomes)
+        {
+            if (!m_Cells.TryGetValue(o.Level, out var byProfile))
+            {
+                m_Cells[o.Level] = byProfile = new Dictionary<string, Cell>(StringComparer.Ordinal);
+            }
+            if (!byProfile.TryGetValue(o.Profile, out var cell))
+            {
+                byProfile[o.Profile] = cell = new Cell();
+            }
+            cell.Runs++;
+            cell.Stuck += o.IsStuck ? 1 : 0;
+            if (o.IsWon)
+            {
+                cell.Wins++;
+                cell.WonSeconds += o.Seconds;
+            }
+            cell.Coins += o.Coins;
+            cell.Fevers += o.Fevers;
+            cell.Kills += o.Kills;
+        }
+    }
+
+    public IEnumerable<int> Levels => m_Cells.Keys;
+
+    /// <summary>The sums of one level and profile; null when none were played.</summary>
+    public Cell? Get(int i_Level, string i_Profile)
+        => m_Cells.TryGetValue(i_Level, out var byProfile) && byProfile.TryGetValue(i_Profile, out var cell) ? cell : null;
+
+    public string ToMarkdown()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.Append("| level |");
+        foreach (string profile in m_Profiles)
+        {
+            text.Append(inv, $" {profile} won |");
+        }
+        text.AppendLine();
+        text.Append("|---|");
+        text.Append(string.Concat(Enumerable.Repeat("---:|", m_Profiles.Count)));
+        text.AppendLine();
+        foreach (int level in m_Cells.Keys)
+        {
+            text.Append(inv, $"| {level} {m_LevelName(level)} |");
+            foreach (string profile in m_Profiles)
+            {
+                text.Append(Get(level, profile) is { } cell ? string.Create(inv, $" {cell.WinRate * 100:F0} % |") : " |");
+            }
+            text.AppendLine();
+        }
+        foreach (int level in m_Cells.Keys)
+        {
+            text.AppendLine();
+            text.AppendLine(inv, $"Level {level} {m_LevelName(level)}");
+            text.AppendLine();
+            text.AppendLine("| profile | won | seconds to the castle | coins | fevers | kills |");
+            text.AppendLine("|---|---:|---:|---:|---:|---:|");
+            foreach (string profile in m_Profiles)
+            {
+                if (Get(level, profile) is not { } cell)
+                {
+                    continue;
+                }
+                string seconds = cell.Wins > 0 ? cell.MeanSeconds.ToString("F1", inv) : "-";
+                string stuck = cell.Stuck > 0 ? string.Create(inv, $", {cell.Stuck} stuck") : "";
+                text.AppendLine(inv, $"| {profile} | {cell.WinRate * 100:F0} % ({cell.Wins}/{cell.Runs}{stuck}) | {seconds} | {cell.MeanCoins:F1} | {cell.MeanFevers:F2} | {cell.MeanKills:F1} |");
+            }
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,132 @@
+using Raylib_cs;
+using TX.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace TX.Engine.Raylib;
+
+/// <summary>
+/// The raylib window's modes. Raylib keeps full screen and borderless as two separate toggles that each remember
+/// the framed window on their own, so this leaves the current mode first and then enters the new one, and puts
+/// the framed window back itself at the size and place it had.
+/// </summary>
+public sealed class RaylibWindowBackend : IWindowBackend
+{
+    // Sizes a monitor commonly offers; those that fit the monitor stand in for its modes.
+    private static readonly WindowSize[] k_CommonSizes =
+    [
+        new(3840, 2160), new(2560, 1440), new(1920, 1200), new(1920, 1080), new(1680, 1050), new(1600, 900),
+        new(1440, 900), new(1366, 768), new(1280, 800), new(1280, 720), new(1024, 768), new(800, 600),
+    ];
+
+    private eWindowMode m_Mode;
+    private WindowSize m_Windowed;
+    private (int X, int Y)? m_Position;
+    private WindowSize[]? m_Modes;
+
+    public eWindowMode Mode => m_Mode;
+
+    public WindowSize WindowedSize => m_Mode == eWindowMode.Windowed ? new(RL.GetScreenWidth(), RL.GetScreenHeight()) : m_Windowed;
+
+    public (int X, int Y)? WindowedPosition => m_Mode == eWindowMode.Windowed ? currentPosition() : m_Position;
+
+    public IReadOnlyList<WindowSize> MonitorModes => m_Modes ??= monitorModes();
+
+    public void SetMode(eWindowMode i_Mode, WindowSize i_Size)
+    {
+        if (m_Mode == eWindowMode.Windowed)
+        {
+            m_Windowed = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+            m_Position = currentPosition();
+        }
+        if (m_Mode == eWindowMode.Borderless)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        else if (m_Mode == eWindowMode.Fullscreen)
+        {
+            RL.ToggleFullscreen();
+        }
+        switch (i_Mode)
+        {
+            case eWindowMode.Borderless:
+                RL.ToggleBorderlessWindowed();
+                break;
+            case eWindowMode.Fullscreen:
+                // Raylib switches the monitor to the window's own size: the window takes the chosen mode first.
+                RL.SetWindowSize(i_Size.Width, i_Size.Height);
+                RL.ToggleFullscreen();
+                break;
+            default:
+                restoreFramed();
+                break;
+        }
+        m_Mode = i_Mode;
+    }
+
+    public void SetWindowedSize(WindowSize i_Size)
+    {
+        m_Windowed = i_Size;
+        if (m_Mode == eWindowMode.Windowed)
+        {
+            RL.SetWindowSize(i_Size.Width, i_Size.Height);
+        }
+    }
+
+    public void SetWindowedPosition(int i_X, int i_Y)
+    {
+        m_Position = (i_X, i_Y);
+        if (m_Mode == eWindowMode.Windowed)
+        {
+            RL.SetWindowPosition(i_X, i_Y);
+        }
+    }
+
+    public void SetVSync(bool i_On)
+    {
+        if (i_On)
+        {
+            RL.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private void restoreFramed()
+    {
+        if (m_Windowed.Width > 0 && m_Windowed.Height > 0)
+        {
+            RL.SetWindowSize(m_Windowed.Width, m_Windowed.Height);
+        }
+        if (m_Position is (int x, int y))
+        {
+            RL.SetWindowPosition(x, y);
+        }
+    }
+
+    private static (int X, int Y) currentPosition()
+    {
+        var position = RL.GetWindowPosition();
+        return ((int)position.X, (int)position.Y);
+    }
+
+    private static WindowSize[] monitorModes()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        var current = new WindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var modes = new List<WindowSize>();
+        if (current.Width > 0 && current.Height > 0)
+        {
+            modes.Add(current);
+        }
+        foreach (var size in k_CommonSizes)
+        {
+            if (size != current && (current.Width <= 0 || (size.Width <= current.Width && size.Height <= current.Height)))
+            {
+                modes.Add(size);
+            }
+        }
+        return [.. modes];
+    }
+}
