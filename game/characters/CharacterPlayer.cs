@@ -67,7 +67,10 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     public Transform? CameraFollow => m_CameraFollow;
 
-    public override float Velocity => PlayerData.Velocity;
+    /// <summary>The configured run speed, times the rise of the cycle pass this level is in (1 on authored levels).</summary>
+    public override float Velocity => PlayerData.Velocity * m_PassSpeedFactor;
+
+    private float m_PassSpeedFactor = 1f;
 
     public override bool IsMainPlayer => true;
 
@@ -111,6 +114,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Start();
         publishPosition();
+        m_PassSpeedFactor = GameConfig.Instance?.LevelData.CurrentSpeedFactor ?? 1f;
         var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
         m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
         m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));
@@ -164,7 +168,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     }
 
     private static int upgradeLevel(SettingsData.UpgradesData? i_Upgrades, GameConstants.eUpgrade i_Kind)
-        => i_Upgrades?.GetUpgradeData(i_Kind)?.Level ?? 0;
+        => i_Upgrades?.GetUpgradeData(i_Kind)?.LookLevel ?? 0;
 
     /// <summary>A bought level: the knight shows off the piece, wears its new look and bursts. Looks only, no stats.</summary>
     private void upgradeCallback(SettingsData.UpgradesData.UpgradeData i_Upgrade)
@@ -174,18 +178,18 @@ public partial class CharacterPlayer : CharacterSwordShield
         {
             case GameConstants.eUpgrade.Shield:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeShield));
-                m_Shield?.SetSkinIndex(i_Upgrade.Level);
+                m_Shield?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Shield;
                 break;
             case GameConstants.eUpgrade.Sword:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeSword));
-                m_Sword?.SetSkinIndex(i_Upgrade.Level);
+                m_Sword?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Sword;
                 break;
             case GameConstants.eUpgrade.Helmet:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeHelmet));
                 // A lost helmet is gone for this level: the pose and the burst still answer the purchase.
-                m_Helmet?.SetSkinIndex(i_Upgrade.Level);
+                m_Helmet?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Helmet;
                 break;
             default:

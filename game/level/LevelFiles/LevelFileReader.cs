@@ -45,12 +45,7 @@ public static class LevelFileReader
         string text;
         try
         {
-            long size = new FileInfo(i_Path).Length;
-            if (size > LevelLimits.k_MaxFileBytes)
-            {
-                throw new LevelFileException(i_Path, "", $"is {size} bytes; a level file is at most {LevelLimits.k_MaxFileBytes} bytes");
-            }
-            text = System.IO.File.ReadAllText(i_Path);
+            text = BoundedFile.ReadAllText(i_Path, ReadLimit.Content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,5 @@
+using TX.Engine;
+
 namespace TX.Game.LevelFiles;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace TX.Game.LevelFiles;
 /// </summary>
 public static class LevelLimits
 {
-    public const long k_MaxFileBytes = 1024 * 1024;
+    public const long k_MaxFileBytes = ReadLimit.k_ContentBytes;
     public const int k_MaxGrounds = 100;
     public const float k_MaxGroundLength = 2000f;
     public const float k_MaxTrackLength = 10_000f;
