@@ -247,7 +247,6 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     }
 
     /// <summary>The templates the spawner builds from.</summary>
-    [InstanceData]
     public sealed class TemplatesData
     {
         /// <summary>The knight's template, built at the origin.</summary>
