@@ -75,7 +75,7 @@ public sealed class LineEnemiesTests
         scene.Game.Frames(2);
         var row = new GameObject("Row");
         row.Transform.Position = new Vector3(0f, 0f, 40f);
-        row.AddComponent<LineEnemies>().m_TypeEnemy = eEnemyType.Bow;
+        row.AddComponent<LineEnemies>().m_TypeEnemy = EnemyKinds.Bow;
         var members = new[] { new GameObject("a", row.Transform).AddComponent<AttackLog>(), new GameObject("b", row.Transform).AddComponent<AttackLog>() };
 
         row.GetComponent<LineEnemies>()!.HoldBack();
