@@ -242,7 +242,8 @@ public sealed class GameHost(AppOptions i_Options)
         // an unpaced run does too, so it draws the very frames paced play would, only as fast as it can.
         IClock clock = Unattended || m_Options.Unpaced ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
         // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
-        var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
+        var profile = TX.Game.Boot.BotProfile.Find(m_Options.AutoPlayProfile ?? TX.Game.Boot.BotProfile.Perfect.Name) ?? TX.Game.Boot.BotProfile.Perfect;
+        var bot = m_Options.AutoPlay ? profile.CreateBot(m_Options.Seed ?? 1) : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
         var engine = new GameEngine(clock, input);
         engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
