@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Settings;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 
@@ -117,11 +118,11 @@ public sealed class ButtonInputSimple : ButtonInputBase
 
     private void keyboardAndGamepad(ButtonInputSimpleData i_Data)
     {
-        bool key = Input.GetKey(eKey.Space) || Input.GetKey(eKey.Up);
+        bool key = KeyBindings.IsHeld(eBindAction.SwordShield);
         bool pad = Input.GetGamepadButton(eGamepadButton.A) || Input.GetGamepadAxis(eGamepadAxis.RightTrigger) > i_Data.TriggerThreshold;
         // A tap shorter than a frame is pressed and released this frame without ever being held: it still
         // draws the sword and raises the shield, in that order.
-        bool keyTap = !key && !m_IsKeyDown && (Input.GetKeyDown(eKey.Space) || Input.GetKeyDown(eKey.Up));
+        bool keyTap = !key && !m_IsKeyDown && KeyBindings.IsDown(eBindAction.SwordShield);
         bool padTap = !pad && !m_IsPadDown && Input.GetGamepadButtonDown(eGamepadButton.A);
         setHeld(ref m_IsKeyDown, key || keyTap);
         setHeld(ref m_IsPadDown, pad || padTap);
@@ -129,11 +130,11 @@ public sealed class ButtonInputSimple : ButtonInputBase
         setHeld(ref m_IsPadDown, pad);
 
         float steer = 0f;
-        if (Input.GetKey(eKey.Left) || Input.GetKey(eKey.A))
+        if (KeyBindings.IsHeld(eBindAction.Left))
         {
             steer -= 1f;
         }
-        if (Input.GetKey(eKey.Right) || Input.GetKey(eKey.D))
+        if (KeyBindings.IsHeld(eBindAction.Right))
         {
             steer += 1f;
         }
@@ -177,7 +178,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
     private static bool startPressEndedNow()
         => (Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0))
             || (Input.GetKeyUp(eKey.Enter) && !Input.GetKey(eKey.Enter))
-            || (Input.GetKeyUp(eKey.Space) && !Input.GetKey(eKey.Space))
+            || KeyBindings.WasReleased(eBindAction.SwordShield)
             || (Input.GetGamepadButtonUp(eGamepadButton.A) && !Input.GetGamepadButton(eGamepadButton.A));
 
     /// <summary>
