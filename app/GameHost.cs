@@ -12,7 +12,8 @@ namespace TX.App;
 /// <summary>
 /// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
 /// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
-/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window.
+/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window, 3 for a
+/// quit whose progress the disk would not take.
 /// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
@@ -21,6 +22,7 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_ContentError = 1;
     public const int k_WindowError = 1;
     public const int k_DataFolderError = 2;
+    public const int k_UnsavedError = 3;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
     private const int k_LevelBuildFrames = 4;
@@ -100,7 +102,22 @@ public sealed class GameHost(AppOptions i_Options)
         StartupMarks.Mark("audio");
         int code = runFrames(loop, window!);
         engine.Scene.Clear();
-        return code;
+        return closeStore(store, code);
+    }
+
+    /// <summary>
+    /// The store's last write, tried once more if the disk refused the ones before: a quit that leaves progress
+    /// unsaved says so on stderr (the log may be on the same full disk) and ends with <see cref="k_UnsavedError"/>.
+    /// </summary>
+    private static int closeStore(FileSettingsStore i_Store, int i_Code)
+    {
+        i_Store.Dispose();
+        if (i_Store.SaveProblem is not string problem)
+        {
+            return i_Code;
+        }
+        Console.Error.WriteLine($"knight-dash: progress could not be saved ({problem}); {i_Store.FilePath} keeps the last state that was");
+        return i_Code == 0 ? k_UnsavedError : i_Code;
     }
 
     /// <summary>The scene the options ask for with the engine's devices (made on a worker while the window opens), or the exit code of the failure.</summary>

@@ -27,6 +27,7 @@ public sealed class LocalNotificationManager : Behaviour
     private readonly Action m_OnAnalyticsStarted;
     private readonly Action m_OnGameReset;
     private bool m_IsSubscribed;
+    private bool m_IsOpeningReported;
 
     public LocalNotificationManager()
     {
@@ -61,11 +62,34 @@ public sealed class LocalNotificationManager : Behaviour
         {
             return;
         }
-        if (Platform.GetLastIntentChannelId() is { } channel && !AnalyticsManagerBase.IsInstanceNull)
+        if (Platform.GetLastIntentChannelId() is { } channel)
         {
-            AnalyticsManagerBase.Instance!.LogOpenFromNotification(channel);
+            reportOpening(channel);
         }
         Platform.CancelAll();
+    }
+
+    /// <summary>
+    /// The player acted on a reminder shown at start (clicked its toast): that reminder opened the game,
+    /// and the report says so with its channel, once per run.
+    /// </summary>
+    public void ActedOn(PendingNotification i_Notification)
+    {
+        if (Platform is FileNotificationPlatform file)
+        {
+            file.ActedOn(i_Notification);
+        }
+        reportOpening(i_Notification.ChannelId);
+    }
+
+    private void reportOpening(string i_Channel)
+    {
+        if (m_IsOpeningReported || AnalyticsManagerBase.IsInstanceNull)
+        {
+            return;
+        }
+        m_IsOpeningReported = true;
+        AnalyticsManagerBase.Instance!.LogOpenFromNotification(i_Channel);
     }
 
     // Nothing of a reset concerns the reminders.

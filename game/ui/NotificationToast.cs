@@ -5,7 +5,8 @@ namespace TX.Game.UI;
 
 /// <summary>
 /// The reminders whose time came while the game was closed, shown as a short toast at start: the desktop
-/// cannot show them while the game is not running, so it shows them when the player is back.
+/// cannot show them while the game is not running, so it shows them when the player is back. Clicking it
+/// is acting on the reminder (as tapping a phone's notification would be): it closes and says so.
 /// </summary>
 public sealed class NotificationToast : Behaviour
 {
@@ -19,7 +20,11 @@ public sealed class NotificationToast : Behaviour
     /// <summary>Seconds of real time the toast stays.</summary>
     public float m_ShowSeconds = 5f;
 
+    /// <summary>Told the reminder the player acted on, when the toast is clicked.</summary>
+    public Action<PendingNotification>? m_OnActedOn;
+
     private float m_Left;
+    private PendingNotification? m_Shown;
 
     /// <summary>True while the toast is on screen.</summary>
     public bool IsShown => m_Panel is not null && m_Panel.ActiveSelf;
@@ -32,6 +37,7 @@ public sealed class NotificationToast : Behaviour
             return;
         }
         var latest = i_Due[^1];
+        m_Shown = latest;
         if (m_Title is not null)
         {
             m_Title.Value = latest.Title;
@@ -46,6 +52,17 @@ public sealed class NotificationToast : Behaviour
         }
         m_Panel.SetActive(true);
         m_Left = m_ShowSeconds;
+    }
+
+    /// <summary>The toast's click: the player acted on the reminder shown.</summary>
+    public void Click()
+    {
+        if (!IsShown || m_Shown is not { } shown)
+        {
+            return;
+        }
+        m_Panel!.SetActive(false);
+        m_OnActedOn?.Invoke(shown);
     }
 
     protected override void Update()

@@ -7,8 +7,9 @@ namespace TalvixSDKSlim.Notifications;
 /// <summary>
 /// The desktop's local notifications. The desktop cannot wake a closed game, so the channels and pending
 /// notifications are kept in <c>notifications.json</c> in the data folder, and at the next start the ones
-/// whose time has come are shown (<see cref="DueAtStart"/>); the latest of them counts as the one that
-/// opened the game. The file is read once, when the platform is made, because the game's first focus
+/// whose time has come are shown (<see cref="DueAtStart"/>). Only a reminder the player acted on (the toast
+/// clicked) counts as the one that opened the game: one that merely came due while the game was closed
+/// did not bring the player back. The file is read once, when the platform is made, because the game's first focus
 /// callback cancels everything and so empties it. Every change rewrites the whole file through a temporary
 /// file and a rename, so a kill leaves the old file or the new one, never half of one.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class FileNotificationPlatform : INotificationPlatform
     private readonly List<NotificationChannel> m_Channels = [];
     private readonly List<PendingNotification> m_Pending = [];
     private readonly List<PendingNotification> m_DueAtStart = [];
+    private string? m_ActedOnChannel;
     private bool m_IsWriteFailureLogged;
 
     public FileNotificationPlatform(string i_DataDir, Func<DateTime>? i_UtcNow = null)
@@ -53,7 +55,11 @@ public sealed class FileNotificationPlatform : INotificationPlatform
 
     public IReadOnlyList<NotificationChannel> Channels => m_Channels;
 
-    public string? GetLastIntentChannelId() => m_DueAtStart.Count > 0 ? m_DueAtStart[^1].ChannelId : null;
+    /// <summary>The channel of the reminder the player acted on; null when none was.</summary>
+    public string? GetLastIntentChannelId() => m_ActedOnChannel;
+
+    /// <summary>The player acted on a reminder shown at start: from now on it is the one that opened the game.</summary>
+    public void ActedOn(PendingNotification i_Notification) => m_ActedOnChannel = i_Notification.ChannelId;
 
     public void RegisterChannel(NotificationChannel i_Channel)
     {
@@ -97,7 +103,7 @@ public sealed class FileNotificationPlatform : INotificationPlatform
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(m_Path));
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_Path, ReadLimit.State));
             var root = document.RootElement;
             foreach (var channel in root.GetProperty("Channels").EnumerateArray())
             {
@@ -132,19 +138,14 @@ public sealed class FileNotificationPlatform : INotificationPlatform
 
     private void write()
     {
-        string temp = m_Path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(m_Path, stream =>
             {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writeJson(json);
-                }
-                stream.Flush(true);
-            }
-            File.Move(temp, m_Path, true);
+                using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                writeJson(json);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -152,13 +153,6 @@ public sealed class FileNotificationPlatform : INotificationPlatform
             {
                 m_IsWriteFailureLogged = true;
                 Log.Warning($"notifications: cannot write {m_Path} ({e.Message}); reminders are not kept");
-            }
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception delete) when (delete is IOException or UnauthorizedAccessException)
-            {
             }
         }
     }

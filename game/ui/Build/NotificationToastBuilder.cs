@@ -4,7 +4,7 @@ using static TX.Game.UI.Build.UIFactory;
 
 namespace TX.Game.UI.Build;
 
-/// <summary>The reminder toast: a panel at the top of the screen, over the menus and under the popups, that never catches the pointer.</summary>
+/// <summary>The reminder toast: a panel at the top of the screen, over the menus and under the popups; a click on it acts on the reminder.</summary>
 public static class NotificationToastBuilder
 {
     public const int k_SortOrder = 19_000;
@@ -20,7 +20,9 @@ public static class NotificationToastBuilder
         var toast = holder.AddComponent<NotificationToast>();
 
         var panel = Centred("Panel", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 190f));
-        Image(panel, TX.Game.UI.Sprites.UISprites.k_Panel, PanelColor);
+        Image(panel, TX.Game.UI.Sprites.UISprites.k_Panel, PanelColor, true);
+        var button = panel.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(toast.Click);
         var bell = Centred("Bell", panel.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
         Label(bell, "!", 90f, Gold);
         var title = Rect("Title", panel.Transform, new Vector2(0f, 1f), new Vector2(170f, -30f), new Vector2(760f, 70f));

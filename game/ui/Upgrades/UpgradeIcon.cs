@@ -11,8 +11,8 @@ namespace TX.Game.UI.Upgrades;
 /// The upgrade icon of one piece of equipment: shows the next level and its price, and buys it with coins
 /// or with a rewarded video. Its face says how it can be bought: by video when a video is loaded and
 /// enough levels were gained since the last video offer, else with coins when the balance covers the
-/// price, else greyed. The icon lives with the welcome screen for the whole run, so the video offer's
-/// spacing counts across levels.
+/// price, else greyed; once the piece wears its last look, the icon says so and sells nothing. The icon
+/// lives with the welcome screen for the whole run, so the video offer's spacing counts across levels.
 /// </summary>
 public sealed class UpgradeIcon : Behaviour
 {
@@ -75,6 +75,13 @@ public sealed class UpgradeIcon : Behaviour
         {
             return;
         }
+        if (upgrade.IsMaxed)
+        {
+            // A level stored past the last look (bought before the prices stopped there) reads as the last.
+            showTexts(upgrade.LookLevel, 0);
+            showFace(UpgradeIconGraphic.eType.Max);
+            return;
+        }
         int level = upgrade.Level;
         int cost = upgrade.Cost;
         showTexts(level, cost);
@@ -93,7 +100,7 @@ public sealed class UpgradeIcon : Behaviour
     public void DownBuyCoin()
     {
         var upgrade = data;
-        if (upgrade is null)
+        if (upgrade is null || upgrade.IsMaxed)
         {
             return;
         }
@@ -113,7 +120,7 @@ public sealed class UpgradeIcon : Behaviour
     /// <summary>Asks for a rewarded video; a video that ends with its reward gives the next level for free.</summary>
     public void DownBuyRV()
     {
-        if (data is null)
+        if (data is not { IsMaxed: false })
         {
             return;
         }
@@ -128,7 +135,8 @@ public sealed class UpgradeIcon : Behaviour
             return;
         }
         var upgrade = data;
-        if (upgrade is null)
+        // A video watched for the last level pays once: a second reward may not buy past the last look.
+        if (upgrade is null || upgrade.IsMaxed)
         {
             return;
         }

@@ -14,6 +14,7 @@ public sealed class MAXBanner : MAXAdapter, IBanner
 
     private BannerEvents? m_Events;
     private bool m_Created;
+    private string m_Placement = "";
     private bool m_Subscribed;
     private readonly Action<string, int> m_LoadFailed;
 
@@ -52,9 +53,12 @@ public sealed class MAXBanner : MAXAdapter, IBanner
             sdk.DestroyBanner(unit);
             sdk.CreateBanner(unit, eMaxBannerPosition.BottomCenter);
             sdk.SetBannerBackgroundColor(unit, Color.White);
-            sdk.SetBannerPlacement(unit, i_Events.PlacementId == RewardVideoEvents.k_NoPlacement || i_Events.PlacementId.Length == 0 ? PlatformPlacement : i_Events.PlacementId);
+            m_Placement = i_Events.PlacementId == RewardVideoEvents.k_NoPlacement || i_Events.PlacementId.Length == 0 ? PlatformPlacement : i_Events.PlacementId;
+            sdk.SetBannerPlacement(unit, m_Placement);
             m_Created = true;
         }
+        // The reports name the placement the network shows, so they and the network's own figures agree.
+        i_Events.PlacementId = m_Placement;
         sdk.ShowBanner(unit);
         i_Events.OnShown();
     }

@@ -123,6 +123,8 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
         m_Displayed = false;
         m_LoadRetry.Consumed();
         string placement = i_Events.PlacementId == RewardVideoEvents.k_NoPlacement || i_Events.PlacementId.Length == 0 ? PlatformPlacement : i_Events.PlacementId;
+        // The reports name the placement the network shows, so they and the network's own figures agree.
+        i_Events.PlacementId = placement;
         sdk.ShowInterstitial(unit, placement);
         i_Events.OnOpened();
     }

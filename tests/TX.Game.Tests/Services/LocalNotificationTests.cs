@@ -74,8 +74,16 @@ public sealed class LocalNotificationTests : IDisposable
         Assert.False(File.Exists(file + ".tmp"));
     }
 
-    [Fact]
-    public void AStartADayLaterToastsTheRemindersAndReportsTheDayReminderAsTheOpening()
+    private static string[] openings(string i_DataDir)
+    {
+        string file = Path.Combine(i_DataDir, "analytics", "facebook.jsonl");
+        return File.Exists(file) ? File.ReadAllLines(file).Where(l => l.Contains("\"name\":\"LogOpenFromNotification\"")).ToArray() : [];
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStartADayLaterToastsTheRemindersAndReportsAnOpeningOnlyWhenThePlayerClicksOne(bool i_Click)
     {
         using (var first = new TestGame())
         {
@@ -86,22 +94,39 @@ public sealed class LocalNotificationTests : IDisposable
         m_Now = s_Start.AddDays(1).AddMinutes(1);
 
         using var second = new TestGame();
-        var (_, platform) = start();
+        var (boot, platform) = start();
         Assert.Equal(2, platform.DueAtStart.Count);
         var toast = NotificationToastBuilder.Build(new Vector2(1080f, 1920f));
+        toast.m_OnActedOn = boot.Notifications.ActedOn;
         toast.Show(platform.DueAtStart);
-        // The remote service counts as up one frame after start; the opening is reported then, and the
-        // reminders are cleared.
+        // The remote service counts as up one frame after start; the reminders are cleared then. A reminder
+        // that merely came due while the game was closed did not open it.
         second.Frames(3);
 
         Assert.True(toast.IsShown);
         Assert.Equal("Your knight is waiting!", toast.m_Title!.Value);
         Assert.Equal("2 reminders", toast.m_Count!.Value);
-        string[] report = File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl"));
-        Assert.Contains(report, l => l.Contains("\"name\":\"LogOpenFromNotification\"") && l.Contains("\"value\":\"notificationpaintMarrowdash_1440\""));
+        Assert.Empty(openings(m_DataDir));
         Assert.Empty(pendingOnDisk());
+
+        if (i_Click)
+        {
+            toast.m_Panel!.GetComponent<Button>()!.Press();
+            second.Frames(2);
+        }
         second.Seconds(5.5);
+
         Assert.False(toast.IsShown);
+        var reported = openings(m_DataDir);
+        if (i_Click)
+        {
+            Assert.Single(reported);
+            Assert.Contains("\"value\":\"notificationpaintMarrowdash_1440\"", reported[0]);
+        }
+        else
+        {
+            Assert.Empty(reported);
+        }
     }
 
     [Fact]
