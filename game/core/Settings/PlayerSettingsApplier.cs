@@ -1,8 +1,7 @@
 using TX.Engine;
 using TX.Game.Managers;
-using TX.Game.Settings;
 
-namespace TX.Game.Boot;
+namespace TX.Game.Settings;
 
 /// <summary>
 /// Puts the player's stored settings into effect when the game starts (after the game manager set its own frame
