@@ -67,7 +67,7 @@ public sealed class GameHost(AppOptions i_Options)
         // The physics library compiles much of its code at first use; it is taken through a fight in a world of its
         // own on a worker meanwhile, so the first hit and the first ragdoll do not wait for the JIT.
         var physicsWarmUp = PhysicsWarmUp.RunInBackground();
-        var engine = createEngine();
+        var engine = createEngine(store);
         // The window and its GL context belong to this thread and take a while to open; the content and the scene
         // touch neither, so they are made on a worker meanwhile.
         var preparing = Task.Run(() => prepare(engine));
@@ -236,7 +236,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private GameEngine createEngine()
+    private GameEngine createEngine(FileSettingsStore i_Store)
     {
         // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine;
         // an unpaced run does too, so it draws the very frames paced play would, only as fast as it can.
@@ -245,6 +245,8 @@ public sealed class GameHost(AppOptions i_Options)
         var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
         var engine = new GameEngine(clock, input);
+        // A new engine starts every static afresh, the store among them: the player's store goes in after it.
+        StoredSettings.Store = i_Store;
         engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
         if (m_Options.Seed is int seed)
         {
