@@ -12,7 +12,8 @@ namespace TX.App;
 /// <summary>
 /// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
 /// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
-/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window.
+/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window
+/// (a crash is 3, <see cref="CrashHandler"/>).
 /// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
@@ -44,6 +45,8 @@ public sealed class GameHost(AppOptions i_Options)
         }
         finally
         {
+            // The store was written and closed on the way out of the run: a crash past here has nothing to write.
+            CrashHandler.FlushWith(null);
             // A start that ends early (bad content, no display) gives the collector back too.
             m_Heap.Settle();
         }
@@ -62,6 +65,11 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
+        CrashHandler.FlushWith(store.Flush);
+        if (m_Options.CrashTest is string where)
+        {
+            crashTest(store, where);
+        }
         // The physics library compiles much of its code at first use; it is taken through a fight in a world of its
         // own on a worker meanwhile, so the first hit and the first ragdoll do not wait for the JIT.
         var physicsWarmUp = PhysicsWarmUp.RunInBackground();
@@ -101,6 +109,19 @@ public sealed class GameHost(AppOptions i_Options)
         int code = runFrames(loop, window!);
         engine.Scene.Clear();
         return code;
+    }
+
+    /// <summary>The crash check: a value is stored (the crash must write it out), then the throw.</summary>
+    private static void crashTest(FileSettingsStore i_Store, string i_Where)
+    {
+        i_Store.SetString("CrashTest", "stored before the crash on " + i_Where);
+        if (i_Where == "worker")
+        {
+            new Thread(static () => throw new InvalidOperationException("crash test on a worker")) { IsBackground = true, Name = "CrashTest" }.Start();
+            // The handler ends the process from the worker; the main thread only waits for it.
+            Thread.Sleep(TimeSpan.FromSeconds(30));
+        }
+        throw new InvalidOperationException("crash test on the main thread");
     }
 
     /// <summary>The scene the options ask for with the engine's devices (made on a worker while the window opens), or the exit code of the failure.</summary>
