@@ -54,6 +54,7 @@ public sealed class GameHost(AppOptions i_Options)
 
     private int run()
     {
+        string? folderWarning = DataFolderPrivacy.Prepare(m_Options.DataDir);
         using var folderLock = takeDataFolder();
         if (folderLock is null)
         {
@@ -65,6 +66,10 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
+        if (folderWarning is not null)
+        {
+            Log.Warning(folderWarning);
+        }
         CrashHandler.FlushWith(store.Flush);
         if (m_Options.CrashTest is string where)
         {

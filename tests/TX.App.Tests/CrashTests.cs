@@ -12,7 +12,7 @@ public sealed class CrashTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Dir, true);
 
-    private (int Code, string Stderr) runGame(params string[] i_Args)
+    internal static (int Code, string Stderr) runGame(params string[] i_Args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "knight-dash.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
