@@ -21,13 +21,16 @@ public sealed class StoreLinkNotice : Behaviour
 
     public string Shown => m_Text?.Value ?? "";
 
+    /// <summary>A store address is longer than the strip is wide (a portrait window's too): its query goes on a line of its own.</summary>
+    private static string fit(string i_Text) => i_Text.Length > 60 ? i_Text.Replace("?", "\n?", StringComparison.Ordinal) : i_Text;
+
     protected override void Update()
     {
         if (StoreLinks.TryTakeNotice(out string text) && m_Panel is not null)
         {
             if (m_Text is not null)
             {
-                m_Text.Value = text;
+                m_Text.Value = fit(text);
             }
             m_Panel.SetActive(true);
             m_Left = m_ShowSeconds;

@@ -19,10 +19,10 @@ public static class StoreLinkNoticeBuilder
         canvas.SortOrder = k_SortOrder;
         var notice = holder.AddComponent<StoreLinkNotice>();
 
-        var panel = Centred("Panel", holder.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(1560f, 170f));
+        var panel = Centred("Panel", holder.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(1040f, 200f));
         Image(panel, TX.Game.UI.Sprites.UISprites.k_Panel, PanelColor);
-        var text = Rect("Text", panel.Transform, new Vector2(0f, 1f), new Vector2(30f, -15f), new Vector2(1500f, 140f));
-        notice.m_Text = Label(text, "", 38f, White);
+        var text = Rect("Text", panel.Transform, new Vector2(0f, 1f), new Vector2(30f, -15f), new Vector2(980f, 170f));
+        notice.m_Text = Label(text, "", 34f, White);
         panel.GameObject.SetActive(false);
         notice.m_Panel = panel.GameObject;
         holder.SetActive(true);
