@@ -48,6 +48,11 @@ public sealed class CommandLine
     public readonly Option<string?> SoundLog = new("--sound-log") { Description = "Append every sound the game starts to FILE as a JSON line (also without a sound card)", HelpName = "FILE" };
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
     public readonly Option<int?> AutoPlayLevels = number("--autoplay-levels", "With --autoplay: end the run once N levels ended (CI plays level 1 to its castle with 1)");
+    public readonly Option<string?> AutoPlayProfile = new("--autoplay-profile")
+    {
+        Description = "With --autoplay: the bot plays as " + string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name)) + " (perfect by default; its mistakes fall by --seed)",
+        HelpName = "NAME",
+    };
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
         Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
@@ -56,7 +61,7 @@ public sealed class CommandLine
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AdSetting,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
         ExportSounds, ExportIcon, HapticsLog, SoundLog,
     };
 
@@ -97,6 +102,7 @@ public sealed class CommandLine
         var recordDraws = i_Parse.GetValue(RecordDraws);
         var autoPlayLevels = i_Parse.GetValue(AutoPlayLevels);
         var crashTest = i_Parse.GetValue(CrashTest);
+        var autoPlayProfile = i_Parse.GetValue(AutoPlayProfile);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
             // An empty folder would quietly mean the current one (often from an unset variable in a script).
@@ -109,6 +115,8 @@ public sealed class CommandLine
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
             _ when frames is < 1 => "--frames: give a number of frames of 1 or more",
             _ when autoPlayLevels is not null && (autoPlayLevels < 1 || !i_Parse.GetValue(AutoPlay)) => "--autoplay-levels: give a number of levels of 1 or more, with --autoplay",
+            _ when autoPlayProfile is not null && (TX.Game.Boot.BotProfile.Find(autoPlayProfile) is null || !i_Parse.GetValue(AutoPlay))
+                => $"--autoplay-profile: give one of {string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name))}, with --autoplay",
             _ when shot is not null && frames is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
             _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
             _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
@@ -142,6 +150,7 @@ public sealed class CommandLine
             Demo = i_Parse.GetValue(Demo),
             AutoPlay = i_Parse.GetValue(AutoPlay),
             AutoPlayLevels = autoPlayLevels,
+            AutoPlayProfile = autoPlayProfile,
             AdSettings = i_Parse.GetValue(AdSetting) ?? [],
             HapticsLog = hapticsLog,
             SoundLog = soundLog,

@@ -12,8 +12,8 @@ namespace TX.App;
 /// <summary>
 /// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
 /// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
-/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window
-/// (a crash is 3, <see cref="CrashHandler"/>).
+/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window, 3 for a
+/// quit whose progress the disk would not take (a crash is 4, <see cref="CrashHandler"/>).
 /// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
@@ -22,6 +22,7 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_ContentError = 1;
     public const int k_WindowError = 1;
     public const int k_DataFolderError = 2;
+    public const int k_UnsavedError = 3;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
     private const int k_LevelBuildFrames = 4;
@@ -113,7 +114,22 @@ public sealed class GameHost(AppOptions i_Options)
         StartupMarks.Mark("audio");
         int code = runFrames(loop, window!);
         engine.Scene.Clear();
-        return code;
+        return closeStore(store, code);
+    }
+
+    /// <summary>
+    /// The store's last write, tried once more if the disk refused the ones before: a quit that leaves progress
+    /// unsaved says so on stderr (the log may be on the same full disk) and ends with <see cref="k_UnsavedError"/>.
+    /// </summary>
+    private static int closeStore(FileSettingsStore i_Store, int i_Code)
+    {
+        i_Store.Dispose();
+        if (i_Store.SaveProblem is not string problem)
+        {
+            return i_Code;
+        }
+        Console.Error.WriteLine($"knight-dash: progress could not be saved ({problem}); {i_Store.FilePath} keeps the last state that was");
+        return i_Code == 0 ? k_UnsavedError : i_Code;
     }
 
     /// <summary>The crash check: a value is stored (the crash must write it out), then the throw.</summary>
@@ -251,7 +267,8 @@ public sealed class GameHost(AppOptions i_Options)
         // an unpaced run does too, so it draws the very frames paced play would, only as fast as it can.
         IClock clock = Unattended || m_Options.Unpaced ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
         // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
-        var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
+        var profile = TX.Game.Boot.BotProfile.Find(m_Options.AutoPlayProfile ?? TX.Game.Boot.BotProfile.Perfect.Name) ?? TX.Game.Boot.BotProfile.Perfect;
+        var bot = m_Options.AutoPlay ? profile.CreateBot(m_Options.Seed ?? 1) : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
         var engine = new GameEngine(clock, input);
         engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;

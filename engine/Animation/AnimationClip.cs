@@ -7,6 +7,7 @@ public readonly record struct ClipEvent(float Time, string Value);
 /// Keyframed bone motion with events. Shared by every animator that plays it; bound to a rig by bone name
 /// through <see cref="AnimatorController.GetBindings"/>.
 /// </summary>
+[Shared]
 public sealed class AnimationClip
 {
     public AnimationClip(string i_Name, float i_Length, bool i_IsLooping, eKeyInterpolation i_Interpolation, BoneCurve[] i_Curves, ClipEvent[] i_Events)

@@ -4,6 +4,7 @@ namespace TX.Engine;
 /// The state machines of one character kind: parameters and layers. Built once from content and shared by
 /// every animator of that kind; names are resolved here, so a bad reference fails at load, not in play.
 /// </summary>
+[Shared]
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, int> m_ParameterByName = new(StringComparer.Ordinal);

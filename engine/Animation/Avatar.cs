@@ -7,6 +7,7 @@ namespace TX.Engine;
 /// inverse kinematics bends. Shared by every character built from the same rig; an animator finds the bones
 /// by name under its object when it binds.
 /// </summary>
+[Shared]
 public sealed class Avatar
 {
     private readonly string[][] m_Limbs = new string[4][];

@@ -4,6 +4,7 @@ namespace TX.Engine;
 /// A sound as samples: interleaved floats in [-1, 1] per channel at a sample rate. Clips are immutable once
 /// made, so the backend can upload one once and every source shares it.
 /// </summary>
+[Shared]
 public sealed class AudioClip
 {
     private readonly float[] m_Samples;

@@ -38,8 +38,6 @@ public static class WavFile
     /// <summary>Writes the clip to <paramref name="i_Path"/> through a temporary file, so a failed write leaves no half file.</summary>
     public static void Write(AudioClip i_Clip, string i_Path)
     {
-        string temp = i_Path + ".tmp";
-        File.WriteAllBytes(temp, Encode(i_Clip));
-        File.Move(temp, i_Path, true);
+        AtomicFile.Write(i_Path, Encode(i_Clip));
     }
 }

@@ -26,7 +26,7 @@ public static class ContentJson
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(i_Path);
+            text = BoundedFile.ReadAllText(i_Path, ReadLimit.Content);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -17,7 +17,7 @@ public static class ParticlePresets
         string text;
         try
         {
-            text = File.ReadAllText(i_Path);
+            text = BoundedFile.ReadAllText(i_Path, ReadLimit.Content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -200,9 +200,8 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnCloned(Component i_Source)
     {
-        // The cloner copied the buffers but shares the settings and the random source; a copy needs
-        // its own of each, or two coins' glitter would draw the same numbers and write one record.
-        m_Data = m_Data.Clone();
+        // The cloner gave the copy its own settings and a copy of the random source; a copy draws from a
+        // source of its own, or two coins' glitter would draw the same numbers.
         m_Random = null;
         m_Origins = [];
         applyData();

@@ -7,6 +7,7 @@ namespace TX.Engine;
 /// properties ("_Progress", "_SecondTex", emission, alpha...). Shared between renderers unless a
 /// renderer asks for its own instance.
 /// </summary>
+[Shared]
 public sealed class Material
 {
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);

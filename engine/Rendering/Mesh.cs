@@ -8,6 +8,7 @@ namespace TX.Engine;
 /// Front faces are wound so that cross(b − a, c − a) points along the outward normal (clockwise seen from
 /// the front in our left-handed world); the backend culls the other side. UV v = 0 is the image's bottom row.
 /// </summary>
+[Shared]
 public sealed class Mesh
 {
     private static int s_Created;

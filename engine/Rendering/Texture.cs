@@ -11,6 +11,7 @@ public enum eTextureFilter
 /// Pixel data owned by the engine (generated at start-up or loaded from content). The backend uploads it
 /// on first use and again whenever <see cref="Version"/> moves.
 /// </summary>
+[Shared]
 public sealed class Texture
 {
     public Texture(string i_Name, int i_Width, int i_Height)

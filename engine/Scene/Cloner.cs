@@ -58,7 +58,7 @@ internal static class Cloner
 
     private static GameObject cloneTree(GameObject i_Source, Dictionary<object, object> i_Map, List<(Component, Component)> i_Components)
     {
-        var clone = GameObject.CreateTemplate(i_Source.Name);
+        var clone = GameObject.CreateCloneNode(i_Source.Name);
         clone.Tag = i_Source.Tag;
         clone.Layer = i_Source.Layer;
         clone.m_ActiveSelf = i_Source.m_ActiveSelf;
@@ -133,13 +133,14 @@ internal static class Cloner
             case Array array when array.Rank == 1:
             {
                 var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                var elementType = array.GetType().GetElementType()!;
+                if (!elementType.IsValueType)
                 {
                     for (int i = 0; i < copy.Length; i++)
                     {
                         if (copy.GetValue(i) is { } item)
                         {
-                            copy.SetValue(remapElement(item, i_Map), i);
+                            copy.SetValue(remapElement(item, elementType, i_Map), i);
                         }
                     }
                 }
@@ -148,9 +149,10 @@ internal static class Cloner
             case IList list when i_Value.GetType().IsGenericType && i_Value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
+                var itemType = i_Value.GetType().GetGenericArguments()[0];
                 foreach (var item in list)
                 {
-                    copy.Add(item is null ? null : remapElement(item, i_Map));
+                    copy.Add(item is null ? null : remapElement(item, itemType, i_Map));
                 }
                 return copy;
             }
@@ -160,27 +162,63 @@ internal static class Cloner
                 // Subscriptions belong to the instance that made them: the clone's event starts empty.
                 return Activator.CreateInstance(i_Value.GetType(), nonPublic: true)!;
             default:
-                if (i_Value.GetType().IsDefined(typeof(InstanceDataAttribute), false))
-                {
-                    return cloneRecord(i_Value, i_Map);
-                }
                 if (isCopyableCollection(i_Value.GetType()))
                 {
                     // Runtime sets, queues and dictionaries made by field initialisers must not be shared.
                     return Activator.CreateInstance(i_Value.GetType(), i_Value)!;
                 }
-                return i_Value;
+                return isOwnedRecord(i_Value.GetType(), i_FieldType) ? cloneRecord(i_Value, i_Map) : i_Value;
         }
     }
 
     /// <summary>An element of a copied array or list: scene objects, owned records and callbacks follow the rule; the rest is shared.</summary>
-    private static object remapElement(object i_Item, Dictionary<object, object> i_Map) => i_Item switch
+    private static object remapElement(object i_Item, Type i_ElementType, Dictionary<object, object> i_Map) => i_Item switch
     {
         Object o => i_Map.TryGetValue(o, out var m) ? m : o,
         Delegate d => remapDelegate(d, i_Map),
-        _ when i_Item.GetType().IsDefined(typeof(InstanceDataAttribute), false) => cloneRecord(i_Item, i_Map),
+        _ when isOwnedRecord(i_Item.GetType(), i_ElementType) => cloneRecord(i_Item, i_Map),
         _ => i_Item,
     };
+
+    private static readonly ConcurrentDictionary<Type, bool> s_Owned = new();
+    private static readonly ConcurrentDictionary<System.Reflection.Assembly, bool> s_OurAssemblies = new();
+
+    /// <summary>
+    /// Whether a value held in a slot of <paramref name="i_SlotType"/> is a record the instance owns: a class of
+    /// the engine or of a project built on it, not marked <see cref="SharedAttribute"/>, held by its class (a slot
+    /// of an interface or of <c>object</c> holds a dependency, shared). Strings, the runtime's and libraries' types
+    /// are shared.
+    /// </summary>
+    private static bool isOwnedRecord(Type i_Type, Type i_SlotType)
+    {
+        if (i_SlotType.IsInterface || i_SlotType == typeof(object))
+        {
+            return false;
+        }
+        return s_Owned.GetOrAdd(i_Type, static t => t.IsClass && !t.IsArray && t != typeof(string)
+            && !typeof(Delegate).IsAssignableFrom(t)
+            && !t.IsDefined(typeof(SharedAttribute), true)
+            && isOurAssembly(t.Assembly));
+    }
+
+    // The engine and everything that references it: the game, the platform layer, tests; not the runtime or a library.
+    private static bool isOurAssembly(System.Reflection.Assembly i_Assembly) => s_OurAssemblies.GetOrAdd(i_Assembly, static a =>
+    {
+        var engine = typeof(Object).Assembly;
+        if (a == engine)
+        {
+            return true;
+        }
+        string name = engine.GetName().Name!;
+        foreach (var reference in a.GetReferencedAssemblies())
+        {
+            if (reference.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    });
 
     /// <summary>
     /// A callback bound to an object of the source tree is bound to its clone; a lambda's captured state is
@@ -268,7 +306,7 @@ internal static class Cloner
         {
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.FieldType.IsValueType && !f.IsDefined(typeof(NonClonedAttribute)))
+                if (!f.FieldType.IsValueType && !f.IsDefined(typeof(SharedAttribute)))
                 {
                     result.Add(f);
                 }
@@ -279,28 +317,11 @@ internal static class Cloner
 }
 
 /// <summary>
-/// Marks a class of nested data that each instance owns: it points into its owner's tree (a ground's
-/// physics points, a hole's walls, a skin's parts) or changes at run time (an enemy's attack state).
-/// Instantiate gives each clone its own copy with those references pointed at the clone's objects,
-/// instead of sharing the record with the template.
-/// </summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = false)]
-public sealed class InstanceDataAttribute : Attribute
-{
-}
-
-/// <summary>Marks a field that Instantiate copies as a plain reference, without remapping or copying.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NonClonedAttribute : Attribute
-{
-}
-
-/// <summary>
 /// Marks a class whose instances every clone may share with its template: fixed data (a kind's entry, an
 /// authored configuration record) that no component changes at run time and that holds nothing of a tree.
 /// On a field, shares that field's value whatever its class.
 /// </summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Field, Inherited = false)]
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Field, Inherited = true)]
 public sealed class SharedAttribute : Attribute
 {
 }

@@ -4,23 +4,27 @@ namespace TX.Engine;
 /// Something attached to a <see cref="GameObject"/>. Only <see cref="Behaviour"/>s receive lifecycle
 /// hooks; a bare component (the transform) is data.
 /// <para>
-/// What <c>Instantiate</c> does with a component's fields, the one rule every component follows:
+/// What <c>Instantiate</c> does with a component's fields, the one rule every component follows. It is safe
+/// without remembering anything: what a clone holds is its own unless it is marked shared.
 /// <list type="bullet">
 /// <item><b>Copied:</b> every field starts as the template's value (a memberwise copy); value types are the clone's own.</item>
 /// <item><b>Remapped:</b> a reference to a game object or component inside the cloned tree points at its clone,
-/// also inside arrays, lists and <see cref="InstanceDataAttribute"/> records. A callback (a delegate) bound to an
-/// object of the tree is bound to its clone, and a lambda's captured state is copied and remapped the same way.</item>
+/// also inside arrays, lists and nested records. A callback (a delegate) bound to an object of the tree is bound to
+/// its clone, and a lambda's captured state is copied and remapped the same way.</item>
 /// <item><b>Given its own:</b> arrays, lists, sets, queues, stacks and dictionaries are copied, so the clone never
-/// edits the template's; a record marked <see cref="InstanceDataAttribute"/> is copied; an event
-/// (<see cref="GameEvent"/> and kin) starts with no listeners.</item>
-/// <item><b>Shared:</b> everything else: assets (meshes, materials, clips, avatars), authored data records,
-/// objects outside the tree, and fields marked <see cref="NonClonedAttribute"/>.</item>
+/// edits the template's; a nested record (an object of a class of the engine, the game or anything else built on
+/// the engine) is copied with its own fields remapped, however deep; an event (<see cref="GameEvent"/> and kin)
+/// starts with no listeners.</item>
+/// <item><b>Shared:</b> assets and fixed data, whose classes are marked <see cref="SharedAttribute"/> (meshes,
+/// materials, clips, avatars, a kind's entry); fields marked <see cref="SharedAttribute"/>; objects held through
+/// an interface or as <c>object</c> (a dependency: a service, a store); scene objects outside the tree; strings and
+/// the runtime's and libraries' types.</item>
 /// </list>
 /// So callbacks are made once, in the constructor (or on first use), never again for a clone; subscriptions are
-/// made in <c>OnEnable</c>/<c>Start</c> and so by the clone itself. A nested record that a component changes at
-/// run time, or that points into its tree, is marked <see cref="InstanceDataAttribute"/>. Only engine components
-/// that hold run-time state outside these fields (a physics link, playback buffers, materials of their own)
-/// reset it in the engine's internal <see cref="OnCloned"/>; game code has nothing to add.
+/// made in <c>OnEnable</c>/<c>Start</c> and so by the clone itself. Forgetting a mark costs a copy, never a clone
+/// that changes its template. Only engine components that hold run-time state outside these fields (a physics
+/// link, playback buffers, materials of their own) reset it in the engine's internal <see cref="OnCloned"/>; game
+/// code has nothing to add.
 /// </para>
 /// </summary>
 public abstract class Component : Object

@@ -40,8 +40,16 @@ public sealed class GameObject : Object
         }
     }
 
-    /// <summary>A scene-less object: the root of a template built by a factory.</summary>
-    public static GameObject CreateTemplate(string i_Name) => new(i_Name, (Scene?)null);
+    /// <summary>A scene-less object: the root of a template built by a factory (recorded in <see cref="Templates"/>).</summary>
+    public static GameObject CreateTemplate(string i_Name)
+    {
+        var root = new GameObject(i_Name, (Scene?)null);
+        Templates.Add(root);
+        return root;
+    }
+
+    /// <summary>A scene-less object that is not a template of its own: a node of a clone being made.</summary>
+    internal static GameObject CreateCloneNode(string i_Name) => new(i_Name, (Scene?)null);
 
     public Scene? Scene => m_Scene;
     public bool IsTemplate => m_Scene is null;

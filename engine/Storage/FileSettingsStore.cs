@@ -8,23 +8,34 @@ namespace TX.Engine;
 /// state goes to the background <see cref="SettingsWriter"/>, so the frame never waits for the disk and a kill loses
 /// at most the last frame's changes. On load a value that does not fit is skipped and kept in the file; a file that
 /// cannot be parsed at all is moved aside as <c>settings.json.unreadable-&lt;UTC time&gt;</c> before anything is
-/// written, then the backup is tried, then an empty store; <see cref="Notice"/> tells the player which.
+/// written, then the backup is tried, then an empty store; <see cref="Notice"/> tells the player which. The file is
+/// read through <see cref="BoundedFile"/> (a FIFO, device or socket is refused and moved aside, and so is a file over
+/// the save's cap) and written through <see cref="AtomicFile"/>: a save that is a link to a regular file elsewhere is
+/// written through to that file, the link kept. A write that fails is retried until it succeeds, and
+/// <see cref="SaveProblem"/> says why meanwhile.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 {
     private readonly string m_Path;
     private readonly SettingsWriter m_Writer;
     private long m_SubmittedVersion;
+    private bool m_Closed;
 
     /// <summary>Opens the store; throws <see cref="SettingsFolderException"/> when the folder cannot hold it.</summary>
     public FileSettingsStore(string i_Path)
+        : this(i_Path, SettingsWriter.k_FirstPause)
+    {
+    }
+
+    /// <summary>Tests give the writer's first pause between retries, to tell a flush's retry from the writer's own.</summary>
+    internal FileSettingsStore(string i_Path, TimeSpan i_FirstRetryPause)
     {
         m_Path = Path.GetFullPath(i_Path);
         CheckFolder(m_Path);
         m_Data = load(out var source, out var current);
         LoadedFrom = source;
         m_SubmittedVersion = m_Data.Version;
-        m_Writer = new SettingsWriter(m_Path, current, m_Data.Version);
+        m_Writer = new SettingsWriter(m_Path, current, m_Data.Version, i_FirstRetryPause);
     }
 
     public string FilePath => m_Path;
@@ -38,6 +49,12 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     /// <summary>Where an unreadable file was moved at start, or null.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>
+    /// Why progress is not reaching the disk (the last write failed and is being retried), or null while it is saved.
+    /// The welcome screen and the pause menu show it; the writer keeps retrying until the disk takes the state.
+    /// </summary>
+    public string? SaveProblem => m_Writer.Problem;
 
     /// <summary>Whole files written so far.</summary>
     public int DiskWrites => m_Writer.DiskWrites;
@@ -86,17 +103,29 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
                 throw new SettingsFolderException($"{own} is a folder, so settings cannot be saved there");
             }
         }
+        // A real write of a save's size, flushed to the disk: an empty file is made even on a full disk, and a
+        // write that only reaches the cache fails later, where nobody hears of it.
         string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         try
         {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
+                stream.Write(new byte[probeBytes(full)]);
+                stream.Flush(true);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SettingsFolderException($"data folder {folder} cannot be written ({e.Message})");
         }
+    }
+
+    // The size of the save on disk today (at least a few KiB): what the next write needs room for.
+    private static int probeBytes(string i_SettingsPath)
+    {
+        const int k_Least = 4096;
+        long size = FileKind.Of(i_SettingsPath, out long bytes) == eFileKind.Regular ? bytes : 0;
+        return (int)Math.Clamp(size, k_Least, ReadLimit.Save.MaxBytes);
     }
 
     protected override void OnChanged()
@@ -123,6 +152,11 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>Writes what is left and stops the writer.</summary>
     public void Dispose()
     {
+        if (m_Closed)
+        {
+            return;
+        }
+        m_Closed = true;
         CommitFrame();
         m_Writer.Dispose();
     }
@@ -140,8 +174,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
                 string? copy = copyAside(m_Path, bytes!);
                 Log.Warning($"settings file {m_Path}: {data.Dropped} entries could not be kept{(copy is null ? "" : "; the file as it was is kept as " + copy)}");
             }
+            if (data.HasDamagedSection)
+            {
+                Notice = "Part of the save could not be read: it is kept in the file as it was";
+            }
             i_Source = "file";
-            i_Current = bytes;
+            // Only a file that loaded without a loss may become the backup; otherwise the backup stays as it is.
+            i_Current = data.IsClean ? bytes : null;
             return data;
         }
         i_Current = null;
@@ -206,14 +245,25 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     {
         i_Data = null!;
         i_Bytes = null;
-        if (!File.Exists(i_Path))
+        try
+        {
+            i_Bytes = BoundedFile.ReadAllBytes(i_Path, ReadLimit.Save);
+        }
+        catch (FileNotFoundException)
         {
             i_Error = "missing";
             return eRead.Missing;
         }
-        try
+        catch (DirectoryNotFoundException)
         {
-            i_Bytes = File.ReadAllBytes(i_Path);
+            i_Error = "missing";
+            return eRead.Missing;
+        }
+        catch (BoundedReadException e) when (e.Reason == eReadRefusal.TooBig)
+        {
+            // Too big to be a save: moved aside like any file that is not one.
+            i_Error = e.Message;
+            return eRead.Unparsable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -222,7 +272,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
         try
         {
-            i_Data = SettingsData.FromJson(Encoding.UTF8.GetString(i_Bytes), i_Warnings);
+            i_Data = SettingsData.FromJson(i_Bytes, i_Warnings);
             i_Error = "";
             return eRead.Ok;
         }
@@ -250,7 +300,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         string target = asideName(i_Path);
         try
         {
-            File.WriteAllBytes(target, i_Bytes);
+            AtomicFile.Write(target, i_Bytes);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -11,7 +11,23 @@ public class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string i_Key, int i_Value) => changed(m_Data.Set(i_Key, StoredValue.Of(i_Value)));
     public void SetFloat(string i_Key, float i_Value) => changed(m_Data.Set(i_Key, StoredValue.Of(i_Value)));
-    public void SetString(string i_Key, string i_Value) => changed(m_Data.Set(i_Key, StoredValue.Of(i_Value ?? string.Empty)));
+    /// <summary>
+    /// The largest string a key may hold, in UTF-8 bytes. Every save rewrites the whole store with an fsync, so one
+    /// 50 MB value made each write about 100 MB and frames of 140-180 ms; nothing the game stores comes near this.
+    /// </summary>
+    public const int k_MaxStringBytes = 64 * 1024;
+
+    public void SetString(string i_Key, string i_Value)
+    {
+        string value = i_Value ?? string.Empty;
+        // Cheap for every real value: only a string of more than a third of the cap in chars can be over it in bytes.
+        if (value.Length > k_MaxStringBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(value) is int bytes && bytes > k_MaxStringBytes)
+        {
+            Log.Warning($"stored settings: '{i_Key}' was not stored: its value is {bytes} bytes, over the {k_MaxStringBytes} a value may hold; the old value is kept");
+            return;
+        }
+        changed(m_Data.Set(i_Key, StoredValue.Of(value)));
+    }
 
     public bool HasKey(string i_Key) => m_Data.Has(i_Key);
     public void DeleteKey(string i_Key) => changed(m_Data.Remove(i_Key));

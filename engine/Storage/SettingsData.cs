@@ -49,17 +49,30 @@ internal sealed class SettingsData
     private const string k_Ints = "ints";
     private const string k_Floats = "floats";
     private const string k_Strings = "strings";
+    private const int k_MaxDepth = 1 << 20;
 
     private readonly Dictionary<string, StoredValue> m_Values = new(StringComparer.Ordinal);
 
-    // Values read from the file that this build cannot take: key → (section, raw JSON), written back as they were
-    // until the game stores the key anew.
-    private readonly Dictionary<string, (string Section, string Raw)> m_Skipped = new(StringComparer.Ordinal);
+    // Values read from the file that this build cannot take: key → (section, raw JSON bytes), written back as they
+    // were until the game stores the key anew.
+    private readonly Dictionary<string, (string Section, byte[] Raw)> m_Skipped = new(StringComparer.Ordinal);
 
-    // Sections this build does not know, in file order: written back untouched.
-    private readonly List<(string Name, string Raw)> m_UnknownSections = [];
+    // Sections this build does not know, and known ones of the wrong shape (damaged), in file order: written back untouched.
+    private readonly List<(string Name, byte[] Raw, bool Damaged)> m_UnknownSections = [];
+
+    // The file had values only readable once marked (a bare NaN, bytes that are not UTF-8): raw text is restored on write.
+    private bool m_Marked;
 
     public int Count => m_Values.Count;
+
+    /// <summary>
+    /// Whether this state would load without a loss: nothing skipped, no damaged section, nothing dropped. Only such
+    /// a file may become the backup, so a good backup is never replaced by one that lost values.
+    /// </summary>
+    public bool IsClean => m_Skipped.Count == 0 && Dropped == 0 && !m_UnknownSections.Exists(static s => s.Damaged);
+
+    /// <summary>A known section was not an object: its values are kept raw, and the player is told.</summary>
+    public bool HasDamagedSection => m_UnknownSections.Exists(static s => s.Damaged);
 
     /// <summary>
     /// Entries of the file read that could not even be kept as they were (a key that is not valid text cannot be
@@ -115,6 +128,7 @@ internal sealed class SettingsData
     public void CopyTo(SettingsSnapshot i_Into)
     {
         i_Into.Version = Version;
+        i_Into.IsClean = IsClean;
         i_Into.Values.Clear();
         foreach (var pair in m_Values)
         {
@@ -142,14 +156,21 @@ internal sealed class SettingsData
     /// Parses a stored file value by value. Throws <see cref="FormatException"/> only when the text is not a JSON
     /// object at all; everything smaller is a line in <paramref name="i_Warnings"/> and the rest is kept.
     /// </summary>
-    public static SettingsData FromJson(string i_Json, List<string> i_Warnings)
+    public static SettingsData FromJson(string i_Json, List<string> i_Warnings) => FromJson(Encoding.UTF8.GetBytes(i_Json), i_Warnings);
+
+    /// <summary>Parses a stored file's bytes; values that are not UTF-8 text are skipped and kept as they were.</summary>
+    public static SettingsData FromJson(byte[] i_Bytes, List<string> i_Warnings)
     {
         var data = new SettingsData();
         JsonDocument doc;
         try
         {
             // A text editor may have saved the file with a byte-order mark or left a trailing comma: neither hides a value.
-            doc = JsonDocument.Parse(i_Json.AsMemory(i_Json.StartsWith('\uFEFF') ? 1 : 0), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            byte[] bytes = i_Bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? i_Bytes[3..] : i_Bytes;
+            bytes = SaveText.Prepare(bytes, out data.m_Marked);
+            // Nesting is bounded by the save's cap, not by the parser's default of 64: a value nested too deep is
+            // skipped like any other value that does not fit, not the whole file.
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = k_MaxDepth });
         }
         catch (JsonException e)
         {
@@ -172,7 +193,7 @@ internal sealed class SettingsData
                 if (name is not (k_Ints or k_Floats or k_Strings))
                 {
                     i_Warnings.Add($"unknown section '{name}' kept as it is");
-                    data.keepSection(name, section.Value.GetRawText());
+                    data.keepSection(name, section.Value.GetRawText(), false);
                     continue;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
@@ -180,8 +201,8 @@ internal sealed class SettingsData
                     // Kept beside, under its own name: written back under the section's name it would make the
                     // file hold that name twice, which other readers take as the later one only.
                     string aside = name + ".unreadable";
-                    i_Warnings.Add($"'{name}' is not an object; kept as '{aside}'");
-                    data.keepSection(aside, section.Value.GetRawText());
+                    i_Warnings.Add($"'{name}' is not an object; its values are not read, and it is kept as '{aside}'");
+                    data.keepSection(aside, section.Value.GetRawText(), true);
                     continue;
                 }
                 foreach (var entry in section.Value.EnumerateObject())
@@ -193,10 +214,10 @@ internal sealed class SettingsData
         return data;
     }
 
-    private void keepSection(string i_Name, string i_Raw)
+    private void keepSection(string i_Name, string i_Raw, bool i_Damaged)
     {
         m_UnknownSections.RemoveAll(s => s.Name == i_Name);
-        m_UnknownSections.Add((i_Name, i_Raw));
+        m_UnknownSections.Add((i_Name, SaveText.Restore(i_Raw, m_Marked), i_Damaged));
     }
 
     // A name escaped as half a surrogate pair parses as JSON but is no string; such an entry cannot be kept by name.
@@ -232,7 +253,7 @@ internal sealed class SettingsData
             return;
         }
         i_Warnings.Add($"'{i_Section}.{key}': {why}; skipped (kept in the file)");
-        m_Skipped[key] = (i_Section, i_Entry.Value.GetRawText());
+        m_Skipped[key] = (i_Section, SaveText.Restore(i_Entry.Value.GetRawText(), m_Marked));
     }
 
     private static bool tryConvert(string i_Section, JsonElement i_Json, out StoredValue i_Value, out string i_Why)
@@ -242,7 +263,7 @@ internal sealed class SettingsData
         switch (i_Section)
         {
             case k_Ints:
-                if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetInt32(out int i))
+                if (tryWhole(i_Json, out int i))
                 {
                     i_Value = StoredValue.Of(i);
                     return true;
@@ -276,9 +297,53 @@ internal sealed class SettingsData
         }
     }
 
+    // A whole number as an int, also when written as a whole-valued float (777.0, 7.77e2) or as a numeric string
+    // ("777"): hand edits and other tools write both, and the value is plainly the number.
+    private static bool tryWhole(JsonElement i_Json, out int o_Value)
+    {
+        o_Value = 0;
+        double d;
+        switch (i_Json.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (i_Json.TryGetInt32(out o_Value))
+                {
+                    return true;
+                }
+                if (!i_Json.TryGetDouble(out d))
+                {
+                    return false;
+                }
+                break;
+            case JsonValueKind.String:
+                string? text;
+                try
+                {
+                    text = i_Json.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    return false;
+                }
+                if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out d))
+                {
+                    return false;
+                }
+                break;
+            default:
+                return false;
+        }
+        if (!double.IsFinite(d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue)
+        {
+            return false;
+        }
+        o_Value = (int)d;
+        return true;
+    }
+
     private static string describe(JsonElement i_Json)
     {
-        string raw = i_Json.GetRawText();
+        string raw = SaveText.Readable(i_Json.GetRawText());
         return raw.Length <= 40 ? raw : raw[..40] + "…";
     }
 }
@@ -287,9 +352,10 @@ internal sealed class SettingsData
 internal sealed class SettingsSnapshot
 {
     public long Version;
+    public bool IsClean;
     public readonly List<KeyValuePair<string, StoredValue>> Values = [];
-    public readonly List<(string Key, string Section, string Raw)> Skipped = [];
-    public readonly List<(string Name, string Raw)> UnknownSections = [];
+    public readonly List<(string Key, string Section, byte[] Raw)> Skipped = [];
+    public readonly List<(string Name, byte[] Raw, bool Damaged)> UnknownSections = [];
 
     private static readonly JsonWriterOptions s_Options = new() { Indented = true };
 
@@ -302,7 +368,7 @@ internal sealed class SettingsSnapshot
         writeSection(writer, "ints", eStoredKind.Int);
         writeSection(writer, "floats", eStoredKind.Float);
         writeSection(writer, "strings", eStoredKind.String);
-        foreach (var (name, raw) in UnknownSections)
+        foreach (var (name, raw, _) in UnknownSections)
         {
             writer.WritePropertyName(name);
             writer.WriteRawValue(raw, true);

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace TX.Engine;
 
 /// <summary>A region of a texture drawn by an image, with optional 9-slice borders in pixels (left, bottom, right, top).</summary>
+[Shared]
 public sealed class Sprite
 {
     public Sprite(string i_Name, Texture i_Texture)

@@ -39,7 +39,6 @@ public partial class CharacterBase
     }
 
     /// <summary>The animator and its three companion components.</summary>
-    [InstanceData]
     public sealed class AnimatorData
     {
         public Animator? Animator;
@@ -49,7 +48,6 @@ public partial class CharacterBase
     }
 
     /// <summary>The blood shown at death: inactive until then.</summary>
-    [InstanceData]
     public sealed class DieEffectData
     {
         public GameObject? Root;

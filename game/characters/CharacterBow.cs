@@ -22,7 +22,6 @@ public class CharacterBow : CharacterEnemy
         public float LookToPlayerLerpPower = 6f;
     }
 
-    [InstanceData]
     public sealed class AttackData : EnemyAttackData
     {
     }

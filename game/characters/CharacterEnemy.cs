@@ -35,6 +35,13 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
     {
     }
 
+    private bool m_IsHeldBack;
+
+    /// <summary>Held back for this level (a cycle pass drew its row to stand): it is never armed.</summary>
+    public bool IsHeldBack => m_IsHeldBack;
+
+    public void HoldBack() => m_IsHeldBack = true;
+
     /// <summary>This enemy's attack distance: its own override when set, else a draw from the kind's range.</summary>
     protected float attackDistance(Data.RangeValue i_Range) => m_DistanceToAttack > 0f ? m_DistanceToAttack : i_Range.Value;
 
@@ -44,7 +51,7 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
     /// </summary>
     protected void armAttack(EnemyAttackData i_Attack, bool i_IsAIWork, Data.ChanceValue i_Chance, Data.RangeValue i_Distance)
     {
-        i_Attack.IsWork = i_IsAIWork && i_Chance.Value;
+        i_Attack.IsWork = !m_IsHeldBack && i_IsAIWork && i_Chance.Value;
         i_Attack.DistanceToAttack = attackDistance(i_Distance);
     }
 

@@ -59,7 +59,6 @@ public partial class CharacterPlayer
     }
 
     /// <summary>How the helmet flies off at the first hit.</summary>
-    [InstanceData]
     public sealed class ArmorExplosionData
     {
         public ExplosionData ExplosionData = new();
@@ -67,7 +66,6 @@ public partial class CharacterPlayer
     }
 
     /// <summary>Bursts shown at an upgrade of each kind; each copy is placed where its template sits.</summary>
-    [InstanceData]
     public sealed class UpgradeEffectsData
     {
         public ParticleSystem? Helmet;

@@ -55,6 +55,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     private Action? m_TapDownCallback;
     private Action? m_TapUpCallback;
     private Action<Vector2, float, float>? m_DragCallback;
+    private Action<int>? m_LaneStepCallback;
     private Action<Castle, CharacterPlayer>? m_CastleFinishCallback;
     private Action<SettingsData.UpgradesData.UpgradeData>? m_UpgradeCallback;
 
@@ -66,7 +67,10 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     public Transform? CameraFollow => m_CameraFollow;
 
-    public override float Velocity => PlayerData.Velocity;
+    /// <summary>The configured run speed, times the rise of the cycle pass this level is in (1 on authored levels).</summary>
+    public override float Velocity => PlayerData.Velocity * m_PassSpeedFactor;
+
+    private float m_PassSpeedFactor = 1f;
 
     public override bool IsMainPlayer => true;
 
@@ -84,6 +88,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         m_TapDownCallback = tapDownCallback;
         m_TapUpCallback = tapUpCallback;
         m_DragCallback = dragCallback;
+        m_LaneStepCallback = laneStepCallback;
         m_CastleFinishCallback = castleFinishCallback;
         m_UpgradeCallback = upgradeCallback;
     }
@@ -109,6 +114,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     {
         base.Start();
         publishPosition();
+        m_PassSpeedFactor = GameConfig.Instance?.LevelData.CurrentSpeedFactor ?? 1f;
         var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
         m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
         m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));
@@ -162,7 +168,7 @@ public partial class CharacterPlayer : CharacterSwordShield
     }
 
     private static int upgradeLevel(SettingsData.UpgradesData? i_Upgrades, GameConstants.eUpgrade i_Kind)
-        => i_Upgrades?.GetUpgradeData(i_Kind)?.Level ?? 0;
+        => i_Upgrades?.GetUpgradeData(i_Kind)?.LookLevel ?? 0;
 
     /// <summary>A bought level: the knight shows off the piece, wears its new look and bursts. Looks only, no stats.</summary>
     private void upgradeCallback(SettingsData.UpgradesData.UpgradeData i_Upgrade)
@@ -172,18 +178,18 @@ public partial class CharacterPlayer : CharacterSwordShield
         {
             case GameConstants.eUpgrade.Shield:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeShield));
-                m_Shield?.SetSkinIndex(i_Upgrade.Level);
+                m_Shield?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Shield;
                 break;
             case GameConstants.eUpgrade.Sword:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeSword));
-                m_Sword?.SetSkinIndex(i_Upgrade.Level);
+                m_Sword?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Sword;
                 break;
             case GameConstants.eUpgrade.Helmet:
                 Animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.UpgradeHelmet));
                 // A lost helmet is gone for this level: the pose and the burst still answer the purchase.
-                m_Helmet?.SetSkinIndex(i_Upgrade.Level);
+                m_Helmet?.SetSkinIndex(i_Upgrade.LookLevel);
                 effect = m_UpgradeEffectsData.Helmet;
                 break;
             default:
@@ -213,6 +219,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         ButtonInputBase.TapDownListeners.AddListener(m_TapDownCallback!);
         ButtonInputBase.TapUpListeners.AddListener(m_TapUpCallback!);
         ButtonInputBase.DragListeners.AddListener(m_DragCallback!);
+        ButtonInputBase.LaneStepListeners.AddListener(m_LaneStepCallback!);
     }
 
     private void unsubscribeInput()
@@ -225,6 +232,7 @@ public partial class CharacterPlayer : CharacterSwordShield
         ButtonInputBase.TapDownListeners.RemoveListener(m_TapDownCallback!);
         ButtonInputBase.TapUpListeners.RemoveListener(m_TapUpCallback!);
         ButtonInputBase.DragListeners.RemoveListener(m_DragCallback!);
+        ButtonInputBase.LaneStepListeners.RemoveListener(m_LaneStepCallback!);
     }
 
     private void tapDownCallback() => StartRunSword();
@@ -239,6 +247,27 @@ public partial class CharacterPlayer : CharacterSwordShield
     private void dragCallback(Vector2 i_Drag, float i_Power, float i_Velocity)
     {
         TargetX = Math.Clamp(TargetX + PlayerData.DragPower * i_Drag.X, -k_MaxPositionX, k_MaxPositionX);
+    }
+
+    /// <summary>
+    /// A steering key: the target moves to the next lane line on that side (lanes lie every
+    /// <see cref="CharacterPlayerData.LaneWidth"/> from the centre), so a target the finger left between
+    /// two lanes snaps to the nearer one beyond it instead of landing between two others.
+    /// </summary>
+    private void laneStepCallback(int i_Direction)
+        => TargetX = NextLane(TargetX, i_Direction, PlayerData.LaneWidth);
+
+    /// <summary>The lane line next to <paramref name="i_X"/> on the side of <paramref name="i_Direction"/>, never off the track.</summary>
+    public static float NextLane(float i_X, int i_Direction, float i_LaneWidth)
+    {
+        if (i_LaneWidth <= 0f || i_Direction == 0)
+        {
+            return i_X;
+        }
+        // A hair of slack, so a target sitting on a line (up to float error) counts as on it.
+        float index = i_X / i_LaneWidth;
+        float next = i_Direction > 0 ? MathF.Floor(index + 1e-3f) + 1f : MathF.Ceiling(index - 1e-3f) - 1f;
+        return Math.Clamp(next * i_LaneWidth, -k_MaxPositionX, k_MaxPositionX);
     }
 
     protected override void levelStartedCallback()

@@ -22,7 +22,6 @@ public sealed class CharacterRotatorX : Behaviour
         public float AngleMax = 25f;
     }
 
-    [InstanceData]
     public sealed class SwordRotationData
     {
         public Transform? HandAttach;

@@ -36,14 +36,12 @@ public class CharacterSpearman : CharacterEnemy
         public float OffsetPlayerX;
     }
 
-    [InstanceData]
     public sealed class HandPositionData
     {
         public Transform? LeftHand;
         public Transform? RightHand;
     }
 
-    [InstanceData]
     public sealed class AttackData : EnemyAttackData
     {
     }

@@ -95,14 +95,12 @@ public partial class CharacterSwordShield
     }
 
     /// <summary>The x the knight steers towards.</summary>
-    [InstanceData]
     public sealed class PositionXData
     {
         public float TargetX;
     }
 
     /// <summary>Which shield-hit variants may play, and the lock while one plays.</summary>
-    [InstanceData]
     public sealed class GetHitAnimationData
     {
         public bool IsCanAnimation = true;

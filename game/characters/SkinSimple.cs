@@ -8,7 +8,6 @@ namespace TX.Game.Characters;
 /// </summary>
 public class SkinSimple : SkinBase
 {
-    [InstanceData]
     public sealed class SkinData
     {
         public string Name = string.Empty;

@@ -83,21 +83,14 @@ public static class VideoAdDownload
             return new Result(false, i_TargetPath, "the video cannot be played: " + unplayable);
         }
 
-        string temp = i_TargetPath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(i_TargetPath)!);
-            await using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                await file.WriteAsync(video, i_Cancel).ConfigureAwait(false);
-                file.Flush(true);
-            }
-            File.Move(temp, i_TargetPath, true);
+            await AtomicFile.WriteAsync(i_TargetPath, video, i_Cancel).ConfigureAwait(false);
             return new Result(true, i_TargetPath, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or TaskCanceledException)
         {
-            tryDelete(temp);
             return new Result(false, i_TargetPath, "the video could not be written: " + e.Message);
         }
     }
@@ -119,18 +112,6 @@ public static class VideoAdDownload
                 return null;
             }
             buffer.Write(chunk, 0, n);
-        }
-    }
-
-    private static void tryDelete(string i_Path)
-    {
-        try
-        {
-            File.Delete(i_Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"video: could not remove {i_Path} ({e.Message})");
         }
     }
 }

@@ -103,7 +103,7 @@ public sealed class FileNotificationPlatform : INotificationPlatform
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(m_Path));
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_Path, ReadLimit.State));
             var root = document.RootElement;
             foreach (var channel in root.GetProperty("Channels").EnumerateArray())
             {
@@ -138,19 +138,14 @@ public sealed class FileNotificationPlatform : INotificationPlatform
 
     private void write()
     {
-        string temp = m_Path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(m_Path, stream =>
             {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writeJson(json);
-                }
-                stream.Flush(true);
-            }
-            File.Move(temp, m_Path, true);
+                using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                writeJson(json);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -158,13 +153,6 @@ public sealed class FileNotificationPlatform : INotificationPlatform
             {
                 m_IsWriteFailureLogged = true;
                 Log.Warning($"notifications: cannot write {m_Path} ({e.Message}); reminders are not kept");
-            }
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception delete) when (delete is IOException or UnauthorizedAccessException)
-            {
             }
         }
     }

@@ -22,7 +22,7 @@ public static class LocalRemoteOverrides
         string text;
         try
         {
-            text = File.ReadAllText(i_Path);
+            text = BoundedFile.ReadAllText(i_Path, ReadLimit.Remote);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,7 +37,7 @@ public sealed class CrashTests : IDisposable
     [Theory]
     [InlineData("main", "the main thread", "crash test on the main thread")]
     [InlineData("worker", "a worker thread", "crash test on a worker")]
-    public void ACrashEndsInTheLogWithItsTraceWritesTheStoreAndExitsWithThree(string i_Where, string i_Told, string i_Message)
+    public void ACrashEndsInTheLogWithItsTraceWritesTheStoreAndExitsWithACodeOfItsOwn(string i_Where, string i_Told, string i_Message)
     {
         var (code, stderr) = runGame("--data-dir", m_Dir, "--crash-test", i_Where);
 

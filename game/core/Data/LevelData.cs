@@ -18,18 +18,25 @@ public sealed class LevelData : IConfigRecord
     [ConfigNotEmpty]
     private string[] m_CycleLevels = [];
 
+    /// <summary>How each pass through the cycle levels plays harder than the one before.</summary>
+    [ConfigField]
+    private CycleRiseData m_CycleRise = new();
+
     public LevelData()
     {
     }
 
-    public LevelData(string[] i_Levels, string[] i_CycleLevels)
+    public LevelData(string[] i_Levels, string[] i_CycleLevels, CycleRiseData? i_CycleRise = null)
     {
         m_Levels = i_Levels;
         m_CycleLevels = i_CycleLevels;
+        m_CycleRise = i_CycleRise ?? new CycleRiseData();
     }
 
     public IReadOnlyList<string> Levels => m_Levels;
     public IReadOnlyList<string> CycleLevels => m_CycleLevels;
+
+    public CycleRiseData CycleRise => m_CycleRise;
 
     private int m_SessionLevel;
 
@@ -94,6 +101,25 @@ public sealed class LevelData : IConfigRecord
         }
         return m_CycleLevels[(n - m_Levels.Length) % m_CycleLevels.Length];
     }
+
+    /// <summary>
+    /// 0 for an authored level; for a level past them, which time through the cycle it is (1 for the first pass,
+    /// 2 when the cycle levels come round again, and so on).
+    /// </summary>
+    public int CyclePassOf(int i_Level)
+    {
+        int past = Math.Max(i_Level, 1) - 1 - m_Levels.Length;
+        return past < 0 || m_CycleLevels.Length == 0 ? 0 : past / m_CycleLevels.Length + 1;
+    }
+
+    /// <summary>The share of enemy rows that attack on that level: all of them on an authored level.</summary>
+    public float AttackChanceFor(int i_Level) => CyclePassOf(i_Level) is int pass and > 0 ? m_CycleRise.AttackChance.At(pass) : 1f;
+
+    /// <summary>The knight's run speed factor on that level: 1 on an authored level.</summary>
+    public float SpeedFactorFor(int i_Level) => CyclePassOf(i_Level) is int pass and > 0 ? m_CycleRise.SpeedFactor.At(pass) : 1f;
+
+    /// <summary>The run speed factor of the level being played; 1 where no level number is kept (a bare test scene).</summary>
+    public float CurrentSpeedFactor => m_SessionLevel > 0 || StorageManagerBase.Instance is not null ? SpeedFactorFor(Level) : 1f;
 
     void IConfigRecord.OnLoaded(ConfigCheck i_Check)
     {

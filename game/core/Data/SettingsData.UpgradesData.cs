@@ -90,6 +90,13 @@ public sealed partial class SettingsData
             [ConfigRange(0, int.MaxValue)]
             public int m_AddCost;
 
+            /// <summary>
+            /// The level of the piece's last look: no purchase goes past it, since a further level would show a
+            /// look the player already has. −1: no last level, the prices go on for ever.
+            /// </summary>
+            [ConfigRange(-1, int.MaxValue)]
+            public int m_MaxLevel = -1;
+
             public GameConstants.eUpgrade Type => m_Type;
 
             /// <summary>The stored key of the kind's level: "UpgradeData.Level" followed by the kind's name.</summary>
@@ -119,6 +126,22 @@ public sealed partial class SettingsData
                 {
                     int level = Level;
                     return level == int.MaxValue ? level : level + 1;
+                }
+            }
+
+            /// <summary>Whether the piece wears its last look and nothing more is for sale.</summary>
+            public bool IsMaxed => m_MaxLevel >= 0 && Level >= m_MaxLevel;
+
+            /// <summary>
+            /// The look the stored level shows: the level itself, held at the last look. A level stored past it
+            /// (bought before the prices stopped there) keeps the best look rather than starting the looks again.
+            /// </summary>
+            public int LookLevel
+            {
+                get
+                {
+                    int level = Level;
+                    return m_MaxLevel >= 0 && level > m_MaxLevel ? m_MaxLevel : level;
                 }
             }
 
@@ -160,6 +183,11 @@ public sealed partial class SettingsData
                     if (m_Costs[i] < 0)
                     {
                         i_Check.Fail($"m_Costs[{i}]", $"{m_Costs[i].ToString(CultureInfo.InvariantCulture)} is a negative price");
+                    }
+                    else if (m_MaxLevel >= 0 && i >= m_MaxLevel)
+                    {
+                        // The price of level i buys level i + 1, past the last look: it could never be paid.
+                        i_Check.Fail($"m_Costs[{i}]", $"buys level {(i + 1).ToString(CultureInfo.InvariantCulture)}, past the last look (m_MaxLevel {m_MaxLevel.ToString(CultureInfo.InvariantCulture)})");
                     }
                 }
             }

@@ -27,6 +27,20 @@ public sealed partial class HapticSpawnManager
             set => m_HapticDatas = value ?? [];
         }
 
+        /// <summary>
+        /// Real seconds from one haptic to the next waiting one: a device told to play a second haptic at once
+        /// cuts the first short. 0: the next frame.
+        /// </summary>
+        [ConfigField]
+        [ConfigRange(0, 1)]
+        private float m_QueueGap;
+
+        public float QueueGap
+        {
+            get => m_QueueGap;
+            set => m_QueueGap = value;
+        }
+
         /// <summary>The vibration switch the player sets, stored under "IsVibrationOn".</summary>
         [ConfigIgnore]
         public bool IsWork

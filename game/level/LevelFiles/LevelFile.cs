@@ -7,6 +7,7 @@ namespace TX.Game.LevelFiles;
 /// One level template as designers write it: the ground segments in running order and the objects on
 /// them. Positions are x and z only; heights come from the ground when the template is built.
 /// </summary>
+[Shared]
 public sealed class LevelFile
 {
     /// <summary>The file the level came from, as shown in error messages.</summary>
@@ -25,6 +26,7 @@ public sealed class LevelFile
 }
 
 /// <summary>One ground segment of a level file.</summary>
+[Shared]
 public sealed class LevelGround
 {
     public eGroundVariantShape Variant { get; init; }
@@ -47,6 +49,7 @@ public sealed class LevelGround
 public readonly record struct ProfilePoint(float Z, float Y);
 
 /// <summary>One enemy of a row, placed relative to the row.</summary>
+[Shared]
 public sealed class LevelEnemy
 {
     public float X { get; init; }
@@ -66,6 +69,7 @@ public sealed class LevelEnemy
 /// One object entry of a level file. Only the fields of its kind are read from the file (others keep
 /// their defaults); which fields a kind takes is listed in <see cref="LevelFileReader"/>.
 /// </summary>
+[Shared]
 public sealed class LevelObject
 {
     public eLevelObjectKind Kind { get; init; }
@@ -101,6 +105,12 @@ public sealed class LevelObject
     public float Time { get; init; }
     public float Delay { get; init; }
     public eEase Ease { get; init; } = eEase.OutBack;
+
+    /// <summary>Hints: what the board teaches (its picture and words).</summary>
+    public eHintSkill Skill { get; init; }
+
+    /// <summary>Hints: how far before the board (along z) the knight makes it swing up, so he reads it before he gets there.</summary>
+    public float Ahead { get; init; }
 
     /// <summary>Coins: how many in a row along z and the spacing; crates: coins paid when broken.</summary>
     public int Count { get; init; } = 1;

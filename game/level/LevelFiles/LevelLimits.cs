@@ -1,3 +1,5 @@
+using TX.Engine;
+
 namespace TX.Game.LevelFiles;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace TX.Game.LevelFiles;
 /// </summary>
 public static class LevelLimits
 {
-    public const long k_MaxFileBytes = 1024 * 1024;
+    public const long k_MaxFileBytes = ReadLimit.k_ContentBytes;
     public const int k_MaxGrounds = 100;
     public const float k_MaxGroundLength = 2000f;
     public const float k_MaxTrackLength = 10_000f;
@@ -25,4 +27,7 @@ public static class LevelLimits
     public const float k_MaxDecorScale = 20f;
     public const float k_MaxDecorOffset = 1000f;
     public const float k_MaxSeconds = 60f;
+
+    /// <summary>A hint board swings up at most this far before the knight reaches it (farther, nobody could read it).</summary>
+    public const float k_MaxHintAhead = 100f;
 }

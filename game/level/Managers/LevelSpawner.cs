@@ -131,6 +131,10 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         Player = m_TemplatesData.Player is null ? null : Instantiate(m_TemplatesData.Player, Vector3.Zero, Quaternion.Identity, Transform);
         var template = currentLevelTemplate();
         Level = template is null ? null : Instantiate(template, Transform).GetComponent<Level>();
+        if (Level is not null && GameConfig.Instance is { } config)
+        {
+            CyclePassDraws.Apply(Level, config.LevelData.Level, config.LevelData);
+        }
     }
 
     /// <summary>
@@ -243,7 +247,6 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     }
 
     /// <summary>The templates the spawner builds from.</summary>
-    [InstanceData]
     public sealed class TemplatesData
     {
         /// <summary>The knight's template, built at the origin.</summary>

@@ -54,7 +54,6 @@ public sealed class GroundVariant : Behaviour
     }
 
     /// <summary>The two border rails along the variant's edges.</summary>
-    [InstanceData]
     public sealed class BorderData
     {
         internal GameObject? m_Root;
@@ -79,7 +78,6 @@ public sealed class GroundVariant : Behaviour
     }
 
     /// <summary>The height profile (points by increasing z) and the box colliders between them.</summary>
-    [InstanceData]
     public sealed class PhysicsData
     {
         internal GameObject? m_Root;

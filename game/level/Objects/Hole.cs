@@ -83,7 +83,6 @@ public sealed class Hole : Behaviour, IUpdatePositionInEditor
     }
 
     /// <summary>The four walls and the floor of a pit (visual or physics).</summary>
-    [InstanceData]
     public sealed class SideData
     {
         public Transform? Left;

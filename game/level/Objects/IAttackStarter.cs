@@ -4,4 +4,7 @@ namespace TX.Game.Objects;
 public interface IAttackStarter
 {
     void StartAttack();
+
+    /// <summary>Keeps this enemy from attacking in this level, by itself or with its row: it stands and waits for the sword.</summary>
+    void HoldBack();
 }

@@ -21,6 +21,20 @@ public sealed class LineEnemies : Behaviour
     private Action? m_LevelStarted;
 
     public bool IsWork => m_IsWork;
+
+    /// <summary>Whether the row was held back for this level: it never attacks, and neither does any of its enemies.</summary>
+    public bool IsHeldBack { get; private set; }
+
+    /// <summary>Keeps the row and every enemy below it from attacking in this level.</summary>
+    public void HoldBack()
+    {
+        IsHeldBack = true;
+        m_IsWork = false;
+        foreach (var enemy in GetComponentsInChildren<IAttackStarter>(true))
+        {
+            enemy.HoldBack();
+        }
+    }
     public float DistanceToAttack => m_DistanceToAttack;
     /// <summary>The kind of the row's enemies, whose configured range the row draws its distance from; null: the row never attacks.</summary>
     public EnemyKind? TypeEnemy => m_TypeEnemy;

@@ -5,7 +5,6 @@ namespace TX.Game.Objects;
 public sealed partial class Barrel
 {
     /// <summary>A barrel's pieces, the blast that throws them, where it sits and the fire it leaves.</summary>
-    [InstanceData]
     public sealed class ExplosionBarrelData
     {
         public Rigidbody?[] Bodies = [];

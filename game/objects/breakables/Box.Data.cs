@@ -7,7 +7,6 @@ namespace TX.Game.Objects;
 public sealed partial class Box
 {
     /// <summary>How a crate breaks: its pieces, the blast that throws them and where that blast sits.</summary>
-    [InstanceData]
     public sealed class ExplosionBoxData
     {
         public Rigidbody?[] Bodies = [];
@@ -19,7 +18,6 @@ public sealed partial class Box
     }
 
     /// <summary>What a crate pays the player.</summary>
-    [InstanceData]
     public sealed class CoinSpawntData
     {
         /// <summary>The coin a crate pays (a template; the level's own copies are used first).</summary>

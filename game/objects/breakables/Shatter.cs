@@ -18,7 +18,6 @@ public sealed class Shatter : Behaviour
     private bool m_IsWaiting;
     private TweenHandle m_ShrinkTween;
 
-    [InstanceData]
     public sealed class ShatterData
     {
         public RemoveData Remove = new();

@@ -15,7 +15,6 @@ public sealed class SwordSkin : Behaviour
     public void StartNormalAnimation() => m_FeverData.StartNormalAnimation();
 
     /// <summary>The fever look of this skin: parts that grow and particles that play.</summary>
-    [InstanceData]
     public sealed class FeverData
     {
         internal ParticleSystem? m_Particles;
@@ -72,7 +71,6 @@ public sealed class SwordSkin : Behaviour
             }
         }
 
-        [InstanceData]
         public sealed class TransformData
         {
             public Transform? Transform;

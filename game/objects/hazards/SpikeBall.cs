@@ -34,7 +34,6 @@ public sealed class SpikeBall : ObjectBase
         public float MaxVelocity = 9f;
     }
 
-    [InstanceData]
     public sealed class RagdollData
     {
         public Rigidbody?[] RagdollBodies = [];

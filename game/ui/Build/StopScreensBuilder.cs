@@ -129,6 +129,13 @@ public static class StopScreensBuilder
         Button("Resume", panel.Transform, s_Centre, new Vector2(0f, 40f), new Vector2(520f, 130f), Green, "RESUME", 60f, true).OnClick.AddListener(pause.Resume);
         Button("Restart", panel.Transform, s_Centre, new Vector2(0f, -130f), new Vector2(520f, 130f), Blue, "RESTART", 60f).OnClick.AddListener(pause.Restart);
         Button("Quit", panel.Transform, s_Centre, new Vector2(0f, -300f), new Vector2(520f, 130f), Red, "QUIT", 60f).OnClick.AddListener(pause.Quit);
+        // Under the panel, shown only while the save is failing: a player about to quit should know.
+        var notice = Centred("SaveNotice", root.Transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(1040f, 90f));
+        Image(notice, UISprites.k_Panel, PanelColor);
+        var saveNotice = root.GameObject.AddComponent<SaveNotice>();
+        saveNotice.m_Text = LabelIn(notice.Transform, "Text", "", 38f, Gold);
+        saveNotice.m_Panel = notice.GameObject;
+        saveNotice.m_ShowsLoadNotice = false;
         return pause;
     }
 }

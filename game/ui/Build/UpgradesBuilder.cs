@@ -12,8 +12,9 @@ namespace TX.Game.UI.Build;
 
 /// <summary>
 /// The welcome screen's upgrade column: one card per piece (shield, sword, helmet) down the left side,
-/// clear of the knight in the middle. Each card shows the piece, "Level N" and the price, with three faces:
-/// a bright coin button, a greyed price when the balance is short, and a video button. The card itself
+/// clear of the knight in the middle. Each card shows the piece, "Level N" and the price, with four faces:
+/// a bright coin button, a greyed price when the balance is short, a video button, and a gold "MAX" strip
+/// without a button once the piece wears its last look. The card itself
 /// takes the pointer, so a click on it never reaches the tap-to-start area or the knight.
 /// </summary>
 public static class UpgradesBuilder
@@ -23,6 +24,7 @@ public static class UpgradesBuilder
 
     private static readonly Color s_Grey = new(0.42f, 0.42f, 0.48f);
     private static readonly Color s_GreyText = new(0.78f, 0.78f, 0.82f);
+    private static readonly Color s_Gold = new(0.85f, 0.62f, 0.12f);
 
     [ProcessWide("a fixed table")]
     private static readonly (GameConstants.eUpgrade Kind, string Sprite)[] s_Kinds =
@@ -60,16 +62,21 @@ public static class UpgradesBuilder
         icon.m_Upgrade = i_Kind;
         var coins = face(rect.Transform, eFace.Coins, i_Sprite, White, White, Green, UISprites.k_Coin, null, out var coinButton);
         coinButton!.OnClick.AddListener(icon.DownBuyCoin);
-        var noCoins = face(rect.Transform, eFace.NoCoins, i_Sprite, s_Grey, s_GreyText, s_Grey, UISprites.k_Coin, null, out _);
+        var noCoins = face(rect.Transform, eFace.NoCoins, i_Sprite, s_Grey, s_GreyText, s_Grey, UISprites.k_Coin, null, out var needButton);
+        needButton!.OnClick.AddListener(icon.DownNeedCoins);
+        icon.m_NeedButton = needButton;
+        icon.m_NeedLevel = noCoins.m_Level;
         var video = face(rect.Transform, eFace.RV, i_Sprite, White, White, Orange, UISprites.k_Video, "FREE", out var videoButton);
         videoButton!.OnClick.AddListener(icon.DownBuyRV);
-        icon.m_Graphics = [coins, noCoins, video];
+        var max = face(rect.Transform, eFace.Max, i_Sprite, White, White, s_Gold, UISprites.k_Star, "MAX", out _);
+        icon.m_Graphics = [coins, noCoins, video, max];
         return icon;
     }
 
     /// <summary>
     /// One face over the whole card: the piece, "Level N" and a strip with a coin and the price (or a video
-    /// sign and a word). Buying faces are buttons over the whole card that the keyboard reaches.
+    /// sign and a word). Every face but "MAX" is a button over the whole card that the keyboard reaches:
+    /// the greyed one too, which buys nothing but says how many coins are missing when it is reached or pressed.
     /// </summary>
     private static UpgradeIconGraphic face(Transform i_Card, eFace i_Type, string i_Sprite, Color i_Picture, Color i_Text, Color i_Strip,
         string i_StripIcon, string? i_StripWord, out Button? i_Button)
@@ -96,7 +103,7 @@ public static class UpgradesBuilder
         }
 
         i_Button = null;
-        if (i_Type != eFace.NoCoins)
+        if (i_Type is eFace.Coins or eFace.RV or eFace.NoCoins)
         {
             var hitArea = Image(rect, null, Color.Clear, true);
             hitArea.Tint = White;

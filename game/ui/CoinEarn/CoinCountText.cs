@@ -20,7 +20,6 @@ public sealed class CoinCountText : Behaviour
     }
 
     // Each counter remembers its own last icon.
-    [InstanceData]
     public sealed class IconAnimationData
     {
         public GameObject? IconTemplate;

@@ -11,6 +11,9 @@ public sealed class UpgradeIconGraphic : Behaviour
         Coins = 1,
         RV = 2,
         None = 3,
+
+        /// <summary>The piece wears its last look: nothing to buy.</summary>
+        Max = 4,
     }
 
     public Text? m_Level;

@@ -26,11 +26,40 @@ public sealed class CloneRuleTests
         public void Capture(int i_Step) => Captured = () => Calls += i_Step;
     }
 
-    [InstanceData]
     private sealed class Part
     {
         public GameObject? Piece;
         public int Hits;
+    }
+
+    private interface IService;
+
+    private sealed class Service : IService;
+
+    [Shared]
+    private sealed class FixedSettings
+    {
+        public float Speed;
+    }
+
+    private class Progress
+    {
+        public int Hits;
+    }
+
+    private sealed class LevelProgress : Progress
+    {
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public IService? Dependency;
+        public object? Anything;
+        public FixedSettings? Settings;
+        [Shared]
+        public Progress? Pinned;
+        public Progress? Owned;
+        public LevelProgress? Derived;
     }
 
     private sealed class Tally
@@ -92,5 +121,31 @@ public sealed class CloneRuleTests
         Assert.Same(clone.Transform.Find("piece")!.GameObject, clone.Parts[0].Piece);
         Assert.Same(piece, counter.Parts[0].Piece);
         Assert.Equal(0, counter.Parts[0].Hits);
+    }
+
+    [Fact]
+    public void RecordsAreTheClonesOwnUnlessTheirClassOrFieldIsSharedOrTheyAreHeldThroughAnInterface()
+    {
+        using var game = new TestGame();
+        var template = GameObject.CreateTemplate("t");
+        var holder = template.AddComponent<Holder>();
+        holder.Dependency = new Service();
+        holder.Anything = new Progress();
+        holder.Settings = new FixedSettings { Speed = 2f };
+        holder.Pinned = new Progress();
+        holder.Owned = new Progress { Hits = 1 };
+        holder.Derived = new LevelProgress { Hits = 2 };
+
+        var clone = Object.Instantiate(template, null).GetComponent<Holder>()!;
+
+        Assert.Same(holder.Dependency, clone.Dependency);
+        Assert.Same(holder.Anything, clone.Anything);
+        Assert.Same(holder.Settings, clone.Settings);
+        Assert.Same(holder.Pinned, clone.Pinned);
+        Assert.NotSame(holder.Owned, clone.Owned);
+        Assert.Equal(1, clone.Owned!.Hits);
+        // The mark is not needed on a derived record either: nothing to remember in a subclass.
+        Assert.NotSame(holder.Derived, clone.Derived);
+        Assert.Equal(2, clone.Derived!.Hits);
     }
 }

@@ -80,9 +80,8 @@ public sealed class InstantiateTests
 }
 
 [Collection(GameCollection.Name)]
-public sealed class InstanceDataCloneTests
+public sealed class NestedRecordCloneTests
 {
-    [InstanceData]
     private sealed class Walls
     {
         public Transform? Left;

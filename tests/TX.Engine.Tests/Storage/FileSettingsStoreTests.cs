@@ -93,6 +93,117 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(778, open().GetInt("CoinCount"));
     }
 
+    // A whole number is the number, however it was written.
+    [Theory]
+    [InlineData("777.0")]
+    [InlineData("7.77e2")]
+    [InlineData("\"777\"")]
+    [InlineData("\" 777 \"")]
+    public void AWholeNumberWrittenAsAFloatOrAStringIsReadAsTheInt(string i_Written)
+    {
+        File.WriteAllText(FilePath, "{\"ints\":{\"CoinCount\":" + i_Written + ",\"HighScoreLevel\":7}}");
+        var store = open();
+        Assert.Equal((777, 7), (store.GetInt("CoinCount"), store.GetInt("HighScoreLevel")));
+        store.SetInt("CoinCount", store.GetInt("CoinCount") + 70);
+        store.Flush();
+        Assert.Equal(847, readBack("CoinCount"));
+    }
+
+    // Values no JSON reader takes alone (a bare NaN or Infinity, nesting past the parser's usual 64, bytes that are
+    // not UTF-8) cost only themselves: the rest loads, and they are written back byte for byte until the game sets them.
+    [Theory]
+    [InlineData("""{"ints":{"CoinCount":777,"Bad":NaN,"HighScoreLevel":7}}""", "NaN")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":-Infinity,"Volume":0.5}}""", "-Infinity")]
+    [InlineData("""{"ints":{"CoinCount":777,"HighScoreLevel":7},"floats":{"Bad":Infinity}}""", "Infinity")]
+    [InlineData("DEEP", "[[[[[[[[[[")]
+    [InlineData("UTF8", "caf\\xff")]
+    public void AValueNoParserTakesIsSkippedAloneAndWrittenBackAsItWas(string i_File, string i_KeptText)
+    {
+        byte[] file = i_File switch
+        {
+            "DEEP" => System.Text.Encoding.UTF8.GetBytes("""{"ints":{"CoinCount":777,"Bad":""" + new string('[', 200) + new string(']', 200) + ""","HighScoreLevel":7}}"""),
+            "UTF8" => [.. System.Text.Encoding.UTF8.GetBytes("{\"ints\":{\"CoinCount\":777,\"HighScoreLevel\":7},\"strings\":{\"Name\":\"ok\",\"Bad\":\"caf"), 0xFF, .. System.Text.Encoding.UTF8.GetBytes("\"}}")],
+            _ => System.Text.Encoding.UTF8.GetBytes(i_File),
+        };
+        byte[] kept = i_KeptText == "caf\\xff" ? [.. "\"Bad\": \"caf"u8, 0xFF] : System.Text.Encoding.UTF8.GetBytes("\"Bad\": " + i_KeptText);
+        File.WriteAllBytes(FilePath, file);
+        using var log = new LogRecorder();
+
+        var store = open();
+        Assert.Equal(("file", 777, 7), (store.LoadedFrom, store.GetInt("CoinCount"), store.GetInt("HighScoreLevel")));
+        Assert.Empty(Directory.GetFiles(m_Dir, "settings.json.unreadable-*"));
+        Assert.Contains(log.Warnings, w => w.Contains(".Bad'", StringComparison.Ordinal));
+        for (int write = 0; write < 3; write++)
+        {
+            store.SetInt("CoinCount", 800 + write);
+            store.Flush();
+            Assert.True(File.ReadAllBytes(FilePath).AsSpan().IndexOf(kept) >= 0);
+        }
+        var reopened = open();
+        Assert.Equal(802, reopened.GetInt("CoinCount"));
+
+        // Once the game stores the key itself, its own value counts.
+        reopened.SetInt("Bad", 1);
+        reopened.Flush();
+        Assert.Equal(1, open().GetInt("Bad"));
+    }
+
+    // A section of the wrong shape loses its values for this run but never the backup: the backup is only replaced
+    // by a file that loaded without a loss.
+    [Theory]
+    [InlineData("""{"ints":5,"strings":{"Name":"ok"}}""")]
+    [InlineData("""{"ints":{"CoinCount":"lots","HighScoreLevel":7}}""")]
+    public void AFileThatLoadedWithALossNeverReplacesAGoodBackup(string i_File)
+    {
+        string good = """{"ints":{"CoinCount":500,"HighScoreLevel":4}}""";
+        File.WriteAllText(FilePath + ".bak", good);
+        File.WriteAllText(FilePath, i_File);
+
+        var store = open();
+        for (int write = 0; write < 3; write++)
+        {
+            store.SetInt("GameLaunchCount", write);
+            store.Flush();
+        }
+        store.Dispose();
+        m_Open.Remove(store);
+
+        Assert.Equal(good, File.ReadAllText(FilePath + ".bak"));
+        string written = File.ReadAllText(FilePath);
+        Assert.Contains(i_File.Contains("lots", StringComparison.Ordinal) ? "\"lots\"" : "\"ints.unreadable\": 5", written, StringComparison.Ordinal);
+        if (i_File.StartsWith("""{"ints":5""", StringComparison.Ordinal))
+        {
+            Assert.NotNull(store.Notice);
+        }
+    }
+
+    [Fact]
+    public void TheBackupIsRotatedFromACleanFile()
+    {
+        var store = open();
+        store.SetInt("CoinCount", 1);
+        store.Flush();
+        store.SetInt("CoinCount", 2);
+        store.Flush();
+        Assert.Contains("\"CoinCount\": 1", File.ReadAllText(FilePath + ".bak"), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes, 'a', true)]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes + 1, 'a', false)]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes / 2, 'é', true)]
+    [InlineData(MemorySettingsStore.k_MaxStringBytes / 2 + 1, 'é', false)]
+    public void AStringOverTheCapIsRefusedAndTheOldValueKept(int i_Chars, char i_Char, bool i_Stored)
+    {
+        var store = open();
+        store.SetString("Name", "old");
+        using var log = new LogRecorder();
+        store.SetString("Name", new string(i_Char, i_Chars));
+        store.Flush();
+        Assert.Equal(i_Stored ? i_Chars : 3, open().GetString("Name").Length);
+        Assert.Equal(i_Stored ? 0 : 1, log.Warnings.Count(w => w.Contains("'Name' was not stored", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ADuplicateKeyLoadsWithTheLastValue()
     {
@@ -314,6 +425,150 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.Flush();
         Assert.Equal(500, open().GetInt("Level"));
         Assert.InRange(store.DiskWrites, 1, 500);
+    }
+
+    // A full disk, an I/O error or a lost permission: here the temp file's name is taken by a folder, which makes
+    // every write fail as those do, until it is removed (the space comes back).
+    [Fact]
+    public void AFailedWriteKeepsTheStateRetriesAtEveryFlushAndIsToldOncePerCause()
+    {
+        // The writer's own retries wait an hour here: every retry seen is a flush's.
+        var store = new FileSettingsStore(FilePath, TimeSpan.FromHours(1));
+        m_Open.Add(store);
+        store.SetInt("CoinCount", 500);
+        store.Flush();
+        using var log = new LogRecorder();
+        string blocker = Directory.CreateDirectory(FilePath + ".tmp").FullName;
+
+        store.SetInt("CoinCount", 550);
+        store.Flush();
+        Assert.NotNull(store.SaveProblem);
+        store.SetInt("HighScoreLevel", 4);
+        store.Flush();
+        store.Flush();
+        Assert.Equal(500, readBack("CoinCount"));
+        Assert.Single(log.Warnings, w => w.Contains("could not write settings file", StringComparison.Ordinal));
+
+        Directory.Delete(blocker);
+        store.Flush();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Equal((550, 4), (readBack("CoinCount"), readBack("HighScoreLevel")));
+        Assert.Empty(Directory.GetFileSystemEntries(m_Dir, "*.tmp"));
+    }
+
+    // Nobody flushes: the writer tries again by itself after its pause.
+    [Fact]
+    public void AFailedWriteIsRetriedWithoutAFlush()
+    {
+        var store = open();
+        string blocker = Directory.CreateDirectory(FilePath + ".tmp").FullName;
+        store.SetInt("CoinCount", 70);
+        store.Flush();
+        Assert.NotNull(store.SaveProblem);
+        Directory.Delete(blocker);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (store.SaveProblem is not null && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(70, readBack("CoinCount"));
+    }
+
+    [Fact]
+    public void ClosingWithAnUnsavedStateTriesOnceMoreAndKeepsTheProblem()
+    {
+        var store = open();
+        store.SetInt("CoinCount", 1);
+        store.Flush();
+        string blocker = Directory.CreateDirectory(FilePath + ".tmp").FullName;
+        store.SetInt("CoinCount", 2);
+        store.Dispose();
+        m_Open.Remove(store);
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(1, readBack("CoinCount"));
+
+        // The same close after the disk came back saves.
+        Directory.Delete(blocker);
+        var again = open();
+        Directory.CreateDirectory(blocker);
+        again.SetInt("CoinCount", 3);
+        again.Flush();
+        Assert.NotNull(again.SaveProblem);
+        Directory.Delete(blocker);
+        again.Dispose();
+        m_Open.Remove(again);
+        Assert.Null(again.SaveProblem);
+        Assert.Equal(3, readBack("CoinCount"));
+    }
+
+    private int readBack(string i_Key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        return doc.RootElement.GetProperty("ints").GetProperty(i_Key).GetInt32();
+    }
+
+    public enum eSaveNotAFile
+    {
+        Fifo,
+        LinkToDevZero,
+        OverTheCap,
+    }
+
+    // None of these may stop a start: the save is refused with a line, moved aside, and the backup loads.
+    [Theory]
+    [InlineData(eSaveNotAFile.Fifo)]
+    [InlineData(eSaveNotAFile.LinkToDevZero)]
+    [InlineData(eSaveNotAFile.OverTheCap)]
+    public void ASaveThatIsNotASmallRegularFileIsMovedAsideAndTheBackupLoads(eSaveNotAFile i_Case)
+    {
+        File.WriteAllText(FilePath + ".bak", """{"ints":{"CoinCount":555}}""");
+        switch (i_Case)
+        {
+            case eSaveNotAFile.Fifo:
+                System.Diagnostics.Process.Start("mkfifo", FilePath)!.WaitForExit();
+                break;
+            case eSaveNotAFile.LinkToDevZero:
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            default:
+                using (var big = File.Create(FilePath))
+                {
+                    big.SetLength(ReadLimit.k_SaveBytes + 1);
+                }
+                break;
+        }
+        using var log = new LogRecorder();
+
+        var store = open();
+        store.SetInt("HighScoreLevel", 2);
+        store.Flush();
+
+        Assert.Equal(("backup", 555), (store.LoadedFrom, store.GetInt("CoinCount")));
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Contains(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("regular file", StringComparison.Ordinal) || w.Contains("at most", StringComparison.Ordinal));
+        Assert.Equal(2, readBack("HighScoreLevel"));
+        Assert.True(new FileInfo("/dev/zero").Exists);
+    }
+
+    [Fact]
+    public void ALinkedSaveIsWrittenThroughToItsTarget()
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(m_Dir, "synced")).FullName;
+        string target = Path.Combine(elsewhere, "save.json");
+        File.WriteAllText(target, """{"ints":{"CoinCount":40}}""");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = open();
+        store.SetInt("CoinCount", 41);
+        store.Flush();
+        store.SetInt("CoinCount", 42);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Contains("42", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal(42, open().GetInt("CoinCount"));
     }
 
     public enum eBadFolder

@@ -30,46 +30,36 @@ public sealed class TemplateCloneTests
         Assert.True(templates.Count >= 5, "the game's templates were not all found");
     }
 
-    /// <summary>Every template the game builds, once the game's scene is built.</summary>
+    /// <summary>
+    /// Every template the game has built, found by the engine's record of templates (no list here), once the
+    /// game's scene is built and what is built on first use was asked for: every level of the catalogue, every
+    /// kind of every registry, the viewer's skins.
+    /// </summary>
     internal static List<(string Name, GameObject Template)> GameTemplates()
     {
-        var templates = new List<(string Name, GameObject Template)>
-        {
-            ("knight", TX.Engine.Object.FindFirstObjectByType<GameManager>()!.Templates.CharacterPlayer!),
-        };
-        foreach (var kind in EnemyKinds.Registry.All)
-        {
-            templates.Add((kind.Name, kind.Template));
-        }
-        foreach (var kind in TX.Game.Characters.Viewer.CharacterViewerScene.Kinds())
-        {
-            templates.Add((kind + " skin", CharacterKindAsset.Load(CharacterContentFolder.KindFolder(kind)).BuildSkinTemplate(i_WithEquipment: true)));
-        }
+        var keep = new List<object>();
         var levels = LevelTemplates.Current!;
         foreach (var file in levels.Catalog.Levels.Concat(levels.Catalog.CycleLevels))
         {
-            string name = LevelCatalog.NameOf(file);
-            templates.Add(("level " + name, levels.Get(name)!));
+            keep.Add(levels.Get(LevelCatalog.NameOf(file))!);
         }
-        var buildings = GameConfig.Instance!.GraphicData.Building;
-        for (int level = 1; level <= buildings.Buildings.Count; level++)
+        foreach (var kind in EnemyKinds.Registry.All)
         {
-            var building = buildings.GetBuilding(level)!;
-            templates.Add(("building " + building.GameObject.Name, building.GameObject));
+            keep.Add(kind.Template);
         }
-        if (TX.Engine.Object.FindFirstObjectByType<TX.Game.Scenery.BuidingsArrayV2>()?.m_CombineResultTemplate is { } ringResult)
+        foreach (var kind in TX.Game.Characters.Viewer.CharacterViewerScene.Kinds())
         {
-            templates.Add(("merged buildings", ringResult));
+            keep.Add(CharacterKindAsset.Load(CharacterContentFolder.KindFolder(kind)).BuildSkinTemplate(i_WithEquipment: true));
         }
-        var dev = GameConfigDev.Instance!.TemplatesData;
-        foreach (var (name, template) in new[] { ("creative spearman", dev.CreativeSpearman), ("coin earn icon", dev.CoinEarnIcon) })
+        // Templates a factory made and let go of (the skin a character's template copied) are not the game's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var templates = new List<(string Name, GameObject Template)>();
+        foreach (var template in Templates.Alive())
         {
-            if (template is not null)
-            {
-                templates.Add((name, template));
-            }
+            templates.Add((template.Name, template));
         }
-
+        GC.KeepAlive(keep);
         return templates;
     }
 }

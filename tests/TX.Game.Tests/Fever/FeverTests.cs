@@ -207,19 +207,51 @@ public sealed class FeverSwordTests
     }
 
     [Fact]
-    public void TheKillThatStartsTheFeverVibratesOnceWithTheFeversSuccess()
+    public void TheKillThatStartsTheFeverVibratesTheFeversSuccessFirstThenTheKill()
     {
         using var host = new FeverHost(i_KillCount: 2, i_Record: false);
         var recorder = new TalvixSDKSlim.Haptics.HapticsRecorder();
         host.K.Boot.Haptics.Package = recorder;
         host.Game.Step();
         host.Kill();
-        host.Game.Frames(2);
+        host.Game.Seconds(0.5);
         int beforeFever = recorder.Count;
         host.StartFever();
+        host.Game.Seconds(0.5);
+        Assert.Equal(beforeFever + 2, recorder.Count);
+        recorder.TryGetRecent(1, out var first);
+        recorder.TryGetRecent(0, out var second);
+        Assert.Equal(TalvixSDKSlim.Haptics.eHapticTypes.Success, first.Type);
+        Assert.Equal(TalvixSDKSlim.Haptics.eHapticTypes.MediumImpact, second.Type);
+    }
+
+    [Fact]
+    public void ABarrelWhoseBlastStartsTheFeverVibratesTheBlastThenTheFeverThenTheKills()
+    {
+        using var host = new FeverHost(i_KillCount: 3, i_Record: false);
+        var recorder = new TalvixSDKSlim.Haptics.HapticsRecorder();
+        host.K.Boot.Haptics.Package = recorder;
+        var at = new Vector3(0f, 0f, 30f);
+        var archer = EnemyTemplateFactory.CreateArcher();
+        for (int i = 0; i < 3; i++)
+        {
+            TX.Engine.Object.Instantiate(archer, at + new Vector3(-1.5f + 1.5f * i, 0f, 1.5f), Quaternion.Identity);
+        }
+        TX.Game.Tests.Objects.BreakablesScene.Barrel(at);
+        host.Game.Frames(3);
+        int before = recorder.Count;
+
+        TX.Game.Tests.Objects.BreakablesScene.Sword(host.Knight, at + new Vector3(0f, 0.6f, 0f));
         host.Game.Frames(2);
-        recorder.TryGetRecent(0, out var last);
-        Assert.Equal(beforeFever + 1, recorder.Count);
-        Assert.Equal(TalvixSDKSlim.Haptics.eHapticTypes.Success, last.Type);
+        Assert.True(host.Fever.IsFever, "the blast's three kills start the fever in its frame");
+        host.Game.Seconds(1.0);
+
+        var played = new List<TalvixSDKSlim.Haptics.eHapticTypes>();
+        for (int i = recorder.Count - before - 1; i >= 0; i--)
+        {
+            recorder.TryGetRecent(i, out var r);
+            played.Add(r.Type);
+        }
+        Assert.Equal([TalvixSDKSlim.Haptics.eHapticTypes.HeavyImpact, TalvixSDKSlim.Haptics.eHapticTypes.Success, TalvixSDKSlim.Haptics.eHapticTypes.MediumImpact], played);
     }
 }

@@ -150,34 +150,85 @@ public sealed class KnightInputTests
         Assert.Equal(["down", "up"], events.Entries);
     }
 
-    [Theory]
-    [InlineData("Right", 1)]
-    [InlineData("D", 1)]
-    [InlineData("Left", -1)]
-    [InlineData("A", -1)]
-    [InlineData("Stick", 1)]
-    public void SteeringKeysAndTheStickMoveTheTargetLaneAtTheTunedSpeed(string i_Source, int i_Sign)
+    [Fact]
+    public void TheStickMovesTheTargetLaneAtTheTunedSpeed()
     {
         using var k = new KnightGame();
         float before = k.Knight.TargetX;
         const int frames = 30;
         for (int i = 0; i < frames; i++)
         {
-            k.Apply(s =>
-            {
-                if (i_Source == "Stick")
-                {
-                    s.GamepadAxes[(int)eGamepadAxis.LeftX] = 1f;
-                }
-                else
-                {
-                    s.Keys[(int)Enum.Parse<eKey>(i_Source)] = true;
-                }
-            });
+            k.Apply(s => s.GamepadAxes[(int)eGamepadAxis.LeftX] = 1f);
         }
         float speed = GameConfig.Instance!.InputData.SimpleData.KeySteerSpeed * dragPower;
-        Assert.Equal(before + i_Sign * speed * frames / 60f, k.Knight.TargetX, 2);
+        Assert.Equal(before + speed * frames / 60f, k.Knight.TargetX, 2);
     }
+
+    private static void holdKey(KnightGame i_Game, eKey i_Key, int i_Frames)
+    {
+        for (int i = 0; i < i_Frames; i++)
+        {
+            i_Game.Apply(s => s.Keys[(int)i_Key] = true);
+        }
+        i_Game.Apply(s => s.Keys[(int)i_Key] = false);
+    }
+
+    [Theory]
+    [InlineData(eKey.Right, 1)]
+    [InlineData(eKey.D, 1)]
+    [InlineData(eKey.Left, -1)]
+    [InlineData(eKey.A, -1)]
+    public void ATapOfASteeringKeyMovesOneLaneAndTheKnightGetsThere(eKey i_Key, int i_Sign)
+    {
+        using var k = new KnightGame();
+        float lane = CharacterPlayer.PlayerData.LaneWidth;
+        Assert.Equal(0f, k.Knight.TargetX);
+
+        holdKey(k, i_Key, 1);
+        Assert.Equal(i_Sign * lane, k.Knight.TargetX, 3);
+        holdKey(k, i_Key, 2);
+        Assert.Equal(i_Sign * 2f * lane, k.Knight.TargetX, 3);
+    }
+
+    [Fact]
+    public void ATapWithinOneFrameStillStepsALane()
+    {
+        using var k = new KnightGame();
+        k.Game.Input.TapKeyWithinFrameAt(k.Game.Input.Frame, eKey.Left);
+        k.Game.Step();
+        Assert.Equal(-CharacterPlayer.PlayerData.LaneWidth, k.Knight.TargetX, 3);
+    }
+
+    [Fact]
+    public void HoldingASteeringKeyStepsOnAfterTheDelayAtTheRepeatRate()
+    {
+        using var k = new KnightGame();
+        var input = GameConfig.Instance!.InputData.SimpleData;
+        float lane = CharacterPlayer.PlayerData.LaneWidth;
+        k.StartLevel();
+        holdKey(k, eKey.Left, 1);
+        holdKey(k, eKey.Left, 1);
+        Assert.Equal(-CharacterBase.k_MaxPositionX, k.Knight.TargetX, 3);
+
+        // Held through the delay and one interval: the press, then two repeats.
+        int frames = (int)MathF.Ceiling((input.KeyRepeatDelay + input.KeyRepeatInterval) * 60f) + 2;
+        holdKey(k, eKey.Right, frames);
+        Assert.Equal(-CharacterBase.k_MaxPositionX + 3f * lane, k.Knight.TargetX, 3);
+
+        // The knight runs there and stops on the lane.
+        k.Game.Seconds(1.5);
+        Assert.Equal(k.Knight.TargetX, k.Knight.Transform.Position.X, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 1, 2f)]
+    [InlineData(0.7f, 1, 2f)]
+    [InlineData(0.7f, -1, 0f)]
+    [InlineData(2f, 1, 4f)]
+    [InlineData(4f, 1, 4f)]
+    [InlineData(-1.9999f, -1, -4f)]
+    public void TheNextLaneIsTheLaneLineBeyondTheTarget(float i_X, int i_Direction, float i_Expected)
+        => Assert.Equal(i_Expected, CharacterPlayer.NextLane(i_X, i_Direction, 2f), 3);
 
     [Fact]
     public void SteeringNeverTakesTheKnightOffTheTrack()

@@ -137,7 +137,8 @@ public sealed class NewEnemyKindTests : IDisposable
 
         var templates = TemplateCloneTests.GameTemplates();
         Assert.Contains(templates, t => ReferenceEquals(t.Template, m_Kind.Template));
-        Assert.Empty(CloneAudit.Faults(m_Game, templates.Where(t => ReferenceEquals(t.Template, m_Kind.Template))));
+        var faults = CloneAudit.Faults(m_Game, templates.Where(t => ReferenceEquals(t.Template, m_Kind.Template)));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>The shipped content with <paramref name="i_Json"/> as the first level; the rest is linked, not copied.</summary>

@@ -40,19 +40,47 @@ public sealed class HapticTests : IDisposable
     private void rows(params (EventType Event, eHapticTypes Type, int Priority, bool IsWork)[] i_Rows)
         => data.HapticDatas = [.. i_Rows.Select(r => new HapticData { Event = r.Event, HapticType = r.Type, Priority = r.Priority, IsWork = r.IsWork })];
 
+    private float gap => data.QueueGap;
+
     [Theory]
-    [InlineData(new[] { EventType.Coin, EventType.EnemyDie }, eHapticTypes.MediumImpact)]
-    [InlineData(new[] { EventType.EnemyDie, EventType.Coin }, eHapticTypes.MediumImpact)]
-    [InlineData(new[] { EventType.Coin, EventType.Coin }, eHapticTypes.LightImpact)]
-    [InlineData(new[] { EventType.Coin, EventType.EnemyDie, EventType.PlayerDie }, eHapticTypes.HeavyImpact)]
-    public void EventsOfOneFrameVibrateOnceWithTheHighestPriority(EventType[] i_Events, eHapticTypes i_Expected)
+    [InlineData(new[] { EventType.Coin, EventType.EnemyDie }, new[] { eHapticTypes.MediumImpact, eHapticTypes.LightImpact })]
+    [InlineData(new[] { EventType.EnemyDie, EventType.Coin }, new[] { eHapticTypes.MediumImpact, eHapticTypes.LightImpact })]
+    [InlineData(new[] { EventType.Coin, EventType.Coin }, new[] { eHapticTypes.LightImpact })]
+    [InlineData(new[] { EventType.EnemyDie, EventType.Coin, EventType.EnemyDie, EventType.EnemyDie }, new[] { eHapticTypes.MediumImpact, eHapticTypes.LightImpact })]
+    [InlineData(new[] { EventType.Coin, EventType.EnemyDie, EventType.PlayerDie }, new[] { eHapticTypes.HeavyImpact, eHapticTypes.MediumImpact, eHapticTypes.LightImpact })]
+    // The blast that kills the crowd whose last kill starts the fever: the fever is felt after the blast, not lost under it.
+    [InlineData(new[] { EventType.EnemyDie, EventType.EnemyDie, EventType.Fever, EventType.BarrelExplosion }, new[] { eHapticTypes.HeavyImpact, eHapticTypes.Success, eHapticTypes.MediumImpact })]
+    public void EventsOfOneFrameEachVibrateOnceMostImportantFirst(EventType[] i_Events, eHapticTypes[] i_Expected)
     {
         foreach (var e in i_Events)
         {
             spawner.Haptic(e);
         }
-        m_Scene.Game.Frames(3);
-        Assert.Equal([i_Expected], played());
+        m_Scene.Game.Seconds(gap * i_Expected.Length + 0.2);
+        Assert.Equal(i_Expected, played());
+        Assert.Equal(0, spawner.PendingCount);
+    }
+
+    [Fact]
+    public void HapticsWaitingInLineAreTheGapApartInRealTimeAndAMoreImportantOneGoesAhead()
+    {
+        Assert.True(gap > 0f, "the shipped gap keeps haptics apart");
+        var times = new List<(float Time, eHapticTypes Type)>();
+        m_Haptics.Played += r => times.Add((r.RealTime, r.Type));
+        spawner.Haptic(EventType.Coin);
+        spawner.Haptic(EventType.BoxBroke);
+        spawner.Haptic(EventType.EnemyDie);
+        m_Scene.Game.Step();
+        // A death reported while the others wait goes before them.
+        spawner.Haptic(EventType.PlayerDie);
+        m_Scene.Game.Seconds(gap * 4 + 0.2);
+
+        Assert.Equal([eHapticTypes.MediumImpact, eHapticTypes.HeavyImpact, eHapticTypes.LightImpact, eHapticTypes.LightImpact], times.Select(t => t.Type));
+        for (int i = 1; i < times.Count; i++)
+        {
+            float apart = times[i].Time - times[i - 1].Time;
+            Assert.InRange(apart, gap - 0.001f, gap + 1f / 60f + 0.001f);
+        }
     }
 
     [Fact]
@@ -63,6 +91,8 @@ public sealed class HapticTests : IDisposable
         spawner.Haptic(EventType.Coin);
         m_Scene.Game.Step();
         Assert.Equal([eHapticTypes.Warning], played());
+        m_Scene.Game.Seconds(gap + 0.1);
+        Assert.Equal([eHapticTypes.Warning, eHapticTypes.Selection], played());
     }
 
     private sealed class FixedReporter : Behaviour
@@ -167,7 +197,7 @@ public sealed class HapticTests : IDisposable
         knight.Hit(knight.Transform.Position, CharacterBase.DieData.ByCharacter);
         m_Scene.Game.Step();
         knight.Hit(knight.Transform.Position, CharacterBase.DieData.ByCharacter);
-        m_Scene.Game.Step();
+        m_Scene.Game.Seconds(gap + 0.1);
         Assert.Equal([eHapticTypes.HeavyImpact, eHapticTypes.HeavyImpact], played());
     }
 

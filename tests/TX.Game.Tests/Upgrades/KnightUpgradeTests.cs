@@ -35,16 +35,35 @@ public sealed class KnightUpgradeTests
     }
 
     [Theory]
-    // Four looks per piece; past the last one the looks cycle, and a hand-edited negative level wraps too.
+    // Four looks per piece and no purchase past the last; a level stored past it (bought when the looks still
+    // wrapped) keeps the last look, and a hand-edited negative level wraps as the pieces do.
     [InlineData(-1, 3)]
     [InlineData(0, 0)]
     [InlineData(2, 2)]
-    [InlineData(4, 0)]
-    [InlineData(5, 1)]
+    [InlineData(3, 3)]
+    [InlineData(4, 3)]
+    [InlineData(9, 3)]
     public void TheKnightStartsInTheStoredLooks(int i_Level, int i_Look)
     {
         using var scene = new UpgradeScene(i_Shield: i_Level, i_Sword: i_Level, i_Helmet: i_Level);
         var knight = scene.Knight;
+
+        Assert.Equal(i_Look, lookOf(knight, eUpgrade.Shield));
+        Assert.Equal(i_Look, lookOf(knight, eUpgrade.Sword));
+        Assert.Equal(i_Look, lookOf(knight, eUpgrade.Helmet));
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(-1, 3)]
+    public void APieceAskedForALookPastItsLastShowsTheLooksFromTheFirst(int i_Index, int i_Look)
+    {
+        using var scene = new UpgradeScene();
+        var knight = scene.Knight;
+        knight.Shield!.SetSkinIndex(i_Index);
+        knight.Sword!.SetSkinIndex(i_Index);
+        knight.Helmet!.SetSkinIndex(i_Index);
 
         Assert.Equal(i_Look, lookOf(knight, eUpgrade.Shield));
         Assert.Equal(i_Look, lookOf(knight, eUpgrade.Sword));

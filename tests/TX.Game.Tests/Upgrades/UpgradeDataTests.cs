@@ -115,6 +115,44 @@ public sealed class UpgradeDataTests
         }
     }
 
+    [Theory]
+    // Last look, stored level → maxed, the look shown.
+    [InlineData(3, 0, false, 0)]
+    [InlineData(3, 2, false, 2)]
+    [InlineData(3, 3, true, 3)]
+    // Bought past the last look before the prices stopped there: kept as stored, shown as the last look.
+    [InlineData(3, 4, true, 3)]
+    [InlineData(3, int.MaxValue, true, 3)]
+    [InlineData(0, 0, true, 0)]
+    // No last look: the levels go on.
+    [InlineData(-1, 7, false, 7)]
+    public void APieceAtItsLastLookIsMaxedAndALevelStoredPastItShowsTheLastLook(int i_MaxLevel, int i_Level, bool i_Maxed, int i_Look)
+    {
+        using var game = new TestGame();
+        var data = entry([60, 150, 300]);
+        data.m_MaxLevel = i_MaxLevel;
+        data.SetLevel(i_Level);
+
+        Assert.Equal(i_Maxed, data.IsMaxed);
+        Assert.Equal(i_Look, data.LookLevel);
+        Assert.Equal(i_Level, data.Level);
+    }
+
+    [Fact]
+    public void ShippedPricesStopAtTheLastLookOfEachPiece()
+    {
+        string folder = GameContent.ConfigFolderOf(ContentFolder.Shipped);
+        var upgrades = ConfigLoader.LoadFile<GameConfig>(ConfigLoader.FileOf<GameConfig>(folder)).SettingsData.Upgrades;
+        var looks = TX.Game.Objects.EquipmentLooks.Load(ContentFolder.Shipped);
+        foreach (var (kind, count) in new[] { (GameConstants.eUpgrade.Shield, looks.Shield.Length), (GameConstants.eUpgrade.Sword, looks.Sword.Length), (GameConstants.eUpgrade.Helmet, looks.Helmet.Length) })
+        {
+            var data = upgrades.GetUpgradeData(kind)!;
+            // Level 0 wears the first look; each price buys the next one, and the last price the last look.
+            Assert.Equal(count - 1, data.m_MaxLevel);
+            Assert.Equal(data.m_MaxLevel, data.m_Costs.Length);
+        }
+    }
+
     public static TheoryData<string, string, string> Faults => new()
     {
         { """{ "m_UpgradeData": [ { "m_Type": "Shield", "m_Costs": [10, -5] } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Costs[1]", "negative price" },
@@ -123,6 +161,8 @@ public sealed class UpgradeDataTests
         { """{ "m_UpgradeData": [ { "m_Type": "Boots" } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Type", "'Boots' is not one of" },
         { """{ "m_ShowInLevel": 0 }""", "$.SettingsData.Upgrades.m_ShowInLevel", "out of range" },
         { """{ "RVLevel": -1 }""", "$.SettingsData.Upgrades.RVLevel", "out of range" },
+        { """{ "m_UpgradeData": [ { "m_Type": "Shield", "m_Costs": [60, 150, 300, 500], "m_MaxLevel": 3 } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Costs[3]", "past the last look" },
+        { """{ "m_UpgradeData": [ { "m_Type": "Sword", "m_MaxLevel": -2 } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_MaxLevel", "out of range" },
     };
 
     [Theory]

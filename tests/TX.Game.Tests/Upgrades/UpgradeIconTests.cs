@@ -51,6 +51,7 @@ public sealed class UpgradeIconTests
     public void TheVideoOffersItselfOnceEnoughLevelsWereGained(int i_RVLevel, int i_Gained, bool i_VideoLoaded, eFace i_Face)
     {
         using var scene = new UpgradeScene(i_Coins: 0, i_Shield: 4);
+        scene.LiftLastLook();
         scene.Upgrades.RVLevel = i_RVLevel;
         var icon = scene.Icon(eUpgrade.Shield);
         Assert.Equal(4, icon.LastRVLevel);
@@ -147,6 +148,7 @@ public sealed class UpgradeIconTests
     public void ARewardedVideoGivesTheNextLevelForFreeAndTheOfferRestsForTwoLevels()
     {
         using var scene = new UpgradeScene(i_Coins: 5000, i_Sword: 2);
+        scene.LiftLastLook();
         var icon = scene.Icon(eUpgrade.Sword);
         scene.Upgrades.RVLevel = 3;
         scene.Data(eUpgrade.Sword).SetLevel(4);
@@ -176,14 +178,14 @@ public sealed class UpgradeIconTests
     [InlineData(false, true)]
     public void NoRewardOrNoVideoGivesNothing(bool i_Loaded, bool i_Rewarded)
     {
-        using var scene = new UpgradeScene(i_Coins: 0, i_Helmet: 3);
+        using var scene = new UpgradeScene(i_Coins: 0, i_Helmet: 2);
         scene.Upgrades.RVLevel = 1;
         scene.Ads.SetLoaded(i_Loaded);
 
         scene.Icon(eUpgrade.Helmet).DownBuyRV();
         scene.Ads.Close(i_Rewarded);
 
-        Assert.Equal(3, scene.Data(eUpgrade.Helmet).Level);
+        Assert.Equal(2, scene.Data(eUpgrade.Helmet).Level);
         Assert.Empty(scene.Reporter.Reports.Entries);
     }
 
@@ -205,11 +207,63 @@ public sealed class UpgradeIconTests
     }
 
     [Fact]
+    public void EveryPriceBuysANewLookAndTheLastEndsOnTheMaxFace()
+    {
+        using var scene = new UpgradeScene(i_Coins: 1000);
+        var knight = scene.Knight;
+        var seen = new List<int> { Array.IndexOf(knight.Shield!.m_Skins, knight.Shield.CurrentSkin) };
+
+        while (scene.ShownFace(eUpgrade.Shield) == eFace.Coins)
+        {
+            scene.Tap(scene.FaceOf(eUpgrade.Shield, eFace.Coins));
+            int look = Array.IndexOf(knight.Shield.m_Skins, knight.Shield.CurrentSkin);
+            Assert.DoesNotContain(look, seen);
+            seen.Add(look);
+            Assert.True(seen.Count <= knight.Shield.SkinCount, "more purchases than looks");
+        }
+
+        Assert.Equal([0, 1, 2, 3], seen);
+        Assert.Equal(1000 - 60 - 150 - 300, scene.Coins);
+        Assert.Equal(eFace.Max, scene.ShownFace(eUpgrade.Shield));
+        Assert.Equal("Level 4", scene.FaceOf(eUpgrade.Shield, eFace.Max).LevelText);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    // Stored by a player who bought past the last look while the looks still wrapped.
+    [InlineData(4)]
+    [InlineData(9)]
+    public void AtTheLastLookNeitherCoinsNorAVideoBuyAnythingAndNothingStoredIsLost(int i_Stored)
+    {
+        using var scene = new UpgradeScene(i_Coins: 5000, i_Sword: i_Stored);
+        scene.Upgrades.RVLevel = 0;
+        scene.Ads.SetLoaded(true);
+        var icon = scene.Icon(eUpgrade.Sword);
+        int heard = 0;
+        SettingsData.UpgradesData.UpgradeData.LevelUpdatedListeners.AddListener(_ => heard++);
+
+        Assert.Equal(eFace.Max, scene.ShownFace(eUpgrade.Sword));
+        Assert.Equal("Level 4", scene.FaceOf(eUpgrade.Sword, eFace.Max).LevelText);
+        scene.Tap(scene.FaceOf(eUpgrade.Sword, eFace.Max));
+        icon.DownBuyCoin();
+        icon.DownBuyRV();
+
+        Assert.False(scene.Ads.IsShowing);
+        Assert.Equal(5000, scene.Coins);
+        Assert.Equal(i_Stored, scene.Game.Store.GetInt("UpgradeData.LevelSword", -1));
+        Assert.Equal(0, heard);
+        Assert.Empty(scene.Reporter.Reports.Entries);
+        Assert.Equal(3, Array.IndexOf(scene.Knight.Sword!.m_Skins, scene.Knight.Sword.CurrentSkin));
+        // The other pieces still sell.
+        Assert.Equal(eFace.RV, scene.ShownFace(eUpgrade.Shield));
+    }
+
+    [Fact]
     public void WithoutAnAdNetworkTheVideoFaceNeverShowsAndAVideoPurchaseDoesNothing()
     {
         using var game = new TestGame();
         game.Store.SetInt(StorageManager.k_HighScoreLevel, 2);
-        game.Store.SetInt("UpgradeData.LevelShield", 9);
+        game.Store.SetInt("UpgradeData.LevelShield", 1);
         var scene = TX.Game.Boot.GameScene.Build(ContentFolder.Shipped);
         game.StepUntil(() => !scene.Boot.Fade.GameObject.ActiveSelf, 600);
         var icon = scene.Interface.UpgradeIcons[0];
@@ -219,6 +273,6 @@ public sealed class UpgradeIconTests
         Assert.Equal(eFace.NoCoins, icon.Face);
         icon.DownBuyRV();
         game.Frames(10);
-        Assert.Equal(9, game.Store.GetInt("UpgradeData.LevelShield", 0));
+        Assert.Equal(1, game.Store.GetInt("UpgradeData.LevelShield", 0));
     }
 }

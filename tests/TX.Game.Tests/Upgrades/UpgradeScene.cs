@@ -60,6 +60,22 @@ internal sealed class UpgradeScene : IDisposable
     /// <summary>The type of the faces on show, read from what is active.</summary>
     public UpgradeIconGraphic.eType ShownFace(GameConstants.eUpgrade i_Kind) => Icon(i_Kind).m_Graphics.Single(g => g.GameObject.ActiveSelf).Type;
 
+    /// <summary>
+    /// Takes the last look away from every price table (the prices go on for ever) and refreshes the icons:
+    /// for tests of the offer's rules that need more levels than the shipped looks have.
+    /// </summary>
+    public void LiftLastLook()
+    {
+        foreach (var data in Upgrades.m_UpgradeData)
+        {
+            data.m_MaxLevel = -1;
+        }
+        foreach (var icon in Scene.Interface.UpgradeIcons)
+        {
+            icon.Refresh();
+        }
+    }
+
     /// <summary>Runs until the fade has cleared and the welcome screen stands still.</summary>
     public void Settle()
     {

@@ -19,7 +19,7 @@ public sealed class UpgradeVideoAdsTests
         var store = new MemorySettingsStore();
         store.SetInt(StorageManager.k_HighScoreLevel, 2);
         store.SetInt(StorageManager.k_CoinCount, 10);
-        store.SetInt("UpgradeData.LevelSword", 4);
+        store.SetInt("UpgradeData.LevelSword", 2);
         var created = new InterfaceHost(store, AdsGameHost.Options(i_AdSettings));
         GameConfig.Instance!.SettingsData.Upgrades.RVLevel = 1;
         return created;
@@ -39,7 +39,7 @@ public sealed class UpgradeVideoAdsTests
         ads.Tap(icon.m_Graphics.Single(g => g.Type == eFace.RV));
         AdsGameHost.WatchToTheEnd(ads);
 
-        Assert.Equal(5, GameConfig.Instance!.SettingsData.Upgrades.GetUpgradeData(eUpgrade.Sword)!.Level);
+        Assert.Equal(3, GameConfig.Instance!.SettingsData.Upgrades.GetUpgradeData(eUpgrade.Sword)!.Level);
         Assert.Equal(10, CoinManager.Instance.CoinCount);
         Assert.Equal(TalvixSDKSlim.GameManagerV1.eGameState.Idle, ads.Manager.GameState);
     }
@@ -58,7 +58,7 @@ public sealed class UpgradeVideoAdsTests
         AdsGameHost.PressEscape(ads);
         AdsGameHost.Seconds(ads.Game, 0.3);
 
-        Assert.Equal(4, GameConfig.Instance!.SettingsData.Upgrades.GetUpgradeData(eUpgrade.Sword)!.Level);
+        Assert.Equal(2, GameConfig.Instance!.SettingsData.Upgrades.GetUpgradeData(eUpgrade.Sword)!.Level);
     }
 
     [Fact]
@@ -72,6 +72,6 @@ public sealed class UpgradeVideoAdsTests
         Assert.Equal(eFace.NoCoins, icon.Face);
         icon.DownBuyRV();
         AdsGameHost.Seconds(ads.Game, 1);
-        Assert.Equal(4, GameConfig.Instance!.SettingsData.Upgrades.GetUpgradeData(eUpgrade.Sword)!.Level);
+        Assert.Equal(2, GameConfig.Instance!.SettingsData.Upgrades.GetUpgradeData(eUpgrade.Sword)!.Level);
     }
 }

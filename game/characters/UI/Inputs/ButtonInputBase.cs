@@ -26,6 +26,9 @@ public class ButtonInputBase : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>A finger movement: the drag (a fraction of the window width), its power and velocity (both 1).</summary>
     public static readonly GameEvent<Vector2, float, float> DragListeners = new();
 
+    /// <summary>A steering key asks for the next lane: -1 to the left, +1 to the right.</summary>
+    public static readonly GameEvent<int> LaneStepListeners = new();
+
     protected bool m_IsDown;
     public RectTransform? m_Self;
     public Canvas? canvas;

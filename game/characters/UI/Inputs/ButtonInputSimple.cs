@@ -10,7 +10,9 @@ namespace TX.Game.UI.Inputs;
 /// The input area's finger: a drag is the per-frame movement beyond a dead band, divided by the window's
 /// pixel width. Beside the finger it reads the desktop's keyboard and gamepad and raises the same events,
 /// so whatever cuts off the finger (the castle, a death, a menu over the area) cuts them off too.
-/// The sword stays drawn while any source holds it.
+/// The sword stays drawn while any source holds it. The steering keys move by lanes: a tap asks for the
+/// next lane, and a key held past a short delay keeps asking at a steady rate, as a typed key repeats;
+/// the stick steers smoothly, as the finger does.
 /// </summary>
 public sealed class ButtonInputSimple : ButtonInputBase
 {
@@ -20,9 +22,17 @@ public sealed class ButtonInputSimple : ButtonInputBase
         [ConfigRange(0, 1000)]
         public float DragSensitive = 0.5f;
 
-        /// <summary>Lateral steering of the keys and the stick, in window widths per second (the drag's unit).</summary>
+        /// <summary>Lateral steering of the stick, in window widths per second (the drag's unit).</summary>
         [ConfigRange(0, 100)]
         public float KeySteerSpeed = 0.5f;
+
+        /// <summary>Real seconds a steering key is held before it steps on by itself.</summary>
+        [ConfigRange(0.01, 5)]
+        public float KeyRepeatDelay = 0.3f;
+
+        /// <summary>Real seconds between the lane steps of a held steering key.</summary>
+        [ConfigRange(0.01, 5)]
+        public float KeyRepeatInterval = 0.18f;
 
         /// <summary>Stick deflection below which the stick does not steer.</summary>
         [ConfigRange(0, 0.99)]
@@ -40,6 +50,8 @@ public sealed class ButtonInputSimple : ButtonInputBase
     private bool m_IsKeyDown;
     private bool m_IsPadDown;
     private bool m_RaisedUpSinceEnable;
+    private int m_HeldStep;
+    private float m_StepTimer;
     private RoutineHandle m_CatchUpRoutine;
 
     public override TypeInput InputType => TypeInput.Simple;
@@ -57,6 +69,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
         m_IsKeyDown = false;
         m_IsPadDown = false;
         m_RaisedUpSinceEnable = false;
+        m_HeldStep = 0;
         m_CatchUpRoutine.Stop();
         m_CatchUpRoutine = StartRoutine(catchUpRoutine(startPressEndedNow()));
     }
@@ -128,26 +141,51 @@ public sealed class ButtonInputSimple : ButtonInputBase
         setHeld(ref m_IsKeyDown, key);
         setHeld(ref m_IsPadDown, pad);
 
+        laneKeys(i_Data);
+
         float steer = 0f;
-        if (Input.GetKey(eKey.Left) || Input.GetKey(eKey.A))
-        {
-            steer -= 1f;
-        }
-        if (Input.GetKey(eKey.Right) || Input.GetKey(eKey.D))
-        {
-            steer += 1f;
-        }
         float stick = Input.GetGamepadAxis(eGamepadAxis.LeftX);
         if (MathF.Abs(stick) > i_Data.StickDeadZone)
         {
-            steer += stick;
+            steer = Math.Clamp(stick, -1f, 1f);
         }
-        steer = Math.Clamp(steer, -1f, 1f);
         if (steer != 0f)
         {
             // Real time: steering keeps its feel in the slow motion after a hit, like a finger does.
             m_Drag = new Vector2(steer * i_Data.KeySteerSpeed * Time.UnscaledDeltaTime, 0f);
             SendDragEvent(m_Drag, 1f, 1f);
+        }
+    }
+
+    /// <summary>
+    /// A press of Left/A or Right/D steps one lane at once (a tap shorter than a frame too); holding it
+    /// steps again after the repeat delay and then at the repeat interval, on real time like the finger.
+    /// </summary>
+    private void laneKeys(ButtonInputSimpleData i_Data)
+    {
+        bool leftDown = Input.GetKeyDown(eKey.Left) || Input.GetKeyDown(eKey.A);
+        bool rightDown = Input.GetKeyDown(eKey.Right) || Input.GetKeyDown(eKey.D);
+        if (leftDown != rightDown)
+        {
+            int step = rightDown ? 1 : -1;
+            LaneStepListeners.Invoke(step);
+            m_HeldStep = step;
+            m_StepTimer = i_Data.KeyRepeatDelay;
+            return;
+        }
+        bool left = Input.GetKey(eKey.Left) || Input.GetKey(eKey.A);
+        bool right = Input.GetKey(eKey.Right) || Input.GetKey(eKey.D);
+        int held = left == right ? 0 : right ? 1 : -1;
+        if (held == 0 || held != m_HeldStep)
+        {
+            m_HeldStep = 0;
+            return;
+        }
+        m_StepTimer -= Time.UnscaledDeltaTime;
+        if (m_StepTimer <= 0f)
+        {
+            LaneStepListeners.Invoke(held);
+            m_StepTimer += i_Data.KeyRepeatInterval;
         }
     }
 

@@ -22,7 +22,7 @@ public static class ConfigLoader
         string text;
         try
         {
-            text = File.ReadAllText(i_File);
+            text = BoundedFile.ReadAllText(i_File, ReadLimit.Content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
