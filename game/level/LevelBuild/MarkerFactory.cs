@@ -35,15 +35,7 @@ internal static class MarkerFactory
         switch (i_Object.Kind)
         {
             case eLevelObjectKind.Hint:
-                // The board lies flat until a character passes and swings it up.
-                var swing = new GameObject("Swing", i_Go.Transform);
-                swing.Transform.LocalEulerAngles = new Vector3(80f, 0f, 0f);
-                var hint = i_Go.AddComponent<Hint>();
-                hint.m_Transform = swing.Transform;
-                hint.m_TweenAnimationBaseData = new TweenAnimationBaseData { Time = i_Object.Time, Delay = i_Object.Delay, Ease = i_Object.Ease };
-                LevelTemplateFactory.AddBoxCollider(i_Go, new Vector3(0f, 1f, 0f), new Vector3(2f * LevelRules.k_TrackHalfWidth + 2f, 2f, 1f), true);
-                look(swing, material, new Vector3(0, 0.9f, 0), new Vector3(1.6f, 0.9f, 0.1f));
-                look(swing, LevelMaterials.ForId(LevelMaterials.k_IdWood), new Vector3(0, 0.45f, 0), new Vector3(0.12f, 0.9f, 0.12f));
+                HintBoardFactory.Build(i_Go, i_Object);
                 break;
             case eLevelObjectKind.LineEnemies:
                 var kind = i_Object.Type!;

@@ -106,6 +106,12 @@ public sealed class LevelObject
     public float Delay { get; init; }
     public eEase Ease { get; init; } = eEase.OutBack;
 
+    /// <summary>Hints: what the board teaches (its picture and words).</summary>
+    public eHintSkill Skill { get; init; }
+
+    /// <summary>Hints: how far before the board (along z) the knight makes it swing up, so he reads it before he gets there.</summary>
+    public float Ahead { get; init; }
+
     /// <summary>Coins: how many in a row along z and the spacing; crates: coins paid when broken.</summary>
     public int Count { get; init; } = 1;
     public float Step { get; init; }

@@ -24,7 +24,7 @@ public static class LevelFileReader
         [eLevelObjectKind.Hole] = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth"],
         [eLevelObjectKind.SpikeHole] = ["Kind", "X", "Z", "SizeX", "SizeZ"],
         [eLevelObjectKind.Decor] = ["Kind", "X", "Z", "Look", "ScaleMin", "ScaleMax", "UpdatePositionInEditor"],
-        [eLevelObjectKind.Hint] = ["Kind", "X", "Z", "Time", "Delay", "Ease"],
+        [eLevelObjectKind.Hint] = ["Kind", "X", "Z", "Time", "Delay", "Ease", "Skill", "Ahead"],
         [eLevelObjectKind.LineEnemies] = ["Kind", "X", "Z", "Type", "Members"],
         [eLevelObjectKind.SpikeBall] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
         [eLevelObjectKind.Crate] = ["Kind", "X", "Z", "Count", "Delay", "UpdatePositionInEditor"],
@@ -37,7 +37,7 @@ public static class LevelFileReader
 
     [ProcessWide("the file format's field names")]
     private static readonly string[] s_AnyKindFields = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth", "Look", "ScaleMin", "ScaleMax",
-        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc", "Scale", "RotationY", "TrainingTarget"];
+        "UpdatePositionInEditor", "Time", "Delay", "Ease", "Type", "Members", "Count", "Step", "Arc", "Scale", "RotationY", "TrainingTarget", "Skill", "Ahead"];
 
     /// <summary>Reads and validates a level file from disk; any fault is a <see cref="LevelFileException"/> naming the file.</summary>
     public static LevelFile Load(string i_Path)
@@ -176,6 +176,8 @@ public static class LevelFileReader
             Time = fields.Float("Time", 0.6f),
             Delay = fields.Float("Delay", kind == eLevelObjectKind.Crate ? LevelRules.k_DefaultCrateCoinDelay : 0f),
             Ease = fields.Enum<eEase>("Ease", eEase.OutBack),
+            Skill = kind == eLevelObjectKind.Hint ? fields.Enum<eHintSkill>("Skill", eHintSkill.Steer) : eHintSkill.Steer,
+            Ahead = kind == eLevelObjectKind.Hint ? fields.Float("Ahead", LevelRules.k_DefaultHintAhead) : 0f,
             Count = fields.Int("Count", kind == eLevelObjectKind.Crate ? 3 : 1),
             Step = fields.Float("Step", 2f),
             Arc = kind == eLevelObjectKind.Coin ? fields.Float("Arc", 0f) : 0f,

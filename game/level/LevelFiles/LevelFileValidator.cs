@@ -151,6 +151,8 @@ public static class LevelFileValidator
                 notNegative(i_File, i_Object, "Delay", i_Object.Delay);
                 capped(i_File, i_Object, "Time", i_Object.Time, LevelLimits.k_MaxSeconds);
                 capped(i_File, i_Object, "Delay", i_Object.Delay, LevelLimits.k_MaxSeconds);
+                notNegative(i_File, i_Object, "Ahead", i_Object.Ahead);
+                capped(i_File, i_Object, "Ahead", i_Object.Ahead, LevelLimits.k_MaxHintAhead);
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 break;

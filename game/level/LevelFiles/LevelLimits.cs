@@ -27,4 +27,7 @@ public static class LevelLimits
     public const float k_MaxDecorScale = 20f;
     public const float k_MaxDecorOffset = 1000f;
     public const float k_MaxSeconds = 60f;
+
+    /// <summary>A hint board swings up at most this far before the knight reaches it (farther, nobody could read it).</summary>
+    public const float k_MaxHintAhead = 100f;
 }

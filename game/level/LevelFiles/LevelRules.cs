@@ -21,6 +21,12 @@ public static class LevelRules
     /// <summary>Highest rise of a coin arc: above it the knight, who never leaves the ground, could not reach the middle coins.</summary>
     public const float k_MaxCoinArc = 2.5f;
 
+    /// <summary>
+    /// How far before a hint board the knight makes it swing up when its entry gives no Ahead: at the shield's
+    /// pace that leaves him a few seconds to read it, and it stands well before he gets there.
+    /// </summary>
+    public const float k_DefaultHintAhead = 30f;
+
     /// <summary>The largest scale of a scenery piece.</summary>
     public const float k_MaxSceneryScale = 10f;
 }

@@ -19,6 +19,9 @@ public sealed class MenuNavigation : Behaviour
     /// <summary>The pause menu, modal while open; none in hosts without one.</summary>
     public PauseMenu? m_Pause;
 
+    /// <summary>The frame that shows which button the keys reached.</summary>
+    public FocusRing? m_Ring;
+
     public MenuFocus? Focused => m_Focused;
 
     protected override void Update()
@@ -119,6 +122,7 @@ public sealed class MenuNavigation : Behaviour
         {
             button.Focused = true;
         }
+        m_Ring?.Follow(i_Focus?.GetComponent<RectTransform>());
     }
 
     private static int readingOrder(MenuFocus i_A, MenuFocus i_B)
