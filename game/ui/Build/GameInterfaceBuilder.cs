@@ -87,6 +87,7 @@ public static class GameInterfaceBuilder
         var pause = StopScreensBuilder.BuildPause(root.Transform);
         pause.m_Revive = revive;
         navigation.m_Pause = pause;
+        navigation.m_Ring = buildFocusRing(root.Transform);
         pauseButton.OnClick.AddListener(pause.Pause);
 
         root.SetActive(true);
@@ -122,6 +123,18 @@ public static class GameInterfaceBuilder
             Upgrades = upgrades,
             UpgradeIcons = upgradeIcons,
         };
+    }
+
+    /// <summary>The keyboard focus's frame, parked out of sight until a button takes the focus.</summary>
+    private static FocusRing buildFocusRing(Transform i_Canvas)
+    {
+        var holder = Centred("FocusRing", i_Canvas, s_Centre, Vector2.Zero, Vector2.Zero);
+        var ring = holder.GameObject.AddComponent<FocusRing>();
+        var frame = Stretched("Frame", holder.Transform);
+        Image(frame, UISprites.k_FocusRing, Gold);
+        frame.GameObject.SetActive(false);
+        ring.m_Ring = frame;
+        return ring;
     }
 
     /// <summary>The coin icon that flies into the counter: a template outside the scene.</summary>

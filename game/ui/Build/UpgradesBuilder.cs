@@ -62,7 +62,10 @@ public static class UpgradesBuilder
         icon.m_Upgrade = i_Kind;
         var coins = face(rect.Transform, eFace.Coins, i_Sprite, White, White, Green, UISprites.k_Coin, null, out var coinButton);
         coinButton!.OnClick.AddListener(icon.DownBuyCoin);
-        var noCoins = face(rect.Transform, eFace.NoCoins, i_Sprite, s_Grey, s_GreyText, s_Grey, UISprites.k_Coin, null, out _);
+        var noCoins = face(rect.Transform, eFace.NoCoins, i_Sprite, s_Grey, s_GreyText, s_Grey, UISprites.k_Coin, null, out var needButton);
+        needButton!.OnClick.AddListener(icon.DownNeedCoins);
+        icon.m_NeedButton = needButton;
+        icon.m_NeedLevel = noCoins.m_Level;
         var video = face(rect.Transform, eFace.RV, i_Sprite, White, White, Orange, UISprites.k_Video, "FREE", out var videoButton);
         videoButton!.OnClick.AddListener(icon.DownBuyRV);
         var max = face(rect.Transform, eFace.Max, i_Sprite, White, White, s_Gold, UISprites.k_Star, "MAX", out _);
@@ -72,7 +75,8 @@ public static class UpgradesBuilder
 
     /// <summary>
     /// One face over the whole card: the piece, "Level N" and a strip with a coin and the price (or a video
-    /// sign and a word). Buying faces are buttons over the whole card that the keyboard reaches.
+    /// sign and a word). Every face but "MAX" is a button over the whole card that the keyboard reaches:
+    /// the greyed one too, which buys nothing but says how many coins are missing when it is reached or pressed.
     /// </summary>
     private static UpgradeIconGraphic face(Transform i_Card, eFace i_Type, string i_Sprite, Color i_Picture, Color i_Text, Color i_Strip,
         string i_StripIcon, string? i_StripWord, out Button? i_Button)
@@ -99,7 +103,7 @@ public static class UpgradesBuilder
         }
 
         i_Button = null;
-        if (i_Type is eFace.Coins or eFace.RV)
+        if (i_Type is eFace.Coins or eFace.RV or eFace.NoCoins)
         {
             var hitArea = Image(rect, null, Color.Clear, true);
             hitArea.Tint = White;

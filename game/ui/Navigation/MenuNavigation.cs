@@ -19,6 +19,9 @@ public sealed class MenuNavigation : Behaviour
     /// <summary>The pause menu, modal while open; none in hosts without one.</summary>
     public PauseMenu? m_Pause;
 
+    /// <summary>The frame that shows which button the keys reached.</summary>
+    public FocusRing? m_Ring;
+
     public MenuFocus? Focused => m_Focused;
 
     /// <summary>While set, the menus hear no keys (the settings screen waits for a key to bind).</summary>
@@ -137,6 +140,7 @@ public sealed class MenuNavigation : Behaviour
         {
             button.Focused = true;
         }
+        m_Ring?.Follow(i_Focus?.GetComponent<RectTransform>());
     }
 
     private static int readingOrder(MenuFocus i_A, MenuFocus i_B)

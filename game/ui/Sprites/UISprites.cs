@@ -19,6 +19,7 @@ public static class UISprites
 
     public const string k_Panel = "Panel";
     public const string k_PanelOutline = "PanelOutline";
+    public const string k_FocusRing = "FocusRing";
     public const string k_Circle = "Circle";
     public const string k_Coin = "Coin";
     public const string k_Sword = "Sword";
@@ -45,9 +46,10 @@ public static class UISprites
         => s_Sprites.GetOrAdd(i_Name, static n => new Lazy<Sprite>(() => build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>The sprites the interface shows, the switched-off icons of the settings toggles included.</summary>
+    [ProcessWide("a fixed table")]
     public static readonly IReadOnlyList<string> Names =
     [
-        k_Panel, k_PanelOutline, k_Circle, k_Coin, k_Sword, k_Shield, k_Helmet, k_Music, k_Sound, k_Vibration, k_Video,
+        k_Panel, k_PanelOutline, k_FocusRing, k_Circle, k_Coin, k_Sword, k_Shield, k_Helmet, k_Music, k_Sound, k_Vibration, k_Video,
         k_Cross, k_Pause, k_Play, k_Hand, k_Gear, k_Star, k_StarEmpty, k_Rays,
         k_Music + k_OffSuffix, k_Sound + k_OffSuffix, k_Vibration + k_OffSuffix,
     ];
@@ -74,6 +76,8 @@ public static class UISprites
                 return panel(i_Name, false);
             case k_PanelOutline:
                 return panel(i_Name, true);
+            case k_FocusRing:
+                return ring(i_Name);
             case k_Circle:
                 return icon(i_Name, c => c.Circle(new Vector2(0.5f), 0.48f));
             case k_Coin:
@@ -219,6 +223,18 @@ public static class UISprites
             canvas.Box(new Vector2(0.5f), new Vector2(0.49f - 0.07f), radius - 0.07f, 0f, true);
         }
         // The border covers the rounded corner so the middle stretches without bending it.
+        int border = (int)(k_PanelSize * 0.36f);
+        return new Sprite(i_Name, canvas.ToTexture("UI " + i_Name)) { Border = new Vector4(border, border, border, border) };
+    }
+
+    /// <summary>The keyboard focus's frame: a rounded outline thick enough to read at the smallest window.</summary>
+    private static Sprite ring(string i_Name)
+    {
+        const float radius = 0.3f;
+        const float thickness = 0.13f;
+        var canvas = new SpriteCanvas(k_PanelSize);
+        canvas.Box(new Vector2(0.5f), new Vector2(0.49f), radius);
+        canvas.Box(new Vector2(0.5f), new Vector2(0.49f - thickness), radius - thickness, 0f, true);
         int border = (int)(k_PanelSize * 0.36f);
         return new Sprite(i_Name, canvas.ToTexture("UI " + i_Name)) { Border = new Vector4(border, border, border, border) };
     }

@@ -13,6 +13,8 @@ namespace TX.Game.UI.Upgrades;
 /// enough levels were gained since the last video offer, else with coins when the balance covers the
 /// price, else greyed; once the piece wears its last look, the icon says so and sells nothing. The icon
 /// lives with the welcome screen for the whole run, so the video offer's spacing counts across levels.
+/// The greyed face takes the focus and presses like the others: while it has the focus, and for a moment
+/// after a press, its level line says how many coins are missing.
 /// </summary>
 public sealed class UpgradeIcon : Behaviour
 {
@@ -21,6 +23,16 @@ public sealed class UpgradeIcon : Behaviour
 
     public GameConstants.eUpgrade m_Upgrade;
     public UpgradeIconGraphic[] m_Graphics = [];
+
+    /// <summary>How long a press of the greyed face keeps "need N more" up, in real seconds.</summary>
+    public const float k_NeedShowTime = 2f;
+
+    /// <summary>The greyed face's button and its level line, which turns to "need N more".</summary>
+    public Button? m_NeedButton;
+    public Text? m_NeedLevel;
+
+    private float m_NeedUntil = float.NegativeInfinity;
+    private int m_ShownNeed = int.MinValue;
 
     // The level at which the video offer was last reset; not stored, it lives as long as the icon.
     private int m_LastRVLevel = -1;
@@ -117,6 +129,32 @@ public sealed class UpgradeIcon : Behaviour
         UpgradeReports.UpgradeUpdated(upgrade);
     }
 
+    /// <summary>The greyed face's press: it buys nothing, it says how many coins are missing for a moment.</summary>
+    public void DownNeedCoins() => m_NeedUntil = Time.RealtimeSinceStartup + k_NeedShowTime;
+
+    /// <summary>The coins missing for the next level; 0 when the balance covers it.</summary>
+    public int MissingCoins => data is { } upgrade ? (int)Math.Max(0L, (long)upgrade.Cost - CoinManager.Instance.CoinCount) : 0;
+
+    /// <summary>"need N more" while the greyed face has the focus or was just pressed, else empty.</summary>
+    public static string NeedText(int i_Missing) => "need " + i_Missing.ToString(CultureInfo.InvariantCulture) + " more";
+
+    protected override void Update()
+    {
+        if (m_Face != UpgradeIconGraphic.eType.NoCoins || m_NeedLevel is null)
+        {
+            return;
+        }
+        bool want = (m_NeedButton is { Focused: true }) || Time.RealtimeSinceStartup < m_NeedUntil;
+        int need = want ? MissingCoins : -1;
+        if (need == m_ShownNeed)
+        {
+            return;
+        }
+        m_ShownNeed = need;
+        // The level line's own text comes back when the hint goes.
+        m_NeedLevel.Value = need >= 0 ? NeedText(need) : levelText(m_ShownLevel);
+    }
+
     /// <summary>Asks for a rewarded video; a video that ends with its reward gives the next level for free.</summary>
     public void DownBuyRV()
     {
@@ -160,15 +198,21 @@ public sealed class UpgradeIcon : Behaviour
         m_ShownLevel = i_Stored;
         m_ShownCost = i_Cost;
         // The player counts upgrade levels from 1 (a fresh install shows "Level 1"); in 64 bits so the largest stored one still reads right.
-        long counted = i_Stored;
-        counted++;
-        string levelText = k_LevelPrefix + counted.ToString(CultureInfo.InvariantCulture);
+        string level = levelText(i_Stored);
         string costText = i_Cost.ToString(CultureInfo.InvariantCulture);
         foreach (var graphic in m_Graphics)
         {
-            graphic.LevelText = levelText;
+            graphic.LevelText = level;
             graphic.CostText = costText;
         }
+        m_ShownNeed = int.MinValue;
+    }
+
+    private static string levelText(int i_Stored)
+    {
+        long counted = i_Stored;
+        counted++;
+        return k_LevelPrefix + counted.ToString(CultureInfo.InvariantCulture);
     }
 
     private void showFace(UpgradeIconGraphic.eType i_Face)

@@ -8,24 +8,58 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Revive;
 
-/// <summary>A paid continue on the shipped level 3, whose first pit lies across the centre line.</summary>
+/// <summary>A paid continue on a level whose one pit lies across the centre line.</summary>
 [Collection(GameCollection.Name)]
 public sealed class ContinueLaneTests : IDisposable
 {
-    // Level 3's first pit: a hole 4 wide at x = 0, z = 83, with its spikes.
-    private const float k_PitZ = 83f;
+    // The pit: a hole 4 wide at x = 0, z = 80, with its spikes; nothing else on the road.
+    private const float k_PitZ = 80f;
+
+    private const string k_Level = """
+        {
+          "Name": "Centre pit",
+          "DecorSeed": 1,
+          "StartZ": -45,
+          "Grounds": [ { "Variant": "Road", "Length": 220, "Texture": "Stone" } ],
+          "Objects": [
+            { "Kind": "Hole", "X": 0, "Z": 80, "SizeX": 4, "SizeZ": 3, "Depth": 3 },
+            { "Kind": "SpikeHole", "X": 0, "Z": 80, "SizeX": 3.4, "SizeZ": 2.4 },
+            { "Kind": "Castle", "X": 0 }
+          ]
+        }
+        """;
 
     private readonly TestGame m_Game = new(3);
+    private readonly string m_Content;
     private readonly GameBootstrap m_Boot;
 
     public ContinueLaneTests()
     {
-        m_Boot = GameScene.Build(ContentFolder.Shipped, new GameBootstrapOptions { IsRewardVideoLoaded = () => true, SessionLevel = 3 }).Boot;
+        m_Content = ContentWithFirstLevel(k_Level);
+        m_Boot = GameScene.Build(m_Content, new GameBootstrapOptions { IsRewardVideoLoaded = () => true, SessionLevel = 1 }).Boot;
         m_Game.StepUntil(() => !m_Boot.Fade.GameObject.ActiveSelf && LevelSpawner.Instance?.Level is not null, 600);
         m_Game.Frames(3);
     }
 
-    public void Dispose() => m_Game.Dispose();
+    public void Dispose()
+    {
+        m_Game.Dispose();
+        Directory.Delete(m_Content, true);
+    }
+
+    /// <summary>A throw-away copy of the shipped content whose first level is the one given.</summary>
+    public static string ContentWithFirstLevel(string i_LevelJson)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tx-revive-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(ContentFolder.Shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(root, Path.GetRelativePath(ContentFolder.Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(root, "levels", "Level01.json"), i_LevelJson);
+        return root;
+    }
 
     private GameManager game => m_Boot.GameManager;
 
@@ -33,6 +67,8 @@ public sealed class ContinueLaneTests : IDisposable
 
     private Vector3 dieInThePit()
     {
+        // Spared arrows and spears on the way (spikes still kill), so the first death is the pit's whatever the rows ahead of it do.
+        knight.Fever!.StartGrace(1000f);
         game.LevelStarted();
         m_Game.StepUntil(() => game.GameState == eGameState.GamePreOver, 60 * 30);
         var fell = CharacterPlayer.Position;
@@ -87,7 +123,7 @@ public sealed class ContinueLaneTests : IDisposable
     {
         game.LevelStarted();
         m_Game.Seconds(1);
-        // 40 units behind z = 40 the road is clear of every hazard of level 3.
+        // From 40 units behind z = 40 the road ahead holds no hazard.
         var place = GameManager.ContinuePositionOnClearLane(new Vector3(0f, 0f, 40f));
         Assert.Equal(0f, place.X);
         // Behind the pit, the search moves off the centre.

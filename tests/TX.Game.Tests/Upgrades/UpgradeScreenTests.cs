@@ -73,8 +73,18 @@ public sealed class UpgradeScreenTests
         var sword = scene.FaceOf(eUpgrade.Sword, eFace.Coins).GameObject;
         Assert.Contains(shield, reached);
         Assert.Contains(sword, reached);
-        // The helmet's 90 is out of reach: its greyed face is no button.
-        Assert.DoesNotContain(scene.FaceOf(eUpgrade.Helmet, eFace.NoCoins).GameObject, reached);
+        // The helmet's 90 is out of reach: its greyed face takes the focus too (to say what is missing), and Enter on it buys nothing.
+        var helmet = scene.FaceOf(eUpgrade.Helmet, eFace.NoCoins).GameObject;
+        Assert.Contains(helmet, reached);
+        while (navigation.Focused!.GameObject != helmet)
+        {
+            scene.Game.Input.TapKeyAt(scene.Game.Input.Frame, eKey.Down);
+            scene.Game.Frames(3);
+        }
+        scene.Game.Input.TapKeyAt(scene.Game.Input.Frame, eKey.Enter);
+        scene.Game.Frames(3);
+        Assert.Equal(80, scene.Coins);
+        Assert.Equal(0, scene.Data(eUpgrade.Helmet).Level);
 
         while (navigation.Focused!.GameObject != sword)
         {
