@@ -33,7 +33,10 @@ public static class KeyBindings
 
     static KeyBindings() => StaticRegistry.Register(typeof(KeyBindings), static () => s_LoadedFrom = null, nameof(s_LoadedFrom), nameof(s_Keys), nameof(s_Alternates));
 
-    public static IReadOnlyList<eBindAction> Actions { get; } = [eBindAction.SwordShield, eBindAction.Left, eBindAction.Right, eBindAction.Pause];
+    [ProcessWide("a fixed table")]
+    private static readonly eBindAction[] k_Actions4 = [eBindAction.SwordShield, eBindAction.Left, eBindAction.Right, eBindAction.Pause];
+
+    public static IReadOnlyList<eBindAction> Actions => k_Actions4;
 
     public static string StoreKeyOf(eBindAction i_Action) => PlayerSettings.k_KeyPrefix + i_Action;
 
