@@ -12,7 +12,10 @@ public static class CrashHandler
 {
     public const int k_ExitCode = 4;
 
+    [ProcessWide("a crash ends the process: it is told once")]
     private static int s_Crashed;
+
+    [ProcessWide("the one store of the process's one game")]
     private static Action? s_Flush;
 
     /// <summary>Hooks the process's last-chance handlers; once, at the start of Main.</summary>

@@ -75,6 +75,7 @@ public static class StoreLinks
 
     private static GeneralEditor settings => GameSettings.Instance?.General ?? s_Defaults;
 
+    [ProcessWide("the settings' defaults, for a run without settings; never written")]
     private static readonly GeneralEditor s_Defaults = new();
 
     /// <summary>Opens the page of <paramref name="i_AppId"/> from the settings' template; true when it was handed to the platform.</summary>
