@@ -87,10 +87,13 @@ public sealed class GameRandom
 /// </summary>
 public static class Rng
 {
-    private static readonly GameRandom[] s_Streams = createStreams();
-
     /// <summary>The seed of the run every stream derives from.</summary>
     public static int Seed { get; private set; } = 1;
+
+    // After the seed: the streams are made from it.
+    private static readonly GameRandom[] s_Streams = createStreams();
+
+    static Rng() => StaticRegistry.Register(typeof(Rng), static () => SetSeed(1), nameof(s_Streams), nameof(Seed));
 
     /// <summary>The gameplay stream.</summary>
     public static GameRandom Source => s_Streams[(int)eRandomStream.Gameplay];

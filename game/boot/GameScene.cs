@@ -64,6 +64,7 @@ public sealed class GameScene
         var services = new GameObject("GameServices");
         services.AddComponent<TimeScaleManager>();
         services.AddComponent<MultiKillManager>();
+        services.AddComponent<TX.Game.Settings.PlayerSettingsApplier>();
 
         // The ring listens for the first build, so it comes before the spawner.
         TX.Game.Scenery.BuildingsRingFactory.Create();
@@ -89,6 +90,7 @@ public sealed class GameScene
         RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
         CrossPromoBuilder.Build(ui.Canvas.ReferenceResolution, GameConfig.Instance!.SettingsData.CrossPromo, i_Options?.DataDir);
         BannerAreaBuilder.Build(ui.Canvas.ReferenceResolution);
+        StoreLinkNoticeBuilder.Build(ui.Canvas.ReferenceResolution);
         var toast = NotificationToastBuilder.Build(ui.Canvas.ReferenceResolution);
         toast.m_OnActedOn = boot.Notifications.ActedOn;
         if (boot.Notifications.Platform is TalvixSDKSlim.Notifications.FileNotificationPlatform reminders)
