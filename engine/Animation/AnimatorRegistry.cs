@@ -7,7 +7,7 @@ namespace TX.Engine;
 /// </summary>
 public static class AnimatorRegistry
 {
-    static AnimatorRegistry() => StaticRegistry.Register(typeof(AnimatorRegistry), Reset, nameof(s_Animators), nameof(s_Ticking), nameof(s_HasHoles));
+    static AnimatorRegistry() => StaticRegistry.Register(typeof(AnimatorRegistry), Reset, nameof(s_Animators), nameof(s_Ticking), nameof(s_HasHoles), nameof(s_Enabled));
 
     private static readonly List<Animator?> s_Animators = [];
     private static bool s_Ticking;
