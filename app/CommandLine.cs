@@ -36,6 +36,7 @@ public sealed class CommandLine
     public readonly Option<string?> Clip = new("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
     public readonly Option<string?> UiPreview = new("--ui-preview") { Description = "Show the interface at one moment: " + string.Join(", ", InterfacePreview.k_Moments), HelpName = "MOMENT" };
     public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
+    public readonly Option<string?> CrashTest = new("--crash-test") { Description = "Throw on the main thread or a worker once the data folder is open (main or worker): checks the crash handling", HelpName = "WHERE", Hidden = true };
     public readonly Option<int?> Level = number("--level", "Play level N in this run (the stored level is left as it is until you go on)");
     public readonly Option<int?> LevelView = number("--level-view", "Show level N from a camera behind the start, without playing");
     public readonly Option<int?> LevelMap = number("--level-map", "Draw a top-down map of level N to --out, without a window, then exit");
@@ -60,7 +61,7 @@ public sealed class CommandLine
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
         ExportSounds, ExportIcon, HapticsLog, SoundLog,
     };
 
@@ -100,6 +101,7 @@ public sealed class CommandLine
         var dataDir = i_Parse.GetValue(DataDir);
         var recordDraws = i_Parse.GetValue(RecordDraws);
         var autoPlayLevels = i_Parse.GetValue(AutoPlayLevels);
+        var crashTest = i_Parse.GetValue(CrashTest);
         var autoPlayProfile = i_Parse.GetValue(AutoPlayProfile);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
@@ -122,6 +124,7 @@ public sealed class CommandLine
             _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.Kinds(), viewerKind) < 0
                 => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.Kinds())}",
             _ when startClip is not null && viewerKind is null => "--clip: only with --viewer",
+            _ when crashTest is not null and not ("main" or "worker") => "--crash-test: give main or worker",
             _ => null,
         };
         if (i_Error is not null)
@@ -151,6 +154,7 @@ public sealed class CommandLine
             AdSettings = i_Parse.GetValue(AdSetting) ?? [],
             HapticsLog = hapticsLog,
             SoundLog = soundLog,
+            CrashTest = crashTest,
         };
     }
 
