@@ -177,13 +177,14 @@ public static class GameInterfaceBuilder
 
     private static (CoinEarnSpawner, CoinCountText, RectTransform) buildTop(Transform i_Root)
     {
-        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(300f, 104f));
+        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(340f, 104f));
         Image(pill, UISprites.k_Panel, PanelColor);
         Animate(pill, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(-36f, 120f));
         var icon = Centred("CoinIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(96f));
         Image(icon, UISprites.k_Coin, White);
         var spawner = icon.GameObject.AddComponent<CoinEarnSpawner>();
-        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(180f, 90f));
+        // Right of the coin (which ends 106 in from the pill's left), so a long balance shrinks before it reaches the coin.
+        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 90f));
         var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
         var counter = textRect.GameObject.AddComponent<CoinCountText>();
         counter.m_CoinText = label;
