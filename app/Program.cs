@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] i_Args)
     {
+        CrashHandler.Install();
         var commandLine = new CommandLine();
         var root = commandLine.Root();
         root.SetAction(i_Parse => run(commandLine, i_Parse));
@@ -51,7 +52,15 @@ public static class Program
         {
             return usageError(error!);
         }
-        return new GameHost(options).Run();
+        try
+        {
+            return new GameHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            // The command line's own handler would print the trace and answer 1, the code of bad content.
+            return CrashHandler.Report(e, "the main thread");
+        }
     }
 
     private static int drawLevelMap(int i_Level, string? i_OutPath)

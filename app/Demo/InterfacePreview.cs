@@ -17,6 +17,7 @@ namespace TX.App.Demo;
 /// </summary>
 public static class InterfacePreview
 {
+    [ProcessWide("a fixed table")]
     public static readonly string[] k_Moments = ["welcome", "game", "coins", "win", "claim", "fail", "pause", "praise"];
 
     public static void Build(string i_Moment)

@@ -18,6 +18,7 @@ public sealed unsafe class CanvasRenderer
     private const int k_Triangles = 0x0004;
 
     /// <summary>Pixel sizes the font is rasterised at; a label uses the first at or above its size.</summary>
+    [ProcessWide("a fixed table")]
     private static readonly int[] s_FontSizes = [20, 36, 64, 112, 180];
 
     public const string k_FontFile = "fonts/DejaVuSans-Bold.ttf";

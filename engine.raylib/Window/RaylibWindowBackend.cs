@@ -12,6 +12,7 @@ namespace TX.Engine.Raylib;
 public sealed class RaylibWindowBackend : IWindowBackend
 {
     // Sizes a monitor commonly offers; those that fit the monitor stand in for its modes.
+    [ProcessWide("a fixed table")]
     private static readonly WindowSize[] k_CommonSizes =
     [
         new(3840, 2160), new(2560, 1440), new(1920, 1200), new(1920, 1080), new(1680, 1050), new(1600, 900),

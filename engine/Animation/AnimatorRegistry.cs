@@ -7,6 +7,8 @@ namespace TX.Engine;
 /// </summary>
 public static class AnimatorRegistry
 {
+    static AnimatorRegistry() => StaticRegistry.Register(typeof(AnimatorRegistry), Reset, nameof(s_Animators), nameof(s_Ticking), nameof(s_HasHoles));
+
     private static readonly List<Animator?> s_Animators = [];
     private static bool s_Ticking;
     private static bool s_HasHoles;

@@ -7,8 +7,11 @@ namespace TX.Engine;
 /// </summary>
 public static class Audio
 {
+    static Audio() => StaticRegistry.Register(typeof(Audio), Reset, nameof(s_Sources), nameof(s_Voices), nameof(s_Backend), nameof(s_Paused));
+
     private static readonly List<AudioSource> s_Sources = [];
     private static readonly List<AudioVoice> s_Voices = [];
+    [ProcessWide("a pool of spent voices")]
     private static readonly Stack<AudioVoice> s_FreeVoices = new();
     private static IAudioBackend s_Backend = SilentAudioBackend.Instance;
     private static bool s_Paused;

@@ -15,6 +15,7 @@ namespace TX.Engine;
 /// </remarks>
 public sealed class ParticleSystem : Behaviour
 {
+    [ProcessWide("a scratch list, emptied at each use on the main thread")]
     private static readonly List<ParticleSystem> s_Family = [];
 
     private ParticleSystemData m_Data = new();

@@ -81,6 +81,8 @@ public sealed class GameRandom
 /// <summary>The gameplay source every component draws from.</summary>
 public static class Rng
 {
+    static Rng() => StaticRegistry.Register(typeof(Rng), static () => SetSeed(1), nameof(Source));
+
     public static GameRandom Source { get; private set; } = new(1);
 
     public static void SetSeed(int i_Seed) => Source = new GameRandom(i_Seed);

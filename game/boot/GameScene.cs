@@ -89,6 +89,7 @@ public sealed class GameScene
         RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
         CrossPromoBuilder.Build(ui.Canvas.ReferenceResolution, GameConfig.Instance!.SettingsData.CrossPromo, i_Options?.DataDir);
         BannerAreaBuilder.Build(ui.Canvas.ReferenceResolution);
+        StoreLinkNoticeBuilder.Build(ui.Canvas.ReferenceResolution);
         var toast = NotificationToastBuilder.Build(ui.Canvas.ReferenceResolution);
         toast.m_OnActedOn = boot.Notifications.ActedOn;
         if (boot.Notifications.Platform is TalvixSDKSlim.Notifications.FileNotificationPlatform reminders)

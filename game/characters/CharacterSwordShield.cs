@@ -64,9 +64,9 @@ public partial class CharacterSwordShield : CharacterBase
 
     /// <summary>Every knight runs by the player's record.</summary>
     protected virtual CharacterSwordShieldData SwordShieldData
-        => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultData;
+        => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultData.Value;
 
-    private static readonly CharacterSwordShieldData s_DefaultData = new();
+    private static readonly PerGame<CharacterSwordShieldData> s_DefaultData = new(static () => new());
 
     /// <summary>Whether the knight's fever is on.</summary>
     protected bool IsFever => m_Fever is not null && m_Fever.IsFever;

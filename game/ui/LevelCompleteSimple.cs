@@ -32,7 +32,7 @@ public sealed class LevelCompleteSimple : Behaviour
 
     public const string k_RewardPlacement = "RV_LevelComple";
 
-    private static readonly LevelRewardData s_DefaultData = new();
+    private static readonly PerGame<LevelRewardData> s_DefaultData = new(static () => new());
 
     // One win pays once, whichever panel or button claims it first.
     private static bool s_ClaimTaken;
@@ -51,7 +51,7 @@ public sealed class LevelCompleteSimple : Behaviour
     private Action<bool>? m_AvailabilityChanged;
     private Action<bool>? m_VideoClosed;
 
-    private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
+    private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData.Value;
 
     public int CoinCountSimple => data.SimpleReward;
     public int RewardX => data.RewadX;

@@ -82,9 +82,9 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
 
     private static int storedHighScoreLevel => storage?.HighScoreLevel ?? 0;
 
-    private static GeneralEditor general => GameSettings.Instance?.General ?? s_NoGeneral;
+    private static GeneralEditor general => GameSettings.Instance?.General ?? s_NoGeneral.Value;
 
-    private static readonly GeneralEditor s_NoGeneral = new();
+    private static readonly PerGame<GeneralEditor> s_NoGeneral = new(static () => new());
 
     private static FirebaseRemoteConfigBase remote => RemoteAdValues.Current;
 

@@ -184,7 +184,9 @@ public sealed class CrossPromoVid : Behaviour
         {
             return;
         }
-        if (StoreLinks.Open(id) && !AnalyticsManagerBase.IsInstanceNull)
+        StoreLinks.Open(id);
+        // The tap is reported whether or not the platform could open the page: the player asked for it.
+        if (StoreLinks.IsOpenable(id) && !AnalyticsManagerBase.IsInstanceNull)
         {
             AnalyticsManagerBase.Instance!.LogOpenCrossPromoUrlStore(id);
         }

@@ -24,7 +24,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     public static readonly GameEvent OnLevelFailedNoContinue = new();
 
     // Read when no remote-settings manager runs: the same stored key with the code's default.
-    private static readonly FirebaseRemoteConfig s_FallbackRemoteConfig = new();
+    private static readonly PerGame<FirebaseRemoteConfig> s_FallbackRemoteConfig = new(static () => new());
 
     public eGameState GameState;
     public int CurrContinueAmount;
@@ -43,7 +43,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     }
 
     private static FirebaseRemoteConfigBase remoteConfig
-        => RemoteSettingsManager.IsInstanceNull ? s_FallbackRemoteConfig : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
+        => RemoteSettingsManager.IsInstanceNull ? s_FallbackRemoteConfig.Value : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
 
     protected override void OnAwakeEvent()
     {

@@ -62,9 +62,9 @@ public sealed class RateUsPopUp : Behaviour
 
     public bool IsShownRateUs => m_IsShownRateUs;
 
-    private static RateUsEditor settings => GameSettings.Instance?.RateUs ?? s_Defaults;
+    private static RateUsEditor settings => GameSettings.Instance?.RateUs ?? s_Defaults.Value;
 
-    private static readonly RateUsEditor s_Defaults = new();
+    private static readonly PerGame<RateUsEditor> s_Defaults = new(static () => new());
 
     public static bool IsAllowedToShow
     {

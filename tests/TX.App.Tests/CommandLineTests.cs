@@ -41,6 +41,8 @@ public sealed class CommandLineTests
     [InlineData("--clip Run", "--clip")]
     [InlineData("--autoplay-levels 1", "--autoplay-levels")]
     [InlineData("--autoplay --autoplay-levels 0", "--autoplay-levels")]
+    [InlineData("--autoplay-profile beginner", "--autoplay-profile")]
+    [InlineData("--autoplay --autoplay-profile expert", "--autoplay-profile")]
     public void ValuesThatCannotRunAreRefused(string i_Args, string i_Start)
     {
         var (options, error, errors) = read(i_Args.Split(' '));
@@ -57,5 +59,14 @@ public sealed class CommandLineTests
         Assert.Empty(errors);
         Assert.Null(error);
         Assert.Equal((800, 600, 3, -7, shot), (options!.Width, options.Height, options.Frames, options.Seed, options.ScreenshotPath));
+    }
+
+    [Fact]
+    public void AnAutoplayProfileIsReadByName()
+    {
+        var (options, error, errors) = read("--autoplay", "--autoplay-profile", "shield-only");
+        Assert.Empty(errors);
+        Assert.Null(error);
+        Assert.Equal("shield-only", options!.AutoPlayProfile);
     }
 }

@@ -74,7 +74,6 @@ public sealed class TestGame : IDisposable
     {
         Scene.Clear();
         GameEngine.ResetStatics();
-        StoredSettings.Store = new MemorySettingsStore();
     }
 }
 

@@ -44,9 +44,9 @@ public sealed class Blink : Behaviour
     private Action? m_RestoreCallback;
     private TweenHandle m_Restore;
 
-    private static readonly BlinkData s_Default = new();
+    private static readonly PerGame<BlinkData> s_Default = new(static () => new());
 
-    public static BlinkData Data => GameConfig.Instance?.GraphicData.Blink ?? s_Default;
+    public static BlinkData Data => GameConfig.Instance?.GraphicData.Blink ?? s_Default.Value;
 
     public bool IsBlink => m_IsBlink;
 

@@ -137,6 +137,7 @@ public sealed class EffectsSpawner : Behaviour
         splash.Init(Splash.Data.Size.Value, colors.GetSplashColor(i_Character));
     }
 
+    [ProcessWide("a fixed table")]
     private static readonly ColorSchemesData s_Colors = new();
 
     private Splash? rent()

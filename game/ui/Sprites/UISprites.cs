@@ -46,6 +46,7 @@ public static class UISprites
         => s_Sprites.GetOrAdd(i_Name, static n => new Lazy<Sprite>(() => build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>The sprites the interface shows, the switched-off icons of the settings toggles included.</summary>
+    [ProcessWide("a fixed table")]
     public static readonly IReadOnlyList<string> Names =
     [
         k_Panel, k_PanelOutline, k_FocusRing, k_Circle, k_Coin, k_Sword, k_Shield, k_Helmet, k_Music, k_Sound, k_Vibration, k_Video,

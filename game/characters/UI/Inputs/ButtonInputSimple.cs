@@ -43,7 +43,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
         public float TriggerThreshold = 0.5f;
     }
 
-    private static readonly ButtonInputSimpleData s_DefaultData = new();
+    private static readonly PerGame<ButtonInputSimpleData> s_DefaultData = new(static () => new());
 
     private Vector2 m_MousePosition;
     private Vector2 m_Drag;
@@ -61,7 +61,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
 
     public Vector2 LastDrag => m_Drag;
 
-    private static ButtonInputSimpleData data => GameConfig.Instance?.InputData.SimpleData ?? s_DefaultData;
+    private static ButtonInputSimpleData data => GameConfig.Instance?.InputData.SimpleData ?? s_DefaultData.Value;
 
     protected override void OnEnable()
     {
