@@ -290,6 +290,14 @@ public static class GameInterfaceBuilder
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
 
+        // Between the subtitle and the level badge: once per run, when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.672f), Vector2.Zero, new Vector2(940f, 76f));
+        Image(soundPanel, UISprites.k_Panel, PanelColor);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 40f, Gold);
+        var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
+        soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
+        soundPanel.GameObject.SetActive(false);
+
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         playButton.GameObject.AddComponent<BannerLift>();

@@ -63,6 +63,10 @@ public sealed class LayoutTests : IDisposable
     public void EveryScreenHoldsItsLayoutInEveryWindowShape()
     {
         Assert.True(TX.Engine.Object.FindFirstObjectByType<TalvixSDKSlim.CrossPromoVid>() is { IsShown: true });
+        // The welcome screen with every line it can show: the no-sound notice too.
+        Audio.MissingDevice = "no sound card or sound server found: sound is off";
+        game.Frames(2);
+        Assert.True(TX.Engine.Object.FindFirstObjectByType<SoundNotice>()!.IsShowing);
         everySize("welcome", true);
         m_Scene.Scene.Interface.Settings.Down();
         game.Seconds(0.5);
