@@ -139,6 +139,7 @@ public sealed class CommandLine
             Frames = frames ?? 0,
             Width = width,
             Height = height,
+            WindowSizeGiven = size is not null,
             Stats = i_Parse.GetValue(Stats),
             Unpaced = i_Parse.GetValue(Unpaced),
             RecordDraws = recordDraws,

@@ -12,7 +12,9 @@ public static class CrashHandler
 {
     public const int k_ExitCode = 4;
 
+    [ProcessWide("the process's crash, told once")]
     private static int s_Crashed;
+    [ProcessWide("the process's last save on a crash, set by the host")]
     private static Action? s_Flush;
 
     /// <summary>Hooks the process's last-chance handlers; once, at the start of Main.</summary>

@@ -44,7 +44,8 @@ public sealed class CameraShake : Behaviour
 
     public void Shake(ShakeData? i_Shake)
     {
-        if (i_Shake is null || !i_Shake.IsWork || (m_IsShake && i_Shake.Priority < m_Priority))
+        // Reduced motion: the camera holds still through every explosion.
+        if (i_Shake is null || !i_Shake.IsWork || (m_IsShake && i_Shake.Priority < m_Priority) || TX.Game.Settings.PlayerSettings.ReducedMotion)
         {
             return;
         }

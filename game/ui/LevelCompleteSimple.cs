@@ -169,9 +169,9 @@ public sealed class LevelCompleteSimple : Behaviour
     }
 
     /// <summary>
-    /// The whole reward and the next level are stored in one write the moment the claim is taken; the icons only
-    /// show it. A game killed or closed mid-flight resumes at the next level with the reward, and cannot replay the
-    /// level to be paid again.
+    /// The whole reward, the next level and the win's record (its count and its level-finished reports) are stored
+    /// in one write the moment the claim is taken; the icons only show it. A game killed or closed mid-flight
+    /// resumes at the next level with the reward and the win counted, and cannot replay the level to be paid again.
     /// </summary>
     private static void recordClaim(int i_Coins)
     {
@@ -181,6 +181,7 @@ public sealed class LevelCompleteSimple : Behaviour
         {
             StorageManager.Instance!.RecordLevelReached(levels.NextLevel);
         }
+        GameManager.Instance?.RecordWin();
         StoredSettings.Flush();
     }
 

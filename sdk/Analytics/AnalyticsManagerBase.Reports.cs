@@ -137,12 +137,16 @@ public partial class AnalyticsManagerBase
         LogAppMetricaEvent("level_start");
     }
 
-    public virtual void LevelCompleted()
+    public virtual void LevelWon()
     {
         string levelId = LevelId;
         LogEvent("LevelCompleted", "LevelId", levelId, 0, levelParams(kv("CurrentLevelAttempts", currentLevelAttempts)));
         Services.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Complete, levelId);
         LogAppMetricaEvent("level_finish", ("result", "win"));
+    }
+
+    public virtual void LevelCompleted()
+    {
         if (!tryShowRateUs(ePopupMode.LevelComplete))
         {
             TryShowInterstitial(true);

@@ -69,7 +69,7 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     private bool hasAnyService => Services.Facebook is not null || Services.GameAnalytics is not null || Services.AppMetrica is not null || Services.AppsFlyer is not null;
 
     /// <summary>The stored level, counted from 1 in reports: plus one when the stored number counts from 0.</summary>
-    public virtual int CurrentLevel => storedCurrentLevel + (IsCurrentLevelZeroBased ? 1 : 0);
+    public virtual int CurrentLevel => IsCurrentLevelZeroBased ? Saturating.Inc(storedCurrentLevel) : storedCurrentLevel;
 
     public int HighScoreLevel => storedHighScoreLevel + (IsCurrentLevelZeroBased ? 1 : 0);
 

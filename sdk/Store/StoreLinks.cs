@@ -73,9 +73,9 @@ public static class StoreLinks
     public static bool IsAllowedScheme(string i_Scheme)
         => string.Equals(i_Scheme, "market", StringComparison.OrdinalIgnoreCase) || string.Equals(i_Scheme, "https", StringComparison.OrdinalIgnoreCase);
 
-    private static GeneralEditor settings => GameSettings.Instance?.General ?? s_Defaults;
+    private static GeneralEditor settings => GameSettings.Instance?.General ?? s_Defaults.Value;
 
-    private static readonly GeneralEditor s_Defaults = new();
+    private static readonly PerGame<GeneralEditor> s_Defaults = new(static () => new());
 
     /// <summary>Opens the page of <paramref name="i_AppId"/> from the settings' template; true when it was handed to the platform.</summary>
     public static bool Open(string i_AppId) => Open(settings.StoreUrlTemplate, i_AppId);
