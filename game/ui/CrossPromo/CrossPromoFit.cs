@@ -7,7 +7,9 @@ namespace TX.Game.UI.CrossPromo;
 /// Keeps the cross-promotion panel beside the knight, never over him: the knight stands in the middle of
 /// every window, and in a tall one the panel at the right edge would reach across him. The panel's frame
 /// shrinks towards the right edge until the panel ends short of the knight's side, and grows back in a
-/// wider window. Looks only at the canvas size, and only when it changed.
+/// wider window. Looks only at the canvas size, and only when it changed. The panel's canvas sorts above
+/// the menus, so while a modal screen of the menus is open (the settings) the panel steps aside, or it would
+/// lie over that screen's rows.
 /// </summary>
 public sealed class CrossPromoFit : Behaviour
 {
@@ -21,6 +23,9 @@ public sealed class CrossPromoFit : Behaviour
 
     /// <summary>The frame scaled about the right edge; the panel sits in it.</summary>
     public RectTransform? m_Frame;
+
+    /// <summary>While this is on screen (the settings screen) the panel is hidden.</summary>
+    public GameObject? m_HiddenWhile;
 
     /// <summary>How far the panel reaches in from the right edge at full size, in canvas units.</summary>
     public float m_Reach = 560f;
@@ -36,6 +41,11 @@ public sealed class CrossPromoFit : Behaviour
         if (m_Canvas is null || m_Frame is null)
         {
             return;
+        }
+        bool hidden = m_HiddenWhile is not null && m_HiddenWhile.ActiveInHierarchy;
+        if (m_Frame.GameObject.ActiveSelf == hidden)
+        {
+            m_Frame.GameObject.SetActive(!hidden);
         }
         var size = m_Canvas.CanvasSize;
         if (size == m_LastSize)

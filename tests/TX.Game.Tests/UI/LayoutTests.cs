@@ -187,7 +187,11 @@ public sealed class LayoutTests : IDisposable
     private static bool overlap((Vector2 Min, Vector2 Max) i_A, (Vector2 Min, Vector2 Max) i_B, float i_Slack = 1f)
         => i_A.Min.X + i_Slack < i_B.Max.X && i_B.Min.X + i_Slack < i_A.Max.X && i_A.Min.Y + i_Slack < i_B.Max.Y && i_B.Min.Y + i_Slack < i_A.Max.Y;
 
-    private void checkButtons(string i_Where)
+    /// <summary>
+    /// The buttons the pointer can reach, in draw order: a cover that takes every press (a modal screen's dim)
+    /// hides every button drawn before it, so a menu over the welcome screen does not overlap the buttons it covers.
+    /// </summary>
+    private static List<(Button Button, (Vector2 Min, Vector2 Max) Box)> reachableButtons()
     {
         var shown = new List<(Button Button, (Vector2 Min, Vector2 Max) Box)>();
         float screenArea = Screen.Width * (float)Screen.Height;
@@ -197,22 +201,43 @@ public sealed class LayoutTests : IDisposable
             {
                 continue;
             }
-            foreach (var button in canvas.GameObject.GetComponentsInChildren<Button>())
+            foreach (var graphic in canvas.GameObject.GetComponentsInChildren<Graphic>())
             {
-                if (!button.Interactable || !button.IsActiveAndEnabled || canvasOf(button.Transform) != canvas || button.GetComponent<RectTransform>() is not { } rect)
+                if (!graphic.IsActiveAndEnabled || canvasOf(graphic.Transform) != canvas || graphic.GetComponent<RectTransform>() is not { } rect)
                 {
                     continue;
                 }
                 var box = onScreen(canvas, rect.DrawnRect);
                 var extent = box.Max - box.Min;
+                bool large = extent.X * extent.Y > screenArea * 0.6f;
+                var button = graphic.GetComponent<Button>();
+                // A button's own graphic may be a clear hit area: the button counts wherever it is not shrunk away.
+                if (button is null && !isShown(graphic))
+                {
+                    continue;
+                }
+                if (button is null)
+                {
+                    if (large && graphic.RaycastTarget)
+                    {
+                        shown.Clear();
+                    }
+                    continue;
+                }
                 // A tap area under a whole screen (the welcome screen's) is meant to lie under every button.
-                if (extent.X * extent.Y > screenArea * 0.6f || extent.X < 1f)
+                if (!button.Interactable || !button.IsActiveAndEnabled || large || extent.X < 1f || shown.Exists(s => s.Button == button))
                 {
                     continue;
                 }
                 shown.Add((button, box));
             }
         }
+        return shown;
+    }
+
+    private void checkButtons(string i_Where)
+    {
+        var shown = reachableButtons();
         for (int i = 0; i < shown.Count; i++)
         {
             for (int j = i + 1; j < shown.Count; j++)
