@@ -163,6 +163,7 @@ public sealed class UpgradeDataTests
         { """{ "RVLevel": -1 }""", "$.SettingsData.Upgrades.RVLevel", "out of range" },
         { """{ "m_UpgradeData": [ { "m_Type": "Shield", "m_Costs": [60, 150, 300, 500], "m_MaxLevel": 3 } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Costs[3]", "past the last look" },
         { """{ "m_UpgradeData": [ { "m_Type": "Sword", "m_MaxLevel": -2 } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_MaxLevel", "out of range" },
+        { """{ "m_UpgradeData": [ { "m_Type": "Sword", "m_Costs": [""" + string.Join(",", Enumerable.Repeat(1, 1001)) + """] } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Costs", "at most 1000" },
     };
 
     [Theory]
