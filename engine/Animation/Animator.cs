@@ -88,12 +88,13 @@ public sealed partial class Animator : Behaviour
             }
             m_PoseInterval = interval;
             // Spread over the frames, so characters that slow down together do not all pose in the same one.
-            m_PosesToSkip = interval == 1 ? 0 : (int)(InstanceId % interval);
+            m_PosesToSkip = interval == 1 ? 0 : m_EnableSerial % interval;
         }
     }
 
     private int m_PoseInterval = 1;
     private int m_PosesToSkip;
+    private int m_EnableSerial;
 
     public eAnimatorUpdateMode UpdateMode { get; set; }
 
@@ -293,7 +294,7 @@ public sealed partial class Animator : Behaviour
         runIk(controller);
     }
 
-    protected internal override void OnEnable() => AnimatorRegistry.Add(this);
+    protected internal override void OnEnable() => m_EnableSerial = AnimatorRegistry.Add(this);
 
     protected internal override void OnDisable() => AnimatorRegistry.Remove(this);
 

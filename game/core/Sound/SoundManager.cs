@@ -75,7 +75,7 @@ public sealed partial class SoundManager : SoundManagerBase
         {
             return;
         }
-        int pick = Rng.Range(0, count);
+        int pick = Rng.Stream(eRandomStream.Sound).Range(0, count);
         for (int i = 0; i < m_Sounds.Count; i++)
         {
             var entry = m_Sounds[i];

@@ -21,6 +21,9 @@ public static class SettingsPanelBuilder
     private const float k_RowHeight = 92f;
     private const float k_FirstRow = 570f;
     private const float k_LabelSize = 42f;
+    // Rows with a switch icon at x = -130 leave their name 290 units; rows with a value button 430.
+    private const float k_NarrowLabel = 290f;
+    private const float k_WideLabel = 430f;
     private static readonly Color k_Bar = new(0.08f, 0.06f, 0.14f, 1f);
 
     public sealed class Built
@@ -87,8 +90,9 @@ public static class SettingsPanelBuilder
         return new Built { Root = root.GameObject, Panel = panel, Music = music, Sound = sound, Vibration = vibration, Back = back };
     }
 
-    private static void label(Transform i_Panel, string i_Name, string i_Text, float i_Y)
-        => Label(Rect(i_Name, i_Panel, new Vector2(0.5f), new Vector2(-470f, i_Y), new Vector2(360f, 80f)).WithPivot(new Vector2(0f, 0.5f)), i_Text, k_LabelSize, White, eTextAlign.Left);
+    /// <summary>A row's name from the panel's left edge, as wide as the row leaves it (larger text grows into that room only).</summary>
+    private static void label(Transform i_Panel, string i_Name, string i_Text, float i_Y, float i_Width = k_NarrowLabel)
+        => Label(Rect(i_Name, i_Panel, new Vector2(0.5f), new Vector2(-470f, i_Y), new Vector2(i_Width, 80f)).WithPivot(new Vector2(0f, 0.5f)), i_Text, k_LabelSize, White, eTextAlign.Left);
 
     private static RectTransform WithPivot(this RectTransform i_Rect, Vector2 i_Pivot)
     {
@@ -99,7 +103,7 @@ public static class SettingsPanelBuilder
     /// <summary>A row whose value is a button that steps through its choices; returns the value's label.</summary>
     private static Text valueRow(Transform i_Panel, string i_Name, string i_Label, float i_Y, Action i_Next)
     {
-        label(i_Panel, i_Name + "Label", i_Label, i_Y);
+        label(i_Panel, i_Name + "Label", i_Label, i_Y, k_WideLabel);
         var button = Button(i_Name, i_Panel, new Vector2(0.5f), new Vector2(230f, i_Y), new Vector2(500f, 76f), Blue, "", 40f);
         button.OnClick.AddListener(i_Next);
         return labelOf(button);
