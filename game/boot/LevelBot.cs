@@ -67,6 +67,8 @@ public sealed class LevelBot
 
     private Vector2 m_Pointer;
     private bool m_IsDown;
+    private TalvixSDKSlim.LocalAdOverlay? m_AdOverlay;
+    private const int k_AdLookEvery = 30;
     private int m_UpFrames;
     private int m_Frame;
     private int m_Stick;
@@ -144,8 +146,41 @@ public sealed class LevelBot
         }
     }
 
+    /// <summary>
+    /// An open ad is closed as a player closes it: a click on its close button once it may be closed (an
+    /// interstitial when its countdown has run, a rewarded video once its reward is earned), so an unattended run
+    /// never waits at one. True while an ad is open: the bot plays nothing beneath it.
+    /// </summary>
+    private bool answerAd()
+    {
+        if (m_AdOverlay is null || !TX.Engine.Object.IsAlive(m_AdOverlay))
+        {
+            // The overlay is made with the ad network and lives for the run: looked for now and then until it exists.
+            m_AdOverlay = m_Frame % k_AdLookEvery == 1 ? TX.Engine.Object.FindFirstObjectByType<TalvixSDKSlim.LocalAdOverlay>() : null;
+        }
+        var overlay = m_AdOverlay;
+        if (overlay is null || !overlay.IsVideoOpen)
+        {
+            return false;
+        }
+        if (!overlay.IsClosable || (overlay.IsRewarded && overlay.SecondsLeft > 0))
+        {
+            m_IsDown = false;
+            return true;
+        }
+        // Press and release on the button, a few frames each, as a finger would.
+        m_Pointer = overlay.CloseButtonScreenPoint;
+        m_IsDown = m_Frame % 8 < 4;
+        return true;
+    }
+
     private void decide(int i_Width, int i_Height)
     {
+        if (answerAd())
+        {
+            forget();
+            return;
+        }
         var centre = new Vector2(i_Width * 0.5f, i_Height * 0.5f);
         var game = GameManager.Instance;
         var spawner = LevelSpawner.Instance;
