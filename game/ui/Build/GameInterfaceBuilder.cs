@@ -108,6 +108,7 @@ public static class GameInterfaceBuilder
             Music = music,
             Sound = sound,
             Vibration = vibration,
+            ShareUsageData = welcomeRoot.GetComponentInChildren<ButtonShareUsageData>(true)!,
             Settings = settingsWheel,
             SettingsIcon = settingsIcon,
             Pause = pause,
@@ -294,14 +295,15 @@ public static class GameInterfaceBuilder
         playButton.GameObject.AddComponent<BannerLift>();
         Animate(playButton, eAnim.Scale, 0.25f);
 
-        // The three switches sit on a row that the settings wheel beside it opens and closes, so the first
-        // screen shows one quiet button instead of three.
-        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(70f, 0f), new Vector2(540f, 150f));
+        // The four switches sit on a row that the settings wheel beside it opens and closes, so the first
+        // screen shows one quiet button instead of four.
+        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(155f, 0f), new Vector2(710f, 150f));
         Image(settings, UISprites.k_Panel, PanelColor, true);
         settings.GameObject.AddComponent<BannerLift>();
-        var music = audioButton<ButtonMusic>(settings.Transform, "Music", -170f, UISprites.k_Music);
-        var sound = audioButton<ButtonSound>(settings.Transform, "Sound", 0f, UISprites.k_Sound);
-        var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 170f, UISprites.k_Vibration);
+        var music = audioButton<ButtonMusic>(settings.Transform, "Music", -255f, UISprites.k_Music);
+        var sound = audioButton<ButtonSound>(settings.Transform, "Sound", -85f, UISprites.k_Sound);
+        var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 85f, UISprites.k_Vibration);
+        audioButton<ButtonShareUsageData>(settings.Transform, "ShareUsageData", 255f, UISprites.k_Usage);
         settings.GameObject.SetActive(false);
         var (onOff, icon) = settingsWheel(i_Root, settings.GameObject);
         return (tap, play, music, sound, vibration, onOff, icon);
