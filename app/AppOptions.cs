@@ -9,6 +9,9 @@ public sealed record AppOptions
     public int Frames { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>The size came from --windowed (else the window opens at the size the player left it).</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Stats { get; init; }
 
     /// <summary>File that one measured frame a second is recorded to, for the bare raylib replay; null: none.</summary>

@@ -247,10 +247,18 @@ public sealed class GameHost(AppOptions i_Options)
         o_Problem = null;
         try
         {
-            var window = GameWindow.Open(new WindowOptions { Width = m_Options.Width, Height = m_Options.Height, Title = "Knight Dash" });
-            if (window.Width < m_Options.Width || window.Height < m_Options.Height)
+            // A played session opens the window as the player left it; --windowed and unattended runs take their own size.
+            var kept = m_Options.WindowSizeGiven || Unattended || m_Options.Unpaced ? null : TX.Game.Settings.PlayerSettings.WindowedSize;
+            int width = kept?.Width ?? m_Options.Width;
+            int height = kept?.Height ?? m_Options.Height;
+            var window = GameWindow.Open(new WindowOptions { Width = width, Height = height, Title = "Knight Dash" });
+            if (kept is not null && TX.Game.Settings.PlayerSettings.WindowPosition is (int x, int y))
             {
-                Console.Error.WriteLine($"knight-dash: the screen is smaller than {m_Options.Width}x{m_Options.Height}; the window is {window.Width}x{window.Height}");
+                AppWindow.SetWindowedPosition(x, y);
+            }
+            if (window.Width < width || window.Height < height)
+            {
+                Console.Error.WriteLine($"knight-dash: the screen is smaller than {width}x{height}; the window is {window.Width}x{window.Height}");
             }
             return window;
         }

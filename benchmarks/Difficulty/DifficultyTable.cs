@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using TX.Game.Boot;
 
 namespace TX.Benchmarks.Difficulty;
 
 /// <summary>
 /// The outcomes of many runs, summed per level and profile and written as markdown: first the win rates of every
-/// level side by side, then a table per level with the win rate, the mean seconds to the castle (of the won runs),
+/// level side by side (with the perfect player's seconds and what the shield alone earns of the perfect player's
+/// coins and fevers, when both played), then a table per level with the win rate, the mean seconds to the castle (of the won runs),
 /// and the mean coins and fevers (of all runs).
 /// </summary>
 public sealed class DifficultyTable
@@ -65,18 +67,27 @@ public sealed class DifficultyTable
     public Cell? Get(int i_Level, string i_Profile)
         => m_Cells.TryGetValue(i_Level, out var byProfile) && byProfile.TryGetValue(i_Profile, out var cell) ? cell : null;
 
+    private static string ratio(double i_Part, double i_Whole)
+        => i_Whole > 0 ? (i_Part / i_Whole).ToString("F2", CultureInfo.InvariantCulture) : "-";
+
     public string ToMarkdown()
     {
         var inv = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
+        // What the sword earns over the shield alone: the shield-only player's coins and fevers as a share of the perfect player's.
+        bool compare = m_Profiles.Contains(BotProfile.Perfect.Name) && m_Profiles.Contains(BotProfile.ShieldOnly.Name);
         text.Append("| level |");
         foreach (string profile in m_Profiles)
         {
             text.Append(inv, $" {profile} won |");
         }
+        if (compare)
+        {
+            text.Append(" perfect seconds | shield-only coins ÷ perfect | shield-only fevers ÷ perfect |");
+        }
         text.AppendLine();
         text.Append("|---|");
-        text.Append(string.Concat(Enumerable.Repeat("---:|", m_Profiles.Count)));
+        text.Append(string.Concat(Enumerable.Repeat("---:|", m_Profiles.Count + (compare ? 3 : 0))));
         text.AppendLine();
         foreach (int level in m_Cells.Keys)
         {
@@ -84,6 +95,11 @@ public sealed class DifficultyTable
             foreach (string profile in m_Profiles)
             {
                 text.Append(Get(level, profile) is { } cell ? string.Create(inv, $" {cell.WinRate * 100:F0} % |") : " |");
+            }
+            if (compare && Get(level, BotProfile.Perfect.Name) is { } perfect && Get(level, BotProfile.ShieldOnly.Name) is { } shield)
+            {
+                string seconds = perfect.Wins > 0 ? perfect.MeanSeconds.ToString("F1", inv) : "-";
+                text.Append(inv, $" {seconds} | {ratio(shield.MeanCoins, perfect.MeanCoins)} | {ratio(shield.MeanFevers, perfect.MeanFevers)} |");
             }
             text.AppendLine();
         }

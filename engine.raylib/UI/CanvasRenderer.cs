@@ -302,11 +302,21 @@ public sealed unsafe class CanvasRenderer
             return;
         }
         float size = MathF.Max(1f, i_Text.FontSize * m_Scale * m_NodeScale);
+        var dest = toScreen(i_Rect);
+        float playerScale = Text.PlayerScale;
+        if (playerScale != 1f)
+        {
+            // Grown by the player's text size, but never past the room the layout gave the label.
+            float grown = size * playerScale;
+            var font0 = fontFor(size);
+            float width = RL.MeasureTextEx(font0, value, size, m_Fonts.Length == 0 ? size / 10f : 0f).X;
+            float room = width > 0f ? size * dest.Width / width : grown;
+            size = MathF.Max(MathF.Min(grown, MathF.Max(room, size)), 1f);
+        }
         var font = fontFor(size);
         // The default bitmap font needs air between letters; the TTF carries its own.
         float spacing = m_Fonts.Length == 0 ? size / 10f : 0f;
         var measured = RL.MeasureTextEx(font, value, size, spacing);
-        var dest = toScreen(i_Rect);
         float x = i_Text.Alignment switch
         {
             eTextAlign.Left => dest.X,

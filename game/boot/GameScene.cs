@@ -64,6 +64,7 @@ public sealed class GameScene
         var services = new GameObject("GameServices");
         services.AddComponent<TimeScaleManager>();
         services.AddComponent<MultiKillManager>();
+        services.AddComponent<TX.Game.Settings.PlayerSettingsApplier>();
 
         // The ring listens for the first build, so it comes before the spawner.
         TX.Game.Scenery.BuildingsRingFactory.Create();

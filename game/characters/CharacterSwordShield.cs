@@ -248,7 +248,7 @@ public partial class CharacterSwordShield : CharacterBase
             return;
         }
         var indexes = m_GetHitAnimationData.m_AnimationIndexes;
-        int index = indexes.Length == 0 ? 0 : indexes[Rng.Range(0, indexes.Length)];
+        int index = indexes.Length == 0 ? 0 : indexes[Rng.Stream(eRandomStream.Animation).Range(0, indexes.Length)];
         var animator = Animator;
         animator?.SetInteger(nameof(GameConstants.eAnimatorKnightParameters.GetHitIndex), index);
         animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.GetHit));

@@ -60,10 +60,11 @@ public sealed class Blink : Behaviour
         }
     }
 
-    /// <summary>Flashes once; asked again while flashing, or while the skin is hidden, it does nothing.</summary>
+    /// <summary>Flashes once; asked again while flashing, while the skin is hidden or with reduced flashes on, it does nothing.</summary>
     public void StartBlink()
     {
-        if (!GameObject.ActiveInHierarchy || m_IsBlink)
+        // A player who asked for fewer flashes sees the death without the white frame.
+        if (!GameObject.ActiveInHierarchy || m_IsBlink || TX.Game.Settings.PlayerSettings.ReducedFlashes)
         {
             return;
         }

@@ -79,7 +79,7 @@ public sealed class Splash : Behaviour
         m_Fade.Kill();
         if (m_Models.Length > 0 && m_MeshFilter is not null)
         {
-            m_MeshFilter.Mesh = m_Models[Rng.Range(0, m_Models.Length)];
+            m_MeshFilter.Mesh = m_Models[Rng.Stream(eRandomStream.Effects).Range(0, m_Models.Length)];
         }
         if (m_Renderer is not null)
         {

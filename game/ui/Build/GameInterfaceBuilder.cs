@@ -74,6 +74,13 @@ public static class GameInterfaceBuilder
         var feverBar = buildFever(gameRoot);
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
+        // The settings screen covers the rest of the welcome screen (the upgrades were built after it), and the
+        // wheel that closes it stays on top; while open it holds the keyboard.
+        var settingsPanel = welcomeRoot.GetComponentInChildren<TX.Game.UI.Settings.SettingsPanel>(true)!;
+        settingsPanel.Transform.SetAsLastSibling();
+        settingsWheel.Transform.SetAsLastSibling();
+        settingsPanel.m_Navigation = navigation;
+        navigation.m_Modals.Add(settingsPanel.GameObject);
         var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = StopScreensBuilder.BuildFail(failRoot, fail);
         var continueCue = StopScreensBuilder.BuildContinueCue(root.Transform);
@@ -295,18 +302,14 @@ public static class GameInterfaceBuilder
         playButton.GameObject.AddComponent<BannerLift>();
         Animate(playButton, eAnim.Scale, 0.25f);
 
-        // The four switches sit on a row that the settings wheel beside it opens and closes, so the first
-        // screen shows one quiet button instead of four.
-        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(155f, 0f), new Vector2(710f, 150f));
-        Image(settings, UISprites.k_Panel, PanelColor, true);
-        settings.GameObject.AddComponent<BannerLift>();
-        var music = audioButton<ButtonMusic>(settings.Transform, "Music", -255f, UISprites.k_Music);
-        var sound = audioButton<ButtonSound>(settings.Transform, "Sound", -85f, UISprites.k_Sound);
-        var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 85f, UISprites.k_Vibration);
-        audioButton<ButtonShareUsageData>(settings.Transform, "ShareUsageData", 255f, UISprites.k_Usage);
-        settings.GameObject.SetActive(false);
-        var (onOff, icon) = settingsWheel(i_Root, settings.GameObject);
-        return (tap, play, music, sound, vibration, onOff, icon);
+        // The settings screen opens and closes with the wheel, so the first screen shows one quiet button; its
+        // BACK (and Escape) closes it the way the wheel does.
+        var settings = TX.Game.UI.Settings.SettingsPanelBuilder.Build(i_Root);
+        settings.Root.SetActive(false);
+        var (onOff, icon) = settingsWheel(i_Root, settings.Root);
+        var wheel = onOff.GetComponent<Button>()!;
+        settings.Back.OnClick.AddListener(wheel.Press);
+        return (tap, play, settings.Music, settings.Sound, settings.Vibration, onOff, icon);
     }
 
     private static (ButtonOnOff, ImageToggle) settingsWheel(Transform i_Root, GameObject i_Row)
@@ -324,16 +327,6 @@ public static class GameInterfaceBuilder
         wheel.OnClick.AddListener(icon.Toggle);
         Animate(wheel, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(-320f, -260f));
         return (onOff, icon);
-    }
-
-    private static T audioButton<T>(Transform i_Parent, string i_Name, float i_X, string i_Icon) where T : ButtonAudioBase, new()
-    {
-        var button = IconButton(i_Name, i_Parent, s_Centre, new Vector2(i_X, 0f), 124f, PanelColor, i_Icon, out var icon);
-        var audio = button.GameObject.AddComponent<T>();
-        audio.Image = icon;
-        audio.NormalImage = UISprites.Get(i_Icon);
-        audio.MuteImage = UISprites.Get(i_Icon + UISprites.k_OffSuffix);
-        return audio;
     }
 
     private static (LevelCompleteSimple, Button, Button, ButtonNextLevel) buildWin(Transform i_Root, RectTransform i_CounterTarget)

@@ -24,10 +24,16 @@ public sealed class MenuNavigation : Behaviour
 
     public MenuFocus? Focused => m_Focused;
 
+    /// <summary>While set, the menus hear no keys (the settings screen waits for a key to bind).</summary>
+    public bool m_Suspended;
+
+    /// <summary>Screens that hold the keyboard while open, like the pause menu: the last one open is the scope.</summary>
+    public readonly List<GameObject> m_Modals = [];
+
     protected override void Update()
     {
         // The rating popup is modal and reads its own keys; the menus beneath must not hear them.
-        if (TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
+        if (TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen || m_Suspended)
         {
             return;
         }
@@ -99,7 +105,7 @@ public sealed class MenuNavigation : Behaviour
     {
         m_All.Clear();
         m_Visible.Clear();
-        var scope = m_Pause is { IsPaused: true } && m_Pause.m_Root is { } modal ? modal : GameObject;
+        var scope = m_Pause is { IsPaused: true } && m_Pause.m_Root is { } modal ? modal : openModal() ?? GameObject;
         scope.GetComponentsInChildren(m_All, false);
         foreach (var focus in m_All)
         {
@@ -109,6 +115,18 @@ public sealed class MenuNavigation : Behaviour
             }
         }
         m_Visible.Sort(s_ReadingOrder);
+    }
+
+    private GameObject? openModal()
+    {
+        for (int i = m_Modals.Count - 1; i >= 0; i--)
+        {
+            if (m_Modals[i].ActiveInHierarchy)
+            {
+                return m_Modals[i];
+            }
+        }
+        return null;
     }
 
     private void setFocus(MenuFocus? i_Focus)

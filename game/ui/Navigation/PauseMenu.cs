@@ -67,7 +67,9 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(eKey.Escape) || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
+        // The pause key (Escape unless the player chose another) opens and closes it; Escape always closes it.
+        bool key = TX.Game.Settings.KeyBindings.IsDown(TX.Game.Settings.eBindAction.Pause) || (IsPaused && Input.GetKeyDown(eKey.Escape));
+        if (!key || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
         {
             return;
         }

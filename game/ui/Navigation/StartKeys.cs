@@ -1,9 +1,10 @@
 using TX.Engine;
+using TX.Game.Settings;
 
 namespace TX.Game.UI.Navigation;
 
 /// <summary>
-/// Space and the gamepad's A press the welcome screen's tap area, so they start the level exactly as a tap
+/// The sword key (Space unless the player chose another) and the gamepad's A press the welcome screen's tap area, so they start the level exactly as a tap
 /// or a click does: the same button, the same start, the welcome screen closing with it. Enter is the
 /// menu navigation's (it presses the focused button, PLAY by default).
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class StartKeys : Behaviour
         {
             return;
         }
-        if (Input.GetKeyDown(eKey.Space) || Input.GetGamepadButtonDown(eGamepadButton.A))
+        if (KeyBindings.IsDown(eBindAction.SwordShield) || Input.GetGamepadButtonDown(eGamepadButton.A))
         {
             m_Button.Press();
         }
