@@ -67,8 +67,7 @@ public sealed class LevelBot
 
     private Vector2 m_Pointer;
     private bool m_IsDown;
-    private TalvixSDKSlim.LocalAdOverlay? m_AdOverlay;
-    private const int k_AdLookEvery = 30;
+    private readonly BotAdAnswer m_AdAnswer = new();
     private int m_UpFrames;
     private int m_Frame;
     private int m_Stick;
@@ -146,37 +145,9 @@ public sealed class LevelBot
         }
     }
 
-    /// <summary>
-    /// An open ad is closed as a player closes it: a click on its close button once it may be closed (an
-    /// interstitial when its countdown has run, a rewarded video once its reward is earned), so an unattended run
-    /// never waits at one. True while an ad is open: the bot plays nothing beneath it.
-    /// </summary>
-    private bool answerAd()
-    {
-        if (m_AdOverlay is null || !TX.Engine.Object.IsAlive(m_AdOverlay))
-        {
-            // The overlay is made with the ad network and lives for the run: looked for now and then until it exists.
-            m_AdOverlay = m_Frame % k_AdLookEvery == 1 ? TX.Engine.Object.FindFirstObjectByType<TalvixSDKSlim.LocalAdOverlay>() : null;
-        }
-        var overlay = m_AdOverlay;
-        if (overlay is null || !overlay.IsVideoOpen)
-        {
-            return false;
-        }
-        if (!overlay.IsClosable || (overlay.IsRewarded && overlay.SecondsLeft > 0))
-        {
-            m_IsDown = false;
-            return true;
-        }
-        // Press and release on the button, a few frames each, as a finger would.
-        m_Pointer = overlay.CloseButtonScreenPoint;
-        m_IsDown = m_Frame % 8 < 4;
-        return true;
-    }
-
     private void decide(int i_Width, int i_Height)
     {
-        if (answerAd())
+        if (m_AdAnswer.Answer(m_Frame, ref m_Pointer, ref m_IsDown))
         {
             forget();
             return;
