@@ -107,6 +107,8 @@ public sealed class GameHost(AppOptions i_Options)
         physicsWarmUp.GetAwaiter().GetResult();
         StartupMarks.Mark("physics");
         using var audio = AudioDevice.Open();
+        // The welcome screen tells the player once why nothing can be heard.
+        TX.Engine.Audio.MissingDevice = audio.Problem;
         using var sound = RaylibAudioBackend.TryCreate(audio);
         IAudioBackend device = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
         using var soundLog = m_Options.SoundLog is string soundLogFile ? new SoundLog(device, soundLogFile) : null;

@@ -317,6 +317,13 @@ public sealed unsafe class CanvasRenderer
         // The default bitmap font needs air between letters; the TTF carries its own.
         float spacing = m_Fonts.Length == 0 ? size / 10f : 0f;
         var measured = RL.MeasureTextEx(font, value, size, spacing);
+        if (i_Text.ShrinkToFit && measured.X > dest.Width && dest.Width > 0f)
+        {
+            size = MathF.Max(1f, size * dest.Width / measured.X);
+            font = fontFor(size);
+            spacing = m_Fonts.Length == 0 ? size / 10f : 0f;
+            measured = RL.MeasureTextEx(font, value, size, spacing);
+        }
         float x = i_Text.Alignment switch
         {
             eTextAlign.Left => dest.X,

@@ -117,6 +117,7 @@ public static class GameInterfaceBuilder
             Music = music,
             Sound = sound,
             Vibration = vibration,
+            ShareUsageData = welcomeRoot.GetComponentInChildren<ButtonShareUsageData>(true)!,
             Settings = settingsWheel,
             SettingsIcon = settingsIcon,
             Pause = pause,
@@ -186,13 +187,14 @@ public static class GameInterfaceBuilder
 
     private static (CoinEarnSpawner, CoinCountText, RectTransform) buildTop(Transform i_Root)
     {
-        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(300f, 104f));
+        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(340f, 104f));
         Image(pill, UISprites.k_Panel, PanelColor);
         Animate(pill, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(-36f, 120f));
         var icon = Centred("CoinIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(96f));
         Image(icon, UISprites.k_Coin, White);
         var spawner = icon.GameObject.AddComponent<CoinEarnSpawner>();
-        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(180f, 90f));
+        // Right of the coin (which ends 106 in from the pill's left), so a long balance shrinks before it reaches the coin.
+        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 90f));
         var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
         var counter = textRect.GameObject.AddComponent<CoinCountText>();
         counter.m_CoinText = label;
@@ -306,6 +308,14 @@ public static class GameInterfaceBuilder
         var saveNotice = noticeHolder.GameObject.AddComponent<SaveNotice>();
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
+
+        // Between the subtitle and the level badge: once per run, when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.672f), Vector2.Zero, new Vector2(940f, 76f));
+        Image(soundPanel, UISprites.k_Panel, PanelColor);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 40f, Gold);
+        var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
+        soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
+        soundPanel.GameObject.SetActive(false);
 
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
