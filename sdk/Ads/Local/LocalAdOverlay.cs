@@ -144,7 +144,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
                 handleVideoInput(gate);
             }
         }
-        else if (IsDebuggerOpen && gate is not null && (gate.KeyDownThisFrame(eKey.Escape) || gate.PointerUpThisFrame))
+        else if (IsDebuggerOpen && gate is not null && (gate.KeyDownThisFrame(eKey.Escape) || gate.PadDownThisFrame(eGamepadButton.B) || gate.PointerUpThisFrame))
         {
             m_Debugger!.SetActive(false);
             giveBackGameplay();
@@ -168,7 +168,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         {
             m_ClosePressed = false;
         }
-        if (IsClosable && (clicked || i_Gate.KeyDownThisFrame(eKey.Escape)))
+        if (IsClosable && (clicked || i_Gate.KeyDownThisFrame(eKey.Escape) || i_Gate.PadDownThisFrame(eGamepadButton.B)))
         {
             close();
         }
