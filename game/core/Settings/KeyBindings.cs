@@ -121,6 +121,21 @@ public static class KeyBindings
         s_LoadedFrom = null;
     }
 
+    /// <summary>A key as its cap reads: "SPACE", "ESC", "1".</summary>
+    public static string NameOf(eKey i_Key) => i_Key switch
+    {
+        eKey.None => "-",
+        eKey.Escape => "ESC",
+        eKey.LeftShift => "L SHIFT",
+        eKey.RightShift => "R SHIFT",
+        eKey.LeftControl => "L CTRL",
+        eKey.RightControl => "R CTRL",
+        eKey.LeftAlt => "L ALT",
+        eKey.RightAlt => "R ALT",
+        >= eKey.Digit0 and <= eKey.Digit9 => ((int)(i_Key - eKey.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => i_Key.ToString().ToUpperInvariant(),
+    };
+
     /// <summary>Forget the keys read, so the next use reads the store again (a new store, a save restored).</summary>
     public static void Reload() => s_LoadedFrom = null;
 
