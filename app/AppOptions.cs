@@ -9,6 +9,9 @@ public sealed record AppOptions
     public int Frames { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>The size came from --windowed (else the window opens at the size the player left it).</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Stats { get; init; }
 
     /// <summary>File that one measured frame a second is recorded to, for the bare raylib replay; null: none.</summary>
@@ -34,6 +37,12 @@ public sealed record AppOptions
 
     /// <summary>With --autoplay: end the run after this many levels ended (won or lost); null: play on.</summary>
     public int? AutoPlayLevels { get; init; }
+
+    /// <summary>Where the crash check throws (main or worker), once the data folder and the store are open; null: no crash.</summary>
+    public string? CrashTest { get; init; }
+
+    /// <summary>With --autoplay: the bot's player profile by name (<c>TX.Game.Boot.BotProfile</c>); null: perfect.</summary>
+    public string? AutoPlayProfile { get; init; }
 
     /// <summary>Level to play in this run, from --level (the stored level is left as it is).</summary>
     public int? Level { get; init; }

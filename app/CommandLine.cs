@@ -36,6 +36,7 @@ public sealed class CommandLine
     public readonly Option<string?> Clip = new("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
     public readonly Option<string?> UiPreview = new("--ui-preview") { Description = "Show the interface at one moment: " + string.Join(", ", InterfacePreview.k_Moments), HelpName = "MOMENT" };
     public readonly Option<string?> CheckPng = new("--check-png") { Description = "Check that a PNG is not a single colour, then exit", HelpName = "FILE", Hidden = true };
+    public readonly Option<string?> CrashTest = new("--crash-test") { Description = "Throw on the main thread or a worker once the data folder is open (main or worker): checks the crash handling", HelpName = "WHERE", Hidden = true };
     public readonly Option<int?> Level = number("--level", "Play level N in this run (the stored level is left as it is until you go on)");
     public readonly Option<int?> LevelView = number("--level-view", "Show level N from a camera behind the start, without playing");
     public readonly Option<int?> LevelMap = number("--level-map", "Draw a top-down map of level N to --out, without a window, then exit");
@@ -47,6 +48,11 @@ public sealed class CommandLine
     public readonly Option<string?> SoundLog = new("--sound-log") { Description = "Append every sound the game starts to FILE as a JSON line (also without a sound card)", HelpName = "FILE" };
     public readonly Option<bool> AutoPlay = new("--autoplay") { Description = "A bot plays the game through the pointer, from level N with --level, and prints each level's outcome" };
     public readonly Option<int?> AutoPlayLevels = number("--autoplay-levels", "With --autoplay: end the run once N levels ended (CI plays level 1 to its castle with 1)");
+    public readonly Option<string?> AutoPlayProfile = new("--autoplay-profile")
+    {
+        Description = "With --autoplay: the bot plays as " + string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name)) + " (perfect by default; its mistakes fall by --seed)",
+        HelpName = "NAME",
+    };
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
         Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
@@ -55,7 +61,7 @@ public sealed class CommandLine
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AdSetting,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
         ExportSounds, ExportIcon, HapticsLog, SoundLog,
     };
 
@@ -72,10 +78,42 @@ public sealed class CommandLine
                 return value;
             }
             string name = (i_Result.Parent as OptionResult)?.Option.Name ?? "option";
-            i_Result.AddError($"{name}: '{text}' is not a whole number");
+            // A whole number too big for the option says the range, not that it is no number.
+            i_Result.AddError(System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                ? $"{name}: {text} is outside the whole numbers it takes ({int.MinValue} to {int.MaxValue})"
+                : $"{name}: '{text}' is not a whole number");
             return null;
         },
     };
+
+    /// <summary>
+    /// The first option of <paramref name="i_Args"/> given more than once, as one line, or null. Only
+    /// --ad-setting may repeat; twice any other would silently keep one of the two (--data-dir X --data-dir).
+    /// </summary>
+    public string? RepeatedOption(RootCommand i_Root, IReadOnlyList<string> i_Args)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string arg in i_Args)
+        {
+            if (arg == "--")
+            {
+                break;
+            }
+            string token = arg.Split('=', ':')[0];
+            foreach (var option in i_Root.Options)
+            {
+                if (option == AdSetting || (option.Name != token && !option.Aliases.Contains(token)))
+                {
+                    continue;
+                }
+                if (!seen.Add(option.Name))
+                {
+                    return $"{option.Name}: given more than once; give it once";
+                }
+            }
+        }
+        return null;
+    }
 
     /// <summary>The options a run asked for, or null with <paramref name="i_Error"/> naming the option at fault.</summary>
     public AppOptions? Read(ParseResult i_Parse, out string? i_Error)
@@ -95,6 +133,8 @@ public sealed class CommandLine
         var dataDir = i_Parse.GetValue(DataDir);
         var recordDraws = i_Parse.GetValue(RecordDraws);
         var autoPlayLevels = i_Parse.GetValue(AutoPlayLevels);
+        var crashTest = i_Parse.GetValue(CrashTest);
+        var autoPlayProfile = i_Parse.GetValue(AutoPlayProfile);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
             // An empty folder would quietly mean the current one (often from an unset variable in a script).
@@ -107,6 +147,8 @@ public sealed class CommandLine
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
             _ when frames is < 1 => "--frames: give a number of frames of 1 or more",
             _ when autoPlayLevels is not null && (autoPlayLevels < 1 || !i_Parse.GetValue(AutoPlay)) => "--autoplay-levels: give a number of levels of 1 or more, with --autoplay",
+            _ when autoPlayProfile is not null && (TX.Game.Boot.BotProfile.Find(autoPlayProfile) is null || !i_Parse.GetValue(AutoPlay))
+                => $"--autoplay-profile: give one of {string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name))}, with --autoplay",
             _ when shot is not null && frames is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
             _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
             _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
@@ -114,6 +156,8 @@ public sealed class CommandLine
             _ when viewerKind is not null && Array.IndexOf(CharacterViewerScene.Kinds(), viewerKind) < 0
                 => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.Kinds())}",
             _ when startClip is not null && viewerKind is null => "--clip: only with --viewer",
+            _ when crashTest is not null and not ("main" or "worker") => "--crash-test: give main or worker",
+            _ when TX.Game.Boot.AdsSetup.OverrideProblem(i_Parse.GetValue(AdSetting) ?? []) is string adProblem => $"--ad-setting: {adProblem}",
             _ => null,
         };
         if (i_Error is not null)
@@ -128,6 +172,7 @@ public sealed class CommandLine
             Frames = frames ?? 0,
             Width = width,
             Height = height,
+            WindowSizeGiven = size is not null,
             Stats = i_Parse.GetValue(Stats),
             Unpaced = i_Parse.GetValue(Unpaced),
             RecordDraws = recordDraws,
@@ -139,9 +184,11 @@ public sealed class CommandLine
             Demo = i_Parse.GetValue(Demo),
             AutoPlay = i_Parse.GetValue(AutoPlay),
             AutoPlayLevels = autoPlayLevels,
+            AutoPlayProfile = autoPlayProfile,
             AdSettings = i_Parse.GetValue(AdSetting) ?? [],
             HapticsLog = hapticsLog,
             SoundLog = soundLog,
+            CrashTest = crashTest,
         };
     }
 

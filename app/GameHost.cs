@@ -13,7 +13,7 @@ namespace TX.App;
 /// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
 /// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
 /// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window, 3 for a
-/// quit whose progress the disk would not take.
+/// quit whose progress the disk would not take (a crash is 4, <see cref="CrashHandler"/>).
 /// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
@@ -46,6 +46,8 @@ public sealed class GameHost(AppOptions i_Options)
         }
         finally
         {
+            // The store was written and closed on the way out of the run: a crash past here has nothing to write.
+            CrashHandler.FlushWith(null);
             // A start that ends early (bad content, no display) gives the collector back too.
             m_Heap.Settle();
         }
@@ -53,6 +55,7 @@ public sealed class GameHost(AppOptions i_Options)
 
     private int run()
     {
+        string? folderWarning = DataFolderPrivacy.Prepare(m_Options.DataDir);
         using var folderLock = takeDataFolder();
         if (folderLock is null)
         {
@@ -64,10 +67,19 @@ public sealed class GameHost(AppOptions i_Options)
             return k_DataFolderError;
         }
         StartupMarks.Mark("store");
+        if (folderWarning is not null)
+        {
+            Log.Warning(folderWarning);
+        }
+        CrashHandler.FlushWith(store.Flush);
+        if (m_Options.CrashTest is string where)
+        {
+            crashTest(store, where);
+        }
         // The physics library compiles much of its code at first use; it is taken through a fight in a world of its
         // own on a worker meanwhile, so the first hit and the first ragdoll do not wait for the JIT.
         var physicsWarmUp = PhysicsWarmUp.RunInBackground();
-        var engine = createEngine();
+        var engine = createEngine(store);
         // The window and its GL context belong to this thread and take a while to open; the content and the scene
         // touch neither, so they are made on a worker meanwhile.
         var preparing = Task.Run(() => prepare(engine));
@@ -95,6 +107,8 @@ public sealed class GameHost(AppOptions i_Options)
         physicsWarmUp.GetAwaiter().GetResult();
         StartupMarks.Mark("physics");
         using var audio = AudioDevice.Open();
+        // The welcome screen tells the player once why nothing can be heard.
+        TX.Engine.Audio.MissingDevice = audio.Problem;
         using var sound = RaylibAudioBackend.TryCreate(audio);
         IAudioBackend device = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
         using var soundLog = m_Options.SoundLog is string soundLogFile ? new SoundLog(device, soundLogFile) : null;
@@ -118,6 +132,19 @@ public sealed class GameHost(AppOptions i_Options)
         }
         Console.Error.WriteLine($"knight-dash: progress could not be saved ({problem}); {i_Store.FilePath} keeps the last state that was");
         return i_Code == 0 ? k_UnsavedError : i_Code;
+    }
+
+    /// <summary>The crash check: a value is stored (the crash must write it out), then the throw.</summary>
+    private static void crashTest(FileSettingsStore i_Store, string i_Where)
+    {
+        i_Store.SetString("CrashTest", "stored before the crash on " + i_Where);
+        if (i_Where == "worker")
+        {
+            new Thread(static () => throw new InvalidOperationException("crash test on a worker")) { IsBackground = true, Name = "CrashTest" }.Start();
+            // The handler ends the process from the worker; the main thread only waits for it.
+            Thread.Sleep(TimeSpan.FromSeconds(30));
+        }
+        throw new InvalidOperationException("crash test on the main thread");
     }
 
     /// <summary>The scene the options ask for with the engine's devices (made on a worker while the window opens), or the exit code of the failure.</summary>
@@ -222,10 +249,18 @@ public sealed class GameHost(AppOptions i_Options)
         o_Problem = null;
         try
         {
-            var window = GameWindow.Open(new WindowOptions { Width = m_Options.Width, Height = m_Options.Height, Title = "Knight Dash" });
-            if (window.Width < m_Options.Width || window.Height < m_Options.Height)
+            // A played session opens the window as the player left it; --windowed and unattended runs take their own size.
+            var kept = m_Options.WindowSizeGiven || Unattended || m_Options.Unpaced ? null : TX.Game.Settings.PlayerSettings.WindowedSize;
+            int width = kept?.Width ?? m_Options.Width;
+            int height = kept?.Height ?? m_Options.Height;
+            var window = GameWindow.Open(new WindowOptions { Width = width, Height = height, Title = "Knight Dash" });
+            if (kept is not null && TX.Game.Settings.PlayerSettings.WindowPosition is (int x, int y))
             {
-                Console.Error.WriteLine($"knight-dash: the screen is smaller than {m_Options.Width}x{m_Options.Height}; the window is {window.Width}x{window.Height}");
+                AppWindow.SetWindowedPosition(x, y);
+            }
+            if (window.Width < width || window.Height < height)
+            {
+                Console.Error.WriteLine($"knight-dash: the screen is smaller than {width}x{height}; the window is {window.Width}x{window.Height}");
             }
             return window;
         }
@@ -236,15 +271,18 @@ public sealed class GameHost(AppOptions i_Options)
         }
     }
 
-    private GameEngine createEngine()
+    private GameEngine createEngine(FileSettingsStore i_Store)
     {
         // A screenshot run steps a fixed 1/60 s per frame, so the same flags give the same picture on any machine;
         // an unpaced run does too, so it draws the very frames paced play would, only as fast as it can.
         IClock clock = Unattended || m_Options.Unpaced ? new FixedClock(k_ScreenshotFrameSeconds) : new StopwatchClock();
         // The bot plays through the same input layer as the mouse: it takes over the pointer, nothing else.
-        var bot = m_Options.AutoPlay ? new TX.Game.Boot.LevelBot() : null;
+        var profile = TX.Game.Boot.BotProfile.Find(m_Options.AutoPlayProfile ?? TX.Game.Boot.BotProfile.Perfect.Name) ?? TX.Game.Boot.BotProfile.Perfect;
+        var bot = m_Options.AutoPlay ? profile.CreateBot(m_Options.Seed ?? 1) : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
         var engine = new GameEngine(clock, input);
+        // A new engine starts every static afresh, the store among them: the player's store goes in after it.
+        StoredSettings.Store = i_Store;
         engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
         if (m_Options.Seed is int seed)
         {
@@ -339,7 +377,7 @@ public sealed class GameHost(AppOptions i_Options)
         var loop = i_Loop;
         loop.PaceFrames = !Unattended && !m_Options.Unpaced;
         loop.FollowFocus = !Unattended && !m_Options.Unpaced;
-        loop.ShowColliders = m_Options.Demo && DemoScene.ShowsColliders;
+        loop.ShowColliders = m_Options.Demo && DemoScene.k_ShowsColliders;
         loop.Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null;
         loop.Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null;
         loop.Prepared = m_Heap.Settle;

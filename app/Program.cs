@@ -10,20 +10,20 @@ public static class Program
 
     public static int Main(string[] i_Args)
     {
+        CrashHandler.Install();
         var commandLine = new CommandLine();
         var root = commandLine.Root();
         root.SetAction(i_Parse => run(commandLine, i_Parse));
+        if (commandLine.RepeatedOption(root, i_Args) is string repeated)
+        {
+            return usageError(repeated);
+        }
         var parse = root.Parse(i_Args);
         if (parse.Errors.Count > 0)
         {
             // The parser's own answer is exit code 1 and the whole help text; a wrong value is a usage error (2)
-            // like every other refused option, told in its own words.
-            foreach (var error in parse.Errors)
-            {
-                Console.Error.WriteLine(error.Message);
-            }
-            Console.Error.WriteLine("(knight-dash --help lists the options)");
-            return CommandLine.k_UsageError;
+            // like every other refused option, told in one line in its own words.
+            return usageError($"{parse.Errors[0].Message} (knight-dash --help lists the options)");
         }
         return parse.Invoke();
     }
@@ -51,7 +51,15 @@ public static class Program
         {
             return usageError(error!);
         }
-        return new GameHost(options).Run();
+        try
+        {
+            return new GameHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            // The command line's own handler would print the trace and answer 1, the code of bad content.
+            return CrashHandler.Report(e, "the main thread");
+        }
     }
 
     private static int drawLevelMap(int i_Level, string? i_OutPath)

@@ -10,6 +10,7 @@ namespace TX.App.Demo;
 /// </summary>
 public static class EffectsShowcase
 {
+    [ProcessWide("a fixed table")]
     private static readonly eEase[] s_Eases = [eEase.Linear, eEase.OutQuad, eEase.InOutSine, eEase.OutBack, eEase.OutBounce, eEase.OutElastic];
 
     public static void Build()

@@ -12,12 +12,13 @@ namespace TX.App.Demo;
 /// <summary>
 /// The interface over the current level with a stand-in knight, walked to one moment of the game so it
 /// can be looked at (and saved with --screenshot): the welcome screen, the HUD in play, coins flying into
-/// the counter, the win screen, the reward's coins flying, the fail screen, the pause overlay, a praise banner
+/// the counter, the settings screen, the win screen, the reward's coins flying, the fail screen, the pause overlay, a praise banner
 /// popping after a quick series of kills.
 /// </summary>
 public static class InterfacePreview
 {
-    public static readonly string[] k_Moments = ["welcome", "game", "coins", "win", "claim", "fail", "pause", "praise"];
+    [ProcessWide("a fixed table")]
+    public static readonly string[] k_Moments = ["welcome", "settings", "game", "coins", "win", "claim", "fail", "pause", "praise"];
 
     public static void Build(string i_Moment)
     {
@@ -30,6 +31,8 @@ public static class InterfacePreview
         {
             GameScene.InstallEffects(ui);
         }
+        // The player's stored settings (text size, keys) show in the preview as in the game.
+        new GameObject("PlayerSettings").AddComponent<TX.Game.Settings.PlayerSettingsApplier>();
         var driver = new GameObject("Preview").AddComponent<PreviewDriver>();
         driver.Moment = i_Moment;
         driver.Boot = boot;
@@ -48,6 +51,15 @@ public static class InterfacePreview
             var game = Boot?.GameManager;
             if (game is null || Moment == "welcome")
             {
+                return;
+            }
+            if (Moment == "settings")
+            {
+                // The welcome screen's wheel opens the settings screen, as a click would.
+                if (Time.FrameCount == 20)
+                {
+                    TX.Engine.Object.FindFirstObjectByType<TX.Game.UI.Buttons.ButtonOnOff>()?.GetComponent<Button>()?.Press();
+                }
                 return;
             }
             int frame = Time.FrameCount;

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using TX.Game.Boot;
 
 namespace TX.Benchmarks.Difficulty;
 
 /// <summary>
 /// The outcomes of many runs, summed per level and profile and written as markdown: first the win rates of every
-/// level side by side, then a table per level with the win rate, the mean seconds to the castle (of the won runs),
+/// level side by side (with the perfect player's seconds and what the shield alone earns of the perfect player's
+/// coins and fevers, when both played), then a table per level with the win rate, the mean seconds to the castle (of the won runs),
 /// and the mean coins and fevers (of all runs).
 /// </summary>
 public sealed class DifficultyTable
@@ -20,6 +22,9 @@ public sealed class DifficultyTable
         public long Coins;
         public long Fevers;
         public long Kills;
+
+        /// <summary>Deaths by where they happened (z to the nearest 10) and what did it.</summary>
+        public readonly Dictionary<(int Z, bool BySpike), int> Deaths = [];
 
         public double WinRate => Runs > 0 ? (double)Wins / Runs : 0;
         public double MeanSeconds => Wins > 0 ? WonSeconds / Wins : double.NaN;
@@ -56,6 +61,11 @@ public sealed class DifficultyTable
             cell.Coins += o.Coins;
             cell.Fevers += o.Fevers;
             cell.Kills += o.Kills;
+            if (!float.IsNaN(o.DeathZ))
+            {
+                var spot = ((int)MathF.Round(o.DeathZ / 10f) * 10, o.DiedBySpike);
+                cell.Deaths[spot] = cell.Deaths.GetValueOrDefault(spot) + 1;
+            }
         }
     }
 
@@ -65,18 +75,37 @@ public sealed class DifficultyTable
     public Cell? Get(int i_Level, string i_Profile)
         => m_Cells.TryGetValue(i_Level, out var byProfile) && byProfile.TryGetValue(i_Profile, out var cell) ? cell : null;
 
+    /// <summary>The three spots that killed most, as "z 80 spikes ×5": where designers look first.</summary>
+    private static string deathSpots(Cell i_Cell)
+    {
+        var spots = i_Cell.Deaths.OrderByDescending(static d => d.Value).ThenBy(static d => d.Key.Z).Take(3)
+            .Select(static d => string.Create(CultureInfo.InvariantCulture, $"z {d.Key.Z} {(d.Key.BySpike ? "spikes" : "hits")} ×{d.Value}"));
+        string text = string.Join(", ", spots);
+        int more = i_Cell.Deaths.Count - 3;
+        return more > 0 ? string.Create(CultureInfo.InvariantCulture, $"{text}, {more} more") : text;
+    }
+
+    private static string ratio(double i_Part, double i_Whole)
+        => i_Whole > 0 ? (i_Part / i_Whole).ToString("F2", CultureInfo.InvariantCulture) : "-";
+
     public string ToMarkdown()
     {
         var inv = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
+        // What the sword earns over the shield alone: the shield-only player's coins and fevers as a share of the perfect player's.
+        bool compare = m_Profiles.Contains(BotProfile.Perfect.Name) && m_Profiles.Contains(BotProfile.ShieldOnly.Name);
         text.Append("| level |");
         foreach (string profile in m_Profiles)
         {
             text.Append(inv, $" {profile} won |");
         }
+        if (compare)
+        {
+            text.Append(" perfect seconds | shield-only coins ÷ perfect | shield-only fevers ÷ perfect |");
+        }
         text.AppendLine();
         text.Append("|---|");
-        text.Append(string.Concat(Enumerable.Repeat("---:|", m_Profiles.Count)));
+        text.Append(string.Concat(Enumerable.Repeat("---:|", m_Profiles.Count + (compare ? 3 : 0))));
         text.AppendLine();
         foreach (int level in m_Cells.Keys)
         {
@@ -85,6 +114,11 @@ public sealed class DifficultyTable
             {
                 text.Append(Get(level, profile) is { } cell ? string.Create(inv, $" {cell.WinRate * 100:F0} % |") : " |");
             }
+            if (compare && Get(level, BotProfile.Perfect.Name) is { } perfect && Get(level, BotProfile.ShieldOnly.Name) is { } shield)
+            {
+                string seconds = perfect.Wins > 0 ? perfect.MeanSeconds.ToString("F1", inv) : "-";
+                text.Append(inv, $" {seconds} | {ratio(shield.MeanCoins, perfect.MeanCoins)} | {ratio(shield.MeanFevers, perfect.MeanFevers)} |");
+            }
             text.AppendLine();
         }
         foreach (int level in m_Cells.Keys)
@@ -92,8 +126,8 @@ public sealed class DifficultyTable
             text.AppendLine();
             text.AppendLine(inv, $"Level {level} {m_LevelName(level)}");
             text.AppendLine();
-            text.AppendLine("| profile | won | seconds to the castle | coins | fevers | kills |");
-            text.AppendLine("|---|---:|---:|---:|---:|---:|");
+            text.AppendLine("| profile | won | seconds to the castle | coins | fevers | kills | deaths (where, by what) |");
+            text.AppendLine("|---|---:|---:|---:|---:|---:|---|");
             foreach (string profile in m_Profiles)
             {
                 if (Get(level, profile) is not { } cell)
@@ -102,7 +136,7 @@ public sealed class DifficultyTable
                 }
                 string seconds = cell.Wins > 0 ? cell.MeanSeconds.ToString("F1", inv) : "-";
                 string stuck = cell.Stuck > 0 ? string.Create(inv, $", {cell.Stuck} stuck") : "";
-                text.AppendLine(inv, $"| {profile} | {cell.WinRate * 100:F0} % ({cell.Wins}/{cell.Runs}{stuck}) | {seconds} | {cell.MeanCoins:F1} | {cell.MeanFevers:F2} | {cell.MeanKills:F1} |");
+                text.AppendLine(inv, $"| {profile} | {cell.WinRate * 100:F0} % ({cell.Wins}/{cell.Runs}{stuck}) | {seconds} | {cell.MeanCoins:F1} | {cell.MeanFevers:F2} | {cell.MeanKills:F1} | {deathSpots(cell)} |");
             }
         }
         return text.ToString();

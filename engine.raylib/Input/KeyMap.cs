@@ -6,6 +6,7 @@ namespace TX.Engine.Raylib;
 /// <summary>Which raylib key and gamepad codes stand for the engine's keys and buttons.</summary>
 public static class KeyMap
 {
+    [ProcessWide("a fixed table")]
     public static readonly (KeyboardKey Key, eKey EngineKey)[] Keys =
     [
         (KeyboardKey.Space, eKey.Space), (KeyboardKey.Enter, eKey.Enter), (KeyboardKey.Escape, eKey.Escape),
@@ -30,6 +31,7 @@ public static class KeyMap
         (KeyboardKey.F9, eKey.F9), (KeyboardKey.F10, eKey.F10), (KeyboardKey.F11, eKey.F11), (KeyboardKey.F12, eKey.F12),
     ];
 
+    [ProcessWide("a fixed table")]
     private static eKey[]? s_EngineKeys;
 
     /// <summary>The engine's key for a raylib key code, or <see cref="eKey.None"/> for a key the game does not read.</summary>
@@ -55,6 +57,7 @@ public static class KeyMap
     }
 
     /// <summary>Xbox-style names: A is the bottom face button, whatever the pad prints on it.</summary>
+    [ProcessWide("a fixed table")]
     public static readonly (GamepadButton Button, eGamepadButton EngineButton)[] GamepadButtons =
     [
         (GamepadButton.RightFaceDown, eGamepadButton.A), (GamepadButton.RightFaceRight, eGamepadButton.B),
@@ -65,6 +68,7 @@ public static class KeyMap
         (GamepadButton.LeftFaceLeft, eGamepadButton.DpadLeft), (GamepadButton.LeftFaceRight, eGamepadButton.DpadRight),
     ];
 
+    [ProcessWide("a fixed table")]
     public static readonly (GamepadAxis Axis, eGamepadAxis EngineAxis)[] GamepadAxes =
     [
         (GamepadAxis.LeftX, eGamepadAxis.LeftX), (GamepadAxis.LeftY, eGamepadAxis.LeftY),

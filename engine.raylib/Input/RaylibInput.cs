@@ -80,7 +80,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>
     /// A click that raylib saw nothing of (no edge, not held) but the X server reported whole while the
     /// pointer is over the window (raylib follows the pointer entering and leaving the window itself, so a
-    /// click on another window lying above ours does not count): a press and a release in this frame.
+    /// click on another window lying above ours does not count): a press and a release in this frame, at the
+    /// place of the click's own press, which raylib's polled position may not have caught up with.
     /// </summary>
     private void catchWholeClicks(InputState i_State)
     {
@@ -93,15 +94,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
             return;
         }
-        int clicks = m_Clicks.WholeClicks();
-        if (clicks == 0 || i_State.PointerDown || i_State.PointerPressed || i_State.PointerReleased)
-        {
-            return;
-        }
-        if (RL.IsCursorOnScreen())
-        {
-            i_State.PointerPressed = true;
-            i_State.PointerReleased = true;
-        }
+        m_Clicks.Read();
+        m_Clicks.Log.Apply(i_State, RL.IsCursorOnScreen());
     }
 }

@@ -14,6 +14,7 @@ public sealed class ParticleRenderer : IDisposable
 {
     private const int k_SoftDotSize = 64;
 
+    [ProcessWide("a fixed table")]
     private static readonly Vector2[] s_QuadUvs = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)];
 
     // A round dot fading to clear, so dust and smoke read as puffs rather than squares. Made on first use,
@@ -22,11 +23,13 @@ public sealed class ParticleRenderer : IDisposable
     private bool m_HasSoftDot;
 
     // Cube faces as (normal, four corner signs), wound the same way for every face.
+    [ProcessWide("a fixed table")]
     private static readonly Vector3[] s_FaceNormals =
     [
         Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ,
     ];
 
+    [ProcessWide("a fixed table")]
     private static readonly Vector3[] s_FaceCorners =
     [
         new(1, -1, -1), new(1, 1, -1), new(1, 1, 1), new(1, -1, 1),

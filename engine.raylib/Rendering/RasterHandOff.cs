@@ -14,6 +14,7 @@ internal static partial class RasterHandOff
     /// <summary>Draw calls between hand-offs: about five a frame in the busiest level (170 calls).</summary>
     public const int k_EveryDraws = 30;
 
+    [ProcessWide("what the machine offers, the same for every game")]
     private static bool s_Unavailable = !OperatingSystem.IsLinux();
 
     [LibraryImport("libGL.so.1")]

@@ -18,6 +18,7 @@ public sealed unsafe class CanvasRenderer
     private const int k_Triangles = 0x0004;
 
     /// <summary>Pixel sizes the font is rasterised at; a label uses the first at or above its size.</summary>
+    [ProcessWide("a fixed table")]
     private static readonly int[] s_FontSizes = [20, 36, 64, 112, 180];
 
     public const string k_FontFile = "fonts/DejaVuSans-Bold.ttf";
@@ -301,11 +302,28 @@ public sealed unsafe class CanvasRenderer
             return;
         }
         float size = MathF.Max(1f, i_Text.FontSize * m_Scale * m_NodeScale);
+        var dest = toScreen(i_Rect);
+        float playerScale = Text.PlayerScale;
+        if (playerScale != 1f)
+        {
+            // Grown by the player's text size, but never past the room the layout gave the label.
+            float grown = size * playerScale;
+            var font0 = fontFor(size);
+            float width = RL.MeasureTextEx(font0, value, size, m_Fonts.Length == 0 ? size / 10f : 0f).X;
+            float room = width > 0f ? size * dest.Width / width : grown;
+            size = MathF.Max(MathF.Min(grown, MathF.Max(room, size)), 1f);
+        }
         var font = fontFor(size);
         // The default bitmap font needs air between letters; the TTF carries its own.
         float spacing = m_Fonts.Length == 0 ? size / 10f : 0f;
         var measured = RL.MeasureTextEx(font, value, size, spacing);
-        var dest = toScreen(i_Rect);
+        if (i_Text.ShrinkToFit && measured.X > dest.Width && dest.Width > 0f)
+        {
+            size = MathF.Max(1f, size * dest.Width / measured.X);
+            font = fontFor(size);
+            spacing = m_Fonts.Length == 0 ? size / 10f : 0f;
+            measured = RL.MeasureTextEx(font, value, size, spacing);
+        }
         float x = i_Text.Alignment switch
         {
             eTextAlign.Left => dest.X,

@@ -15,6 +15,7 @@ public sealed class GameWindow : IDisposable
     {
     }
 
+    [ProcessWide("the process's one window")]
     public static bool IsOpen { get; private set; }
 
     /// <summary>True when a display server is named in the environment (X11 or Wayland).</summary>

@@ -12,11 +12,14 @@ namespace TX.Engine.Raylib;
 public sealed class RaylibWindowBackend : IWindowBackend
 {
     // Sizes a monitor commonly offers; those that fit the monitor stand in for its modes.
-    private static readonly WindowSize[] k_CommonSizes =
+    [ProcessWide("a fixed table")]
+    private static readonly WindowSize[] s_CommonSizes =
     [
         new(3840, 2160), new(2560, 1440), new(1920, 1200), new(1920, 1080), new(1680, 1050), new(1600, 900),
         new(1440, 900), new(1366, 768), new(1280, 800), new(1280, 720), new(1024, 768), new(800, 600),
     ];
+
+    private const int k_MinOnScreen = 100;
 
     private eWindowMode m_Mode;
     private WindowSize m_Windowed;
@@ -74,6 +77,16 @@ public sealed class RaylibWindowBackend : IWindowBackend
 
     public void SetWindowedPosition(int i_X, int i_Y)
     {
+        // A place kept from a larger or a second monitor that is gone would open the window out of sight: at
+        // least its top-left corner stays on the monitor it opens on.
+        int monitor = RL.GetCurrentMonitor();
+        int width = RL.GetMonitorWidth(monitor);
+        int height = RL.GetMonitorHeight(monitor);
+        if (width > 0 && height > 0)
+        {
+            i_X = Math.Clamp(i_X, 0, Math.Max(0, width - k_MinOnScreen));
+            i_Y = Math.Clamp(i_Y, 0, Math.Max(0, height - k_MinOnScreen));
+        }
         m_Position = (i_X, i_Y);
         if (m_Mode == eWindowMode.Windowed)
         {
@@ -120,7 +133,7 @@ public sealed class RaylibWindowBackend : IWindowBackend
         {
             modes.Add(current);
         }
-        foreach (var size in k_CommonSizes)
+        foreach (var size in s_CommonSizes)
         {
             if (size != current && (current.Width <= 0 || (size.Width <= current.Width && size.Height <= current.Height)))
             {

@@ -16,11 +16,14 @@ internal static unsafe partial class WindowOpenGuard
 {
     public const int k_ExitCode = 1;
 
+    [ProcessWide("the process's one window")]
     private static volatile bool s_Opening;
+    [ProcessWide("the process's one window")]
     private static string s_LastError = "";
 
     // GLFW_API_UNAVAILABLE, GLFW_VERSION_UNAVAILABLE, GLFW_FORMAT_UNAVAILABLE, GLFW_NO_WINDOW_CONTEXT,
     // GLFW_PLATFORM_UNAVAILABLE: no OpenGL window can follow any of them.
+    [ProcessWide("the process's one window")]
     private static readonly int[] s_FatalErrors = [65542, 65543, 65545, 65546, 65550];
 
     [LibraryImport("libc", EntryPoint = "vsnprintf")]

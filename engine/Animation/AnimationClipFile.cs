@@ -15,6 +15,12 @@ public sealed class AnimationClipFile
     public required Dictionary<string, BoneKeys> Bones { get; init; }
     public EventEntry[] Events { get; init; } = [];
 
+    // Upper bounds, far above the shipped clips (16 bones, 17 keys on a channel, 1 event) and low enough that a
+    // broken file cannot take gigabytes: 3 million keys in one clip took 689 MB.
+    public const int k_MaxBones = 128;
+    public const int k_MaxKeysPerChannel = 1000;
+    public const int k_MaxEvents = 64;
+
     public sealed class BoneKeys
     {
         public float[][] Rotation { get; init; } = [];
@@ -40,10 +46,25 @@ public sealed class AnimationClipFile
         {
             throw new ContentException(i_FileName, "length", "must be above 0");
         }
+        if (Bones.Count > k_MaxBones)
+        {
+            throw new ContentException(i_FileName, "bones", $"has {Bones.Count} bones; a clip moves at most {k_MaxBones}");
+        }
+        if (Events.Length > k_MaxEvents)
+        {
+            throw new ContentException(i_FileName, "events", $"has {Events.Length} events; a clip raises at most {k_MaxEvents}");
+        }
         var curves = new List<BoneCurve>();
         foreach (var (bone, keys) in Bones)
         {
             string path = $"bones.{bone}";
+            foreach (var (channel, count) in (ReadOnlySpan<(string, int)>)[("rotation", keys.Rotation.Length), ("position", keys.Position.Length)])
+            {
+                if (count > k_MaxKeysPerChannel)
+                {
+                    throw new ContentException(i_FileName, $"{path}.{channel}", $"has {count} keys; a channel holds at most {k_MaxKeysPerChannel}");
+                }
+            }
             if (i_KnownBones is not null && !i_KnownBones(bone))
             {
                 throw new ContentException(i_FileName, path, $"unknown bone {bone}");

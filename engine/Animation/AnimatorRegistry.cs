@@ -7,13 +7,26 @@ namespace TX.Engine;
 /// </summary>
 public static class AnimatorRegistry
 {
+    static AnimatorRegistry() => StaticRegistry.Register(typeof(AnimatorRegistry), Reset, nameof(s_Animators), nameof(s_Ticking), nameof(s_HasHoles), nameof(s_Enabled));
+
     private static readonly List<Animator?> s_Animators = [];
     private static bool s_Ticking;
     private static bool s_HasHoles;
 
     public static int Count => s_Animators.Count;
 
-    internal static void Add(Animator i_Animator) => s_Animators.Add(i_Animator);
+    private static int s_Enabled;
+
+    /// <summary>
+    /// Animators enabled so far in this game, counted on the main thread: a number each animator keeps for the
+    /// frame it poses in when posed less often. Object ids would not do: templates built on a worker take ids from
+    /// the same counter, at moments that differ from run to run.
+    /// </summary>
+    internal static int Add(Animator i_Animator)
+    {
+        s_Animators.Add(i_Animator);
+        return s_Enabled++;
+    }
 
     internal static void Remove(Animator i_Animator)
     {
@@ -64,6 +77,7 @@ public static class AnimatorRegistry
 
     internal static void Reset()
     {
+        s_Enabled = 0;
         s_Animators.Clear();
         s_Ticking = false;
         s_HasHoles = false;

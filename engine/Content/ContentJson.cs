@@ -9,6 +9,7 @@ namespace TX.Engine;
 /// </summary>
 public static class ContentJson
 {
+    [ProcessWide("reading options, never changed")]
     public static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,

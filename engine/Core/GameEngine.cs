@@ -8,6 +8,8 @@ namespace TX.Engine;
 /// </summary>
 public sealed class GameEngine
 {
+    static GameEngine() => StaticRegistry.Register(typeof(GameEngine), static () => Current = null, nameof(Current));
+
     private readonly IClock m_Clock;
     private readonly List<IEngineSystem> m_Systems = [];
     private readonly List<IFixedStepSystem> m_FixedSystems = [];
@@ -41,25 +43,11 @@ public sealed class GameEngine
     }
 
     /// <summary>
-    /// Static state lives for the whole process (time, input, events, random, store); a new engine
-    /// starts it afresh so one game cannot leak into the next.
+    /// Static state lives for the whole process (time, input, events, random, store and every registry of the
+    /// engine, the platform layer and the game); a new engine starts it afresh so one game cannot leak into the
+    /// next. Each static registers its own reset in <see cref="StaticRegistry"/>, next to its declaration.
     /// </summary>
-    public static void ResetStatics()
-    {
-        Time.Reset();
-        Input.Reset();
-        EventRegistry.ResetAll();
-        Rng.SetSeed(1);
-        RenderRegistry.Reset();
-        UIRegistry.Reset();
-        PhysicsRegistry.Reset();
-        AnimatorRegistry.Reset();
-        Tweens.Reset();
-        ParticleRegistry.Reset();
-        Audio.Reset();
-        AppWindow.Reset();
-        StaticRegistry.ResetAll();
-    }
+    public static void ResetStatics() => StaticRegistry.ResetAll();
 
     public void AddSystem(IEngineSystem i_System)
     {

@@ -11,12 +11,18 @@ public static class StartupMarks
 {
     public const int k_Capacity = 32;
 
+    [ProcessWide("the start-up timings of this process")]
     private static readonly string[] s_Names = new string[k_Capacity];
+    [ProcessWide("the start-up timings of this process")]
     private static readonly double[] s_Seconds = new double[k_Capacity];
+    [ProcessWide("the start-up timings of this process")]
     private static readonly double[] s_JitSeconds = new double[k_Capacity];
     private static readonly object s_Lock = new();
+    [ProcessWide("the start-up timings of this process")]
     private static int s_Count;
+    [ProcessWide("the start-up timings of this process")]
     private static long s_FirstTimestamp;
+    [ProcessWide("the start-up timings of this process")]
     private static double s_FirstSeconds;
 
     /// <summary>Marks kept so far.</summary>

@@ -9,7 +9,9 @@ namespace TX.Engine;
 /// </summary>
 public static class StaticRegistry
 {
+    [ProcessWide("the registry itself: resets registered once per type")]
     private static readonly List<Action> s_Resets = [];
+    [ProcessWide("the registry itself: resets registered once per type")]
     private static readonly HashSet<(Type Owner, string Member)> s_Members = [];
     private static readonly object s_Lock = new();
 
@@ -30,6 +32,15 @@ public static class StaticRegistry
             {
                 s_Members.Add((definition(i_Owner), member));
             }
+        }
+    }
+
+    /// <summary>A holder that resets what it holds (<see cref="PerGame{T}"/>): its field needs no registration of its own.</summary>
+    internal static void RegisterHolder(Action i_Reset)
+    {
+        lock (s_Lock)
+        {
+            s_Resets.Add(i_Reset);
         }
     }
 

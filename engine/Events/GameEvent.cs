@@ -10,6 +10,7 @@ namespace TX.Engine;
 /// </summary>
 public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegate : Delegate
 {
+    [ProcessWide("the empty listener list every event starts from, never written")]
     private static readonly TDelegate[] s_Empty = [];
     protected TDelegate[] m_Listeners = s_Empty;
     protected int m_Count;
@@ -96,6 +97,8 @@ public interface IResettableEvent
 /// <summary>All static events of the process, so a new game (in tests) starts with no stale listeners.</summary>
 public static class EventRegistry
 {
+    static EventRegistry() => StaticRegistry.Register(typeof(EventRegistry), ResetAll, nameof(s_Events));
+
     private static readonly List<WeakReference<IResettableEvent>> s_Events = [];
     private static readonly object s_Lock = new();
 

@@ -11,6 +11,7 @@ namespace TX.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    [ProcessWide("an encoding without state")]
     private static readonly UTF8Encoding s_Utf8 = new(false);
 
     public static void Write(string i_Path, ReadOnlySpan<byte> i_Bytes)

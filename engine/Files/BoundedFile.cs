@@ -19,6 +19,7 @@ public static partial class BoundedFile
     private const int k_NonBlocking = 0x800;
     private const int k_CloseOnExec = 0x80000;
 
+    [ProcessWide("what the operating system offers, the same for every game")]
     private static bool s_NoLibc = !OperatingSystem.IsLinux();
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]

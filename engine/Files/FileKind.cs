@@ -30,6 +30,7 @@ public static partial class FileKind
     private const int k_SizeOffset = 40;
     private const int k_RecordBytes = 256;
 
+    [ProcessWide("what the operating system offers, the same for every game")]
     private static bool s_Unavailable = !OperatingSystem.IsLinux();
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]

@@ -9,6 +9,7 @@ namespace TX.Engine;
 internal static partial class FolderSync
 {
     private const int k_ReadOnly = 0;
+    [ProcessWide("what the operating system offers, the same for every game")]
     private static bool s_Unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD());
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]

@@ -10,6 +10,8 @@ namespace TX.Engine;
 /// </summary>
 public static class Input
 {
+    static Input() => StaticRegistry.Register(typeof(Input), Reset, nameof(s_Current), nameof(s_Previous));
+
     private static InputState s_Current = new();
     private static InputState s_Previous = new();
 
@@ -58,6 +60,13 @@ public static class Input
 /// <summary>The window's size in pixels and its pixel density.</summary>
 public static class Screen
 {
+    static Screen() => StaticRegistry.Register(typeof(Screen), static () =>
+    {
+        Width = 1280;
+        Height = 720;
+        DpiScale = 1f;
+    }, nameof(Width), nameof(Height), nameof(DpiScale));
+
     /// <summary>Dots per inch of a screen at DPI scale 1, the density at which a pixel is a density-independent pixel.</summary>
     public const float k_BaseDpi = 160f;
 

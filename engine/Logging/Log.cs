@@ -29,13 +29,17 @@ public sealed class ConsoleLogSink : ILogSink
 public static class Log
 {
 #if DEBUG
+    [ProcessWide("the process's log, set up before any game starts")]
     public static eLogLevel MinLevel { get; set; } = eLogLevel.Info;
 #else
+    [ProcessWide("the process's log, set up before any game starts")]
     public static eLogLevel MinLevel { get; set; } = eLogLevel.Warning;
 #endif
+    [ProcessWide("the process's log, set up before any game starts")]
     public static ILogSink Sink { get; set; } = new ConsoleLogSink();
 
     /// <summary>The log file once <see cref="ToFile"/> ran: for a line already told to the player on the console.</summary>
+    [ProcessWide("the process's log, set up before any game starts")]
     public static FileLogSink? File { get; private set; }
 
     /// <summary>The desktop's log set-up: warnings and errors to <paramref name="i_LogFile"/>, plus the console in development builds.</summary>

@@ -3,6 +3,8 @@ namespace TX.Engine;
 /// <summary>Live (enabled, active) particle systems, so the stepper and the backend need not walk the scene.</summary>
 public static class ParticleRegistry
 {
+    static ParticleRegistry() => StaticRegistry.Register(typeof(ParticleRegistry), Reset, nameof(s_Systems));
+
     private static readonly List<ParticleSystem> s_Systems = [];
 
     public static IReadOnlyList<ParticleSystem> Systems => s_Systems;

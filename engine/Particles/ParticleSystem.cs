@@ -15,6 +15,7 @@ namespace TX.Engine;
 /// </remarks>
 public sealed class ParticleSystem : Behaviour
 {
+    [ProcessWide("a scratch list, emptied at each use on the main thread")]
     private static readonly List<ParticleSystem> s_Family = [];
 
     private ParticleSystemData m_Data = new();
@@ -359,7 +360,7 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         var data = m_Data;
-        var random = m_Random ??= new GameRandom(data.Seed != 0 ? data.Seed : Rng.Range(1, int.MaxValue));
+        var random = m_Random ??= new GameRandom(data.Seed != 0 ? data.Seed : Rng.Stream(eRandomStream.Particles).Range(1, int.MaxValue));
         sampleShape(random, data.Shape, out var offset, out var direction);
         float speed = random.Range(data.StartSpeed.Min, data.StartSpeed.Max);
         int i = m_Count++;

@@ -36,6 +36,7 @@ public static class Physics
     static Physics()
     {
         ResetSettings();
+        StaticRegistry.Register(typeof(Physics), ResetSettings, nameof(s_LayerMasks), nameof(Gravity), nameof(RestBelowHeight), nameof(RestBehindZ), nameof(QueriesHitTriggers));
     }
 
     /// <summary>Stops (or restores) solid contacts between two layers. Triggers still see both.</summary>

@@ -7,6 +7,8 @@ namespace TX.Engine;
 /// </summary>
 internal static class PhysicsRegistry
 {
+    static PhysicsRegistry() => StaticRegistry.Register(typeof(PhysicsRegistry), Reset, nameof(s_Colliders), nameof(s_Bodies), nameof(s_Joints), nameof(s_RemovedColliders), nameof(s_RemovedBodies), nameof(s_RemovedJoints), nameof(s_Pending), nameof(s_AttachEpoch), nameof(s_ChangeCount));
+
     internal static readonly List<Collider> s_Colliders = new(256);
     internal static readonly List<Rigidbody> s_Bodies = new(64);
     internal static readonly List<Joint> s_Joints = new(16);

@@ -20,6 +20,8 @@ namespace TX.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    static PhysicsWorld() => StaticRegistry.Register(typeof(PhysicsWorld), ClearCurrent, nameof(s_Current));
+
     // A pose jump longer than this in one step is a teleport (a respawn), not motion to sweep.
     internal const float k_MaxSweepDistance = 10f;
 

@@ -56,8 +56,8 @@ public sealed class GameRandom
     /// <summary>Where the sequence stands; <see cref="Restore"/> goes back there.</summary>
     public readonly struct State(ulong i_S0, ulong i_S1)
     {
-        internal readonly ulong S0 = i_S0;
-        internal readonly ulong S1 = i_S1;
+        internal readonly ulong m_S0 = i_S0;
+        internal readonly ulong m_S1 = i_S1;
     }
 
     public State Save() => new(m_S0, m_S1);
@@ -65,8 +65,8 @@ public sealed class GameRandom
     /// <summary>Back to a saved position: work done ahead of time (pools filled with a level) draws nothing from play.</summary>
     public void Restore(State i_State)
     {
-        m_S0 = i_State.S0;
-        m_S1 = i_State.S1;
+        m_S0 = i_State.m_S0;
+        m_S1 = i_State.m_S1;
     }
 
     private static ulong splitMix(ref ulong i_X)
@@ -78,15 +78,90 @@ public sealed class GameRandom
     }
 }
 
-/// <summary>The gameplay source every component draws from.</summary>
+/// <summary>
+/// The run's random sources: one seed (<see cref="SetSeed"/>) and a stream per concern derived from it, so an
+/// effect that draws one more number never shifts what the archers do, and a run replays from its seed alone.
+/// <see cref="Value"/> and the ranges draw from <see cref="eRandomStream.Gameplay"/>; everything decorative names its
+/// own stream. Content that must look the same in every run (a level's decor, a sound's noise) keeps its own
+/// constant seed and is not a stream.
+/// </summary>
 public static class Rng
 {
-    public static GameRandom Source { get; private set; } = new(1);
+    /// <summary>The seed of the run every stream derives from.</summary>
+    public static int Seed { get; private set; } = 1;
 
-    public static void SetSeed(int i_Seed) => Source = new GameRandom(i_Seed);
+    // After the seed: the streams are made from it.
+    private static readonly GameRandom[] s_Streams = createStreams();
+
+    static Rng() => StaticRegistry.Register(typeof(Rng), static () => SetSeed(1), nameof(s_Streams), nameof(Seed));
+
+    /// <summary>The gameplay stream.</summary>
+    public static GameRandom Source => s_Streams[(int)eRandomStream.Gameplay];
+
+    /// <summary>The named stream; the same object for the whole process, reseeded in place by <see cref="SetSeed"/>.</summary>
+    public static GameRandom Stream(eRandomStream i_Stream) => s_Streams[(int)i_Stream];
+
+    /// <summary>Reseeds every stream from <paramref name="i_Seed"/>. The gameplay stream keeps the plain seed.</summary>
+    public static void SetSeed(int i_Seed)
+    {
+        Seed = i_Seed;
+        for (int i = 0; i < s_Streams.Length; i++)
+        {
+            s_Streams[i].SetSeed(StreamSeed((eRandomStream)i));
+        }
+    }
+
+    /// <summary>
+    /// The seed of a stream of this run, or of one use of it (<paramref name="i_Key"/>: a level number, an SDK's own
+    /// seed) for a source that must start afresh at each use, such as the building ring of each level.
+    /// </summary>
+    public static int StreamSeed(eRandomStream i_Stream, int i_Key = 0)
+    {
+        if (i_Stream == eRandomStream.Gameplay && i_Key == 0)
+        {
+            return Seed;
+        }
+        unchecked
+        {
+            ulong x = (ulong)(uint)Seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)((int)i_Stream + 1) * 0xC2B2AE3D27D4EB4FUL ^ (ulong)(uint)i_Key * 0x165667B19E3779F9UL;
+            x ^= x >> 29;
+            x *= 0xBF58476D1CE4E5B9UL;
+            x ^= x >> 32;
+            return (int)x;
+        }
+    }
+
+    /// <summary>Where every stream stands; <see cref="RestoreAll"/> goes back there (work done ahead draws nothing from play).</summary>
+    public static GameRandom.State[] SaveAll()
+    {
+        var states = new GameRandom.State[s_Streams.Length];
+        for (int i = 0; i < states.Length; i++)
+        {
+            states[i] = s_Streams[i].Save();
+        }
+        return states;
+    }
+
+    public static void RestoreAll(GameRandom.State[] i_States)
+    {
+        for (int i = 0; i < i_States.Length && i < s_Streams.Length; i++)
+        {
+            s_Streams[i].Restore(i_States[i]);
+        }
+    }
 
     public static float Value => Source.Value;
     public static float Range(float i_Min, float i_Max) => Source.Range(i_Min, i_Max);
     public static int Range(int i_Min, int i_MaxExclusive) => Source.Range(i_Min, i_MaxExclusive);
     public static int RangeInclusive(int i_Min, int i_Max) => Source.RangeInclusive(i_Min, i_Max);
+
+    private static GameRandom[] createStreams()
+    {
+        var streams = new GameRandom[(int)eRandomStream.Count];
+        for (int i = 0; i < streams.Length; i++)
+        {
+            streams[i] = new GameRandom(StreamSeed((eRandomStream)i));
+        }
+        return streams;
+    }
 }

@@ -15,6 +15,7 @@ public sealed class Material
     private readonly Dictionary<string, Texture?> m_Textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> m_Offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> m_Scales = new(StringComparer.Ordinal);
+    [ProcessWide("a counter of materials made, for measurements")]
     private static int s_Created;
 
     public const string k_MainTex = "_MainTex";

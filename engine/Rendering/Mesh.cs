@@ -11,6 +11,7 @@ namespace TX.Engine;
 [Shared]
 public sealed class Mesh
 {
+    [ProcessWide("a counter of meshes made, for measurements")]
     private static int s_Created;
 
     public Mesh(string i_Name) => Name = i_Name;

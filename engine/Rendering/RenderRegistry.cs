@@ -3,6 +3,8 @@ namespace TX.Engine;
 /// <summary>Live renderers, cameras and lights, so the backend draws without walking the scene.</summary>
 public static class RenderRegistry
 {
+    static RenderRegistry() => StaticRegistry.Register(typeof(RenderRegistry), Reset, nameof(s_Renderers), nameof(s_Cameras), nameof(s_Lights), nameof(s_KeptReady));
+
     private static readonly List<MeshRenderer> s_Renderers = [];
     private static readonly List<Camera> s_Cameras = [];
     private static readonly List<Light> s_Lights = [];

@@ -35,6 +35,7 @@ public static class Wait
     private sealed class WaitSeconds : WaitInstruction
     {
         [ThreadStatic]
+        [ProcessWide("a pool of spent waits")]
         private static Stack<WaitSeconds>? s_Pool;
 
         private float m_Remaining;
@@ -76,6 +77,7 @@ public static class Wait
     private sealed class WaitFrames : WaitInstruction
     {
         [ThreadStatic]
+        [ProcessWide("a pool of spent waits")]
         private static Stack<WaitFrames>? s_Pool;
 
         private int m_Remaining;

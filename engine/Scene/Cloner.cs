@@ -10,6 +10,7 @@ namespace TX.Engine;
 /// </summary>
 internal static class Cloner
 {
+    [ProcessWide("a cache of field lists per type")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
 
     public static GameObject Instantiate(GameObject i_Source, Transform? i_Parent, Vector3? i_Position, Quaternion? i_Rotation)
@@ -180,7 +181,9 @@ internal static class Cloner
         _ => i_Item,
     };
 
+    [ProcessWide("a cache of the clone rule per type")]
     private static readonly ConcurrentDictionary<Type, bool> s_Owned = new();
+    [ProcessWide("a cache of which assemblies are built on the engine")]
     private static readonly ConcurrentDictionary<System.Reflection.Assembly, bool> s_OurAssemblies = new();
 
     /// <summary>

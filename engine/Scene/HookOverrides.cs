@@ -15,6 +15,7 @@ internal enum eHooks
 
 internal static class HookOverrides
 {
+    [ProcessWide("a cache of which hooks a type overrides")]
     private static readonly ConcurrentDictionary<Type, eHooks> s_Cache = new();
 
     public static eHooks Of(Type i_Type) => s_Cache.GetOrAdd(i_Type, static t =>

@@ -3,6 +3,7 @@ namespace TX.Engine;
 /// <summary>Base of everything that lives in a scene and can be destroyed: game objects and components.</summary>
 public abstract class Object
 {
+    [ProcessWide("ids stay unique across games, so no id of one game is met again in the next")]
     private static long s_NextId;
 
     internal long m_InstanceId = NewId();

@@ -13,6 +13,8 @@ public enum eHookExceptionPolicy
 /// </summary>
 public sealed class Scene
 {
+    static Scene() => StaticRegistry.Register(typeof(Scene), static () => Current = null, nameof(Current));
+
     private readonly List<GameObject> m_Roots = [];
     private readonly BehaviourList m_FixedUpdate = new();
     private readonly BehaviourList m_Update = new();

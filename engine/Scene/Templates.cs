@@ -10,6 +10,7 @@ public static class Templates
     [ProcessWide("weak references to templates, which caches of the whole process keep (a kind's template outlives a game)")]
     private static readonly List<WeakReference<GameObject>> s_Made = [];
     private static readonly object s_Lock = new();
+    [ProcessWide("bookkeeping of the weak template list")]
     private static int s_PruneAt = 256;
 
     internal static void Add(GameObject i_Root)

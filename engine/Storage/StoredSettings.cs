@@ -3,6 +3,8 @@ namespace TX.Engine;
 /// <summary>The store the game uses, reached statically like the engine's other services.</summary>
 public static class StoredSettings
 {
+    static StoredSettings() => StaticRegistry.Register(typeof(StoredSettings), static () => Store = new MemorySettingsStore(), nameof(Store));
+
     public static ISettingsStore Store { get; set; } = new MemorySettingsStore();
 
     public static int GetInt(string i_Key, int i_Default = 0) => Store.GetInt(i_Key, i_Default);

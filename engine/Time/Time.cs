@@ -6,6 +6,8 @@ namespace TX.Engine;
 /// </summary>
 public static class Time
 {
+    static Time() => StaticRegistry.Register(typeof(Time), Reset, nameof(DeltaTime), nameof(UnscaledDeltaTime), nameof(TimeSinceStart), nameof(UnscaledTime), nameof(RealtimeSinceStartup), nameof(FrameCount), nameof(TickSerial), nameof(s_TimeScale), nameof(s_FixedDeltaTime), nameof(InFixedStep), nameof(TargetFrameRate));
+
     /// <summary>Longest frame the game will simulate: a slower frame (a window drag, a pause, a hitch)
     /// is treated as this long, so real-time countdowns do not expire at once and nothing tunnels.</summary>
     public const float k_MaxFrameDelta = 0.1f;

@@ -15,7 +15,10 @@ namespace TX.Engine;
 /// </remarks>
 public static class Tweens
 {
+    static Tweens() => StaticRegistry.Register(typeof(Tweens), Reset, nameof(s_Active), nameof(s_Updating), nameof(DefaultEase));
+
     private static readonly List<Tween> s_Active = new(256);
+    [ProcessWide("a pool of spent tweens")]
     private static readonly Stack<Tween> s_Pool = new(256);
     private static bool s_Updating;
 

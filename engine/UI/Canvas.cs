@@ -57,6 +57,8 @@ public sealed class Canvas : Behaviour
 /// <summary>The enabled canvases in the order they are drawn and hit.</summary>
 public static class UIRegistry
 {
+    static UIRegistry() => StaticRegistry.Register(typeof(UIRegistry), Reset, nameof(s_Canvases));
+
     private static readonly List<Canvas> s_Canvases = [];
 
     public static IReadOnlyList<Canvas> Canvases => s_Canvases;

@@ -61,8 +61,28 @@ public sealed class Text : Graphic
     public Color ShadowColor { get; set; } = Color.Clear;
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0f, 4f);
 
+    /// <summary>
+    /// A line wider than its rectangle is drawn smaller, just enough to fit, instead of spilling over its
+    /// panel: a coin balance that grew a digit, a longer word. Lines that fit keep their size.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     public Text()
     {
         RaycastTarget = false;
+    }
+
+    static Text() => StaticRegistry.Register(typeof(Text), static () => s_PlayerScale = 1f, nameof(s_PlayerScale));
+
+    private static float s_PlayerScale = 1f;
+
+    /// <summary>
+    /// The player's text size on every label (1 = as authored). Larger text that would not fit its rectangle's
+    /// width is drawn as large as fits, so a label grows up to its room and never spills out of it.
+    /// </summary>
+    public static float PlayerScale
+    {
+        get => s_PlayerScale;
+        set => s_PlayerScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 }

@@ -9,6 +9,7 @@ namespace TX.Engine;
 /// </summary>
 public static class VideoClipFile
 {
+    [ProcessWide("the file format's signature")]
     public static readonly byte[] k_Magic = "TXCLIP01"u8.ToArray();
     public const int k_HeaderBytes = 24;
     public const int k_MaxEdge = 1024;

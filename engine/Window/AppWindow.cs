@@ -7,8 +7,11 @@ namespace TX.Engine;
 /// </summary>
 public static class AppWindow
 {
+    [ProcessWide("the process's one window")]
     private static IWindowBackend s_Backend = new HeadlessWindowBackend();
+    [ProcessWide("the process's one window")]
     private static eWindowMode s_FullscreenMode = eWindowMode.Borderless;
+    [ProcessWide("the process's one window")]
     private static WindowSize? s_FullscreenSize;
 
     public static IWindowBackend Backend
@@ -30,6 +33,7 @@ public static class AppWindow
     }
 
     /// <summary>Raised after the mode changed, by a setting or by F11.</summary>
+    [field: ProcessWide("the process's one window")]
     public static event Action<eWindowMode>? ModeChanged;
 
     public static void SetMode(eWindowMode i_Mode)

@@ -3,6 +3,7 @@ namespace TX.Engine;
 /// <summary>The window of a run without one: remembers what it was asked, so tests can read it back.</summary>
 public sealed class HeadlessWindowBackend : IWindowBackend
 {
+    [ProcessWide("a fixed table")]
     public static readonly WindowSize[] k_DefaultModes = [new(1920, 1080), new(1600, 900), new(1280, 720)];
 
     private readonly WindowSize[] m_Modes;

@@ -19,7 +19,7 @@ public sealed record BotProfile(
     /// <summary>A newcomer: a quarter of a second late, and one decision in ten the wrong way.</summary>
     public static readonly BotProfile Beginner = new("beginner", ReactionDelay: 0.25f, WrongChoiceRate: 0.1f);
 
-    /// <summary>Keeps the shield up and only steers (with the keys): the sword must pay more than this.</summary>
+    /// <summary>Keeps the shield up and only steers (with the pad's stick): the sword must pay more than this.</summary>
     public static readonly BotProfile ShieldOnly = new("shield-only", DrawsSword: false);
 
     /// <summary>Draws and lowers the sword where the knight runs and never changes lanes: no level may be won this way.</summary>

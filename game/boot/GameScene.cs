@@ -64,6 +64,7 @@ public sealed class GameScene
         var services = new GameObject("GameServices");
         services.AddComponent<TimeScaleManager>();
         services.AddComponent<MultiKillManager>();
+        services.AddComponent<TX.Game.Settings.PlayerSettingsApplier>();
 
         // The ring listens for the first build, so it comes before the spawner.
         TX.Game.Scenery.BuildingsRingFactory.Create();
@@ -87,8 +88,14 @@ public sealed class GameScene
             ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
         }
         RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
-        CrossPromoBuilder.Build(ui.Canvas.ReferenceResolution, GameConfig.Instance!.SettingsData.CrossPromo, i_Options?.DataDir);
+        var promo = CrossPromoBuilder.Build(ui.Canvas.ReferenceResolution, GameConfig.Instance!.SettingsData.CrossPromo, i_Options?.DataDir);
+        // The settings screen is modal: the panel, on its higher canvas, steps aside while it is open.
+        if (promo.GetComponent<TX.Game.UI.CrossPromo.CrossPromoFit>() is { } fit && ui.Settings.Objects.Count > 0)
+        {
+            fit.m_HiddenWhile = ui.Settings.Objects[0];
+        }
         BannerAreaBuilder.Build(ui.Canvas.ReferenceResolution);
+        StoreLinkNoticeBuilder.Build(ui.Canvas.ReferenceResolution);
         var toast = NotificationToastBuilder.Build(ui.Canvas.ReferenceResolution);
         toast.m_OnActedOn = boot.Notifications.ActedOn;
         if (boot.Notifications.Platform is TalvixSDKSlim.Notifications.FileNotificationPlatform reminders)

@@ -12,7 +12,7 @@ namespace TX.Game.Boot;
 /// drags (while pressing) to change lanes around pits, spikes and rolling balls, and lets go to raise
 /// the shield when an arrow or a charging spear is about to reach the knight. It reads the world (the
 /// knight, the level's hazards and weapons) and writes nothing but the pointer of the input state (and
-/// the arrow keys, for a player who never draws the sword), so it plays through the same input layer as a
+/// the pad's stick, for a player who never draws the sword), so it plays through the same input layer as a
 /// person. Used by the tests, the difficulty table and the app's autoplay.
 /// <para>
 /// By default it plays perfectly. It can also play like a person: what it sees is acted on only after
@@ -67,9 +67,10 @@ public sealed class LevelBot
 
     private Vector2 m_Pointer;
     private bool m_IsDown;
+    private readonly BotAdAnswer m_AdAnswer = new();
     private int m_UpFrames;
     private int m_Frame;
-    private int m_SteerKey;
+    private int m_Stick;
 
     /// <summary>What the bot saw in one frame: the lane it wanted and whether the shield had to go up.</summary>
     private struct Seen
@@ -102,7 +103,7 @@ public sealed class LevelBot
 
     /// <summary>
     /// Whether the bot ever draws the sword. One that does not keeps the finger off the screen, steers with the
-    /// arrow keys and lets the shield do everything (it still taps to start, and a fever draws the sword by itself).
+    /// pad's stick and lets the shield do everything (it still taps to start, and a fever draws the sword by itself).
     /// </summary>
     public bool DrawsSword { get; init; } = true;
 
@@ -138,13 +139,19 @@ public sealed class LevelBot
         i_State.PointerReleased = false;
         if (!DrawsSword)
         {
-            i_State.Keys[(int)eKey.Left] = m_SteerKey < 0;
-            i_State.Keys[(int)eKey.Right] = m_SteerKey > 0;
+            // The pad's stick steers without the finger and as finely as a drag; the arrow keys only step whole lanes.
+            i_State.GamepadConnected = true;
+            i_State.GamepadAxes[(int)eGamepadAxis.LeftX] = m_Stick;
         }
     }
 
     private void decide(int i_Width, int i_Height)
     {
+        if (m_AdAnswer.Answer(m_Frame, ref m_Pointer, ref m_IsDown))
+        {
+            forget();
+            return;
+        }
         var centre = new Vector2(i_Width * 0.5f, i_Height * 0.5f);
         var game = GameManager.Instance;
         var spawner = LevelSpawner.Instance;
@@ -200,7 +207,7 @@ public sealed class LevelBot
         if (!DrawsSword)
         {
             m_IsDown = false;
-            m_SteerKey = steerNeeded ? MathF.Sign(TargetLane - knight.TargetX) : 0;
+            m_Stick = steerNeeded ? MathF.Sign(TargetLane - knight.TargetX) : 0;
             return;
         }
         if (m_Shield)
@@ -324,13 +331,13 @@ public sealed class LevelBot
         m_HasDecided = false;
         m_LaneSettledUntil = 0f;
         m_ShieldSettledUntil = 0f;
-        m_SteerKey = 0;
+        m_Stick = 0;
     }
 
     private void release()
     {
         m_IsDown = false;
-        m_SteerKey = 0;
+        m_Stick = 0;
     }
 
     private void refreshCache(Level? i_Level)

@@ -19,6 +19,9 @@ public sealed class CameraColor : Behaviour
     /// <summary>The sky material; the shared one of the configuration when not set.</summary>
     public Material? m_BackgroundMaterial;
 
+    private const float k_SoftFeverSky = 0.5f;
+    private const float k_SoftFeverTime = 3f;
+
     private TweenHandle m_ProgressTween;
 
     private readonly Action<CharacterPlayer, bool> m_FeverUpdatedCallback;
@@ -77,7 +80,7 @@ public sealed class CameraColor : Behaviour
         }
         material.SetTexture(k_MainTex, data.CurrentColorScheme?.Background.Texture);
         material.SetTexture(k_SecondTex, data.Background.ProgressFever.Texture);
-        tweenProgress(material, i_Progress, data.Background.TimeAnimation);
+        tweenProgress(material, TX.Game.Settings.PlayerSettings.ReducedFlashes ? i_Progress * k_SoftFeverSky : i_Progress, data.Background.TimeAnimation);
     }
 
     private void feverUpdatedCallback(CharacterPlayer i_Player, bool i_IsFever)
@@ -92,7 +95,9 @@ public sealed class CameraColor : Behaviour
             material.SetTexture(k_MainTex, data.Background.ProgressFever.Texture);
             material.SetTexture(k_SecondTex, data.Background.Fever.Texture);
             material.SetFloat(k_Progress, 0f);
-            tweenProgress(material, 1f, data.Background.TimeAnimation);
+            // Reduced flashes: the fever sky comes halfway, over three times as long.
+            bool soft = TX.Game.Settings.PlayerSettings.ReducedFlashes;
+            tweenProgress(material, soft ? k_SoftFeverSky : 1f, soft ? data.Background.TimeAnimation * k_SoftFeverTime : data.Background.TimeAnimation);
         }
         else
         {

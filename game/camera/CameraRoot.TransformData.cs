@@ -9,6 +9,7 @@ public sealed partial class CameraRoot
     /// <summary>A camera placement: the rotator's view angle and the hand's offset from the root.</summary>
     public sealed class TransformData
     {
+        [ProcessWide("the placeholder of a missing preset, never written")]
         public static readonly TransformData Empty = new();
 
         /// <summary>Euler degrees of the rotator.</summary>

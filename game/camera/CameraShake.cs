@@ -19,7 +19,7 @@ public sealed class CameraShake : Behaviour
     public int m_Priority;
 
     // Cosmetic: one draw per frame depends on the frame rate, so it must never touch the gameplay sequence.
-    private readonly GameRandom m_Random = new(0x5A4B);
+    private static GameRandom random => Rng.Stream(eRandomStream.Shake);
 
     private readonly Action<Barrel, TX.Game.Characters.CharacterBase> m_ExplosionCallback;
 
@@ -44,7 +44,8 @@ public sealed class CameraShake : Behaviour
 
     public void Shake(ShakeData? i_Shake)
     {
-        if (i_Shake is null || !i_Shake.IsWork || (m_IsShake && i_Shake.Priority < m_Priority))
+        // Reduced motion: the camera holds still through every explosion.
+        if (i_Shake is null || !i_Shake.IsWork || (m_IsShake && i_Shake.Priority < m_Priority) || TX.Game.Settings.PlayerSettings.ReducedMotion)
         {
             return;
         }
@@ -74,8 +75,8 @@ public sealed class CameraShake : Behaviour
     private Vector2 insideUnitCircle()
     {
         // Uniform over the disc: the square root keeps points from bunching at the centre.
-        float angle = m_Random.Value * MathF.Tau;
-        float radius = MathF.Sqrt(m_Random.Value);
+        float angle = random.Value * MathF.Tau;
+        float radius = MathF.Sqrt(random.Value);
         return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
     }
 

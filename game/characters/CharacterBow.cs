@@ -36,9 +36,9 @@ public class CharacterBow : CharacterEnemy
     public AttackData Attack => m_AttackData;
     public Arrow? ArrowInHand => m_Arrow;
 
-    public static CharacterBowData Data => GameConfig.Instance?.CharactersData.CharacterBow ?? s_Default;
+    public static CharacterBowData Data => GameConfig.Instance?.CharactersData.CharacterBow ?? s_Default.Value;
 
-    private static readonly CharacterBowData s_Default = new();
+    private static readonly PerGame<CharacterBowData> s_Default = new(static () => new());
 
     public override void SetAuthored(LevelEnemy i_Authored)
     {

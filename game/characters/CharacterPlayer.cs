@@ -78,9 +78,9 @@ public partial class CharacterPlayer : CharacterSwordShield
 
     public Helmet? Helmet => m_Helmet;
 
-    public static CharacterPlayerData PlayerData => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultPlayerData;
+    public static CharacterPlayerData PlayerData => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultPlayerData.Value;
 
-    private static readonly CharacterPlayerData s_DefaultPlayerData = new();
+    private static readonly PerGame<CharacterPlayerData> s_DefaultPlayerData = new(static () => new());
 
     protected override void Awake()
     {

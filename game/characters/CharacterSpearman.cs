@@ -59,9 +59,9 @@ public class CharacterSpearman : CharacterEnemy
     public eStateAI StateAI => m_StateAI;
     public AttackData Attack => m_AttackData;
 
-    public static CharacterSpearData Data => GameConfig.Instance?.CharactersData.CharacterSpear ?? s_Default;
+    public static CharacterSpearData Data => GameConfig.Instance?.CharactersData.CharacterSpear ?? s_Default.Value;
 
-    private static readonly CharacterSpearData s_Default = new();
+    private static readonly PerGame<CharacterSpearData> s_Default = new(static () => new());
 
     public override void SetAuthored(LevelEnemy i_Authored)
     {

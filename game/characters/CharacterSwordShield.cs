@@ -36,7 +36,9 @@ public partial class CharacterSwordShield : CharacterBase
     private readonly Action<CharacterPlayer, bool> m_FeverUpdatedCallback;
 
     /// <summary>The run the input last asked for, kept while the fever forces the sword.</summary>
+    #pragma warning disable IDE1006 // the buffered state keeps the name the knight's subclasses use
     protected eStateType feverBufferState = eStateType.Idle;
+    #pragma warning restore IDE1006
 
     public eStateType State
     {
@@ -64,9 +66,9 @@ public partial class CharacterSwordShield : CharacterBase
 
     /// <summary>Every knight runs by the player's record.</summary>
     protected virtual CharacterSwordShieldData SwordShieldData
-        => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultData;
+        => GameConfig.Instance?.CharactersData.CharacterPlayer ?? s_DefaultData.Value;
 
-    private static readonly CharacterSwordShieldData s_DefaultData = new();
+    private static readonly PerGame<CharacterSwordShieldData> s_DefaultData = new(static () => new());
 
     /// <summary>Whether the knight's fever is on.</summary>
     protected bool IsFever => m_Fever is not null && m_Fever.IsFever;
@@ -248,7 +250,7 @@ public partial class CharacterSwordShield : CharacterBase
             return;
         }
         var indexes = m_GetHitAnimationData.m_AnimationIndexes;
-        int index = indexes.Length == 0 ? 0 : indexes[Rng.Range(0, indexes.Length)];
+        int index = indexes.Length == 0 ? 0 : indexes[Rng.Stream(eRandomStream.Animation).Range(0, indexes.Length)];
         var animator = Animator;
         animator?.SetInteger(nameof(GameConstants.eAnimatorKnightParameters.GetHitIndex), index);
         animator?.SetTrigger(nameof(GameConstants.eAnimatorKnightParameters.GetHit));

@@ -22,9 +22,9 @@ public class CreativeSpearman : CharacterEnemy
     public CharacterPlayer? m_CharacterPlayer;
     internal float m_PositionX;
 
-    public static CreativeSpearmanData Data => GameConfig.Instance?.CreativeData.BehindSpearman ?? s_Default;
+    public static CreativeSpearmanData Data => GameConfig.Instance?.CreativeData.BehindSpearman ?? s_Default.Value;
 
-    private static readonly CreativeSpearmanData s_Default = new();
+    private static readonly PerGame<CreativeSpearmanData> s_Default = new(static () => new());
 
     protected override void Start()
     {

@@ -36,8 +36,7 @@ public static class ObjectKinds
         return Hazards.Find(name) ?? Breakables.Find(name);
     }
 
-    private static ObjectsData objects => GameConfig.Instance?.ObjectsData ?? s_DefaultObjects;
+    private static ObjectsData objects => GameConfig.Instance?.ObjectsData ?? s_DefaultObjects.Value;
 
-    [ProcessWide("the shipped defaults, never changed")]
-    private static readonly ObjectsData s_DefaultObjects = new();
+    private static readonly PerGame<ObjectsData> s_DefaultObjects = new(static () => new());
 }

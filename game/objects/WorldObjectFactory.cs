@@ -18,9 +18,9 @@ public static class WorldObjectFactory
     /// <summary>The configured template of the spearman who runs behind the knight, else one built from his rig.</summary>
     private static GameObject creativeSpearman => GameConfigDev.Instance?.TemplatesData.CreativeSpearman ?? s_CreativeSpearman.Value;
 
-    private static ObjectsData objects => GameConfig.Instance?.ObjectsData ?? s_DefaultObjects;
+    private static ObjectsData objects => GameConfig.Instance?.ObjectsData ?? s_DefaultObjects.Value;
 
-    private static readonly ObjectsData s_DefaultObjects = new();
+    private static readonly PerGame<ObjectsData> s_DefaultObjects = new(static () => new());
 
     /// <summary>True when the kind is built here; the caller builds every other kind.</summary>
     public static bool Build(GameObject i_Go, LevelObject i_Object, float i_PitDepth)

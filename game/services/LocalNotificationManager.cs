@@ -35,9 +35,9 @@ public sealed class LocalNotificationManager : Behaviour
         m_OnGameReset = gameResetCallback;
     }
 
-    private static LocalNotificationData data => GameConfig.Instance?.SettingsData.LocalNotificationData ?? s_NoData;
+    private static LocalNotificationData data => GameConfig.Instance?.SettingsData.LocalNotificationData ?? s_NoData.Value;
 
-    private static readonly LocalNotificationData s_NoData = new();
+    private static readonly PerGame<LocalNotificationData> s_NoData = new(static () => new());
 
     protected override void Start()
     {

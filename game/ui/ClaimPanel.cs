@@ -16,7 +16,7 @@ public sealed class ClaimPanel : Behaviour
 {
     public delegate void EarnAnimationCompletedListener();
 
-    private static readonly ClaimAnimationV4Data s_DefaultData = new();
+    private static readonly PerGame<ClaimAnimationV4Data> s_DefaultData = new(static () => new());
 
     /// <summary>The flying icon; the developer configuration's when not set.</summary>
     public GameObject? m_CoinEarnIconTemplate;
@@ -62,7 +62,7 @@ public sealed class ClaimPanel : Behaviour
 
     private IEnumerator earnRoutine(int i_CoinCount, EarnAnimationCompletedListener? i_Callback)
     {
-        var a = GameConfig.Instance?.SettingsData.ClaimAnimationV4 ?? s_DefaultData;
+        var a = GameConfig.Instance?.SettingsData.ClaimAnimationV4 ?? s_DefaultData.Value;
         var template = m_CoinEarnIconTemplate ?? GameConfigDev.Instance?.TemplatesData.CoinEarnIcon;
         int count = Math.Max(1, a.SpawnCount);
         for (int i = 0; i < count; i++)

@@ -32,7 +32,7 @@ public sealed class LevelCompleteSimple : Behaviour
 
     public const string k_RewardPlacement = "RV_LevelComple";
 
-    private static readonly LevelRewardData s_DefaultData = new();
+    private static readonly PerGame<LevelRewardData> s_DefaultData = new(static () => new());
 
     // One win pays once, whichever panel or button claims it first.
     private static bool s_ClaimTaken;
@@ -51,7 +51,7 @@ public sealed class LevelCompleteSimple : Behaviour
     private Action<bool>? m_AvailabilityChanged;
     private Action<bool>? m_VideoClosed;
 
-    private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData;
+    private static LevelRewardData data => GameConfig.Instance?.SettingsData.LevelRewardData ?? s_DefaultData.Value;
 
     public int CoinCountSimple => data.SimpleReward;
     public int RewardX => data.RewadX;
@@ -169,9 +169,9 @@ public sealed class LevelCompleteSimple : Behaviour
     }
 
     /// <summary>
-    /// The whole reward and the next level are stored in one write the moment the claim is taken; the icons only
-    /// show it. A game killed or closed mid-flight resumes at the next level with the reward, and cannot replay the
-    /// level to be paid again.
+    /// The whole reward, the next level and the win's record (its count and its level-finished reports) are stored
+    /// in one write the moment the claim is taken; the icons only show it. A game killed or closed mid-flight
+    /// resumes at the next level with the reward and the win counted, and cannot replay the level to be paid again.
     /// </summary>
     private static void recordClaim(int i_Coins)
     {
@@ -181,6 +181,7 @@ public sealed class LevelCompleteSimple : Behaviour
         {
             StorageManager.Instance!.RecordLevelReached(levels.NextLevel);
         }
+        GameManager.Instance?.RecordWin();
         StoredSettings.Flush();
     }
 

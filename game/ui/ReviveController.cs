@@ -47,7 +47,7 @@ public sealed class ReviveController : Behaviour
         public int ReviveCost = 100;
     }
 
-    private static readonly ReviveData s_DefaultData = new();
+    private static readonly PerGame<ReviveData> s_DefaultData = new(static () => new());
 
     public Image? m_Progress;
     public GameObject? m_Buttons;
@@ -85,7 +85,7 @@ public sealed class ReviveController : Behaviour
 
     private bool isClockRunning => !m_WasRevive || (m_ClosedEarly && !m_TimedOut);
 
-    private static ReviveData data => GameConfig.Instance?.SettingsData.Revive ?? s_DefaultData;
+    private static ReviveData data => GameConfig.Instance?.SettingsData.Revive ?? s_DefaultData.Value;
 
     public float TimeWork => data.Time;
     public float TimeToShowButtons => data.TimeToShowButtons;

@@ -92,7 +92,7 @@ public sealed class RewardEffectV4 : Behaviour
     private void pop()
     {
         m_Pop.Kill();
-        float tilt = m_Rotation.Value * (Rng.Value < 0.5f ? -1f : 1f);
+        float tilt = m_Rotation.Value * (Rng.Stream(eRandomStream.Interface).Value < 0.5f ? -1f : 1f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * (MathF.PI / 180f));
         Transform.LocalScale = Vector3.Zero;
         m_Pop = m_ScaleAnimationArrayData.Start(Transform).AppendCallback(m_PopDoneCallback!);
@@ -120,10 +120,10 @@ public sealed class RewardEffectV4 : Behaviour
 
     private static int draw(int i_Count, int i_Last)
     {
-        int index = Rng.Range(0, i_Count);
+        int index = Rng.Stream(eRandomStream.Interface).Range(0, i_Count);
         for (int i = 1; i < k_MaxDraws && index == i_Last; i++)
         {
-            index = Rng.Range(0, i_Count);
+            index = Rng.Stream(eRandomStream.Interface).Range(0, i_Count);
         }
         return index;
     }

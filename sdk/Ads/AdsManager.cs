@@ -325,7 +325,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         {
             return;
         }
-        storage.TotalInterstitialsWatched++;
+        storage.TotalInterstitialsWatched = Saturating.Inc(storage.TotalInterstitialsWatched);
         storage.InterstitialCoolDownCounter = remote.InterstitialCoolDown.Value;
     }
 
@@ -335,7 +335,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         {
             return;
         }
-        storage.TotalVideosWatched++;
+        storage.TotalVideosWatched = Saturating.Inc(storage.TotalVideosWatched);
         storage.InterstitialCoolDownCounter = remote.RewardVideoCoolDown.Value;
     }
 }

@@ -1,3 +1,4 @@
+using TX.Engine;
 using TalvixSDKSlim.RemoteConfig;
 
 namespace TalvixSDKSlim;
@@ -5,8 +6,8 @@ namespace TalvixSDKSlim;
 /// <summary>The remote values the ad code reads, at every use; the code's defaults when no remote-settings manager runs.</summary>
 internal static class RemoteAdValues
 {
-    private static readonly FirebaseRemoteConfig s_Fallback = new();
+    private static readonly PerGame<FirebaseRemoteConfig> s_Fallback = new(static () => new());
 
     public static FirebaseRemoteConfigBase Current
-        => RemoteSettingsManager.IsInstanceNull ? s_Fallback : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
+        => RemoteSettingsManager.IsInstanceNull ? s_Fallback.Value : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
 }

@@ -45,7 +45,7 @@ public class AnimatorBase : Behaviour
     {
         if (RandomStartTime)
         {
-            StartTime = Rng.Value;
+            StartTime = Rng.Stream(eRandomStream.Animation).Value;
         }
     }
 

@@ -116,7 +116,7 @@ public sealed class CrossPromoVid : Behaviour
     {
         if (m_AdConfigs.Length > 0)
         {
-            m_CurrentAd = m_AdConfigs[Rng.Range(0, m_AdConfigs.Length)];
+            m_CurrentAd = m_AdConfigs[Rng.Stream(eRandomStream.Interface).Range(0, m_AdConfigs.Length)];
             if (m_VideoPlayer is not null)
             {
                 m_VideoPlayer.Clip = ClipResolver?.Invoke(m_CurrentAd.VideoClip);
@@ -125,7 +125,7 @@ public sealed class CrossPromoVid : Behaviour
         }
         if (m_PromoTexts.Length > 0 && m_Promotext is not null)
         {
-            m_Promotext.Value = m_PromoTexts[Rng.Range(0, m_PromoTexts.Length)];
+            m_Promotext.Value = m_PromoTexts[Rng.Stream(eRandomStream.Interface).Range(0, m_PromoTexts.Length)];
         }
         m_VideoButton ??= m_VideoPlayer?.GameObject.GetComponent<Button>();
         bindStore(m_PlayBtn);
@@ -184,7 +184,9 @@ public sealed class CrossPromoVid : Behaviour
         {
             return;
         }
-        if (StoreLinks.Open(id) && !AnalyticsManagerBase.IsInstanceNull)
+        StoreLinks.Open(id);
+        // The tap is reported whether or not the platform could open the page: the player asked for it.
+        if (StoreLinks.IsOpenable(id) && !AnalyticsManagerBase.IsInstanceNull)
         {
             AnalyticsManagerBase.Instance!.LogOpenCrossPromoUrlStore(id);
         }

@@ -7,7 +7,8 @@ namespace TalvixSDKSlim;
 /// Plays a promotional video fetched from the network: at start it downloads <see cref="VideoAdUrlBase64"/>
 /// (off the main thread, see <see cref="VideoAdDownload"/>), points its player at the stored file and
 /// prepares it; once prepared it shows its first child and plays. Without an address no request is made;
-/// a failed download or a file the player cannot decode leaves the player idle.
+/// a failed download or a file the player cannot decode leaves the player idle. The download has one
+/// deadline for the whole of it and is cancelled when the player goes.
 /// </summary>
 public sealed class VideoAdPlayer : Behaviour
 {
@@ -30,7 +31,11 @@ public sealed class VideoAdPlayer : Behaviour
     /// <summary>The network; tests give a fake one.</summary>
     public HttpMessageHandler? Handler;
 
+    /// <summary>Real seconds the whole download may take, the body included.</summary>
+    public float DeadlineSeconds = 30f;
+
     private Task<VideoAdDownload.Result>? m_Download;
+    private CancellationTokenSource? m_Cancel;
     private RoutineHandle m_Routine;
 
     public string VideoPath => Path.Combine(DataDir, k_FileName);
@@ -54,7 +59,12 @@ public sealed class VideoAdPlayer : Behaviour
     private System.Collections.IEnumerator download()
     {
         var handler = Handler ?? new HttpClientHandler();
-        m_Download = Task.Run(() => VideoAdDownload.RunAsync(handler, VideoAdUrlBase64, VideoPath, MaxBytes, static bytes => VideoClipFile.Check(bytes)));
+        m_Cancel?.Cancel();
+        m_Cancel?.Dispose();
+        m_Cancel = new CancellationTokenSource();
+        var token = m_Cancel.Token;
+        var deadline = TimeSpan.FromSeconds(Math.Max(0.001f, DeadlineSeconds));
+        m_Download = Task.Run(() => VideoAdDownload.RunAsync(handler, VideoAdUrlBase64, VideoPath, MaxBytes, static bytes => VideoClipFile.Check(bytes), token, deadline));
         yield return Wait.Until(() => m_Download.IsCompleted);
         var result = m_Download.Result;
         m_Download = null;
@@ -69,6 +79,17 @@ public sealed class VideoAdPlayer : Behaviour
             VideoPlayer.Url = result.Path;
             VideoPlayer.Prepare();
         }
+    }
+
+    /// <summary>The download under way, if any (its result comes whether it ends, fails or is cancelled).</summary>
+    public Task<VideoAdDownload.Result>? Download => m_Download;
+
+    // The player has gone: nothing would ever use the video, so the connection is let go at once.
+    protected override void OnDestroy()
+    {
+        m_Cancel?.Cancel();
+        m_Cancel?.Dispose();
+        m_Cancel = null;
     }
 
     protected override void Update()

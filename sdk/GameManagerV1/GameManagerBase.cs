@@ -24,7 +24,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     public static readonly GameEvent OnLevelFailedNoContinue = new();
 
     // Read when no remote-settings manager runs: the same stored key with the code's default.
-    private static readonly FirebaseRemoteConfig s_FallbackRemoteConfig = new();
+    private static readonly PerGame<FirebaseRemoteConfig> s_FallbackRemoteConfig = new(static () => new());
 
     public eGameState GameState;
     public int CurrContinueAmount;
@@ -35,6 +35,8 @@ public class GameManagerBase : Singleton<GameManagerBase>
     /// <summary>Level moments for analytics; nothing is reported while empty.</summary>
     public ILevelProgressReporter? ProgressReporter { get; set; }
 
+    private bool m_IsWinRecorded;
+
     /// <summary>Continues allowed per level, the remote value "MaxContinueAmount"; read anew at each decision.</summary>
     public int MaxContinueAmount
     {
@@ -43,7 +45,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     }
 
     private static FirebaseRemoteConfigBase remoteConfig
-        => RemoteSettingsManager.IsInstanceNull ? s_FallbackRemoteConfig : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
+        => RemoteSettingsManager.IsInstanceNull ? s_FallbackRemoteConfig.Value : RemoteSettingsManager.Instance!.FirebaseRemoteConfig;
 
     protected override void OnAwakeEvent()
     {
@@ -158,6 +160,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     {
         GameState = eGameState.Playing;
         CurrContinueAmount = 0;
+        m_IsWinRecorded = false;
         ProgressReporter?.LevelStarted();
         OnLevelStarted.Invoke();
     }
@@ -169,15 +172,33 @@ public class GameManagerBase : Singleton<GameManagerBase>
         {
             return;
         }
+        RecordWin();
         GameState = eGameState.Finished;
-        if (!StorageManagerBase.IsInstanceNull)
-        {
-            StorageManagerBase.Instance!.GameWonSessionAttempts++;
-        }
         ProgressReporter?.LevelCompleted();
         RaiseOnLevelCompleted();
         // A level end is a moment the player remembers: it is on disk before the next frame.
         StoredSettings.Flush();
+    }
+
+    /// <summary>
+    /// Counts the running level's win and sends its level-finished reports, once per level. The reward's claim
+    /// calls it in the same write as the coins and the next level (the write happens here, the reports right after
+    /// it), so a game killed during the coins' fly-in keeps the win record with the progress; the completion at the
+    /// end of the fly-in then finds it done.
+    /// </summary>
+    public void RecordWin()
+    {
+        if (m_IsWinRecorded || GameState != eGameState.Playing)
+        {
+            return;
+        }
+        m_IsWinRecorded = true;
+        if (!StorageManagerBase.IsInstanceNull)
+        {
+            StorageManagerBase.Instance!.GameWonSessionAttempts = Saturating.Inc(StorageManagerBase.Instance!.GameWonSessionAttempts);
+        }
+        StoredSettings.Flush();
+        ProgressReporter?.LevelWon();
     }
 
     /// <summary>Raises <see cref="OnLevelCompleted"/> alone: no state change, no counter.</summary>
@@ -193,7 +214,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
     public virtual void LevelContinue()
     {
         GameState = eGameState.Playing;
-        CurrContinueAmount++;
+        CurrContinueAmount = Saturating.Inc(CurrContinueAmount);
         ProgressReporter?.LevelContinued();
         RaiseOnLevelContinue();
     }
@@ -206,7 +227,7 @@ public class GameManagerBase : Singleton<GameManagerBase>
         GameState = eGameState.GameOver;
         if (!StorageManagerBase.IsInstanceNull)
         {
-            StorageManagerBase.Instance!.GameOverSessionAttempts++;
+            StorageManagerBase.Instance!.GameOverSessionAttempts = Saturating.Inc(StorageManagerBase.Instance!.GameOverSessionAttempts);
         }
         ProgressReporter?.LevelFailed();
         OnLevelFailedNoContinue.Invoke();

@@ -13,6 +13,7 @@ namespace TalvixSDKSlim.RemoteConfig;
 /// </summary>
 public abstract class GameDataRemoteSettingsBase
 {
+    [ProcessWide("reading options, fixed at their first use")]
     private static readonly JsonSerializerOptions s_Strict = new()
     {
         IncludeFields = true,
@@ -20,6 +21,7 @@ public abstract class GameDataRemoteSettingsBase
         NumberHandling = JsonNumberHandling.Strict,
     };
 
+    [ProcessWide("writing options, fixed at their first use")]
     private static readonly JsonSerializerOptions s_Pretty = new(s_Strict) { WriteIndented = true };
 
     private Action? m_OnValueChangedCallback;

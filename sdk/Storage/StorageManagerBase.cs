@@ -155,8 +155,8 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
         {
             if (value > m_GameOverSessionAttempts)
             {
-                CurrentLevelAttempts++;
-                TotalAttempts++;
+                CurrentLevelAttempts = Saturating.Inc(CurrentLevelAttempts);
+                TotalAttempts = Saturating.Inc(TotalAttempts);
                 m_IsFirstAttempt = false;
             }
             m_GameOverSessionAttempts = value;
@@ -172,7 +172,7 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
             if (value > m_GameWonSessionAttempts)
             {
                 m_IsFirstAttempt = false;
-                TotalGameWins++;
+                TotalGameWins = Saturating.Inc(TotalGameWins);
             }
             m_GameWonSessionAttempts = value;
         }
@@ -185,7 +185,7 @@ public class StorageManagerBase : Singleton<StorageManagerBase>
     protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();
-        GameLaunchCount++;
+        GameLaunchCount = Saturating.Inc(GameLaunchCount);
     }
 
     protected override void Update()

@@ -41,12 +41,24 @@ public sealed class CommandLineTests
     [InlineData("--clip Run", "--clip")]
     [InlineData("--autoplay-levels 1", "--autoplay-levels")]
     [InlineData("--autoplay --autoplay-levels 0", "--autoplay-levels")]
+    [InlineData("--autoplay-profile beginner", "--autoplay-profile")]
+    [InlineData("--autoplay --autoplay-profile expert", "--autoplay-profile")]
     public void ValuesThatCannotRunAreRefused(string i_Args, string i_Start)
     {
         var (options, error, errors) = read(i_Args.Split(' '));
         Assert.Empty(errors);
         Assert.Null(options);
         Assert.StartsWith(i_Start, error);
+    }
+
+    [Fact]
+    public void OnlyTheAdSettingMayBeGivenMoreThanOnce()
+    {
+        var commandLine = new CommandLine();
+        var root = commandLine.Root();
+        Assert.Null(commandLine.RepeatedOption(root, ["--ad-setting", "FillRate=0.5", "--ad-setting", "Seed=3", "--data-dir", "/tmp/x"]));
+        Assert.Equal("--data-dir: given more than once; give it once", commandLine.RepeatedOption(root, ["--data-dir=/a", "--data-dir", "/b"]));
+        Assert.Null(commandLine.RepeatedOption(root, ["--data-dir", "/a", "--", "--data-dir"]));
     }
 
     [Fact]
@@ -57,5 +69,14 @@ public sealed class CommandLineTests
         Assert.Empty(errors);
         Assert.Null(error);
         Assert.Equal((800, 600, 3, -7, shot), (options!.Width, options.Height, options.Frames, options.Seed, options.ScreenshotPath));
+    }
+
+    [Fact]
+    public void AnAutoplayProfileIsReadByName()
+    {
+        var (options, error, errors) = read("--autoplay", "--autoplay-profile", "shield-only");
+        Assert.Empty(errors);
+        Assert.Null(error);
+        Assert.Equal("shield-only", options!.AutoPlayProfile);
     }
 }

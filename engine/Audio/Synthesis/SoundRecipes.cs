@@ -9,6 +9,10 @@ public static class SoundRecipes
     public const float k_MaxEffectSeconds = 10f;
     public const float k_MaxMusicSeconds = 120f;
 
+    /// <summary>Layers of an effect and tracks of a piece of music: the shipped recipes use 6; 20 000 layers took 82 s at start.</summary>
+    public const int k_MaxLayers = 64;
+    public const int k_MaxTracks = 64;
+
     /// <summary>Every <c>*.json</c> of a folder by clip name (the file name without extension), in name order.</summary>
     public static IReadOnlyList<(string Name, SoundRecipe Recipe)> LoadDirectory(string i_Directory)
     {
@@ -49,6 +53,7 @@ public static class SoundRecipes
         if (r.Kind == eSoundKind.Effect)
         {
             check(i_File, "layers", r.Layers.Count > 0, "an effect needs at least one layer");
+            check(i_File, "layers", r.Layers.Count <= k_MaxLayers, $"has {r.Layers.Count} layers; an effect has at most {k_MaxLayers}");
             check(i_File, "tracks", r.Tracks.Count == 0, "only music has tracks");
             for (int i = 0; i < r.Layers.Count; i++)
             {
@@ -68,6 +73,7 @@ public static class SoundRecipes
         check(i_File, "tempo", r.Tempo is >= 40f and <= 240f, $"{r.Tempo} is outside [40, 240] beats a minute");
         check(i_File, "stepsPerBeat", r.StepsPerBeat is >= 1 and <= 8, $"{r.StepsPerBeat} is outside [1, 8]");
         check(i_File, "tracks", r.Tracks.Count > 0, "music needs at least one track");
+        check(i_File, "tracks", r.Tracks.Count <= k_MaxTracks, $"has {r.Tracks.Count} tracks; music has at most {k_MaxTracks}");
         int longest = 0;
         for (int i = 0; i < r.Tracks.Count; i++)
         {

@@ -38,9 +38,9 @@ public sealed class FeverProgress : Behaviour
         public float TimeAnimation = 0.3f;
     }
 
-    private static FeverProgressData data => GameConfig.Instance?.ObjectsData.FeverProgress ?? s_Default;
+    private static FeverProgressData data => GameConfig.Instance?.ObjectsData.FeverProgress ?? s_Default.Value;
 
-    private static readonly FeverProgressData s_Default = new();
+    private static readonly PerGame<FeverProgressData> s_Default = new(static () => new());
 
     public float Fill => m_Progress?.FillAmount ?? 0f;
 

@@ -32,9 +32,9 @@ public sealed partial class MultiKillManager : Behaviour
     public int CountNow => m_CountNow;
     public int CountAll => m_CountAll;
 
-    private static MultiKillData data => GameConfig.Instance?.SettingsData.MultiKillData ?? s_Default;
+    private static MultiKillData data => GameConfig.Instance?.SettingsData.MultiKillData ?? s_Default.Value;
 
-    private static readonly MultiKillData s_Default = new();
+    private static readonly PerGame<MultiKillData> s_Default = new(static () => new());
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using TX.Engine;
 using TX.Game.Data.Loading;
 using TX.Game.Scenery;
 
@@ -32,10 +33,10 @@ public sealed partial class GraphicData
             }
             // Templates are made on first use (they need the engine, the file does not).
             m_Templates ??= new Building?[m_Buildings.Count];
-            var material = GameConfigDev.Instance?.MaterialsData.Building ?? s_Fallback.Building;
+            var material = GameConfigDev.Instance?.MaterialsData.Building ?? s_Fallback.Value.Building;
             return m_Templates[index] ??= BuildingFactory.Create(m_Buildings[index], material);
         }
 
-        private static readonly MaterialsData s_Fallback = new();
+        private static readonly PerGame<MaterialsData> s_Fallback = new(static () => new());
     }
 }

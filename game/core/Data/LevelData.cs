@@ -1,4 +1,5 @@
 using TalvixSDKSlim.Storage;
+using TX.Engine;
 using TX.Game.Data.Loading;
 
 namespace TX.Game.Data;
@@ -54,8 +55,8 @@ public sealed class LevelData : IConfigRecord
         }
     }
 
-    /// <summary>The number of the level after the current one.</summary>
-    public int NextLevel => Level + 1;
+    /// <summary>The number of the level after the current one; the last number there is stays the last (no wrap to 1).</summary>
+    public int NextLevel => Saturating.Inc(Level);
 
     /// <summary>Goes on to the next level: stored, and a level chosen for this run only gives way to it.</summary>
     public void MoveToNextLevel() => Level = NextLevel;

@@ -176,8 +176,16 @@ public sealed partial class SettingsData
                 }
             }
 
+            /// <summary>The longest price list: the shipped ones have 3 prices (2 million took 439 MB at start).</summary>
+            public const int k_MaxCosts = 1000;
+
             void IConfigRecord.OnLoaded(ConfigCheck i_Check)
             {
+                if (m_Costs.Length > k_MaxCosts)
+                {
+                    i_Check.Fail("m_Costs", $"has {m_Costs.Length.ToString(CultureInfo.InvariantCulture)} prices; a price list has at most {k_MaxCosts.ToString(CultureInfo.InvariantCulture)} (m_AddCost prices the levels past it)");
+                    return;
+                }
                 for (int i = 0; i < m_Costs.Length; i++)
                 {
                     if (m_Costs[i] < 0)

@@ -42,9 +42,9 @@ public sealed class CanvasFade : Behaviour
     /// <summary>Whether the level to show is ready; the configuration's level choice when not set.</summary>
     public Func<bool>? IsLevelReady { get; set; }
 
-    private FadeData fadeData => Data ?? GameConfig.Instance?.FadeData ?? s_DefaultData;
+    private FadeData fadeData => Data ?? GameConfig.Instance?.FadeData ?? s_DefaultData.Value;
 
-    private static readonly FadeData s_DefaultData = new();
+    private static readonly PerGame<FadeData> s_DefaultData = new(static () => new());
 
     protected override void OnEnable() => s_ActiveCount++;
 

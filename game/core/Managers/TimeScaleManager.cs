@@ -41,9 +41,16 @@ public sealed class TimeScaleManager : Singleton<TimeScaleManager>
         public float Velocity02 = 2f;
     }
 
+    private const float k_ReducedHold = 1f / 3f;
+    private const float k_ReducedRecovery = 2f;
+
     private RoutineHandle m_SetTimeScale;
+    #pragma warning disable IDE1006 // the routines keep the names of the time-scale sequences they run
     private RoutineHandle m_setTimeScaleArrayRoutine;
+    #pragma warning restore IDE1006
+    #pragma warning disable IDE1006 // the routines keep the names of the time-scale sequences they run
     private RoutineHandle m_setTimeScaleArrayDelayRoutine;
+    #pragma warning restore IDE1006
     private float m_FixedTimeDeltaDefault = Time.k_DefaultFixedDeltaTime;
 
     /// <summary>The physics step at full speed.</summary>
@@ -129,11 +136,14 @@ public sealed class TimeScaleManager : Singleton<TimeScaleManager>
             yield return m_SetTimeScale;
         }
         apply(i_Data.Value01);
-        if (i_Data.DelayToValue02 > 0f)
+        // Reduced motion keeps the slow moment short: a third of the hold, and back to speed twice as fast.
+        bool reduced = TX.Game.Settings.PlayerSettings.ReducedMotion;
+        float hold = reduced ? i_Data.DelayToValue02 * k_ReducedHold : i_Data.DelayToValue02;
+        if (hold > 0f)
         {
-            yield return Wait.Seconds(i_Data.DelayToValue02);
+            yield return Wait.Seconds(hold);
         }
-        m_SetTimeScale = StartRoutine(smoothRoutine(i_Data.Value02, i_Data.Velocity02));
+        m_SetTimeScale = StartRoutine(smoothRoutine(i_Data.Value02, reduced ? i_Data.Velocity02 * k_ReducedRecovery : i_Data.Velocity02));
         yield return m_SetTimeScale;
     }
 

@@ -50,7 +50,8 @@ public sealed class GameSounds : Behaviour
         }
         if (manager.MusicSource is { } music)
         {
-            music.Volume = Table.MusicVolume;
+            manager.MusicBaseVolume = Table.MusicVolume;
+            manager.ApplyVolumes();
             music.Loop = true;
         }
         manager.PlayMusic(bank.Get(Table.Music));

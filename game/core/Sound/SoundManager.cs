@@ -21,6 +21,31 @@ public sealed partial class SoundManager : SoundManagerBase
 
     public override void PlayUIClickSound() => PlaySound(eSoundName.ButtonClick, 1f);
 
+    /// <summary>The music's own level in the mix (from the sound table); the player's music volume scales it.</summary>
+    public float MusicBaseVolume = 1f;
+
+    /// <summary>
+    /// The player's music and sound volumes on the sources, heard at once by what is playing: the music at the
+    /// music volume, both effect sources at the sound volume (the pool takes it with each sound it plays).
+    /// </summary>
+    public void ApplyVolumes()
+    {
+        float music = MusicBaseVolume * TX.Game.Settings.PlayerSettings.MusicVolume / 100f;
+        float sound = TX.Game.Settings.PlayerSettings.SoundVolume / 100f;
+        if (MusicSource is not null)
+        {
+            MusicSource.Volume = music;
+        }
+        if (SFXGameAudioSource is not null)
+        {
+            SFXGameAudioSource.Volume = sound;
+        }
+        if (SFXUIAudioSource is not null)
+        {
+            SFXUIAudioSource.Volume = sound;
+        }
+    }
+
     /// <summary>The first enabled entry of that name; none, nothing.</summary>
     public void PlaySound(eSoundName i_Name, float i_Volume)
     {
@@ -50,7 +75,7 @@ public sealed partial class SoundManager : SoundManagerBase
         {
             return;
         }
-        int pick = Rng.Range(0, count);
+        int pick = Rng.Stream(eRandomStream.Sound).Range(0, count);
         for (int i = 0; i < m_Sounds.Count; i++)
         {
             var entry = m_Sounds[i];
@@ -69,7 +94,7 @@ public sealed partial class SoundManager : SoundManagerBase
         {
             return;
         }
-        source.Volume = i_Entry.Volume * i_Volume;
+        source.Volume = i_Entry.Volume * i_Volume * (TX.Game.Settings.PlayerSettings.SoundVolume / 100f);
         source.PlayOneShot(i_Entry.AudioClip);
     }
 

@@ -14,6 +14,7 @@ namespace TX.Game.LevelBuild;
 /// </summary>
 internal static class MarkerFactory
 {
+    [ProcessWide("a fixed table")]
     public static readonly IReadOnlyDictionary<eLevelObjectKind, Color> KindColors = new Dictionary<eLevelObjectKind, Color>
     {
         [eLevelObjectKind.Hole] = new(0.15f, 0.1f, 0.08f),

@@ -14,10 +14,10 @@ public sealed class Ground : Behaviour
     internal Transform? m_Root;
     internal GroundVariant[] m_GroundVariants = [];
 
-    private static readonly GroundData s_Defaults = new();
+    private static readonly PerGame<GroundData> s_Defaults = new(static () => new());
 
     /// <summary>The ground settings of the game configuration; the defaults hold until it is loaded.</summary>
-    public static GroundData Settings => GameConfig.Instance?.ObjectsData.Ground ?? s_Defaults;
+    public static GroundData Settings => GameConfig.Instance?.ObjectsData.Ground ?? s_Defaults.Value;
 
     public IReadOnlyList<GroundVariant> Variants => m_GroundVariants;
 

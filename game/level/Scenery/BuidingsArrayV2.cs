@@ -99,9 +99,9 @@ public sealed class BuidingsArrayV2 : BuidingsArrayBase
         m_Rows[2] = new RowData(new Vector3(i_MinX - sideOffset, y, sideCentreZ), data.SideX.Size, sideZ);
         m_Rows[3] = new RowData(new Vector3(i_MaxX + sideOffset, y, sideCentreZ), data.SideX.Size, sideZ);
         m_RowCount = 4;
-        // Seeded by the level, as the decor is: the same level always shows the same ring, and the
-        // gameplay random sequence is left alone.
-        var random = new GameRandom(GameConfig.Instance?.LevelData.Level ?? 1);
+        // A fresh use of the ring's stream for each level: a level shows the same ring every time in a run of
+        // one seed, however much was drawn before, and the gameplay sequence is left alone.
+        var random = new GameRandom(Rng.StreamSeed(eRandomStream.Ring, GameConfig.Instance?.LevelData.Level ?? 1));
         for (int r = 0; r < m_RowCount; r++)
         {
             spawnRow(m_Rows[r], template, random);

@@ -33,9 +33,9 @@ public sealed partial class Barrel : ObjectBase
         public float ExplosionRadius = 4.5f;
     }
 
-    private static BarrelData data => GameConfig.Instance?.ObjectsData.Barrel ?? s_Default;
+    private static BarrelData data => GameConfig.Instance?.ObjectsData.Barrel ?? s_Default.Value;
 
-    private static readonly BarrelData s_Default = new();
+    private static readonly PerGame<BarrelData> s_Default = new(static () => new());
 
     public float ExplosionRadius => m_ExplosionRadius > 0f ? m_ExplosionRadius : data.ExplosionRadius;
 

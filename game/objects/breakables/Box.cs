@@ -35,8 +35,9 @@ public sealed partial class Box : ObjectBase
         base.Start();
         if (m_Root is not null)
         {
+            var turns = Rng.Stream(eRandomStream.Effects);
             // One of the 64 axis-aligned turns: crates in a row do not look stamped.
-            m_Root.LocalEulerAngles = new Vector3(90f * Rng.Range(0, 4), 90f * Rng.Range(0, 4), 90f * Rng.Range(0, 4));
+            m_Root.LocalEulerAngles = new Vector3(90f * turns.Range(0, 4), 90f * turns.Range(0, 4), 90f * turns.Range(0, 4));
         }
     }
 

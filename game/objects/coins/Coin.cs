@@ -14,7 +14,7 @@ namespace TX.Game.Objects.Coins;
 public sealed class Coin : Behaviour
 {
     /// <summary>Coin animation values when the configuration has none (tests, tools).</summary>
-    private static readonly PickUpAnimationData s_DefaultAnimation = new();
+    private static readonly PerGame<PickUpAnimationData> s_DefaultAnimation = new(static () => new());
 
     /// <summary>Raised once per coin when it counts as earned.</summary>
     public static readonly GameEvent<Coin> EarnListeners = new();
@@ -73,7 +73,7 @@ public sealed class Coin : Behaviour
 
     public void StartPickup()
     {
-        var a = GameConfig.Instance?.GraphicData.CoinPickUpAnimation ?? s_DefaultAnimation;
+        var a = GameConfig.Instance?.GraphicData.CoinPickUpAnimation ?? s_DefaultAnimation.Value;
         m_WasPickup = true;
         m_Normal?.SetActive(false);
         m_White?.SetActive(true);

@@ -5,13 +5,17 @@ namespace TX.Game.Objects.Coins;
 
 /// <summary>
 /// The player's coin balance, kept in stored settings under "CoinCount" and read anew at every access.
-/// A negative amount spends: spenders test <see cref="CoinCount"/> first, nothing here checks the sign.
+/// A negative amount spends: spenders test <see cref="CoinCount"/> first, nothing here checks the sign. The balance
+/// stops at <see cref="k_MaxCoins"/>: coins earned beyond it are not counted (they would wrap it negative), and
+/// nine digits still fit the counter.
 /// </summary>
 public sealed class CoinManager
 {
     private static CoinManager? s_Instance;
 
     static CoinManager() => StaticRegistry.Register(typeof(CoinManager), static () => s_Instance = null, nameof(s_Instance));
+
+    public const int k_MaxCoins = 999_999_999;
 
     public static CoinManager Instance => s_Instance ??= new CoinManager();
 
@@ -26,7 +30,7 @@ public sealed class CoinManager
 
     public void AddCoin(int i_Value)
     {
-        CoinCount += i_Value;
+        CoinCount = Saturating.Add(CoinCount, i_Value, int.MinValue, k_MaxCoins);
         CoinPickUpListeners.Invoke(ShownCount, i_Value);
     }
 
@@ -42,8 +46,9 @@ public sealed class CoinManager
     /// </summary>
     public void AddCoinShownLater(int i_Value)
     {
-        CoinCount += i_Value;
-        InFlight += i_Value;
+        int before = CoinCount;
+        CoinCount = Saturating.Add(before, i_Value, int.MinValue, k_MaxCoins);
+        InFlight = Saturating.Add(InFlight, CoinCount - before, 0);
     }
 
     /// <summary>A reward icon landed: the counter shows its coins, which the balance already holds.</summary>

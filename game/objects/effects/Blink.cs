@@ -44,9 +44,9 @@ public sealed class Blink : Behaviour
     private Action? m_RestoreCallback;
     private TweenHandle m_Restore;
 
-    private static readonly BlinkData s_Default = new();
+    private static readonly PerGame<BlinkData> s_Default = new(static () => new());
 
-    public static BlinkData Data => GameConfig.Instance?.GraphicData.Blink ?? s_Default;
+    public static BlinkData Data => GameConfig.Instance?.GraphicData.Blink ?? s_Default.Value;
 
     public bool IsBlink => m_IsBlink;
 
@@ -60,10 +60,11 @@ public sealed class Blink : Behaviour
         }
     }
 
-    /// <summary>Flashes once; asked again while flashing, or while the skin is hidden, it does nothing.</summary>
+    /// <summary>Flashes once; asked again while flashing, while the skin is hidden or with reduced flashes on, it does nothing.</summary>
     public void StartBlink()
     {
-        if (!GameObject.ActiveInHierarchy || m_IsBlink)
+        // A player who asked for fewer flashes sees the death without the white frame.
+        if (!GameObject.ActiveInHierarchy || m_IsBlink || TX.Game.Settings.PlayerSettings.ReducedFlashes)
         {
             return;
         }

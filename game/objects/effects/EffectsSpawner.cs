@@ -90,7 +90,7 @@ public sealed class EffectsSpawner : Behaviour
         {
             RenderRegistry.KeepReady(model);
         }
-        var random = Rng.Source.Save();
+        var random = Rng.SaveAll();
         int ready = 0;
         for (int i = m_Pool.Count - 1; i >= 0; i--)
         {
@@ -110,7 +110,7 @@ public sealed class EffectsSpawner : Behaviour
                 break;
             }
         }
-        Rng.Source.Restore(random);
+        Rng.RestoreAll(random);
     }
 
     private void dieCallback(CharacterBase i_Character, CharacterBase.DieData i_DieData)
@@ -137,6 +137,7 @@ public sealed class EffectsSpawner : Behaviour
         splash.Init(Splash.Data.Size.Value, colors.GetSplashColor(i_Character));
     }
 
+    [ProcessWide("a fixed table")]
     private static readonly ColorSchemesData s_Colors = new();
 
     private Splash? rent()
@@ -232,12 +233,12 @@ public sealed class EffectsSpawner : Behaviour
         {
             return;
         }
-        var random = Rng.Source.Save();
+        var random = Rng.SaveAll();
         for (int i = 0; i < k_BannersMadeAhead; i++)
         {
             makeBanner()?.GameObject.SetActive(false);
         }
-        Rng.Source.Restore(random);
+        Rng.RestoreAll(random);
     }
 
     private static void returnBanner(RewardEffectV4 i_Banner) => i_Banner.GameObject.SetActive(false);

@@ -59,9 +59,9 @@ public sealed class Splash : Behaviour
     /// <summary>Where a faded splash goes: back to its pool, or destroyed without one.</summary>
     internal Action<Splash>? m_Return;
 
-    private static readonly SplashData s_Default = new();
+    private static readonly PerGame<SplashData> s_Default = new(static () => new());
 
-    public static SplashData Data => GameConfig.Instance?.ObjectsData.Splash ?? s_Default;
+    public static SplashData Data => GameConfig.Instance?.ObjectsData.Splash ?? s_Default.Value;
 
     public Material? Material => m_Material;
     public bool IsFading => m_TimeLife >= k_Faded - 1f;
@@ -79,7 +79,7 @@ public sealed class Splash : Behaviour
         m_Fade.Kill();
         if (m_Models.Length > 0 && m_MeshFilter is not null)
         {
-            m_MeshFilter.Mesh = m_Models[Rng.Range(0, m_Models.Length)];
+            m_MeshFilter.Mesh = m_Models[Rng.Stream(eRandomStream.Effects).Range(0, m_Models.Length)];
         }
         if (m_Renderer is not null)
         {

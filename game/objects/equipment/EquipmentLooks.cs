@@ -15,6 +15,13 @@ public sealed class EquipmentLooks
     /// <summary>Upgrades go up to level 3, so each piece needs at least four looks.</summary>
     public const int k_MinLooks = 4;
 
+    // Upper bounds, generous beside the shipped looks (4 looks a piece, 8 parts a look, extents up to 1.02 and
+    // offsets up to 1.15 units on a knight 2 units tall): a part of size 1e30 drew a plank across the screen.
+    public const int k_MaxLooks = 32;
+    public const int k_MaxParts = 64;
+    public const float k_MaxPartSize = 5f;
+    public const float k_MaxPartOffset = 5f;
+
     public required Dictionary<string, string> Colors { get; init; }
     public required LookEntry[] Shield { get; init; }
     public required LookEntry[] Sword { get; init; }
@@ -67,6 +74,10 @@ public sealed class EquipmentLooks
         {
             throw new ContentException(i_File, i_Piece, $"has {i_Looks.Length} looks; every upgrade level 0..{k_MinLooks - 1} needs one");
         }
+        if (i_Looks.Length > k_MaxLooks)
+        {
+            throw new ContentException(i_File, i_Piece, $"has {i_Looks.Length} looks; a piece has at most {k_MaxLooks}");
+        }
         for (int l = 0; l < i_Looks.Length; l++)
         {
             var look = i_Looks[l];
@@ -74,16 +85,28 @@ public sealed class EquipmentLooks
             {
                 throw new ContentException(i_File, $"{i_Piece}[{l}].parts", "is empty");
             }
+            if (look.Parts.Length > k_MaxParts)
+            {
+                throw new ContentException(i_File, $"{i_Piece}[{l}].parts", $"has {look.Parts.Length} parts; a look has at most {k_MaxParts}");
+            }
             for (int p = 0; p < look.Parts.Length; p++)
             {
                 var part = look.Parts[p];
                 string at = $"{i_Piece}[{l}].parts[{p}]";
                 var size = vec(part.Size, i_File, $"{at}.size");
-                if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+                if (!(size.X > 0f && size.Y > 0f && size.Z > 0f))
                 {
                     throw new ContentException(i_File, $"{at}.size", "every extent must be above 0");
                 }
-                vec(part.Position, i_File, $"{at}.position");
+                if (!(size.X <= k_MaxPartSize && size.Y <= k_MaxPartSize && size.Z <= k_MaxPartSize))
+                {
+                    throw new ContentException(i_File, $"{at}.size", $"every extent must be at most {k_MaxPartSize} units");
+                }
+                var offset = vec(part.Position, i_File, $"{at}.position");
+                if (!(Math.Abs(offset.X) <= k_MaxPartOffset && Math.Abs(offset.Y) <= k_MaxPartOffset && Math.Abs(offset.Z) <= k_MaxPartOffset))
+                {
+                    throw new ContentException(i_File, $"{at}.position", $"every offset must be within {k_MaxPartOffset} units of the piece");
+                }
                 vec(part.Rotation, i_File, $"{at}.rotation");
                 if (!Colors.ContainsKey(part.Color))
                 {

@@ -32,9 +32,9 @@ public sealed class Shield : Behaviour
 
     public int SkinCount => m_Skins.Length;
 
-    private static ShieldData data => GameConfig.Instance?.ObjectsData.Shield ?? s_Default;
+    private static ShieldData data => GameConfig.Instance?.ObjectsData.Shield ?? s_Default.Value;
 
-    private static readonly ShieldData s_Default = new();
+    private static readonly PerGame<ShieldData> s_Default = new(static () => new());
 
     protected override void Start() => m_Character ??= GetComponentInParent<CharacterSwordShield>();
 

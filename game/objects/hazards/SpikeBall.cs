@@ -54,9 +54,9 @@ public sealed class SpikeBall : ObjectBase
     public eState State => m_State;
     public Rigidbody? Body => m_Body;
 
-    private static SpikeBallData data => GameConfig.Instance?.ObjectsData.SpikeBall ?? s_Default;
+    private static SpikeBallData data => GameConfig.Instance?.ObjectsData.SpikeBall ?? s_Default.Value;
 
-    private static readonly SpikeBallData s_Default = new();
+    private static readonly PerGame<SpikeBallData> s_Default = new(static () => new());
 
     public SpikeBall()
     {

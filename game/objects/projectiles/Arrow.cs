@@ -51,9 +51,9 @@ public sealed class Arrow : Behaviour
     public float Velocity => Data.Velocity;
     public CharacterBase? Creator => m_Creator;
 
-    public static ArrowData Data => GameConfig.Instance?.ObjectsData.Arrow ?? s_Default;
+    public static ArrowData Data => GameConfig.Instance?.ObjectsData.Arrow ?? s_Default.Value;
 
-    private static readonly ArrowData s_Default = new();
+    private static readonly PerGame<ArrowData> s_Default = new(static () => new());
 
     // An arrow that missed flies on towards the camera behind the knight and would cross the screen
     // huge; it ends once it is this far behind the knight, or after this long in the air.

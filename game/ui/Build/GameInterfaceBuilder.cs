@@ -74,6 +74,15 @@ public static class GameInterfaceBuilder
         var feverBar = buildFever(gameRoot);
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
+        // The settings screen covers the rest of the welcome screen (the upgrades were built after it), and the
+        // wheel that closes it stays on top; while open it holds the keyboard.
+        var settingsPanel = welcomeRoot.GetComponentInChildren<TX.Game.UI.Settings.SettingsPanel>(true)!;
+        settingsPanel.Transform.SetAsLastSibling();
+        settingsWheel.Transform.SetAsLastSibling();
+        settingsPanel.m_Navigation = navigation;
+        navigation.m_Modals.Add(settingsPanel.GameObject);
+        welcomeRoot.GetComponentInChildren<StartKeys>(true)!.m_Navigation = navigation;
+        welcomeRoot.GetComponentInChildren<StartHint>(true)!.m_Navigation = navigation;
         var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = StopScreensBuilder.BuildFail(failRoot, fail);
         var continueCue = StopScreensBuilder.BuildContinueCue(root.Transform);
@@ -108,6 +117,7 @@ public static class GameInterfaceBuilder
             Music = music,
             Sound = sound,
             Vibration = vibration,
+            ShareUsageData = welcomeRoot.GetComponentInChildren<ButtonShareUsageData>(true)!,
             Settings = settingsWheel,
             SettingsIcon = settingsIcon,
             Pause = pause,
@@ -177,13 +187,14 @@ public static class GameInterfaceBuilder
 
     private static (CoinEarnSpawner, CoinCountText, RectTransform) buildTop(Transform i_Root)
     {
-        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(300f, 104f));
+        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(340f, 104f));
         Image(pill, UISprites.k_Panel, PanelColor);
         Animate(pill, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(-36f, 120f));
         var icon = Centred("CoinIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(96f));
         Image(icon, UISprites.k_Coin, White);
         var spawner = icon.GameObject.AddComponent<CoinEarnSpawner>();
-        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(180f, 90f));
+        // Right of the coin (which ends 106 in from the pill's left), so a long balance shrinks before it reaches the coin.
+        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 90f));
         var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
         var counter = textRect.GameObject.AddComponent<CoinCountText>();
         counter.m_CoinText = label;
@@ -278,7 +289,16 @@ public static class GameInterfaceBuilder
         var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
         var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
-        Label(hintText, k_StartHint, 54f, White);
+        var hintLabel = Label(hintText, k_StartHint, 54f, White);
+        // The pad's A button, drawn as the pad prints it, stands where the hand does while a pad was last used.
+        var glyph = Centred("PadA", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(88f));
+        Image(glyph, UISprites.k_Circle, Green);
+        LabelIn(glyph.Transform, "Letter", "A", 60f, White);
+        glyph.GameObject.SetActive(false);
+        var startHint = hint.GameObject.AddComponent<StartHint>();
+        startHint.m_Text = hintLabel;
+        startHint.m_Hand = hand.GameObject;
+        startHint.m_PadGlyph = glyph.GameObject;
 
         // Below the level badge, on its own panel so it reads over the road; hidden unless the save was restored or reset.
         var notice = Centred("SaveNotice", i_Root, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(1040f, 90f));
@@ -289,22 +309,27 @@ public static class GameInterfaceBuilder
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
 
+        // Between the subtitle and the level badge: once per run, when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.672f), Vector2.Zero, new Vector2(940f, 76f));
+        Image(soundPanel, UISprites.k_Panel, PanelColor);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 40f, Gold);
+        var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
+        soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
+        soundPanel.GameObject.SetActive(false);
+
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         playButton.GameObject.AddComponent<BannerLift>();
         Animate(playButton, eAnim.Scale, 0.25f);
 
-        // The three switches sit on a row that the settings wheel beside it opens and closes, so the first
-        // screen shows one quiet button instead of three.
-        var settings = Centred("Settings", i_Root, new Vector2(0.5f, 0.08f), new Vector2(70f, 0f), new Vector2(540f, 150f));
-        Image(settings, UISprites.k_Panel, PanelColor, true);
-        settings.GameObject.AddComponent<BannerLift>();
-        var music = audioButton<ButtonMusic>(settings.Transform, "Music", -170f, UISprites.k_Music);
-        var sound = audioButton<ButtonSound>(settings.Transform, "Sound", 0f, UISprites.k_Sound);
-        var vibration = audioButton<ButtonVibration>(settings.Transform, "Vibration", 170f, UISprites.k_Vibration);
-        settings.GameObject.SetActive(false);
-        var (onOff, icon) = settingsWheel(i_Root, settings.GameObject);
-        return (tap, play, music, sound, vibration, onOff, icon);
+        // The settings screen opens and closes with the wheel, so the first screen shows one quiet button; its
+        // BACK (and Escape) closes it the way the wheel does.
+        var settings = TX.Game.UI.Settings.SettingsPanelBuilder.Build(i_Root);
+        settings.Root.SetActive(false);
+        var (onOff, icon) = settingsWheel(i_Root, settings.Root);
+        var wheel = onOff.GetComponent<Button>()!;
+        settings.Back.OnClick.AddListener(wheel.Press);
+        return (tap, play, settings.Music, settings.Sound, settings.Vibration, onOff, icon);
     }
 
     private static (ButtonOnOff, ImageToggle) settingsWheel(Transform i_Root, GameObject i_Row)
@@ -322,16 +347,6 @@ public static class GameInterfaceBuilder
         wheel.OnClick.AddListener(icon.Toggle);
         Animate(wheel, eAnim.MoveAnchor, 0.3f, eAnim.Fade, new Vector2(-320f, -260f));
         return (onOff, icon);
-    }
-
-    private static T audioButton<T>(Transform i_Parent, string i_Name, float i_X, string i_Icon) where T : ButtonAudioBase, new()
-    {
-        var button = IconButton(i_Name, i_Parent, s_Centre, new Vector2(i_X, 0f), 124f, PanelColor, i_Icon, out var icon);
-        var audio = button.GameObject.AddComponent<T>();
-        audio.Image = icon;
-        audio.NormalImage = UISprites.Get(i_Icon);
-        audio.MuteImage = UISprites.Get(i_Icon + UISprites.k_OffSuffix);
-        return audio;
     }
 
     private static (LevelCompleteSimple, Button, Button, ButtonNextLevel) buildWin(Transform i_Root, RectTransform i_CounterTarget)

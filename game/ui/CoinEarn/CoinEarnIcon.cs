@@ -14,7 +14,7 @@ namespace TX.Game.UI.CoinEarn;
 /// </summary>
 public sealed class CoinEarnIcon : Behaviour
 {
-    private static readonly ClaimAnimationV4Data s_DefaultClaim = new();
+    private static readonly PerGame<ClaimAnimationV4Data> s_DefaultClaim = new(static () => new());
 
     public RectTransform? RootRectTransform;
 
@@ -75,7 +75,7 @@ public sealed class CoinEarnIcon : Behaviour
     /// <summary>The staged flight of a reward icon: grow, rise, shrink, then fly home at a set speed. Returns its length in seconds.</summary>
     public float ClaimV4Animation(int i_CoinCost)
     {
-        var a = GameConfig.Instance?.SettingsData.ClaimAnimationV4 ?? s_DefaultClaim;
+        var a = GameConfig.Instance?.SettingsData.ClaimAnimationV4 ?? s_DefaultClaim.Value;
         prepare(i_CoinCost);
         m_CreditOnArrival = false;
         stopTweens();

@@ -54,7 +54,9 @@ public sealed class LocalAdSdk : IMaxSdk, IDisposable
     public LocalAdSdk(LocalAdSdkSettings i_Settings)
     {
         m_Settings = i_Settings.Copy();
-        m_Random = new GameRandom(m_Settings.Seed);
+        // The run's seed and the SDK's own: the same run fills and fails the same loads, and a Seed setting still
+        // chooses another sequence.
+        m_Random = new GameRandom(Rng.StreamSeed(eRandomStream.Ads, m_Settings.Seed));
     }
 
     /// <summary>Shows the ads on screen; without one every show fails to display.</summary>

@@ -37,4 +37,47 @@ public sealed class AnimatorPoseIntervalTests
         // A quarter past the loop: a quarter of the way round, posed in this very evaluation.
         Assert.Equal(22.5f, Yaw(spine), 0.5f);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AFarCharacterPosesInTheSameFramesHoweverManyObjectsWereMadeElsewhere(int i_MadeOnAWorker)
+    {
+        Assert.Equal(firstPoseWith(0), firstPoseWith(i_MadeOnAWorker));
+    }
+
+    // The frame in which a far archer, enabled after two others, first poses: templates built on a worker while the
+    // game runs take object ids in between, a different number each run.
+    private static int firstPoseWith(int i_MadeOnAWorker)
+    {
+        using var game = new TestKit.TestGame();
+        var turn = new BoneCurve("Spine", [0f, 1f], [Quaternion.Identity, MathX.FromEulerDegrees(0, 90, 0)], [], []);
+        var clip = new AnimationClip("Turn", 1f, true, eKeyInterpolation.Linear, [turn], []);
+        var template = GameObject.CreateTemplate("Archer");
+        MakeAnimator(template, Single([], [new AnimatorState("Turn", clip)]));
+        Object.Instantiate(template);
+        Object.Instantiate(template);
+        Task.Run(() =>
+        {
+            for (int i = 0; i < i_MadeOnAWorker; i++)
+            {
+                GameObject.CreateTemplate("Built ahead");
+            }
+        }).Wait();
+        var archer = Object.Instantiate(template);
+        var animator = archer.GetComponent<Animator>()!;
+        var spine = archer.Transform.FindDeep("Spine")!;
+        animator.PoseInterval = 4;
+        float last = Yaw(spine);
+        for (int frame = 0; frame < 8; frame++)
+        {
+            animator.Evaluate(1f / 60f);
+            if (MathF.Abs(Yaw(spine) - last) > 1e-3f)
+            {
+                return frame;
+            }
+        }
+        return -1;
+    }
 }

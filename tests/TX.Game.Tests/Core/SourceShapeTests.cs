@@ -10,7 +10,10 @@ public sealed class SourceShapeTests
     private const int k_MaxLines = 500;
 
     // Large but of one job each, waiting for a clean seam.
-    private static readonly string[] s_KnownLarge = ["Animator.cs", "Tweens.cs", "ParticleSystem.cs", "Scene.cs"];
+    private static readonly string[] s_KnownLarge = ["Tweens.cs", "ParticleSystem.cs", "Scene.cs", "FileSettingsStoreTests.cs"];
+
+    // Every project of the solution: the layers, the executable, the benchmarks and the tests.
+    private static readonly string[] s_Projects = ["engine", "engine.raylib", "sdk", "game", "app", "benchmarks", "tests"];
 
     // The welcome screen's tap area is a first-generation screen and keeps the global namespace those have.
     private static readonly string[] s_Global = ["Screen_Welcome"];
@@ -30,7 +33,8 @@ public sealed class SourceShapeTests
 
     private static IEnumerable<string> sources(params string[] i_Folders) => i_Folders
         .SelectMany(d => Directory.EnumerateFiles(Path.Combine(repoRoot, d), "*.cs", SearchOption.AllDirectories))
-        .Where(static f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+        .Where(static f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+            && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
 
     /// <summary>The files of the folders whose text matches, outside the ones allowed to.</summary>
     private static string[] filesMatching(string i_Pattern, string[] i_Allowed, params string[] i_Folders) => sources(i_Folders)
@@ -76,10 +80,10 @@ public sealed class SourceShapeTests
     }
 
     [Fact]
-    public void NoSourceFileOfTheEngineSdkOrGameGrowsPastItsJob()
+    public void NoSourceFileOfAnyProjectGrowsPastItsJob()
     {
         string root = repoRoot;
-        var large = sources("engine", "sdk", "game")
+        var large = sources(s_Projects)
             .Where(static f => !s_KnownLarge.Contains(Path.GetFileName(f)))
             .Select(f => (File: Path.GetRelativePath(root, f), Lines: File.ReadLines(f).Count()))
             .Where(static x => x.Lines > k_MaxLines)

@@ -34,6 +34,8 @@ public sealed class EquipmentLooksTests
     [InlineData("\"helmet\": [", "\"helmet\": [ { \"name\": \"X\", \"parts\": [] },", "helmet[0].parts")]
     [InlineData("\"color\": \"oak\" }", "\"color\": \"plum\" }", "color")]
     [InlineData("\"size\": [0.62, 0.07, 0.62]", "\"size\": [0.62, 0, 0.62]", "size")]
+    [InlineData("\"size\": [0.62, 0.07, 0.62]", "\"size\": [0.62, 1e30, 0.62]", "at most 5 units")]
+    [InlineData("\"position\": [0, 0.14, 0.01]", "\"position\": [0, 0.14, -40]", "within 5 units")]
     public void BrokenLooksNameTheField(string i_Find, string i_Replace, string i_Field)
     {
         string text = File.ReadAllText(Path.Combine(ContentFolder.Shipped, EquipmentLooks.k_File));

@@ -79,4 +79,60 @@ public sealed class ClaimDurabilityTests : IDisposable
         Assert.Equal(level + 1, again.Boot.Level);
         Assert.Equal(reward, CoinManager.Instance.CoinCount);
     }
+
+    private sealed class RecordingReporter(TalvixSDKSlim.GameManagerV1.ILevelProgressReporter? i_Next) : TalvixSDKSlim.GameManagerV1.ILevelProgressReporter
+    {
+        public List<string> Calls { get; } = [];
+
+        public void LevelLoaded() => i_Next?.LevelLoaded();
+        public void LevelStarted() => i_Next?.LevelStarted();
+        public void LevelFailed() => i_Next?.LevelFailed();
+        public void LevelContinued() => i_Next?.LevelContinued();
+
+        public void LevelWon()
+        {
+            Calls.Add("won");
+            i_Next?.LevelWon();
+        }
+
+        public void LevelCompleted()
+        {
+            Calls.Add("completed");
+            i_Next?.LevelCompleted();
+        }
+    }
+
+    // A kill during the fly-in kept coins and level but not the win: 47 levels reached, 23 wins counted and reported.
+    [Fact]
+    public void TheClaimRecordsTheWinInTheSameWriteAsTheRewardAndReportsItOnce()
+    {
+        string file = Path.Combine(m_Dir, "settings.json");
+        using var store = new FileSettingsStore(file);
+        using var host = new InterfaceHost(store);
+        var reporter = new RecordingReporter(host.Manager.ProgressReporter);
+        host.Manager.ProgressReporter = reporter;
+        int level = host.Boot.Level;
+        host.Manager.LevelStarted();
+        host.Manager.SetExtraStateFinished();
+        host.Game.Seconds(2);
+        store.Flush();
+        Assert.Equal(0, winsOnDisk(file));
+
+        host.UI.LevelComplete.ClaimSimpleDown();
+        // What a kill right after the claim would find: the reward, the next level and the win together.
+        Assert.Equal((GameConfig.Instance!.SettingsData.LevelRewardData.SimpleReward, level + 1, 1), (onDisk(file).Coins, onDisk(file).Reached, winsOnDisk(file)));
+        Assert.Equal(["won"], reporter.Calls);
+
+        host.Game.StepUntil(() => host.Boot.Level == level + 1, 900);
+        host.Game.Seconds(1);
+        store.Flush();
+        Assert.Equal(1, winsOnDisk(file));
+        Assert.Equal(["won", "completed"], reporter.Calls);
+    }
+
+    private static int winsOnDisk(string i_File)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(i_File));
+        return doc.RootElement.GetProperty("ints").TryGetProperty("TotalGameWins", out var w) ? w.GetInt32() : 0;
+    }
 }

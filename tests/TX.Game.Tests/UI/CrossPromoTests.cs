@@ -15,11 +15,12 @@ public sealed class CrossPromoTests : IDisposable
     private sealed class Launcher : IUrlLauncher
     {
         public readonly List<string> Opened = [];
+        public bool Answer = true;
 
         public bool Launch(string i_Url)
         {
             Opened.Add(i_Url);
-            return true;
+            return Answer;
         }
     }
 
@@ -160,18 +161,25 @@ public sealed class CrossPromoTests : IDisposable
         Assert.Equal(place, slide.AnchoredPosition);
     }
 
-    [Fact]
-    public void PlayAndTheVideoOpenTheShownAppsStorePageAndReportIt()
+    [Theory]
+    [InlineData(true, "Opening the store page:\n")]
+    [InlineData(false, "Could not open the store page:\n")]
+    public void PlayAndTheVideoOpenTheShownAppsWebStorePageAndReportItWhetherOrNotItOpens(bool i_Opens, string i_Notice)
     {
         start(2);
+        m_Launcher.Answer = i_Opens;
         string id = promo.CurrentAd!.AndroidAppID;
 
         promo.m_PlayBtn!.OnClick.Invoke();
         promo.m_VideoPlayer!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
 
-        Assert.Equal(["market://details?id=" + Uri.EscapeDataString(id), "market://details?id=" + Uri.EscapeDataString(id)], m_Launcher.Opened);
-        string[] report = File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl"));
+        // The desktop has nothing to open the phone store's own link with: it opens the store's web page.
+        string page = "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(id);
+        Assert.Equal([page, page], m_Launcher.Opened);
+        string[] report = TX.Game.Tests.Services.ReportFiles.Lines(m_DataDir, "facebook");
         Assert.Equal(2, report.Count(l => l.Contains("\"name\":\"OpenCrossPromoUrlStore\"") && l.Contains($"\"value\":\"{id}\"")));
+        Assert.True(StoreLinks.TryTakeNotice(out string notice));
+        Assert.Equal(i_Notice + page, notice);
     }
 
     [Fact]
@@ -183,6 +191,6 @@ public sealed class CrossPromoTests : IDisposable
         promo.m_PlayBtn!.OnClick.Invoke();
 
         Assert.Empty(m_Launcher.Opened);
-        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl")), l => l.Contains("OpenCrossPromoUrlStore"));
+        Assert.DoesNotContain(TX.Game.Tests.Services.ReportFiles.Lines(m_DataDir, "facebook"), l => l.Contains("OpenCrossPromoUrlStore"));
     }
 }

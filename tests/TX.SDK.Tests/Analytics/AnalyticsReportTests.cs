@@ -16,7 +16,7 @@ public sealed class AnalyticsReportTests
         switch (i_Trigger)
         {
             case "LevelStarted": analytics.LevelStarted(); break;
-            case "LevelCompleted": analytics.LevelCompleted(); break;
+            case "LevelCompleted": analytics.LevelWon(); break;
             case "LevelFailed": analytics.LevelFailed(); break;
             case "LevelContinued": analytics.LevelContinued(); break;
             case "RateUsYes": analytics.LogRateUsEvent("Yes", 4); break;

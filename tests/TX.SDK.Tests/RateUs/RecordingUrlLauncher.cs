@@ -7,9 +7,12 @@ public sealed class RecordingUrlLauncher : IUrlLauncher
 {
     public readonly List<string> Launched = [];
 
+    /// <summary>What the platform answers: false as a desktop with no opener would.</summary>
+    public bool Answer = true;
+
     public bool Launch(string i_Url)
     {
         Launched.Add(i_Url);
-        return true;
+        return Answer;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Settings;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 
@@ -43,7 +44,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
         public float TriggerThreshold = 0.5f;
     }
 
-    private static readonly ButtonInputSimpleData s_DefaultData = new();
+    private static readonly PerGame<ButtonInputSimpleData> s_DefaultData = new(static () => new());
 
     private Vector2 m_MousePosition;
     private Vector2 m_Drag;
@@ -61,7 +62,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
 
     public Vector2 LastDrag => m_Drag;
 
-    private static ButtonInputSimpleData data => GameConfig.Instance?.InputData.SimpleData ?? s_DefaultData;
+    private static ButtonInputSimpleData data => GameConfig.Instance?.InputData.SimpleData ?? s_DefaultData.Value;
 
     protected override void OnEnable()
     {
@@ -130,11 +131,11 @@ public sealed class ButtonInputSimple : ButtonInputBase
 
     private void keyboardAndGamepad(ButtonInputSimpleData i_Data)
     {
-        bool key = Input.GetKey(eKey.Space) || Input.GetKey(eKey.Up);
+        bool key = KeyBindings.IsHeld(eBindAction.SwordShield);
         bool pad = Input.GetGamepadButton(eGamepadButton.A) || Input.GetGamepadAxis(eGamepadAxis.RightTrigger) > i_Data.TriggerThreshold;
         // A tap shorter than a frame is pressed and released this frame without ever being held: it still
         // draws the sword and raises the shield, in that order.
-        bool keyTap = !key && !m_IsKeyDown && (Input.GetKeyDown(eKey.Space) || Input.GetKeyDown(eKey.Up));
+        bool keyTap = !key && !m_IsKeyDown && KeyBindings.IsDown(eBindAction.SwordShield);
         bool padTap = !pad && !m_IsPadDown && Input.GetGamepadButtonDown(eGamepadButton.A);
         setHeld(ref m_IsKeyDown, key || keyTap);
         setHeld(ref m_IsPadDown, pad || padTap);
@@ -163,8 +164,8 @@ public sealed class ButtonInputSimple : ButtonInputBase
     /// </summary>
     private void laneKeys(ButtonInputSimpleData i_Data)
     {
-        bool leftDown = Input.GetKeyDown(eKey.Left) || Input.GetKeyDown(eKey.A);
-        bool rightDown = Input.GetKeyDown(eKey.Right) || Input.GetKeyDown(eKey.D);
+        bool leftDown = KeyBindings.IsDown(eBindAction.Left);
+        bool rightDown = KeyBindings.IsDown(eBindAction.Right);
         if (leftDown != rightDown)
         {
             int step = rightDown ? 1 : -1;
@@ -173,8 +174,8 @@ public sealed class ButtonInputSimple : ButtonInputBase
             m_StepTimer = i_Data.KeyRepeatDelay;
             return;
         }
-        bool left = Input.GetKey(eKey.Left) || Input.GetKey(eKey.A);
-        bool right = Input.GetKey(eKey.Right) || Input.GetKey(eKey.D);
+        bool left = KeyBindings.IsHeld(eBindAction.Left);
+        bool right = KeyBindings.IsHeld(eBindAction.Right);
         int held = left == right ? 0 : right ? 1 : -1;
         if (held == 0 || held != m_HeldStep)
         {
@@ -215,7 +216,7 @@ public sealed class ButtonInputSimple : ButtonInputBase
     private static bool startPressEndedNow()
         => (Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0))
             || (Input.GetKeyUp(eKey.Enter) && !Input.GetKey(eKey.Enter))
-            || (Input.GetKeyUp(eKey.Space) && !Input.GetKey(eKey.Space))
+            || KeyBindings.WasReleased(eBindAction.SwordShield)
             || (Input.GetGamepadButtonUp(eGamepadButton.A) && !Input.GetGamepadButton(eGamepadButton.A));
 
     /// <summary>

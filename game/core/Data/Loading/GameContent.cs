@@ -25,6 +25,10 @@ public static class GameContent
         {
             throw new ConfigException(settingsFile, "$." + nameof(GameSettings.Ads) + "." + path, reason);
         }
+        foreach (var (path, reason) in settings.General.Validate())
+        {
+            throw new ConfigException(settingsFile, "$." + nameof(GameSettings.General) + "." + path, reason);
+        }
         GameConfig.SetInstance(config);
         GameConfigDev.SetInstance(dev);
         GameSettings.SetInstance(settings);

@@ -1,0 +1,67 @@
+using TX.Engine;
+using TX.Game.Managers;
+
+namespace TX.Game.Settings;
+
+/// <summary>
+/// Puts the player's stored settings into effect when the game starts (after the game manager set its own frame
+/// rate) and each time the settings screen changes one, and keeps the window as the player left it: its mode at
+/// once, its framed size and place when the game quits. A stored value that cannot be used is told once, by key.
+/// </summary>
+public sealed class PlayerSettingsApplier : Behaviour
+{
+    private readonly Action<eWindowMode> m_ModeChanged = static i_Mode => PlayerSettings.WindowMode = i_Mode;
+
+    protected override void Start()
+    {
+        string file = (StoredSettings.Store as FileSettingsStore)?.FilePath ?? "stored settings";
+        foreach (var problem in PlayerSettings.Problems())
+        {
+            Log.Warning($"{file}: {problem}");
+        }
+        ApplyAll();
+        AppWindow.ModeChanged += m_ModeChanged;
+    }
+
+    protected override void OnDestroy() => AppWindow.ModeChanged -= m_ModeChanged;
+
+    protected override void OnApplicationQuit() => RememberWindow();
+
+    /// <summary>Every setting into effect: volumes, frame cap and vertical sync, the window, the keys, the text size.</summary>
+    public static void ApplyAll()
+    {
+        ApplyVolumes();
+        ApplyFrameRate();
+        KeyBindings.Reload();
+        Text.PlayerScale = PlayerSettings.TextScale / 100f;
+        if (PlayerSettings.FullscreenSize is WindowSize size)
+        {
+            AppWindow.FullscreenSize = size;
+        }
+        AppWindow.SetMode(PlayerSettings.WindowMode);
+    }
+
+    public static void ApplyVolumes() => SoundManager.Instance?.ApplyVolumes();
+
+    /// <summary>The frame cap (0: none) and vertical sync, which caps at the monitor's rate by itself.</summary>
+    public static void ApplyFrameRate()
+    {
+        Time.TargetFrameRate = PlayerSettings.FrameCap;
+        AppWindow.SetVSync(PlayerSettings.VSync);
+    }
+
+    /// <summary>The window's mode, and the framed window's size and place (kept also while a full-screen mode shows).</summary>
+    public static void RememberWindow()
+    {
+        PlayerSettings.WindowMode = AppWindow.Mode;
+        var size = AppWindow.WindowedSize;
+        if (size.Width >= SettingChoices.k_MinWindowEdge && size.Height >= SettingChoices.k_MinWindowEdge)
+        {
+            PlayerSettings.WindowedSize = size;
+        }
+        if (AppWindow.WindowedPosition is (int x, int y))
+        {
+            PlayerSettings.WindowPosition = (x, y);
+        }
+    }
+}
