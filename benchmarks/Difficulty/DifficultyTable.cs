@@ -23,6 +23,9 @@ public sealed class DifficultyTable
         public long Fevers;
         public long Kills;
 
+        /// <summary>Deaths by where they happened (z to the nearest 10) and what did it.</summary>
+        public readonly Dictionary<(int Z, bool BySpike), int> Deaths = [];
+
         public double WinRate => Runs > 0 ? (double)Wins / Runs : 0;
         public double MeanSeconds => Wins > 0 ? WonSeconds / Wins : double.NaN;
         public double MeanCoins => Runs > 0 ? (double)Coins / Runs : 0;
@@ -58,6 +61,11 @@ public sealed class DifficultyTable
             cell.Coins += o.Coins;
             cell.Fevers += o.Fevers;
             cell.Kills += o.Kills;
+            if (!float.IsNaN(o.DeathZ))
+            {
+                var spot = ((int)MathF.Round(o.DeathZ / 10f) * 10, o.DiedBySpike);
+                cell.Deaths[spot] = cell.Deaths.GetValueOrDefault(spot) + 1;
+            }
         }
     }
 
@@ -66,6 +74,16 @@ public sealed class DifficultyTable
     /// <summary>The sums of one level and profile; null when none were played.</summary>
     public Cell? Get(int i_Level, string i_Profile)
         => m_Cells.TryGetValue(i_Level, out var byProfile) && byProfile.TryGetValue(i_Profile, out var cell) ? cell : null;
+
+    /// <summary>The three spots that killed most, as "z 80 spikes ×5": where designers look first.</summary>
+    private static string deathSpots(Cell i_Cell)
+    {
+        var spots = i_Cell.Deaths.OrderByDescending(static d => d.Value).ThenBy(static d => d.Key.Z).Take(3)
+            .Select(static d => string.Create(CultureInfo.InvariantCulture, $"z {d.Key.Z} {(d.Key.BySpike ? "spikes" : "hits")} ×{d.Value}"));
+        string text = string.Join(", ", spots);
+        int more = i_Cell.Deaths.Count - 3;
+        return more > 0 ? string.Create(CultureInfo.InvariantCulture, $"{text}, {more} more") : text;
+    }
 
     private static string ratio(double i_Part, double i_Whole)
         => i_Whole > 0 ? (i_Part / i_Whole).ToString("F2", CultureInfo.InvariantCulture) : "-";
@@ -108,8 +126,8 @@ public sealed class DifficultyTable
             text.AppendLine();
             text.AppendLine(inv, $"Level {level} {m_LevelName(level)}");
             text.AppendLine();
-            text.AppendLine("| profile | won | seconds to the castle | coins | fevers | kills |");
-            text.AppendLine("|---|---:|---:|---:|---:|---:|");
+            text.AppendLine("| profile | won | seconds to the castle | coins | fevers | kills | deaths (where, by what) |");
+            text.AppendLine("|---|---:|---:|---:|---:|---:|---|");
             foreach (string profile in m_Profiles)
             {
                 if (Get(level, profile) is not { } cell)
@@ -118,7 +136,7 @@ public sealed class DifficultyTable
                 }
                 string seconds = cell.Wins > 0 ? cell.MeanSeconds.ToString("F1", inv) : "-";
                 string stuck = cell.Stuck > 0 ? string.Create(inv, $", {cell.Stuck} stuck") : "";
-                text.AppendLine(inv, $"| {profile} | {cell.WinRate * 100:F0} % ({cell.Wins}/{cell.Runs}{stuck}) | {seconds} | {cell.MeanCoins:F1} | {cell.MeanFevers:F2} | {cell.MeanKills:F1} |");
+                text.AppendLine(inv, $"| {profile} | {cell.WinRate * 100:F0} % ({cell.Wins}/{cell.Runs}{stuck}) | {seconds} | {cell.MeanCoins:F1} | {cell.MeanFevers:F2} | {cell.MeanKills:F1} | {deathSpots(cell)} |");
             }
         }
         return text.ToString();

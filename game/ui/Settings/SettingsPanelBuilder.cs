@@ -11,20 +11,20 @@ namespace TX.Game.UI.Settings;
 /// <summary>
 /// Lays out the settings screen: a dimmed cover that takes every press, and a panel of rows (music and sound with
 /// their switches and volume bars, vibration, the window's mode and size, frame cap, vertical sync, reduced motion
-/// and flashes, text size, the four keys with their reset, the version), each value a button that the mouse and
+/// and flashes, text size, sharing usage data, the four keys with their reset, the version), each value a button that the mouse and
 /// the keyboard reach alike.
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public const float k_PanelWidth = 1000f;
     public const float k_PanelHeight = 1500f;
-    private const float k_RowHeight = 92f;
+    private const float k_RowHeight = 84f;
     private const float k_FirstRow = 570f;
     private const float k_LabelSize = 42f;
     // Rows with a switch icon at x = -130 leave their name 290 units; rows with a value button 430.
     private const float k_NarrowLabel = 290f;
     private const float k_WideLabel = 430f;
-    private static readonly Color k_Bar = new(0.08f, 0.06f, 0.14f, 1f);
+    private static readonly Color s_Bar = new(0.08f, 0.06f, 0.14f, 1f);
 
     public sealed class Built
     {
@@ -33,6 +33,7 @@ public static class SettingsPanelBuilder
         public required ButtonMusic Music { get; init; }
         public required ButtonSound Sound { get; init; }
         public required ButtonVibration Vibration { get; init; }
+        public required ButtonShareUsageData ShareUsageData { get; init; }
         public required Button Back { get; init; }
     }
 
@@ -59,6 +60,9 @@ public static class SettingsPanelBuilder
         panel.m_VibrationValue = Label(Centred("VibrationValue", p, new Vector2(0.5f), new Vector2(150f, y), new Vector2(400f, 80f)), "", k_LabelSize, White);
         vibration.GetComponent<Button>()!.OnClick.AddListener(panel.MarkDirty);
         y -= k_RowHeight;
+        label(p, "ShareUsageDataLabel", "SHARE USAGE DATA", y, k_WideLabel);
+        var usage = switchIcon<ButtonShareUsageData>(p, "ShareUsageData", new Vector2(60f, y), UISprites.k_Usage);
+        y -= k_RowHeight;
         panel.m_WindowMode = valueRow(p, "Window", "WINDOW", y, panel.NextWindowMode);
         y -= k_RowHeight;
         panel.m_Size = valueRow(p, "Size", "SIZE", y, panel.NextSize);
@@ -82,12 +86,12 @@ public static class SettingsPanelBuilder
         var reset = Button("ResetKeys", p, new Vector2(0.5f), new Vector2(-250f, y), new Vector2(420f, 76f), Orange, "RESET KEYS", 38f);
         reset.OnClick.AddListener(panel.ResetKeys);
         panel.m_Version = Label(Centred("Version", p, new Vector2(0.5f), new Vector2(250f, y), new Vector2(440f, 70f)), "", 36f, White);
-        y -= k_RowHeight * 0.85f;
+        y -= k_RowHeight * 0.75f;
         panel.m_Status = Label(Centred("Status", p, new Vector2(0.5f), new Vector2(0f, y), new Vector2(940f, 64f)), "", 36f, Gold);
 
         var back = Button("Back", p, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 100f), Green, "BACK", 52f);
         back.GetComponent<MenuFocus>()!.IsBack = true;
-        return new Built { Root = root.GameObject, Panel = panel, Music = music, Sound = sound, Vibration = vibration, Back = back };
+        return new Built { Root = root.GameObject, Panel = panel, Music = music, Sound = sound, Vibration = vibration, ShareUsageData = usage, Back = back };
     }
 
     /// <summary>A row's name from the panel's left edge, as wide as the row leaves it (larger text grows into that room only).</summary>
@@ -126,7 +130,7 @@ public static class SettingsPanelBuilder
         var minus = roundButton(i_Panel, i_Name + "Down", new Vector2(-40f, i_Y), "-");
         minus.OnClick.AddListener(() => i_Step(-1));
         var bar = Centred(i_Name + "Volume", i_Panel, new Vector2(0.5f), new Vector2(150f, i_Y), new Vector2(260f, 40f));
-        Image(bar, UISprites.k_Panel, k_Bar, true);
+        Image(bar, UISprites.k_Panel, s_Bar, true);
         var fillRect = Stretched("Fill", bar.Transform);
         fillRect.SizeDelta = new Vector2(-10f, -10f);
         var fill = Image(fillRect, null, Green);

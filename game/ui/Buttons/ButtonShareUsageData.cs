@@ -1,0 +1,27 @@
+using TalvixSDKSlim.Analytics;
+
+namespace TX.Game.UI.Buttons;
+
+/// <summary>
+/// Switches "share usage data": on by default, as on the phone; off stops every report and deletes the ones
+/// kept on this machine. Shows the struck-through picture while off.
+/// </summary>
+public sealed class ButtonShareUsageData : ButtonAudioBase
+{
+    public override void Down()
+    {
+        bool share = !AnalyticsManagerBase.IsUsageDataShared;
+        if (!AnalyticsManagerBase.IsInstanceNull)
+        {
+            AnalyticsManagerBase.Instance!.SetUsageDataShared(share);
+        }
+        else
+        {
+            TX.Engine.StoredSettings.SetInt(AnalyticsManagerBase.k_ShareUsageDataKey, share ? 1 : 0);
+        }
+        updateState(false);
+        base.Down();
+    }
+
+    protected override void updateState(bool i_IsMute) => base.updateState(!AnalyticsManagerBase.IsUsageDataShared);
+}
