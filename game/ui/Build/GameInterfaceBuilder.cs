@@ -81,6 +81,8 @@ public static class GameInterfaceBuilder
         settingsWheel.Transform.SetAsLastSibling();
         settingsPanel.m_Navigation = navigation;
         navigation.m_Modals.Add(settingsPanel.GameObject);
+        welcomeRoot.GetComponentInChildren<StartKeys>(true)!.m_Navigation = navigation;
+        welcomeRoot.GetComponentInChildren<StartHint>(true)!.m_Navigation = navigation;
         var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = StopScreensBuilder.BuildFail(failRoot, fail);
         var continueCue = StopScreensBuilder.BuildContinueCue(root.Transform);
@@ -287,7 +289,16 @@ public static class GameInterfaceBuilder
         var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
         var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
-        Label(hintText, k_StartHint, 54f, White);
+        var hintLabel = Label(hintText, k_StartHint, 54f, White);
+        // The pad's A button, drawn as the pad prints it, stands where the hand does while a pad was last used.
+        var glyph = Centred("PadA", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(88f));
+        Image(glyph, UISprites.k_Circle, Green);
+        LabelIn(glyph.Transform, "Letter", "A", 60f, White);
+        glyph.GameObject.SetActive(false);
+        var startHint = hint.GameObject.AddComponent<StartHint>();
+        startHint.m_Text = hintLabel;
+        startHint.m_Hand = hand.GameObject;
+        startHint.m_PadGlyph = glyph.GameObject;
 
         // Below the level badge, on its own panel so it reads over the road; hidden unless the save was restored or reset.
         var notice = Centred("SaveNotice", i_Root, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(1040f, 90f));
@@ -298,10 +309,11 @@ public static class GameInterfaceBuilder
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
 
-        // Between the subtitle and the level badge: once per run, when the machine has no sound output.
-        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.672f), Vector2.Zero, new Vector2(940f, 76f));
+        // Above the title, clear of the upgrade column and the coin counter in every window shape: once per run,
+        // when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(1000f, 76f));
         Image(soundPanel, UISprites.k_Panel, PanelColor);
-        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 40f, Gold);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold);
         var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
         soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
         soundPanel.GameObject.SetActive(false);

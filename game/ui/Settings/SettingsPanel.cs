@@ -254,19 +254,7 @@ public sealed class SettingsPanel : Behaviour
     };
 
     /// <summary>A key as its cap reads: "SPACE", "ESC", "1".</summary>
-    public static string KeyName(eKey i_Key) => i_Key switch
-    {
-        eKey.None => "-",
-        eKey.Escape => "ESC",
-        eKey.LeftShift => "L SHIFT",
-        eKey.RightShift => "R SHIFT",
-        eKey.LeftControl => "L CTRL",
-        eKey.RightControl => "R CTRL",
-        eKey.LeftAlt => "L ALT",
-        eKey.RightAlt => "R ALT",
-        >= eKey.Digit0 and <= eKey.Digit9 => ((int)(i_Key - eKey.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => i_Key.ToString().ToUpperInvariant(),
-    };
+    public static string KeyName(eKey i_Key) => KeyBindings.NameOf(i_Key);
 
     private void changed()
     {
