@@ -389,7 +389,7 @@ public sealed class GameHost(AppOptions i_Options)
         var loop = i_Loop;
         loop.PaceFrames = !Unattended && !m_Options.Unpaced;
         loop.FollowFocus = !Unattended && !m_Options.Unpaced;
-        loop.ShowColliders = m_Options.Demo && DemoScene.ShowsColliders;
+        loop.ShowColliders = m_Options.Demo && DemoScene.k_ShowsColliders;
         loop.Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null;
         loop.Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null;
         loop.Prepared = m_Heap.Settle;

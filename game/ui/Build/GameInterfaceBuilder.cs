@@ -313,10 +313,11 @@ public static class GameInterfaceBuilder
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
 
-        // Between the subtitle and the level badge: once per run, when the machine has no sound output.
-        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.672f), Vector2.Zero, new Vector2(940f, 76f));
+        // Above the title, clear of the upgrade column and the coin counter in every window shape: once per run,
+        // when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(1000f, 76f));
         Image(soundPanel, UISprites.k_Panel, PanelColor);
-        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 40f, Gold);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold);
         var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
         soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
         soundPanel.GameObject.SetActive(false);

@@ -25,7 +25,7 @@ public static class SettingsPanelBuilder
     // Rows with a switch icon at x = -130 leave their name 290 units; rows with a value button 430.
     private const float k_NarrowLabel = 290f;
     private const float k_WideLabel = 430f;
-    private static readonly Color k_Bar = new(0.08f, 0.06f, 0.14f, 1f);
+    private static readonly Color s_Bar = new(0.08f, 0.06f, 0.14f, 1f);
 
     public sealed class Built
     {
@@ -67,6 +67,7 @@ public static class SettingsPanelBuilder
         y -= k_RowHeight;
         label(p, "ShareUsageDataLabel", "SHARE USAGE DATA", y, k_WideLabel);
         var usage = switchIcon<ButtonShareUsageData>(p, "ShareUsageData", new Vector2(60f, y), UISprites.k_Usage);
+        usage.m_ValueText = Label(Centred("ShareUsageDataValue", p, new Vector2(0.5f), new Vector2(250f, y), new Vector2(260f, 80f)), "", k_LabelSize, White);
         y -= k_RowHeight;
         panel.m_WindowMode = valueRow(p, "Window", "WINDOW", y, panel.NextWindowMode);
         y -= k_RowHeight;
@@ -148,7 +149,7 @@ public static class SettingsPanelBuilder
         var minus = roundButton(i_Panel, i_Name + "Down", new Vector2(-40f, i_Y), "-");
         minus.OnClick.AddListener(() => i_Step(-1));
         var bar = Centred(i_Name + "Volume", i_Panel, new Vector2(0.5f), new Vector2(150f, i_Y), new Vector2(260f, 40f));
-        Image(bar, UISprites.k_Panel, k_Bar, true);
+        Image(bar, UISprites.k_Panel, s_Bar, true);
         var fillRect = Stretched("Fill", bar.Transform);
         fillRect.SizeDelta = new Vector2(-10f, -10f);
         var fill = Image(fillRect, null, Green);

@@ -49,6 +49,9 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
     /// <summary>Whole seconds left of the video, as the overlay shows them.</summary>
     public int SecondsLeft => m_ShownSeconds;
 
+    /// <summary>The open video pays a reward (closing it before its end forfeits that); otherwise it is an interstitial.</summary>
+    public bool IsRewarded => m_Format == LocalAdSdk.eFormat.Rewarded;
+
     /// <summary>The close button's centre in window pixels (for a click).</summary>
     public Vector2 CloseButtonScreenPoint
         => m_Close is null || m_Canvas is null ? Vector2.Zero : m_Canvas.CanvasToScreen(m_Close.WorldRect.Center);
