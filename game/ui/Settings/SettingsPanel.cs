@@ -30,6 +30,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? m_Status;
     public Text? m_Version;
     public Text? m_Language;
+    public TX.Game.UI.Buttons.ButtonShareUsageData? m_ShareUsageData;
     public MenuNavigation? m_Navigation;
 
     private eBindAction? m_Capturing;
@@ -251,6 +252,7 @@ public sealed class SettingsPanel : Behaviour
         }
         setText(m_Version, GameText.Format("settings.version", "VERSION {0}", GameVersion.Text));
         setText(m_Language, GameText.LanguageName.ToUpperInvariant());
+        m_ShareUsageData?.Show();
         m_ShownLanguage = GameText.Version;
     }
 
