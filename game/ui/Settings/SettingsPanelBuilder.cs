@@ -62,6 +62,7 @@ public static class SettingsPanelBuilder
         y -= k_RowHeight;
         label(p, "ShareUsageDataLabel", "SHARE USAGE DATA", y, k_WideLabel);
         var usage = switchIcon<ButtonShareUsageData>(p, "ShareUsageData", new Vector2(60f, y), UISprites.k_Usage);
+        usage.m_ValueText = Label(Centred("ShareUsageDataValue", p, new Vector2(0.5f), new Vector2(250f, y), new Vector2(260f, 80f)), "", k_LabelSize, White);
         y -= k_RowHeight;
         panel.m_WindowMode = valueRow(p, "Window", "WINDOW", y, panel.NextWindowMode);
         y -= k_RowHeight;
