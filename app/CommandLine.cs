@@ -81,10 +81,42 @@ public sealed class CommandLine
                 return value;
             }
             string name = (i_Result.Parent as OptionResult)?.Option.Name ?? "option";
-            i_Result.AddError($"{name}: '{text}' is not a whole number");
+            // A whole number too big for the option says the range, not that it is no number.
+            i_Result.AddError(System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                ? $"{name}: {text} is outside the whole numbers it takes ({int.MinValue} to {int.MaxValue})"
+                : $"{name}: '{text}' is not a whole number");
             return null;
         },
     };
+
+    /// <summary>
+    /// The first option of <paramref name="i_Args"/> given more than once, as one line, or null. Only
+    /// --ad-setting may repeat; twice any other would silently keep one of the two (--data-dir X --data-dir).
+    /// </summary>
+    public string? RepeatedOption(RootCommand i_Root, IReadOnlyList<string> i_Args)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string arg in i_Args)
+        {
+            if (arg == "--")
+            {
+                break;
+            }
+            string token = arg.Split('=', ':')[0];
+            foreach (var option in i_Root.Options)
+            {
+                if (option == AdSetting || (option.Name != token && !option.Aliases.Contains(token)))
+                {
+                    continue;
+                }
+                if (!seen.Add(option.Name))
+                {
+                    return $"{option.Name}: given more than once; give it once";
+                }
+            }
+        }
+        return null;
+    }
 
     /// <summary>The options a run asked for, or null with <paramref name="i_Error"/> naming the option at fault.</summary>
     public AppOptions? Read(ParseResult i_Parse, out string? i_Error)
@@ -137,6 +169,7 @@ public sealed class CommandLine
                 => $"--viewer: '{viewerKind}' is not one of {string.Join(", ", CharacterViewerScene.Kinds())}",
             _ when startClip is not null && viewerKind is null => "--clip: only with --viewer",
             _ when crashTest is not null and not ("main" or "worker") => "--crash-test: give main or worker",
+            _ when TX.Game.Boot.AdsSetup.OverrideProblem(i_Parse.GetValue(AdSetting) ?? []) is string adProblem => $"--ad-setting: {adProblem}",
             _ => null,
         };
         if (i_Error is not null)

@@ -96,6 +96,18 @@ public sealed class GameHost(AppOptions i_Options)
         using var window = openWindow(out string? windowProblem);
         window?.SetIcon(icon.GetAwaiter().GetResult());
         StartupMarks.Mark("window");
+        // The fonts are made with every letter the text tables use, so any language's words can be drawn.
+        try
+        {
+            if (ContentRoot.TryFind() is string textContent)
+            {
+                TextGlyphs.Use(TX.Game.Strings.GameText.CodepointsOf(textContent));
+            }
+        }
+        catch (ContentException)
+        {
+            // A broken table is told, by file and field, when the interface reads it.
+        }
         using var loop = window is null ? null : new FrameLoop(engine, window);
         // The fonts are rasterised and every render program compiled while the worker is still building.
         loop?.WarmUp();
@@ -116,6 +128,8 @@ public sealed class GameHost(AppOptions i_Options)
         physicsWarmUp.GetAwaiter().GetResult();
         StartupMarks.Mark("physics");
         using var audio = AudioDevice.Open();
+        // The welcome screen tells the player once why nothing can be heard.
+        TX.Engine.Audio.MissingDevice = audio.Problem;
         using var sound = RaylibAudioBackend.TryCreate(audio);
         IAudioBackend device = sound ?? (IAudioBackend)SilentAudioBackend.Instance;
         using var soundLog = m_Options.SoundLog is string soundLogFile ? new SoundLog(device, soundLogFile) : null;
@@ -403,7 +417,7 @@ public sealed class GameHost(AppOptions i_Options)
         loop.PaceFrames = !Unattended && !m_Options.Unpaced;
         loop.FollowFocus = !Unattended && !m_Options.Unpaced;
         Replay.RunSetup.FollowFocus(loop, ServiceTape.Current);
-        loop.ShowColliders = m_Options.Demo && DemoScene.ShowsColliders;
+        loop.ShowColliders = m_Options.Demo && DemoScene.k_ShowsColliders;
         loop.Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null;
         loop.Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null;
         loop.Prepared = m_Heap.Settle;

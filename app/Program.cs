@@ -14,17 +14,16 @@ public static class Program
         var commandLine = new CommandLine();
         var root = commandLine.Root();
         root.SetAction(i_Parse => run(commandLine, i_Parse));
+        if (commandLine.RepeatedOption(root, i_Args) is string repeated)
+        {
+            return usageError(repeated);
+        }
         var parse = root.Parse(i_Args);
         if (parse.Errors.Count > 0)
         {
             // The parser's own answer is exit code 1 and the whole help text; a wrong value is a usage error (2)
-            // like every other refused option, told in its own words.
-            foreach (var error in parse.Errors)
-            {
-                Console.Error.WriteLine(error.Message);
-            }
-            Console.Error.WriteLine("(knight-dash --help lists the options)");
-            return CommandLine.k_UsageError;
+            // like every other refused option, told in one line in its own words.
+            return usageError($"{parse.Errors[0].Message} (knight-dash --help lists the options)");
         }
         return parse.Invoke();
     }

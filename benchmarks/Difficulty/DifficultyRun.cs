@@ -24,7 +24,9 @@ public static class DifficultyRun
     private const double k_MaxStartSeconds = 20;
 
     /// <summary>What one run gave.</summary>
-    public readonly record struct Outcome(int Level, string Profile, int Seed, bool IsWon, bool IsStuck, double Seconds, int Coins, int Fevers, int Kills);
+    /// <summary>What one run gave; <see cref="DeathZ"/> is where the knight fell (NaN when he did not), <see cref="DiedBySpike"/> what killed him.</summary>
+    public readonly record struct Outcome(int Level, string Profile, int Seed, bool IsWon, bool IsStuck, double Seconds, int Coins, int Fevers, int Kills,
+        float DeathZ = float.NaN, bool DiedBySpike = false);
 
     public static Outcome Play(int i_Level, BotProfile i_Profile, int i_Seed, string i_ContentDir)
     {
@@ -43,13 +45,20 @@ public static class DifficultyRun
             int coins = 0;
             int fevers = 0;
             int kills = 0;
+            float deathZ = float.NaN;
+            bool bySpike = false;
             GameManagerBase.OnLevelStarted.AddListener(() => started = true);
             GameManager.PreLevelCompletedListeners.AddListener(() => won = true);
             GameManager.PreLevelFailedNoContinueListeners.AddListener(() => lost = true);
-            CharacterBase.DieListeners.AddListener((c, _) =>
+            CharacterBase.DieListeners.AddListener((c, d) =>
             {
                 if (c.IsMainPlayer)
                 {
+                    if (!lost)
+                    {
+                        deathZ = c.Transform.Position.Z;
+                        bySpike = d.reason == CharacterBase.DieData.eReason.Spike;
+                    }
                     lost = true;
                 }
                 else if (c.TypeCharacter == CharacterBase.eCharacterType.Enemy)
@@ -72,7 +81,7 @@ public static class DifficultyRun
                 engine.Tick();
             }
             bool stuck = !won && !lost;
-            return new Outcome(i_Level, i_Profile.Name, i_Seed, won && !lost, stuck, frames * k_FrameSeconds, coins, fevers, kills);
+            return new Outcome(i_Level, i_Profile.Name, i_Seed, won && !lost, stuck, frames * k_FrameSeconds, coins, fevers, kills, deathZ, bySpike);
         }
         finally
         {

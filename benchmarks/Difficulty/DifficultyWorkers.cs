@@ -52,7 +52,7 @@ public static class DifficultyWorkers
                 var profile = BotProfile.Find(job.Profile) ?? throw new ArgumentException($"no bot profile '{job.Profile}'");
                 var o = DifficultyRun.Play(job.Level, profile, job.Seed, content);
                 i_Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{k_ResultMark}{o.Level} {o.Profile} {o.Seed} {(o.IsWon ? 1 : 0)} {(o.IsStuck ? 1 : 0)} {o.Seconds:R} {o.Coins} {o.Fevers} {o.Kills}"));
+                    $"{k_ResultMark}{o.Level} {o.Profile} {o.Seed} {(o.IsWon ? 1 : 0)} {(o.IsStuck ? 1 : 0)} {o.Seconds:R} {o.Coins} {o.Fevers} {o.Kills} {o.DeathZ:R} {(o.DiedBySpike ? 1 : 0)}"));
             }
             catch (Exception e)
             {
@@ -172,7 +172,7 @@ public static class DifficultyWorkers
         var p = i_Line.Split(' ');
         var inv = CultureInfo.InvariantCulture;
         return new DifficultyRun.Outcome(int.Parse(p[0], inv), p[1], int.Parse(p[2], inv), p[3] == "1", p[4] == "1",
-            double.Parse(p[5], inv), int.Parse(p[6], inv), int.Parse(p[7], inv), int.Parse(p[8], inv));
+            double.Parse(p[5], inv), int.Parse(p[6], inv), int.Parse(p[7], inv), int.Parse(p[8], inv), float.Parse(p[9], inv), p[10] == "1");
     }
 
     /// <summary>This same program in worker mode: the app host when there is one, else the runtime with this assembly.</summary>

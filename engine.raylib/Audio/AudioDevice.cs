@@ -8,24 +8,38 @@ namespace TX.Engine.Raylib;
 /// </summary>
 public sealed class AudioDevice : IDisposable
 {
-    private AudioDevice(bool i_Ready) => IsReady = i_Ready;
+    public const string k_NoSoundOutput = "no sound card or sound server found: sound is off";
+    public const string k_NoDevice = "no audio device: sound is off";
+
+    private AudioDevice(bool i_Ready, string? i_Problem)
+    {
+        IsReady = i_Ready;
+        Problem = i_Problem;
+    }
 
     public bool IsReady { get; private set; }
 
+    /// <summary>Why there is no sound, when there is none: the line the log and the welcome screen show.</summary>
+    public string? Problem { get; }
+
+    /// <summary>
+    /// Opens the device, or says why there is none. A warning, not a note: a release build's log keeps
+    /// warnings, and a player who hears nothing should find the reason there.
+    /// </summary>
     public static AudioDevice Open()
     {
         if (!soundOutputLikely())
         {
-            Log.Info("no sound card or sound server found: sound is off");
-            return new AudioDevice(false);
+            Log.Warning(k_NoSoundOutput);
+            return new AudioDevice(false, k_NoSoundOutput);
         }
         RL.InitAudioDevice();
         bool ready = RL.IsAudioDeviceReady();
         if (!ready)
         {
-            Log.Info("no audio device: sound is off");
+            Log.Warning(k_NoDevice);
         }
-        return new AudioDevice(ready);
+        return new AudioDevice(ready, ready ? null : k_NoDevice);
     }
 
     /// <summary>

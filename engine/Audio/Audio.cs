@@ -7,7 +7,7 @@ namespace TX.Engine;
 /// </summary>
 public static class Audio
 {
-    static Audio() => StaticRegistry.Register(typeof(Audio), Reset, nameof(s_Sources), nameof(s_Voices), nameof(s_Backend), nameof(s_Paused));
+    static Audio() => StaticRegistry.Register(typeof(Audio), Reset, nameof(s_Sources), nameof(s_Voices), nameof(s_Backend), nameof(s_Paused), nameof(s_MissingDevice));
 
     private static readonly List<AudioSource> s_Sources = [];
     private static readonly List<AudioVoice> s_Voices = [];
@@ -15,6 +15,14 @@ public static class Audio
     private static readonly Stack<AudioVoice> s_FreeVoices = new();
     private static IAudioBackend s_Backend = SilentAudioBackend.Instance;
     private static bool s_Paused;
+    private static string? s_MissingDevice;
+
+    /// <summary>Why nothing can be heard (no sound card, no sound server), for the player to be told once; null while a device plays.</summary>
+    public static string? MissingDevice
+    {
+        get => s_MissingDevice;
+        set => s_MissingDevice = value;
+    }
 
     /// <summary>Where the commands go; null sets the silent backend.</summary>
     public static IAudioBackend Backend
@@ -129,5 +137,6 @@ public static class Audio
         s_Sources.Clear();
         s_Paused = false;
         s_Backend = SilentAudioBackend.Instance;
+        s_MissingDevice = null;
     }
 }

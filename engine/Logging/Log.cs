@@ -32,6 +32,7 @@ public static class Log
     [ProcessWide("the process's log, set up before any game starts")]
     public static eLogLevel MinLevel { get; set; } = eLogLevel.Info;
 #else
+    [ProcessWide("the process's log, set up before any game starts")]
     public static eLogLevel MinLevel { get; set; } = eLogLevel.Warning;
 #endif
     [ProcessWide("the process's log, set up before any game starts")]

@@ -61,6 +61,12 @@ public sealed class Text : Graphic
     public Color ShadowColor { get; set; } = Color.Clear;
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0f, 4f);
 
+    /// <summary>
+    /// A line wider than its rectangle is drawn smaller, just enough to fit, instead of spilling over its
+    /// panel: a coin balance that grew a digit, a longer word. Lines that fit keep their size.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     public Text()
     {
         RaycastTarget = false;

@@ -41,6 +41,49 @@ public sealed class RectTransform : Component
         return new UIRect(x, y, width, height);
     }
 
+    /// <summary>
+    /// The rectangle as it is drawn and as the pointer meets it: <see cref="WorldRect"/> with the scales of
+    /// this element and its parents applied about their pivots (a panel shrunk to fit a tall window, a
+    /// button in its show animation). Interface scales are uniform; the x scale stands for both.
+    /// </summary>
+    public UIRect DrawnRect
+    {
+        get
+        {
+            var (rect, offset, scale) = drawn();
+            return new UIRect(offset.X + rect.X * scale, offset.Y + rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        }
+    }
+
+    private (UIRect Rect, Vector2 Offset, float Scale) drawn()
+    {
+        var parent = ParentRect;
+        UIRect rect;
+        Vector2 offset;
+        float scale;
+        if (parent is null)
+        {
+            rect = WorldRect;
+            offset = Vector2.Zero;
+            scale = 1f;
+        }
+        else
+        {
+            var up = parent.drawn();
+            rect = ComputeRect(up.Rect);
+            offset = up.Offset;
+            scale = up.Scale;
+        }
+        float k = Transform.LocalScale.X;
+        if (k != 1f)
+        {
+            var pivot = new Vector2(rect.X + rect.Width * Pivot.X, rect.Y + rect.Height * Pivot.Y);
+            offset += pivot * ((1f - k) * scale);
+            scale *= MathF.Max(0f, k);
+        }
+        return (rect, offset, scale);
+    }
+
     /// <summary>This element's rectangle in canvas units, walking up to the canvas.</summary>
     public UIRect WorldRect
     {

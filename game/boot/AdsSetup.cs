@@ -38,6 +38,23 @@ public static class AdsSetup
     /// <summary>The ads manager's answer, false while it does not exist.</summary>
     public static bool IsRewardVideoLoaded() => !AdsManager.IsInstanceNull && AdsManager.Instance!.IsRewardVideoLoaded;
 
+    /// <summary>
+    /// What is wrong with the command line's overrides on their own (on the defaults), as "NAME: reason" with the
+    /// allowed range, or null: checked before the window opens, so a wrong value is a usage error.
+    /// </summary>
+    public static string? OverrideProblem(IReadOnlyList<string> i_Overrides)
+    {
+        try
+        {
+            applyOverrides(new AdsEditor(), i_Overrides);
+            return null;
+        }
+        catch (ConfigException e)
+        {
+            return $"{e.JsonPath}: {e.Reason}";
+        }
+    }
+
     private static void applyOverrides(AdsEditor i_Settings, IReadOnlyList<string> i_Overrides)
     {
         if (i_Overrides.Count == 0)

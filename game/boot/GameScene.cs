@@ -88,7 +88,12 @@ public sealed class GameScene
             ads.AdsInterstitialPreview = AdsInterfaceBuilder.BuildInterstitialPreview(TalvixSDKSlim.Settings.GameSettings.Instance!.Ads, ui.Canvas.ReferenceResolution);
         }
         RateUsBuilder.Build(ui.Canvas.ReferenceResolution);
-        CrossPromoBuilder.Build(ui.Canvas.ReferenceResolution, GameConfig.Instance!.SettingsData.CrossPromo, i_Options?.DataDir);
+        var promo = CrossPromoBuilder.Build(ui.Canvas.ReferenceResolution, GameConfig.Instance!.SettingsData.CrossPromo, i_Options?.DataDir);
+        // The settings screen is modal: the panel, on its higher canvas, steps aside while it is open.
+        if (promo.GetComponent<TX.Game.UI.CrossPromo.CrossPromoFit>() is { } fit && ui.Settings.Objects.Count > 0)
+        {
+            fit.m_HiddenWhile = ui.Settings.Objects[0];
+        }
         BannerAreaBuilder.Build(ui.Canvas.ReferenceResolution);
         StoreLinkNoticeBuilder.Build(ui.Canvas.ReferenceResolution);
         var toast = NotificationToastBuilder.Build(ui.Canvas.ReferenceResolution);

@@ -67,6 +67,7 @@ public sealed class LevelBot
 
     private Vector2 m_Pointer;
     private bool m_IsDown;
+    private readonly BotAdAnswer m_AdAnswer = new();
     private int m_UpFrames;
     private int m_Frame;
     private int m_Stick;
@@ -146,6 +147,11 @@ public sealed class LevelBot
 
     private void decide(int i_Width, int i_Height)
     {
+        if (m_AdAnswer.Answer(m_Frame, ref m_Pointer, ref m_IsDown))
+        {
+            forget();
+            return;
+        }
         var centre = new Vector2(i_Width * 0.5f, i_Height * 0.5f);
         var game = GameManager.Instance;
         var spawner = LevelSpawner.Instance;

@@ -67,7 +67,7 @@ public partial class AnalyticsManagerBase
     public virtual void OnInterstitialShown(string i_Placement)
     {
         LogEvent("ad_show", "interstitial", "true", 0, kv("Type", "interstitial"), kv("Placement", i_Placement), kv("Success", "true"));
-        Services.GameAnalytics?.NewDesignEvent("ad_show:interstitial:" + i_Placement);
+        ActiveServices.GameAnalytics?.NewDesignEvent("ad_show:interstitial:" + i_Placement);
         LogAppMetricaEvent("video_ads_watch", ("ad_type", "interstitial"), ("placement", i_Placement), ("result", "watched"));
         if (SendAdsEventsAppsFlyer)
         {
@@ -93,7 +93,7 @@ public partial class AnalyticsManagerBase
     public virtual void OnRewardVideoSucceeded(string i_Placement)
     {
         LogEvent("ad_show", "rewardVideo", "True", 0, kv("Type", "reward"), kv("Placement", i_Placement), kv("Success", "True"));
-        Services.GameAnalytics?.NewDesignEvent("ad_show:rewardVideo:" + i_Placement);
+        ActiveServices.GameAnalytics?.NewDesignEvent("ad_show:rewardVideo:" + i_Placement);
         LogAppMetricaEvent("video_ads_watch", ("ad_type", "rewarded"), ("placement", i_Placement), ("result", "watched"));
         if (SendAdsEventsAppsFlyer)
         {

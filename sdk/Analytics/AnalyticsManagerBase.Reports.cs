@@ -12,7 +12,7 @@ public partial class AnalyticsManagerBase
     /// <summary>The common report: Facebook gets the parameters, GameAnalytics a design event.</summary>
     public virtual void LogEvent(string i_Category, string i_Action, string i_Label, long i_Value, params KeyValue[] i_Params)
     {
-        if (IsFacebookAnalyticsEnabled && m_IsFacebookAnalyticsInitialized && Services.Facebook is { } facebook)
+        if (IsFacebookAnalyticsEnabled && m_IsFacebookAnalyticsInitialized && ActiveServices.Facebook is { } facebook)
         {
             m_AnalyticsDictionary.Clear();
             if (i_Label == k_None)
@@ -61,7 +61,7 @@ public partial class AnalyticsManagerBase
 
     public virtual void LogGameAnalyticsEvent(string i_Category, string i_Action, string i_Label, float i_Value)
     {
-        if (!IsGameAnalyticsEnabled || !m_IsGameAnalyticsInitialized || Services.GameAnalytics is not { } gameAnalytics)
+        if (!IsGameAnalyticsEnabled || !m_IsGameAnalyticsInitialized || ActiveServices.GameAnalytics is not { } gameAnalytics)
         {
             return;
         }
@@ -76,7 +76,7 @@ public partial class AnalyticsManagerBase
     /// <summary>An AppMetrica event with "level" first; sent whatever the service bits, then flushed.</summary>
     public virtual void LogAppMetricaEvent(string i_Name, params (string Key, object Value)[] i_Pairs)
     {
-        if (Services.AppMetrica is not { } appMetrica)
+        if (ActiveServices.AppMetrica is not { } appMetrica)
         {
             return;
         }
@@ -94,14 +94,14 @@ public partial class AnalyticsManagerBase
     {
         if (m_IsAppsFlyerInitialized)
         {
-            Services.AppsFlyer?.SendEvent(i_Name, i_Values);
+            ActiveServices.AppsFlyer?.SendEvent(i_Name, i_Values);
         }
     }
 
     /// <summary>A Facebook user property, set once per key in a run.</summary>
     public virtual void SetProperty(string i_Key, string i_Value)
     {
-        if (!IsFacebookAnalyticsEnabled || !m_IsFacebookAnalyticsInitialized || Services.Facebook is not { } facebook)
+        if (!IsFacebookAnalyticsEnabled || !m_IsFacebookAnalyticsInitialized || ActiveServices.Facebook is not { } facebook)
         {
             return;
         }
@@ -133,7 +133,7 @@ public partial class AnalyticsManagerBase
     {
         string levelId = LevelId;
         LogEvent("LevelStarted", "LevelId", levelId, 0, levelParams(kv("CurrentLevelAttempts", currentLevelAttempts)));
-        Services.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Start, levelId);
+        ActiveServices.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Start, levelId);
         LogAppMetricaEvent("level_start");
     }
 
@@ -141,7 +141,7 @@ public partial class AnalyticsManagerBase
     {
         string levelId = LevelId;
         LogEvent("LevelCompleted", "LevelId", levelId, 0, levelParams(kv("CurrentLevelAttempts", currentLevelAttempts)));
-        Services.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Complete, levelId);
+        ActiveServices.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Complete, levelId);
         LogAppMetricaEvent("level_finish", ("result", "win"));
     }
 
@@ -162,7 +162,7 @@ public partial class AnalyticsManagerBase
             kv("GameOverSessionAttempts", store?.GameOverSessionAttempts ?? 0),
             kv("TotalAttempts", store?.TotalAttempts ?? 0),
             kv("CurrentLevelAttempts", currentLevelAttempts)));
-        Services.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Fail, levelId);
+        ActiveServices.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Fail, levelId);
         LogAppMetricaEvent("level_finish", ("result", "lose"));
         TryShowInterstitial(false);
     }

@@ -41,6 +41,30 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     /// <summary>The vendor services; set before the manager wakes.</summary>
     public AnalyticsServices Services { get; set; } = new();
 
+    /// <summary>The stored "share usage data" switch: on (1) unless the player turned it off.</summary>
+    public const string k_ShareUsageDataKey = "ShareUsageData";
+
+    /// <summary>The player shares usage data (the default, as on the phone); off, no report of any kind leaves the game.</summary>
+    public static bool IsUsageDataShared => StoredSettings.GetInt(k_ShareUsageDataKey, 1) != 0;
+
+    private readonly AnalyticsServices m_NoServices = new();
+
+    /// <summary>The services the reports go to: none while the player does not share usage data (read at every report).</summary>
+    protected AnalyticsServices ActiveServices => IsUsageDataShared ? Services : m_NoServices;
+
+    /// <summary>
+    /// The settings switch. Off stops every report from now on and deletes the reports kept on this machine;
+    /// on lets them go out again (services that were never started stay so until the next run).
+    /// </summary>
+    public void SetUsageDataShared(bool i_IsShared)
+    {
+        StoredSettings.SetInt(k_ShareUsageDataKey, i_IsShared ? 1 : 0);
+        if (!i_IsShared)
+        {
+            Services.Files?.DeleteAll();
+        }
+    }
+
     protected bool m_IsGameAnalyticsInitialized;
     protected bool m_IsFirebaseInitialized;
     protected bool m_IsFacebookAnalyticsInitialized;
@@ -66,7 +90,7 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
 
     public bool IsFirebaseInitialized => m_IsFirebaseInitialized;
 
-    private bool hasAnyService => Services.Facebook is not null || Services.GameAnalytics is not null || Services.AppMetrica is not null || Services.AppsFlyer is not null;
+    private bool hasAnyService => ActiveServices.Facebook is not null || ActiveServices.GameAnalytics is not null || ActiveServices.AppMetrica is not null || ActiveServices.AppsFlyer is not null;
 
     /// <summary>The stored level, counted from 1 in reports: plus one when the stored number counts from 0.</summary>
     public virtual int CurrentLevel => IsCurrentLevelZeroBased ? Saturating.Inc(storedCurrentLevel) : storedCurrentLevel;
@@ -105,7 +129,7 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     {
         base.OnStartEvent();
         subscribeAdHooks();
-        if (Services.AppsFlyer is { } appsFlyer)
+        if (ActiveServices.AppsFlyer is { } appsFlyer)
         {
             appsFlyer.SetIsDebug(false);
             appsFlyer.InitSDK(general.AppsFlyerId, general.AppsFlyerAppId);
@@ -132,11 +156,13 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
         }
         RemoteSettingsManager.OnFirebaseRemotConfigUpdated.RemoveListener(OnFirebaseRemotConfigUpdated);
         unsubscribeAdHooks();
+        // The reports still queued are written before the run ends.
+        (Services.Files as IDisposable)?.Dispose();
     }
 
     private void initFacebook()
     {
-        if (!IsFacebookAnalyticsEnabled || Services.Facebook is not { } facebook)
+        if (!IsFacebookAnalyticsEnabled || ActiveServices.Facebook is not { } facebook)
         {
             return;
         }
@@ -158,7 +184,7 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
 
     private void initGameAnalytics()
     {
-        if (!IsGameAnalyticsEnabled || m_IsGameAnalyticsInitialized || Services.GameAnalytics is not { } gameAnalytics)
+        if (!IsGameAnalyticsEnabled || m_IsGameAnalyticsInitialized || ActiveServices.GameAnalytics is not { } gameAnalytics)
         {
             return;
         }
@@ -249,12 +275,12 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     {
         string version = remote.ConfigVersion.Value;
         SetProperty("ConfigVersion", version);
-        if (m_IsGameAnalyticsInitialized && Services.GameAnalytics is { } gameAnalytics)
+        if (m_IsGameAnalyticsInitialized && ActiveServices.GameAnalytics is { } gameAnalytics)
         {
             gameAnalytics.SetCustomDimension01("ConfigVersion_" + version);
             gameAnalytics.NewDesignEvent("ConfigVersion_" + version);
         }
-        if (m_IsFacebookAnalyticsInitialized && Services.Facebook is { } facebook)
+        if (m_IsFacebookAnalyticsInitialized && ActiveServices.Facebook is { } facebook)
         {
             facebook.LogAppEvent("ConfigVersion", null, new Dictionary<string, object> { ["Version"] = version });
         }
@@ -266,7 +292,7 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
         LogEvent("OnApplicationPause", i_IsPaused ? "True" : "False", k_None, 0);
         if (!i_IsPaused && m_IsFacebookAnalyticsInitialized)
         {
-            Services.Facebook?.ActivateApp();
+            ActiveServices.Facebook?.ActivateApp();
         }
     }
 

@@ -7,4 +7,7 @@ public sealed class AnalyticsServices
     public IGameAnalytics? GameAnalytics { get; init; }
     public IAppMetricaAnalytics? AppMetrica { get; init; }
     public IAppsFlyerAnalytics? AppsFlyer { get; init; }
+
+    /// <summary>Where the reports are kept on this machine, if they are (the desktop's files).</summary>
+    public IAnalyticsFiles? Files { get; init; }
 }

@@ -40,6 +40,9 @@ public sealed class RateUsPopUp : Behaviour
     private bool m_RepaintCanvas;
     private bool m_IsShownRateUs;
     private bool m_IsBound;
+
+    // Stars chosen with the pad's D-pad since the popup showed (0: none yet).
+    private int m_PadStars;
     private TweenHandle m_RaysTween;
     private readonly Action m_Later;
     private readonly Action m_No;
@@ -100,6 +103,7 @@ public sealed class RateUsPopUp : Behaviour
     /// <summary>Opens the popup, always from the default stars.</summary>
     public void ShowRateUs()
     {
+        m_PadStars = 0;
         if (CanvasRoot is null)
         {
             return;
@@ -236,11 +240,18 @@ public sealed class RateUsPopUp : Behaviour
                 StarButtonOnClick(StarsButtons[i]);
             }
         }
-        if (Input.GetKeyDown(eKey.Escape))
+        // The pad: left and right choose the stars, A sends the rating, B is "later".
+        int stars = StarsButtons.Length;
+        if (stars > 0 && (Input.GetGamepadButtonDown(eGamepadButton.DpadRight) || Input.GetGamepadButtonDown(eGamepadButton.DpadLeft)))
+        {
+            m_PadStars = Math.Clamp(m_PadStars + (Input.GetGamepadButtonDown(eGamepadButton.DpadRight) ? 1 : -1), 1, stars);
+            StarButtonOnClick(StarsButtons[m_PadStars - 1]);
+        }
+        if (Input.GetKeyDown(eKey.Escape) || Input.GetGamepadButtonDown(eGamepadButton.B))
         {
             ButtonLaterOnClick();
         }
-        else if (Input.GetKeyDown(eKey.Enter) && ButtonYes is { Interactable: true })
+        else if ((Input.GetKeyDown(eKey.Enter) || Input.GetGamepadButtonDown(eGamepadButton.A)) && ButtonYes is { Interactable: true })
         {
             ButtonYesOnClick();
         }

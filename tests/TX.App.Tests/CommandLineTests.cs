@@ -52,6 +52,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void OnlyTheAdSettingMayBeGivenMoreThanOnce()
+    {
+        var commandLine = new CommandLine();
+        var root = commandLine.Root();
+        Assert.Null(commandLine.RepeatedOption(root, ["--ad-setting", "FillRate=0.5", "--ad-setting", "Seed=3", "--data-dir", "/tmp/x"]));
+        Assert.Equal("--data-dir: given more than once; give it once", commandLine.RepeatedOption(root, ["--data-dir=/a", "--data-dir", "/b"]));
+        Assert.Null(commandLine.RepeatedOption(root, ["--data-dir", "/a", "--", "--data-dir"]));
+    }
+
+    [Fact]
     public void GoodValuesRead()
     {
         string shot = Path.Combine(Path.GetTempPath(), "shot.png");

@@ -31,7 +31,13 @@ public sealed class StartRefusalTests : IDisposable
 
     [Theory]
     [InlineData("--seed abc", "--seed: 'abc' is not a whole number")]
-    [InlineData("--frames 99999999999", "--frames: '99999999999' is not a whole number")]
+    [InlineData("--frames 99999999999", "--frames: 99999999999 is outside the whole numbers it takes (-2147483648 to 2147483647)")]
+    [InlineData("--ad-setting FillRate=7", "--ad-setting: FillRate: 7 is out of range [0, 1]")]
+    [InlineData("--ad-setting Volume=1", "--ad-setting: Volume: unknown setting")]
+    [InlineData("--ad-setting FillRate", "--ad-setting: FillRate: give NAME=VALUE")]
+    [InlineData("--data-dir /tmp/x --data-dir", "--data-dir: given more than once")]
+    [InlineData("--seed 1 --frames 2 --seed 3", "--seed: given more than once")]
+    [InlineData("--frames", "'--frames'")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames 0", "--frames: give a number of frames of 1 or more")]
     [InlineData("--windowed 99999x99999", "--windowed:")]
@@ -42,8 +48,8 @@ public sealed class StartRefusalTests : IDisposable
         Assert.Equal(CommandLine.k_UsageError, code);
         Assert.Contains(lines, l => l.Contains(i_Line, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("System.", StringComparison.Ordinal));
-        // The refusal, not the whole help text.
-        Assert.InRange(lines.Length, 1, 3);
+        // The refusal in one line, not the whole help text.
+        Assert.Single(lines);
     }
 
     [Fact]

@@ -126,7 +126,8 @@ public sealed class UIEventSystem
                     continue;
                 }
                 var rect = g.GetComponent<RectTransform>();
-                if (rect is not null && rect.WorldRect.Contains(point))
+                // Where it is drawn: a shrunk or scaling element catches the pointer only over what shows.
+                if (rect is not null && rect.DrawnRect.Contains(point))
                 {
                     return g.GameObject;
                 }

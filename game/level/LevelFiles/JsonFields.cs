@@ -47,9 +47,13 @@ internal readonly struct JsonFields
         {
             return i_Default ?? throw Error(i_Field, "missing");
         }
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !float.IsFinite(f))
+        if (value.ValueKind != JsonValueKind.Number)
         {
             throw Error(i_Field, $"expected a number, found {describe(value)}");
+        }
+        if (!value.TryGetSingle(out float f) || !float.IsFinite(f))
+        {
+            throw Error(i_Field, $"{value.GetRawText()} is outside the numbers a field takes (-3.4e38 to 3.4e38)");
         }
         return f;
     }
@@ -60,9 +64,13 @@ internal readonly struct JsonFields
         {
             return i_Default ?? throw Error(i_Field, "missing");
         }
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || d != Math.Floor(d))
         {
             throw Error(i_Field, $"expected a whole number, found {describe(value)}");
+        }
+        if (!value.TryGetInt32(out int n))
+        {
+            throw Error(i_Field, $"{value.GetRawText()} is outside the whole numbers a field takes ({int.MinValue} to {int.MaxValue})");
         }
         return n;
     }

@@ -25,8 +25,14 @@ public static class CrossPromoBuilder
         canvas.SortOrder = k_SortOrder;
 
         var root = Stretched("Panel", holder.Transform);
+        // The frame scales about the right edge, at the panel's height, so a tall window shrinks the panel away from the knight.
+        var frame = Stretched("Frame", root.Transform);
+        frame.Pivot = new Vector2(1f, 0.45f);
+        var fit = root.GameObject.AddComponent<CrossPromoFit>();
+        fit.m_Canvas = canvas;
+        fit.m_Frame = frame;
         // Placed by its centre, so the slide's mirrored start (x negated) lies beyond the right edge.
-        var parent = Centred("Slide", root.Transform, new Vector2(1f, 0.45f), new Vector2(-300f, 0f), new Vector2(520f, 560f));
+        var parent = Centred("Slide", frame.Transform, new Vector2(1f, 0.45f), new Vector2(-300f, 0f), new Vector2(520f, 560f));
         Image(parent, UISprites.k_Panel, PanelColor, true);
         var title = Centred("Title", parent.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(440f, 60f));
         Label(title, "MORE FROM US", 40f, Gold);

@@ -36,6 +36,7 @@ public sealed class GameInterface
     public required ButtonMusic Music { get; init; }
     public required ButtonSound Sound { get; init; }
     public required ButtonVibration Vibration { get; init; }
+    public required ButtonShareUsageData ShareUsageData { get; init; }
 
     /// <summary>The welcome screen's settings wheel: opens and closes the row of the three switches.</summary>
     public required ButtonOnOff Settings { get; init; }

@@ -32,7 +32,11 @@ public static class GameInterfaceBuilder
 
     /// <summary>Reads <c>&lt;content&gt;/config/UIScreensConfig.json</c> and builds the interface.</summary>
     public static GameInterface Build(string i_ContentDir)
-        => Build(ConfigLoader.LoadFile<UIScreensConfig>(ConfigLoader.FileOf<UIScreensConfig>(GameContent.ConfigFolderOf(i_ContentDir))));
+    {
+        // The words of the interface, in the player's language, are there before the first label shows.
+        TX.Game.Strings.GameText.Load(i_ContentDir);
+        return Build(ConfigLoader.LoadFile<UIScreensConfig>(ConfigLoader.FileOf<UIScreensConfig>(GameContent.ConfigFolderOf(i_ContentDir))));
+    }
 
     public static GameInterface Build(UIScreensConfig i_Config)
     {
@@ -81,6 +85,8 @@ public static class GameInterfaceBuilder
         settingsWheel.Transform.SetAsLastSibling();
         settingsPanel.m_Navigation = navigation;
         navigation.m_Modals.Add(settingsPanel.GameObject);
+        welcomeRoot.GetComponentInChildren<StartKeys>(true)!.m_Navigation = navigation;
+        welcomeRoot.GetComponentInChildren<StartHint>(true)!.m_Navigation = navigation;
         var (complete, claimSimple, claimReward, nextLevel) = buildWin(winRoot, counterTarget);
         var (restart, revive) = StopScreensBuilder.BuildFail(failRoot, fail);
         var continueCue = StopScreensBuilder.BuildContinueCue(root.Transform);
@@ -115,6 +121,7 @@ public static class GameInterfaceBuilder
             Music = music,
             Sound = sound,
             Vibration = vibration,
+            ShareUsageData = welcomeRoot.GetComponentInChildren<ButtonShareUsageData>(true)!,
             Settings = settingsWheel,
             SettingsIcon = settingsIcon,
             Pause = pause,
@@ -184,13 +191,14 @@ public static class GameInterfaceBuilder
 
     private static (CoinEarnSpawner, CoinCountText, RectTransform) buildTop(Transform i_Root)
     {
-        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(300f, 104f));
+        var pill = Rect("Coins", i_Root, new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(340f, 104f));
         Image(pill, UISprites.k_Panel, PanelColor);
         Animate(pill, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(-36f, 120f));
         var icon = Centred("CoinIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(96f));
         Image(icon, UISprites.k_Coin, White);
         var spawner = icon.GameObject.AddComponent<CoinEarnSpawner>();
-        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(180f, 90f));
+        // Right of the coin (which ends 106 in from the pill's left), so a long balance shrinks before it reaches the coin.
+        var textRect = Rect("Count", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(200f, 90f));
         var label = Label(textRect, "0", 62f, White, eTextAlign.Right);
         var counter = textRect.GameObject.AddComponent<CoinCountText>();
         counter.m_CoinText = label;
@@ -268,7 +276,7 @@ public static class GameInterfaceBuilder
         Label(title, "KNIGHT DASH", 128f, Gold);
         Animate(title, eAnim.Scale, 0.05f);
         var subtitle = Centred("Subtitle", i_Root, new Vector2(0.5f, 0.78f), new Vector2(0f, -120f), new Vector2(1000f, 70f));
-        Label(subtitle, "Sword up. Shield ready.", 48f, White);
+        TX.Game.Strings.LocalizedText.On(Label(subtitle, "Sword up. Shield ready.", 48f, White), "welcome.subtitle");
         Animate(subtitle, eAnim.Fade, 0.2f, eAnim.Fade);
 
         var level = Centred("Level", i_Root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 110f));
@@ -285,7 +293,16 @@ public static class GameInterfaceBuilder
         var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
         var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
-        Label(hintText, k_StartHint, 54f, White);
+        var hintLabel = Label(hintText, k_StartHint, 54f, White);
+        // The pad's A button, drawn as the pad prints it, stands where the hand does while a pad was last used.
+        var glyph = Centred("PadA", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(88f));
+        Image(glyph, UISprites.k_Circle, Green);
+        LabelIn(glyph.Transform, "Letter", "A", 60f, White);
+        glyph.GameObject.SetActive(false);
+        var startHint = hint.GameObject.AddComponent<StartHint>();
+        startHint.m_Text = hintLabel;
+        startHint.m_Hand = hand.GameObject;
+        startHint.m_PadGlyph = glyph.GameObject;
 
         // Below the level badge, on its own panel so it reads over the road; hidden unless the save was restored or reset.
         var notice = Centred("SaveNotice", i_Root, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(1040f, 90f));
@@ -296,7 +313,17 @@ public static class GameInterfaceBuilder
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
 
+        // Above the title, clear of the upgrade column and the coin counter in every window shape: once per run,
+        // when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(1000f, 76f));
+        Image(soundPanel, UISprites.k_Panel, PanelColor);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold);
+        var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
+        soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
+        soundPanel.GameObject.SetActive(false);
+
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
+        TX.Game.Strings.LocalizedText.On(playButton.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!, "welcome.play");
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         playButton.GameObject.AddComponent<BannerLift>();
         Animate(playButton, eAnim.Scale, 0.25f);

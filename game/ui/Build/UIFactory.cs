@@ -64,6 +64,8 @@ public static class UIFactory
         text.FontSize = i_Size;
         text.Color = i_Color;
         text.Alignment = i_Align;
+        // Every label stays inside its rectangle: a longer value (a bigger balance, a longer hint) draws smaller.
+        text.ShrinkToFit = true;
         if (i_Shadow)
         {
             text.ShadowColor = TextShadow;

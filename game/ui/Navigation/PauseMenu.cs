@@ -67,8 +67,9 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        // The pause key (Escape unless the player chose another) opens and closes it; Escape always closes it.
-        bool key = TX.Game.Settings.KeyBindings.IsDown(TX.Game.Settings.eBindAction.Pause) || (IsPaused && Input.GetKeyDown(eKey.Escape));
+        // The pause key (Escape unless the player chose another) and the pad's Start open and close it; Escape and B close it.
+        bool key = TX.Game.Settings.KeyBindings.IsDown(TX.Game.Settings.eBindAction.Pause) || (IsPaused && Input.GetKeyDown(eKey.Escape))
+            || Input.GetGamepadButtonDown(eGamepadButton.Start) || (IsPaused && Input.GetGamepadButtonDown(eGamepadButton.B));
         if (!key || TalvixSDKSlim.RateUs.RateUsPopUp.IsAnyOpen)
         {
             return;

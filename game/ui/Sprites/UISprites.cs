@@ -28,6 +28,7 @@ public static class UISprites
     public const string k_Music = "Music";
     public const string k_Sound = "Sound";
     public const string k_Vibration = "Vibration";
+    public const string k_Usage = "Usage";
     public const string k_Video = "Video";
     public const string k_Cross = "Cross";
     public const string k_Pause = "Pause";
@@ -49,9 +50,9 @@ public static class UISprites
     [ProcessWide("a fixed table")]
     public static readonly IReadOnlyList<string> Names =
     [
-        k_Panel, k_PanelOutline, k_FocusRing, k_Circle, k_Coin, k_Sword, k_Shield, k_Helmet, k_Music, k_Sound, k_Vibration, k_Video,
+        k_Panel, k_PanelOutline, k_FocusRing, k_Circle, k_Coin, k_Sword, k_Shield, k_Helmet, k_Music, k_Sound, k_Vibration, k_Usage, k_Video,
         k_Cross, k_Pause, k_Play, k_Hand, k_Gear, k_Star, k_StarEmpty, k_Rays,
-        k_Music + k_OffSuffix, k_Sound + k_OffSuffix, k_Vibration + k_OffSuffix,
+        k_Music + k_OffSuffix, k_Sound + k_OffSuffix, k_Vibration + k_OffSuffix, k_Usage + k_OffSuffix,
     ];
 
     /// <summary>
@@ -94,6 +95,8 @@ public static class UISprites
                 return icon(i_Name, sound);
             case k_Vibration:
                 return icon(i_Name, vibration);
+            case k_Usage:
+                return icon(i_Name, usage);
             case k_Video:
                 return icon(i_Name, video);
             case k_Cross:
@@ -199,6 +202,7 @@ public static class UISprites
         k_Music => music,
         k_Sound => sound,
         k_Vibration => vibration,
+        k_Usage => usage,
         k_Video => video,
         k_Sword => sword,
         k_Shield => shield,
@@ -336,6 +340,15 @@ public static class UISprites
         i_C.Capsule(new Vector2(0.8f, 0.35f), new Vector2(0.8f, 0.65f), 0.03f);
         i_C.Capsule(new Vector2(0.09f, 0.42f), new Vector2(0.09f, 0.58f), 0.03f);
         i_C.Capsule(new Vector2(0.91f, 0.42f), new Vector2(0.91f, 0.58f), 0.03f);
+    }
+
+    // Usage data: a bar chart on its base line (y grows downwards).
+    private static void usage(SpriteCanvas i_C)
+    {
+        i_C.Box(new Vector2(0.28f, 0.66f), new Vector2(0.08f, 0.14f), 0.02f);
+        i_C.Box(new Vector2(0.5f, 0.56f), new Vector2(0.08f, 0.24f), 0.02f);
+        i_C.Box(new Vector2(0.72f, 0.45f), new Vector2(0.08f, 0.35f), 0.02f);
+        i_C.Box(new Vector2(0.5f, 0.84f), new Vector2(0.36f, 0.025f), 0.01f);
     }
 
     private static void video(SpriteCanvas i_C)

@@ -49,6 +49,9 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
     /// <summary>Whole seconds left of the video, as the overlay shows them.</summary>
     public int SecondsLeft => m_ShownSeconds;
 
+    /// <summary>The open video pays a reward (closing it before its end forfeits that); otherwise it is an interstitial.</summary>
+    public bool IsRewarded => m_Format == LocalAdSdk.eFormat.Rewarded;
+
     /// <summary>The close button's centre in window pixels (for a click).</summary>
     public Vector2 CloseButtonScreenPoint
         => m_Close is null || m_Canvas is null ? Vector2.Zero : m_Canvas.CanvasToScreen(m_Close.WorldRect.Center);
@@ -141,7 +144,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
                 handleVideoInput(gate);
             }
         }
-        else if (IsDebuggerOpen && gate is not null && (gate.KeyDownThisFrame(eKey.Escape) || gate.PointerUpThisFrame))
+        else if (IsDebuggerOpen && gate is not null && (gate.KeyDownThisFrame(eKey.Escape) || gate.PadDownThisFrame(eGamepadButton.B) || gate.PointerUpThisFrame))
         {
             m_Debugger!.SetActive(false);
             giveBackGameplay();
@@ -165,7 +168,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         {
             m_ClosePressed = false;
         }
-        if (IsClosable && (clicked || i_Gate.KeyDownThisFrame(eKey.Escape)))
+        if (IsClosable && (clicked || i_Gate.KeyDownThisFrame(eKey.Escape) || i_Gate.PadDownThisFrame(eGamepadButton.B)))
         {
             close();
         }

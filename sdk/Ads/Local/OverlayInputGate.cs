@@ -90,6 +90,8 @@ public sealed class OverlayInputGate : IInputSource
     public bool PointerDownThisFrame => m_Raw.PointerPressed || (m_Raw.PointerDown && !m_RawPrevious.PointerDown);
     public bool PointerUpThisFrame => m_Raw.PointerReleased || (!m_Raw.PointerDown && m_RawPrevious.PointerDown);
     public bool KeyDownThisFrame(eKey i_Key) => m_Raw.KeysPressed[(int)i_Key] || (m_Raw.Keys[(int)i_Key] && !m_RawPrevious.Keys[(int)i_Key]);
+    public bool PadDownThisFrame(eGamepadButton i_Button)
+        => m_Raw.GamepadButtonsPressed[(int)i_Button] || (m_Raw.GamepadButtons[(int)i_Button] && !m_RawPrevious.GamepadButtons[(int)i_Button]);
 
     /// <summary>Nothing is held any more: the gate can go without the game seeing a press.</summary>
     public bool IsAllReleased

@@ -65,6 +65,21 @@ public sealed class OverlayInputTests
         Assert.False(overlay.IsVideoOpen);
     }
 
+    [Fact]
+    public void ThePadsBClosesTheAdAfterItsTimeAndReachesNothingBeneath()
+    {
+        using var host = withAnInterstitialAtStart();
+        var overlay = AdsGameHost.Overlay;
+        AdsGameHost.StepUntil(host.Game, () => overlay.IsClosable, 600);
+        int frame = host.Game.Input.Frame;
+        host.Game.Input.GamepadDownAt(frame, eGamepadButton.B).GamepadUpAt(frame + 1, eGamepadButton.B);
+        AdsGameHost.Seconds(host.Game, 0.2);
+
+        Assert.False(overlay.IsVideoOpen);
+        Assert.Equal(eGameState.Idle, host.Manager.GameState);
+        Assert.True(host.UI.Welcome.IsShowing);
+    }
+
     [Theory]
     [InlineData("click")]
     [InlineData("key")]

@@ -27,7 +27,7 @@ public sealed class RandomSourcesTests
         ["FileSettingsStore.cs"] = "the name of a save moved aside",
         ["LocalNotificationManager.cs"] = "when a reminder fires (written to a file, read at the next start)",
         ["FileNotificationPlatform.cs"] = "the reminder file's times",
-        ["AnalyticsJsonLines.cs"] = "the time stamp of an analytics line",
+        ["AnalyticsFileWriter.cs"] = "the time stamp of an analytics line, and how long a flush of the report files may wait",
         ["LocalAdWorker.cs"] = "the ad stand-in's own thread, whose reports a record keeps as they reach the main thread",
         ["LocalAdSdk.cs"] = "the ad stand-in's age for its recovering network, reported the same way",
         ["RunSetup.cs"] = "the record's header says when it was made (nothing replays by it)",
@@ -89,7 +89,7 @@ public sealed class RandomSourcesTests
 
     [Fact]
     public void OnlyTheAnalyticsIdentifierIsAFreshGuid()
-        => Assert.Empty(matches(@"\bGuid\.NewGuid\b", new Dictionary<string, string> { ["DeviceIdentifier.cs"] = "the analytics id of the device" }));
+        => Assert.Empty(matches(@"\bGuid\.NewGuid\b", new Dictionary<string, string> { ["DeviceIdentifier.cs"] = "the analytics id of the device", ["AnalyticsFileWriter.cs"] = "the session id on a run's report lines, which play never reads" }));
 
     [Fact]
     public void ClocksAreReadOnlyWherePlayCannotSeeThem()

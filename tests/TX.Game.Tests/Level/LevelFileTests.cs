@@ -41,6 +41,7 @@ public sealed class LevelFileTests
     [InlineData("\"Length\": 60 },", "\"Length\": 60, \"Colour\": 1 },", "Grounds[0].Colour", "unknown field")]
     [InlineData("\"Kind\": \"Castle\"", "\"Kind\": \"Tower\"", "Objects[6].Kind", "'Tower'")]
     [InlineData("\"SizeX\": 3,", "\"SizeX\": -3,", "Objects[0].SizeX", "positive")]
+    [InlineData("\"SizeX\": 3,", "\"SizeX\": -1e308,", "Objects[0].SizeX", "outside the numbers a field takes (-3.4e38 to 3.4e38)")]
     [InlineData("{ \"Length\": 60 },", "{ \"Length\": 0 },", "Grounds[0].Length", "positive")]
     [InlineData("[30, 2], [60, 2]", "[30, 2], [20, 2]", "Grounds[1].Points[2]", "overlap")]
     [InlineData("{ \"Kind\": \"Castle\" }", "{ \"Kind\": \"Decor\", \"X\": 12, \"Z\": 12 }", "Objects", "Castle")]

@@ -76,8 +76,7 @@ public sealed class LocalNotificationTests : IDisposable
 
     private static string[] openings(string i_DataDir)
     {
-        string file = Path.Combine(i_DataDir, "analytics", "facebook.jsonl");
-        return File.Exists(file) ? File.ReadAllLines(file).Where(l => l.Contains("\"name\":\"LogOpenFromNotification\"")).ToArray() : [];
+        return ReportFiles.Lines(i_DataDir, "facebook").Where(l => l.Contains("\"name\":\"LogOpenFromNotification\"")).ToArray();
     }
 
     [Theory]
@@ -146,7 +145,7 @@ public sealed class LocalNotificationTests : IDisposable
 
         Assert.Empty(platform.DueAtStart);
         Assert.Null(platform.GetLastIntentChannelId());
-        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl")), l => l.Contains("LogOpenFromNotification"));
+        Assert.DoesNotContain(ReportFiles.Lines(m_DataDir, "facebook"), l => l.Contains("LogOpenFromNotification"));
     }
 
     [Fact]

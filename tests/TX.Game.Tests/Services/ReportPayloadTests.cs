@@ -24,9 +24,8 @@ public sealed class ReportPayloadTests : IDisposable
     /// <summary>Each event of a service's file named <paramref name="i_Name"/>, as "key:type=value, ...".</summary>
     private string[] events(string i_Service, string i_Name)
     {
-        string file = Path.Combine(m_DataDir, "analytics", i_Service + ".jsonl");
         var found = new List<string>();
-        foreach (string line in File.ReadAllLines(file))
+        foreach (string line in ReportFiles.Lines(m_DataDir, i_Service))
         {
             using var json = JsonDocument.Parse(line);
             if (json.RootElement.GetProperty("name").GetString() != i_Name)
@@ -62,7 +61,7 @@ public sealed class ReportPayloadTests : IDisposable
 
         Assert.Equal([i_AppMetrica], events("appmetrica", "upgrade_update"));
         Assert.Equal([i_Facebook], events("facebook", "UpgradeUpdated"));
-        Assert.Contains(File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "gameanalytics.jsonl")), l => l.Contains("\"" + i_Design + "\""));
+        Assert.Contains(ReportFiles.Lines(m_DataDir, "gameanalytics"), l => l.Contains("\"" + i_Design + "\""));
     }
 
     [Fact]

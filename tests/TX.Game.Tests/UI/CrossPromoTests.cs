@@ -176,7 +176,7 @@ public sealed class CrossPromoTests : IDisposable
         // The desktop has nothing to open the phone store's own link with: it opens the store's web page.
         string page = "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(id);
         Assert.Equal([page, page], m_Launcher.Opened);
-        string[] report = File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl"));
+        string[] report = TX.Game.Tests.Services.ReportFiles.Lines(m_DataDir, "facebook");
         Assert.Equal(2, report.Count(l => l.Contains("\"name\":\"OpenCrossPromoUrlStore\"") && l.Contains($"\"value\":\"{id}\"")));
         Assert.True(StoreLinks.TryTakeNotice(out string notice));
         Assert.Equal(i_Notice + page, notice);
@@ -191,6 +191,6 @@ public sealed class CrossPromoTests : IDisposable
         promo.m_PlayBtn!.OnClick.Invoke();
 
         Assert.Empty(m_Launcher.Opened);
-        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(m_DataDir, "analytics", "facebook.jsonl")), l => l.Contains("OpenCrossPromoUrlStore"));
+        Assert.DoesNotContain(TX.Game.Tests.Services.ReportFiles.Lines(m_DataDir, "facebook"), l => l.Contains("OpenCrossPromoUrlStore"));
     }
 }

@@ -161,6 +161,7 @@ public sealed class UpgradeDataTests
         { """{ "m_UpgradeData": [ { "m_Type": "Boots" } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Type", "'Boots' is not one of" },
         { """{ "m_ShowInLevel": 0 }""", "$.SettingsData.Upgrades.m_ShowInLevel", "out of range" },
         { """{ "RVLevel": -1 }""", "$.SettingsData.Upgrades.RVLevel", "out of range" },
+        { """{ "RVLevel": 1000000000000 }""", "$.SettingsData.Upgrades.RVLevel", "outside the whole numbers a field takes (-2147483648 to 2147483647)" },
         { """{ "m_UpgradeData": [ { "m_Type": "Shield", "m_Costs": [60, 150, 300, 500], "m_MaxLevel": 3 } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Costs[3]", "past the last look" },
         { """{ "m_UpgradeData": [ { "m_Type": "Sword", "m_MaxLevel": -2 } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_MaxLevel", "out of range" },
         { """{ "m_UpgradeData": [ { "m_Type": "Sword", "m_Costs": [""" + string.Join(",", Enumerable.Repeat(1, 1001)) + """] } ] }""", "$.SettingsData.Upgrades.m_UpgradeData[0].m_Costs", "at most 1000" },

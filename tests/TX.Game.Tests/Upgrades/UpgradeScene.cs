@@ -19,7 +19,7 @@ namespace TX.Game.Tests.Upgrades;
 internal sealed class UpgradeScene : IDisposable
 {
     public UpgradeScene(int i_Coins = 0, int i_Level = 2, int i_Shield = 0, int i_Sword = 0, int i_Helmet = 0, ISettingsStore? i_Store = null,
-        int i_Width = 720, int i_Height = 1280)
+        int i_Width = 720, int i_Height = 1280, int i_EarlierLaunches = 0)
     {
         Game = new TestGame(i_Store: i_Store);
         Game.Input.ScreenWidth = i_Width;
@@ -33,6 +33,11 @@ internal sealed class UpgradeScene : IDisposable
             Game.Store.SetInt(UpgradeData.LevelKeyOf(GameConstants.eUpgrade.Shield), i_Shield);
             Game.Store.SetInt(UpgradeData.LevelKeyOf(GameConstants.eUpgrade.Sword), i_Sword);
             Game.Store.SetInt(UpgradeData.LevelKeyOf(GameConstants.eUpgrade.Helmet), i_Helmet);
+            if (i_EarlierLaunches > 0)
+            {
+                // Not the first run: the welcome screen brings its cross-promotion panel.
+                Game.Store.SetInt(TalvixSDKSlim.Storage.StorageManagerBase.k_GameLaunchCount, i_EarlierLaunches);
+            }
         }
         Scene = GameScene.Build(ContentFolder.Shipped, new GameBootstrapOptions { RewardVideos = Ads, UpgradeReporter = Reporter });
         Settle();

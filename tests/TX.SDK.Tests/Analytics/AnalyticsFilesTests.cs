@@ -22,13 +22,17 @@ public sealed class AnalyticsFilesTests : IDisposable
     private static readonly DateTime s_Noon = new(2026, 12, 25, 12, 0, 0, DateTimeKind.Utc);
 
     [Fact]
-    public void EachCallIsOneLineWithTimeCallNameAndTypedParametersInOrder()
+    public void EachCallIsOneLineWithTimeSessionSchemaCallNameAndTypedParametersInOrder()
     {
         var file = new AnalyticsJsonLines(m_Dir, "facebook", () => s_Noon);
         file.Write("LogAppEvent", "LevelStarted", [new("LevelId", "01"), new("CurrentLevel", 1L), new("Ratio", 0.5)]);
+        Assert.True(file.Flush());
 
         string line = Assert.Single(File.ReadAllLines(Path.Combine(m_Dir, "analytics", "facebook.jsonl")));
-        Assert.Equal("""{"time":"2026-12-25T12:00:00.000Z","call":"LogAppEvent","name":"LevelStarted","params":[{"key":"LevelId","type":"string","value":"01"},{"key":"CurrentLevel","type":"long","value":1},{"key":"Ratio","type":"double","value":0.5}]}""", line);
+        string session = file.Writer.SessionId;
+        Assert.Matches("^[0-9a-f]{32}$", session);
+        string expected = $$"""{"time":"2026-12-25T12:00:00.000Z","session":"{{session}}","schema":1,"call":"LogAppEvent","name":"LevelStarted","params":[{"key":"LevelId","type":"string","value":"01"},{"key":"CurrentLevel","type":"long","value":1},{"key":"Ratio","type":"double","value":0.5}]}""";
+        Assert.Equal(expected, line);
     }
 
     [Fact]
@@ -38,7 +42,9 @@ public sealed class AnalyticsFilesTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "{\"time\":\"2026-12-25T11:59:59.000Z\",\"call\":\"Repo");
 
-        new AnalyticsJsonLines(m_Dir, "appmetrica", () => s_Noon).Write("ReportEvent", "level_start", []);
+        var file = new AnalyticsJsonLines(m_Dir, "appmetrica", () => s_Noon);
+        file.Write("ReportEvent", "level_start", []);
+        Assert.True(file.Flush());
 
         string[] lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
@@ -55,6 +61,7 @@ public sealed class AnalyticsFilesTests : IDisposable
 
         file.Write("NewDesignEvent", "a", []);
         file.Write("NewDesignEvent", "b", []);
+        Assert.True(file.Flush());
 
         Assert.Single(log.Warnings, w => w.Contains("gameanalytics.jsonl", StringComparison.Ordinal));
         File.Delete(m_Dir);
@@ -70,6 +77,7 @@ public sealed class AnalyticsFilesTests : IDisposable
         scene.Game.Seconds(2.5);
         manager.LevelStarted();
         TalvixSDKSlim.AdsManager.BannerEventsGlobal.OnShown();
+        Assert.True(manager.Services.Files!.Flush(TimeSpan.FromSeconds(10)));
 
         var files = Directory.GetFiles(Path.Combine(m_Dir, "analytics"));
         Assert.Equal(4, files.Length);

@@ -88,6 +88,10 @@ public sealed class ConfigBinder
             {
                 return v;
             }
+            if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetDouble(out double whole) && whole == Math.Floor(whole))
+            {
+                throw fail(i_Path, $"{i_Json.GetRawText()} is outside the whole numbers a field takes ({int.MinValue} to {int.MaxValue})");
+            }
             throw fail(i_Path, $"expected a whole number, found {describe(i_Json)}");
         }
         if (i_Type == typeof(float) || i_Type == typeof(double))
@@ -99,7 +103,7 @@ public sealed class ConfigBinder
                     float f = (float)d;
                     if (!float.IsFinite(f))
                     {
-                        throw fail(i_Path, $"{d.ToString(CultureInfo.InvariantCulture)} is too large");
+                        throw fail(i_Path, $"{d.ToString(CultureInfo.InvariantCulture)} is outside the numbers a field takes (-3.4e38 to 3.4e38)");
                     }
                     return f;
                 }
