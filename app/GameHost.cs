@@ -87,6 +87,18 @@ public sealed class GameHost(AppOptions i_Options)
         using var window = openWindow(out string? windowProblem);
         window?.SetIcon(icon.GetAwaiter().GetResult());
         StartupMarks.Mark("window");
+        // The fonts are made with every letter the text tables use, so any language's words can be drawn.
+        try
+        {
+            if (ContentRoot.TryFind() is string textContent)
+            {
+                TextGlyphs.Use(TX.Game.Strings.GameText.CodepointsOf(textContent));
+            }
+        }
+        catch (ContentException)
+        {
+            // A broken table is told, by file and field, when the interface reads it.
+        }
         using var loop = window is null ? null : new FrameLoop(engine, window);
         // The fonts are rasterised and every render program compiled while the worker is still building.
         loop?.WarmUp();
