@@ -26,13 +26,16 @@ public sealed class ButtonShareUsageData : ButtonAudioBase
         base.Down();
     }
 
+    /// <summary>Shows the stored switch again (in the words of the language now in use).</summary>
+    public void Show() => updateState(false);
+
     protected override void updateState(bool i_IsMute)
     {
         bool shared = AnalyticsManagerBase.IsUsageDataShared;
         base.updateState(!shared);
         if (m_ValueText is not null)
         {
-            m_ValueText.Value = shared ? "ON" : "OFF";
+            m_ValueText.Value = shared ? TX.Game.Strings.GameText.Get("settings.on", "ON") : TX.Game.Strings.GameText.Get("settings.off", "OFF");
         }
     }
 }
