@@ -1,5 +1,8 @@
 namespace TalvixSDKSlim;
 
+// The table reads like the enumeration it stands for: its name and its entries are used as they are.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Execution orders of the managers: storage exists before anyone reads a key, the game manager reads
 /// the level after storage, and the camera runs after everything that moves.
@@ -22,3 +25,4 @@ public class eExecutionOrderBase
 public class eExecutionOrder : eExecutionOrderBase
 {
 }
+#pragma warning restore IDE1006

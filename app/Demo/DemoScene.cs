@@ -12,7 +12,7 @@ namespace TX.App.Demo;
 public static class DemoScene
 {
     /// <summary>The physics corner has no meshes: it is seen through the collider outlines.</summary>
-    public const bool ShowsColliders = true;
+    public const bool k_ShowsColliders = true;
 
     public static void Build()
     {

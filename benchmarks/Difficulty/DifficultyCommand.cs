@@ -11,8 +11,8 @@ namespace TX.Benchmarks.Difficulty;
 /// the mean coins and fevers: the designers' measure of how hard a level is and what the sword earns. By default
 /// the authored levels and three passes of the cycle after them (at least four cycle levels), the four named
 /// profiles, 30 runs, one worker process per core. The outcome of a (level, profile, seed) does not depend on the
-/// machine or on which worker plays it (but for a kill now and then: the physics is not bit-for-bit the same in every
-/// process); the time taken does, and is printed with the machine's load.
+/// machine or on which worker plays it, but for its kills, which may differ by a few from one process to the next
+/// (loose bodies do not fall bit for bit the same); the time taken does, and is printed with the machine's load.
 /// </summary>
 public static class DifficultyCommand
 {
@@ -110,7 +110,7 @@ public static class DifficultyCommand
         }
         double seconds = clock.Elapsed.TotalSeconds;
 
-        var table = new DifficultyTable(outcomes, profiles, level => levelName(catalog, level));
+        var table = new DifficultyTable(outcomes, profiles, level => levelName(catalog, level), level => cyclePass(catalog, level));
         string markdown = table.ToMarkdown();
         string footer = string.Create(inv,
             $"{jobs.Count} runs (levels {from}-{to}, {profiles.Count} profiles, seeds 1-{runs}) in {seconds:F1} s on {Math.Min(workers, jobs.Count)} workers, {Environment.ProcessorCount} cores, load {load} before and {loadAverage()} after.");
@@ -134,8 +134,14 @@ public static class DifficultyCommand
     private static string levelName(LevelCatalog i_Catalog, int i_Level)
     {
         string name = LevelCatalog.NameOf(i_Catalog.ForLevel(i_Level));
+        int pass = cyclePass(i_Catalog, i_Level);
+        return pass == 0 ? name : string.Create(CultureInfo.InvariantCulture, $"{name} (cycle pass {pass})");
+    }
+
+    private static int cyclePass(LevelCatalog i_Catalog, int i_Level)
+    {
         int past = i_Level - 1 - i_Catalog.Levels.Count;
-        return past < 0 ? name : string.Create(CultureInfo.InvariantCulture, $"{name} (cycle pass {past / i_Catalog.CycleLevels.Count + 1})");
+        return past < 0 ? 0 : past / i_Catalog.CycleLevels.Count + 1;
     }
 
     private static int positive(string i_Text, string i_Option)

@@ -36,11 +36,14 @@ public sealed class DifficultyTable
     private readonly SortedDictionary<int, Dictionary<string, Cell>> m_Cells = new();
     private readonly IReadOnlyList<string> m_Profiles;
     private readonly Func<int, string> m_LevelName;
+    private readonly Func<int, int> m_CyclePass;
 
-    public DifficultyTable(IEnumerable<DifficultyRun.Outcome> i_Outcomes, IReadOnlyList<string> i_Profiles, Func<int, string> i_LevelName)
+    /// <param name="i_CyclePass">Which pass through the cycle a level is in; 0 for an authored level.</param>
+    public DifficultyTable(IEnumerable<DifficultyRun.Outcome> i_Outcomes, IReadOnlyList<string> i_Profiles, Func<int, string> i_LevelName, Func<int, int>? i_CyclePass = null)
     {
         m_Profiles = i_Profiles;
         m_LevelName = i_LevelName;
+        m_CyclePass = i_CyclePass ?? (static _ => 0);
         foreach (var o in i_Outcomes)
         {
             if (!m_Cells.TryGetValue(o.Level, out var byProfile))
@@ -85,6 +88,38 @@ public sealed class DifficultyTable
         return more > 0 ? string.Create(CultureInfo.InvariantCulture, $"{text}, {more} more") : text;
     }
 
+    /// <summary>Each cycle pass's win rate per profile, over the pass's levels played: is every pass as hard as the one before?</summary>
+    private void appendPasses(StringBuilder i_Text)
+    {
+        var passes = m_Cells.Keys.GroupBy(m_CyclePass).Where(static g => g.Key > 0).OrderBy(static g => g.Key).ToList();
+        if (passes.Count == 0)
+        {
+            return;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        i_Text.AppendLine();
+        i_Text.Append("| cycle pass | levels |");
+        foreach (string profile in m_Profiles)
+        {
+            i_Text.Append(inv, $" {profile} won |");
+        }
+        i_Text.AppendLine();
+        i_Text.Append("|---|---|");
+        i_Text.Append(string.Concat(Enumerable.Repeat("---:|", m_Profiles.Count)));
+        i_Text.AppendLine();
+        foreach (var pass in passes)
+        {
+            i_Text.Append(inv, $"| {pass.Key} | {pass.Min()}-{pass.Max()} |");
+            foreach (string profile in m_Profiles)
+            {
+                var cells = pass.Select(level => Get(level, profile)).OfType<Cell>().ToList();
+                int runs = cells.Sum(static c => c.Runs);
+                i_Text.Append(runs > 0 ? string.Create(inv, $" {cells.Sum(static c => c.Wins) * 100.0 / runs:F0} % |") : " |");
+            }
+            i_Text.AppendLine();
+        }
+    }
+
     private static string ratio(double i_Part, double i_Whole)
         => i_Whole > 0 ? (i_Part / i_Whole).ToString("F2", CultureInfo.InvariantCulture) : "-";
 
@@ -121,6 +156,7 @@ public sealed class DifficultyTable
             }
             text.AppendLine();
         }
+        appendPasses(text);
         foreach (int level in m_Cells.Keys)
         {
             text.AppendLine();

@@ -24,8 +24,8 @@ public sealed unsafe class Replay : IDisposable
         {
             m_Meshes[i] = upload(i_Recording.Chunks[i]);
         }
-        m_Shader = RL.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        m_InstancedShader = RL.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.Fragment);
+        m_Shader = RL.LoadShaderFromMemory(Shaders.k_Vertex, Shaders.k_Fragment);
+        m_InstancedShader = RL.LoadShaderFromMemory(Shaders.k_InstancedVertex, Shaders.k_Fragment);
         m_InstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(m_InstancedShader, "instanceTransform");
         m_Material = RL.LoadMaterialDefault();
         m_Material.Shader = m_Shader;

@@ -6,7 +6,7 @@ namespace TX.DrawReplay;
 /// </summary>
 public static class Shaders
 {
-    public const string Vertex = """
+    public const string k_Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -26,7 +26,7 @@ public static class Shaders
         }
         """;
 
-    public const string InstancedVertex = """
+    public const string k_InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -46,7 +46,7 @@ public static class Shaders
         }
         """;
 
-    public const string Fragment = """
+    public const string k_Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -26,6 +26,7 @@ public sealed unsafe class CanvasRenderer
     private readonly GpuTextureCache m_Textures;
     private readonly Font m_DefaultFont;
     private readonly Font[] m_Fonts;
+    private readonly HashSet<char> m_Glyphs = [];
     private float m_Scale;
     private Vector2 m_Offset;
     private float m_NodeScale = 1f;
@@ -37,7 +38,12 @@ public sealed unsafe class CanvasRenderer
         m_DefaultFont = RL.GetFontDefault();
         // The default font is a small bitmap; smoothing keeps large labels from looking blocky.
         RL.SetTextureFilter(m_DefaultFont.Texture, TextureFilter.Bilinear);
-        m_Fonts = loadFonts(i_FontPath ?? FindFont());
+        var codepoints = TextGlyphs.All();
+        foreach (int c in codepoints)
+        {
+            m_Glyphs.Add((char)c);
+        }
+        m_Fonts = loadFonts(i_FontPath ?? FindFont(), codepoints);
     }
 
     /// <summary>
@@ -53,7 +59,7 @@ public sealed unsafe class CanvasRenderer
     public static string? FindFont()
         => ContentRoot.TryFind() is string content && File.Exists(Path.Combine(content, k_FontFile)) ? Path.Combine(content, k_FontFile) : null;
 
-    private static Font[] loadFonts(string? i_Path)
+    private static Font[] loadFonts(string? i_Path, int[] i_Codepoints)
     {
         if (i_Path is null || !File.Exists(i_Path))
         {
@@ -63,7 +69,7 @@ public sealed unsafe class CanvasRenderer
         var fonts = new Font[s_FontSizes.Length];
         for (int i = 0; i < s_FontSizes.Length; i++)
         {
-            fonts[i] = RL.LoadFontEx(i_Path, s_FontSizes[i], null, 0);
+            fonts[i] = RL.LoadFontEx(i_Path, s_FontSizes[i], i_Codepoints, i_Codepoints.Length);
             if (fonts[i].Texture.Id == 0)
             {
                 Log.Warning($"canvas: font {i_Path} could not be loaded; labels use the default font");
@@ -296,6 +302,7 @@ public sealed unsafe class CanvasRenderer
         {
             return;
         }
+        value = drawable(value);
         var color = tinted(i_Text);
         if (color.A == 0)
         {
@@ -340,6 +347,33 @@ public sealed unsafe class CanvasRenderer
             drawTextAt(font, value, x + offset.X, y + offset.Y, measured, tilt, size, spacing, shadowColor);
         }
         drawTextAt(font, value, x, y, measured, tilt, size, spacing, color);
+    }
+
+    /// <summary>The text with every letter the font was not made with shown as the fallback mark (a copy only when one is missing).</summary>
+    private string drawable(string i_Value)
+    {
+        if (m_Fonts.Length == 0)
+        {
+            return i_Value;
+        }
+        int i = 0;
+        while (i < i_Value.Length && m_Glyphs.Contains(i_Value[i]))
+        {
+            i++;
+        }
+        if (i == i_Value.Length)
+        {
+            return i_Value;
+        }
+        var letters = i_Value.ToCharArray();
+        for (; i < letters.Length; i++)
+        {
+            if (!m_Glyphs.Contains(letters[i]))
+            {
+                letters[i] = TextGlyphs.k_Fallback;
+            }
+        }
+        return new string(letters);
     }
 
     private static void drawTextAt(Font i_Font, string i_Value, float i_X, float i_Y, Vector2 i_Measured, float i_Tilt, float i_Size, float i_Spacing, Raylib_cs.Color i_Color)

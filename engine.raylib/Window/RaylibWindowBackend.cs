@@ -13,7 +13,7 @@ public sealed class RaylibWindowBackend : IWindowBackend
 {
     // Sizes a monitor commonly offers; those that fit the monitor stand in for its modes.
     [ProcessWide("a fixed table")]
-    private static readonly WindowSize[] k_CommonSizes =
+    private static readonly WindowSize[] s_CommonSizes =
     [
         new(3840, 2160), new(2560, 1440), new(1920, 1200), new(1920, 1080), new(1680, 1050), new(1600, 900),
         new(1440, 900), new(1366, 768), new(1280, 800), new(1280, 720), new(1024, 768), new(800, 600),
@@ -133,7 +133,7 @@ public sealed class RaylibWindowBackend : IWindowBackend
         {
             modes.Add(current);
         }
-        foreach (var size in k_CommonSizes)
+        foreach (var size in s_CommonSizes)
         {
             if (size != current && (current.Width <= 0 || (size.Width <= current.Width && size.Height <= current.Height)))
             {

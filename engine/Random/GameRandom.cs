@@ -56,8 +56,8 @@ public sealed class GameRandom
     /// <summary>Where the sequence stands; <see cref="Restore"/> goes back there.</summary>
     public readonly struct State(ulong i_S0, ulong i_S1)
     {
-        internal readonly ulong S0 = i_S0;
-        internal readonly ulong S1 = i_S1;
+        internal readonly ulong m_S0 = i_S0;
+        internal readonly ulong m_S1 = i_S1;
     }
 
     public State Save() => new(m_S0, m_S1);
@@ -65,8 +65,8 @@ public sealed class GameRandom
     /// <summary>Back to a saved position: work done ahead of time (pools filled with a level) draws nothing from play.</summary>
     public void Restore(State i_State)
     {
-        m_S0 = i_State.S0;
-        m_S1 = i_State.S1;
+        m_S0 = i_State.m_S0;
+        m_S1 = i_State.m_S1;
     }
 
     private static ulong splitMix(ref ulong i_X)

@@ -12,16 +12,37 @@ namespace TX.Game.Objects;
 public static class ObjectKinds
 {
     public static readonly KindRegistry<ObjectKind> Hazards = new("hazard",
-        new ObjectKind(eLevelObjectKind.SpikeBall, static (go, o, _) => SpikeFactory.BuildSpikeBall(go, o, objects.SpikeBallPieces),
-            new Color32(90, 90, 100), eMapMark.Disc, 0.8f),
-        new ObjectKind(eLevelObjectKind.SpikeHole, static (go, o, pitDepth) => SpikeFactory.BuildSpikeHole(go, o, pitDepth),
-            new Color32(150, 25, 25), eMapMark.Footprint));
+        new ObjectKind("SpikeBall", ["X", "Z", "UpdatePositionInEditor"], standsOnTheRoad,
+            static (go, o, _) => SpikeFactory.BuildSpikeBall(go, o, objects.SpikeBallPieces), new Color32(90, 90, 100), eMapMark.Disc, 0.8f),
+        new ObjectKind("SpikeHole", ["X", "Z", "SizeX", "SizeZ"], static check =>
+            {
+                var o = check.Object;
+                check.Positive("SizeX", o.SizeX);
+                check.Positive("SizeZ", o.SizeZ);
+                check.AtMost("SizeX", o.SizeX, LevelLimits.k_MaxHoleSize);
+                check.AtMost("SizeZ", o.SizeZ, LevelLimits.k_MaxHoleSize);
+                check.OnTrack();
+                check.InLanes();
+            },
+            static (go, o, pitDepth) => SpikeFactory.BuildSpikeHole(go, o, pitDepth), new Color32(150, 25, 25), eMapMark.Footprint));
 
     public static readonly KindRegistry<ObjectKind> Breakables = new("breakable",
-        new ObjectKind(eLevelObjectKind.Crate, static (go, o, _) => BreakablesFactory.BuildCrate(go, o, objects.CratePieces),
-            new Color32(175, 120, 62), eMapMark.Square, 0.6f),
-        new ObjectKind(eLevelObjectKind.Barrel, static (go, o, _) => BreakablesFactory.BuildBarrel(go, o, objects.BarrelPieces),
-            new Color32(220, 115, 25), eMapMark.Disc, 0.5f));
+        new ObjectKind("Crate", ["X", "Z", "Count", "Delay", "UpdatePositionInEditor"], static check =>
+            {
+                var o = check.Object;
+                if (o.Count < 0)
+                {
+                    throw check.Fault("Count", $"is {o.Count}; a crate pays zero coins or more");
+                }
+                check.CountAtMost("Count", o.Count, LevelLimits.k_MaxCrateCoins, "coins");
+                // The wait between a crate's coins.
+                check.NotNegative("Delay", o.Delay);
+                check.AtMost("Delay", o.Delay, LevelLimits.k_MaxSeconds);
+                standsOnTheRoad(check);
+            },
+            static (go, o, _) => BreakablesFactory.BuildCrate(go, o, objects.CratePieces), new Color32(175, 120, 62), eMapMark.Square, 0.6f),
+        new ObjectKind("Barrel", ["X", "Z", "UpdatePositionInEditor"], standsOnTheRoad,
+            static (go, o, _) => BreakablesFactory.BuildBarrel(go, o, objects.BarrelPieces), new Color32(220, 115, 25), eMapMark.Disc, 0.5f));
 
     static ObjectKinds() => StaticRegistry.Register(typeof(ObjectKinds), static () =>
     {
@@ -29,11 +50,22 @@ public static class ObjectKinds
         Breakables.Reset();
     }, nameof(Hazards), nameof(Breakables));
 
+    /// <summary>The hazard or breakable of that name, or null.</summary>
+    public static ObjectKind? Find(string i_Name) => Hazards.Find(i_Name) ?? Breakables.Find(i_Name);
+
     /// <summary>The hazard or breakable a level entry places, or null for entries of other families.</summary>
     public static ObjectKind? Of(LevelObject i_Object)
+        => i_Object.Placed ?? (i_Object.Kind == eLevelObjectKind.Registered ? null : Find(i_Object.Kind.ToString()));
+
+    /// <summary>Every name of both registries, for messages.</summary>
+    public static string Names => $"{Hazards.Names}, {Breakables.Names}";
+
+    /// <summary>A thing in the knight's way: within the lanes, on the ground, not floating over a pit.</summary>
+    private static void standsOnTheRoad(LevelObjectCheck i_Check)
     {
-        string name = i_Object.Kind.ToString();
-        return Hazards.Find(name) ?? Breakables.Find(name);
+        i_Check.InLanes();
+        i_Check.OnTrack();
+        i_Check.NotOverHole();
     }
 
     private static ObjectsData objects => GameConfig.Instance?.ObjectsData ?? s_DefaultObjects.Value;

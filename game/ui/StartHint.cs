@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.Settings;
+using TX.Game.Strings;
 using TX.Game.UI.Navigation;
 
 namespace TX.Game.UI;
@@ -20,6 +21,7 @@ public sealed class StartHint : Behaviour
 
     private bool m_ShownPad;
     private eKey m_ShownKey = eKey.Count;
+    private int m_ShownLanguage = -1;
 
     protected override void OnEnable() => m_ShownKey = eKey.Count;
 
@@ -27,15 +29,16 @@ public sealed class StartHint : Behaviour
     {
         bool pad = m_Navigation?.PadLastUsed == true;
         var key = KeyBindings.KeyOf(eBindAction.SwordShield);
-        if (pad == m_ShownPad && key == m_ShownKey)
+        if (pad == m_ShownPad && key == m_ShownKey && m_ShownLanguage == GameText.Version)
         {
             return;
         }
         m_ShownPad = pad;
         m_ShownKey = key;
+        m_ShownLanguage = GameText.Version;
         if (m_Text is not null)
         {
-            m_Text.Value = pad ? k_PadHint : "CLICK OR PRESS " + KeyBindings.NameOf(key);
+            m_Text.Value = pad ? GameText.Get("welcome.hintPad", k_PadHint) : GameText.Format("welcome.hint", "CLICK OR PRESS {0}", KeyBindings.NameOf(key));
         }
         m_Hand?.SetActive(!pad);
         m_PadGlyph?.SetActive(pad);

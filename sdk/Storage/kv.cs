@@ -1,6 +1,6 @@
 namespace TalvixSDKSlim.Storage;
 
-#pragma warning disable CS8981 // the analytics layer knows this pair by its lower-case name
+#pragma warning disable CS8981, IDE1006 // the analytics layer knows this pair by its lower-case name
 /// <summary>A typed key-value pair carried by analytics events; exactly one value flag is set after a setter.</summary>
 public struct kv
 {
@@ -54,4 +54,4 @@ public struct kv
         IsDouble = true;
     }
 }
-#pragma warning restore CS8981
+#pragma warning restore CS8981, IDE1006

@@ -84,4 +84,66 @@ public sealed class CanvasRenderTests(WindowFixture i_Fixture) : IClassFixture<W
         loop.Present();
         Assert.True(white > 500, $"only {white} white pixels of the label");
     }
+
+    /// <summary>White pixels of a capture left or right of the columns the red pixels span.</summary>
+    private static int whiteBesideTheRed(byte[] i_Pixels, int i_Width)
+    {
+        int from = int.MaxValue, to = -1;
+        for (int p = 0; p < i_Pixels.Length; p += 4)
+        {
+            if (i_Pixels[p] > 200 && i_Pixels[p + 1] < 60 && i_Pixels[p + 2] < 60)
+            {
+                int x = (p / 4) % i_Width;
+                from = Math.Min(from, x);
+                to = Math.Max(to, x);
+            }
+        }
+        int n = 0;
+        for (int p = 0; p < i_Pixels.Length; p += 4)
+        {
+            int x = (p / 4) % i_Width;
+            if ((x < from - 1 || x > to + 1) && i_Pixels[p] > 200 && i_Pixels[p + 1] > 200 && i_Pixels[p + 2] > 200)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALineThatShrinksToFitStaysInsideItsRectangle(bool i_Shrink)
+    {
+        using var game = new TestGame();
+        Screen.Width = WindowFixture.k_Width;
+        Screen.Height = WindowFixture.k_Height;
+        var (root, box) = canvasWithBox(new Vector2(160, 60));
+        // Black all round, so a white pixel is a letter; the red box in the upper left quarter, which every capture holds.
+        root.AddComponent<Image>().Color = Color.Black;
+        box.AnchorMin = box.AnchorMax = new Vector2(0.25f, 0.75f);
+        var label = new GameObject("label", box.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.Value = "KNIGHT DASH";
+        text.FontSize = 40f;
+        text.Color = Color.White;
+        text.ShrinkToFit = i_Shrink;
+        using var loop = new FrameLoop(game.Engine, i_Fixture.Window);
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out _);
+        loop.Present();
+
+        int outside = whiteBesideTheRed(pixels, width);
+        Assert.True(countNear(pixels, 255, 255, 255) > 50, "the line is drawn");
+        if (i_Shrink)
+        {
+            Assert.Equal(0, outside);
+        }
+        else
+        {
+            Assert.True(outside > 50, $"the unfitted line should spill: {outside} pixels outside");
+        }
+    }
 }

@@ -12,7 +12,7 @@ public class AnimatorFloatSetter : Behaviour
     public sealed class SetFloatData
     {
         public string Name = string.Empty;
-        internal readonly AnimatorValueChange Change = new();
+        internal readonly AnimatorValueChange m_Change = new();
     }
 
     public Animator? m_Animator;
@@ -43,7 +43,7 @@ public class AnimatorFloatSetter : Behaviour
         var data = m_Free.Count > 0 ? m_Free.Pop() : new SetFloatData();
         data.Name = i_Name;
         m_SetFloatDatas.Add(data);
-        float value = data.Change.Begin(animator.GetFloat(i_Name), i_Value, i_Time);
+        float value = data.m_Change.Begin(animator.GetFloat(i_Name), i_Value, i_Time);
         animator.SetFloat(i_Name, value);
     }
 
@@ -55,7 +55,7 @@ public class AnimatorFloatSetter : Behaviour
             var data = m_SetFloatDatas[i];
             if (string.Equals(data.Name, i_Name, StringComparison.Ordinal))
             {
-                data.Change.Stop();
+                data.m_Change.Stop();
                 m_SetFloatDatas.RemoveAt(i);
                 m_Free.Push(data);
             }
@@ -72,7 +72,7 @@ public class AnimatorFloatSetter : Behaviour
         for (int i = 0; i < m_SetFloatDatas.Count; i++)
         {
             var data = m_SetFloatDatas[i];
-            if (data.Change.Advance(out float value))
+            if (data.m_Change.Advance(out float value))
             {
                 animator.SetFloat(data.Name, value);
             }
@@ -84,7 +84,7 @@ public class AnimatorFloatSetter : Behaviour
     {
         for (int i = 0; i < m_SetFloatDatas.Count; i++)
         {
-            m_SetFloatDatas[i].Change.Stop();
+            m_SetFloatDatas[i].m_Change.Stop();
         }
     }
 }

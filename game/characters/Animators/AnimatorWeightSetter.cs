@@ -12,7 +12,7 @@ public class AnimatorWeightSetter : Behaviour
     public sealed class SetWeighData
     {
         public int LayerIndex;
-        internal readonly AnimatorValueChange Change = new();
+        internal readonly AnimatorValueChange m_Change = new();
     }
 
     public Animator? m_Animator;
@@ -42,7 +42,7 @@ public class AnimatorWeightSetter : Behaviour
         var data = m_Free.Count > 0 ? m_Free.Pop() : new SetWeighData();
         data.LayerIndex = m_LayerIndex;
         m_SetWeightDatas.Add(data);
-        float value = data.Change.Begin(animator.GetLayerWeight(m_LayerIndex), m_Value, m_Time);
+        float value = data.m_Change.Begin(animator.GetLayerWeight(m_LayerIndex), m_Value, m_Time);
         animator.SetLayerWeight(m_LayerIndex, value);
     }
 
@@ -54,7 +54,7 @@ public class AnimatorWeightSetter : Behaviour
             var data = m_SetWeightDatas[i];
             if (data.LayerIndex == m_LayerIndex)
             {
-                data.Change.Stop();
+                data.m_Change.Stop();
                 m_SetWeightDatas.RemoveAt(i);
                 m_Free.Push(data);
             }
@@ -71,7 +71,7 @@ public class AnimatorWeightSetter : Behaviour
         for (int i = 0; i < m_SetWeightDatas.Count; i++)
         {
             var data = m_SetWeightDatas[i];
-            if (data.Change.Advance(out float value))
+            if (data.m_Change.Advance(out float value))
             {
                 animator.SetLayerWeight(data.LayerIndex, value);
             }
@@ -83,7 +83,7 @@ public class AnimatorWeightSetter : Behaviour
     {
         for (int i = 0; i < m_SetWeightDatas.Count; i++)
         {
-            m_SetWeightDatas[i].Change.Stop();
+            m_SetWeightDatas[i].m_Change.Stop();
         }
     }
 }

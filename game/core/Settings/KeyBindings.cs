@@ -21,11 +21,11 @@ public static class KeyBindings
     private const int k_Actions = 4;
 
     [ProcessWide("a fixed table")]
-    private static readonly eKey[] k_Defaults = [eKey.Space, eKey.Left, eKey.Right, eKey.Escape];
+    private static readonly eKey[] s_Defaults = [eKey.Space, eKey.Left, eKey.Right, eKey.Escape];
     [ProcessWide("a fixed table")]
-    private static readonly eKey[] k_Alternates = [eKey.Up, eKey.A, eKey.D, eKey.P];
+    private static readonly eKey[] s_DefaultAlternates = [eKey.Up, eKey.A, eKey.D, eKey.P];
     [ProcessWide("a fixed table")]
-    private static readonly eKey[] k_Reserved = [eKey.F11, eKey.F3, eKey.Enter, eKey.None, eKey.Count];
+    private static readonly eKey[] s_Reserved = [eKey.F11, eKey.F3, eKey.Enter, eKey.None, eKey.Count];
 
     private static readonly eKey[] s_Keys = new eKey[k_Actions];
     private static readonly eKey[] s_Alternates = new eKey[k_Actions];
@@ -34,13 +34,13 @@ public static class KeyBindings
     static KeyBindings() => StaticRegistry.Register(typeof(KeyBindings), static () => s_LoadedFrom = null, nameof(s_LoadedFrom), nameof(s_Keys), nameof(s_Alternates));
 
     [ProcessWide("a fixed table")]
-    private static readonly eBindAction[] k_Actions4 = [eBindAction.SwordShield, eBindAction.Left, eBindAction.Right, eBindAction.Pause];
+    private static readonly eBindAction[] s_Actions4 = [eBindAction.SwordShield, eBindAction.Left, eBindAction.Right, eBindAction.Pause];
 
-    public static IReadOnlyList<eBindAction> Actions => k_Actions4;
+    public static IReadOnlyList<eBindAction> Actions => s_Actions4;
 
     public static string StoreKeyOf(eBindAction i_Action) => PlayerSettings.k_KeyPrefix + i_Action;
 
-    public static eKey DefaultOf(eBindAction i_Action) => k_Defaults[(int)i_Action];
+    public static eKey DefaultOf(eBindAction i_Action) => s_Defaults[(int)i_Action];
 
     /// <summary>The key the player chose for the action (its default until they choose).</summary>
     public static eKey KeyOf(eBindAction i_Action)
@@ -84,7 +84,7 @@ public static class KeyBindings
     {
         load();
         o_Holder = i_Action;
-        if (Array.IndexOf(k_Reserved, i_Key) >= 0 || (i_Key == eKey.Escape && i_Action != eBindAction.Pause) || i_Key < eKey.None || i_Key >= eKey.Count)
+        if (Array.IndexOf(s_Reserved, i_Key) >= 0 || (i_Key == eKey.Escape && i_Action != eBindAction.Pause) || i_Key < eKey.None || i_Key >= eKey.Count)
         {
             return eBindResult.Reserved;
         }
@@ -166,7 +166,7 @@ public static class KeyBindings
     }
 
     private static bool tryParse(string i_Name, out eKey o_Key)
-        => Enum.TryParse(i_Name, false, out o_Key) && Enum.IsDefined(o_Key) && Array.IndexOf(k_Reserved, o_Key) < 0 && i_Name.Length > 0 && !char.IsDigit(i_Name[0]);
+        => Enum.TryParse(i_Name, false, out o_Key) && Enum.IsDefined(o_Key) && Array.IndexOf(s_Reserved, o_Key) < 0 && i_Name.Length > 0 && !char.IsDigit(i_Name[0]);
 
     private static void load()
     {
@@ -180,7 +180,7 @@ public static class KeyBindings
         // its action's default, and a default that an earlier action took is dropped rather than doubled.
         for (int i = 0; i < k_Actions; i++)
         {
-            var key = k_Defaults[i];
+            var key = s_Defaults[i];
             string storeKey = StoreKeyOf((eBindAction)i);
             if (StoredSettings.HasKey(storeKey) && tryParse(StoredSettings.GetString(storeKey, ""), out var stored)
                 && (stored != eKey.Escape || i == (int)eBindAction.Pause) && !takenBefore(i, stored))
@@ -195,7 +195,7 @@ public static class KeyBindings
         }
         for (int i = 0; i < k_Actions; i++)
         {
-            s_Alternates[i] = Array.IndexOf(s_Keys, k_Alternates[i]) >= 0 ? eKey.None : k_Alternates[i];
+            s_Alternates[i] = Array.IndexOf(s_Keys, s_DefaultAlternates[i]) >= 0 ? eKey.None : s_DefaultAlternates[i];
         }
     }
 

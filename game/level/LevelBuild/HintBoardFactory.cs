@@ -9,17 +9,18 @@ namespace TX.Game.LevelBuild;
 
 /// <summary>
 /// Builds a hint board: a painted sign (the skill's picture and words) hung between two posts at the road's
-/// edges, high enough for the knight to run under it. It lies forward on the road until the knight crosses
+/// edges, its lower edge about at the knight's head (he runs through it; a higher board would sit under the
+/// screen's top bar for longer, since what lies far down the road is drawn high). It lies forward on the road until the knight crosses
 /// its trigger, which stands <see cref="LevelObject.Ahead"/> before the board, and then swings up to face
 /// him, so it is read on the way to it. A board whose trigger would lie behind the knight's start stands from the start.
 /// </summary>
 internal static class HintBoardFactory
 {
     /// <summary>The painted face, world units; its picture is twice as wide as high.</summary>
-    public static readonly Vector2 k_FaceSize = new(6.4f, 3.2f);
+    public static readonly Vector2 k_FaceSize = new(8f, 4f);
 
     /// <summary>Height of the face's lower edge above the road.</summary>
-    public const float k_FaceBottom = 2.1f;
+    public const float k_FaceBottom = 1.5f;
 
     /// <summary>The posts stand just inside the road's edges, outside the lanes.</summary>
     public const float k_PostX = 4.7f;

@@ -223,7 +223,7 @@ public static class LevelTemplateFactory
 
     private static GameObject buildObject(Transform i_Parent, LevelObject i_Object, LevelFile i_File)
     {
-        var go = new GameObject($"{i_Object.Kind} {i_Object.Index}", i_Parent);
+        var go = new GameObject($"{i_Object.Placed?.Name ?? i_Object.Kind.ToString()} {i_Object.Index}", i_Parent);
         go.Transform.LocalPosition = new Vector3(i_Object.X, 0f, i_Object.Z);
         switch (i_Object.Kind)
         {

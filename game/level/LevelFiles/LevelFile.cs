@@ -74,6 +74,9 @@ public sealed class LevelObject
 {
     public eLevelObjectKind Kind { get; init; }
 
+    /// <summary>Hazards and breakables: the kind's entry in its registry, whose fields, checks, build and map mark apply.</summary>
+    public TX.Game.Objects.ObjectKind? Placed { get; init; }
+
     /// <summary>Position of the entry in the file's object list, for error messages and the map.</summary>
     public int Index { get; init; }
 

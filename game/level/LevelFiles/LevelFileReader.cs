@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TX.Engine;
 using TX.Game.Characters;
+using TX.Game.Objects;
 
 namespace TX.Game.LevelFiles;
 
@@ -22,13 +23,9 @@ public static class LevelFileReader
     private static readonly Dictionary<eLevelObjectKind, string[]> s_KindFields = new()
     {
         [eLevelObjectKind.Hole] = ["Kind", "X", "Z", "SizeX", "SizeZ", "Depth"],
-        [eLevelObjectKind.SpikeHole] = ["Kind", "X", "Z", "SizeX", "SizeZ"],
         [eLevelObjectKind.Decor] = ["Kind", "X", "Z", "Look", "ScaleMin", "ScaleMax", "UpdatePositionInEditor"],
         [eLevelObjectKind.Hint] = ["Kind", "X", "Z", "Time", "Delay", "Ease", "Skill", "Ahead"],
         [eLevelObjectKind.LineEnemies] = ["Kind", "X", "Z", "Type", "Members"],
-        [eLevelObjectKind.SpikeBall] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
-        [eLevelObjectKind.Crate] = ["Kind", "X", "Z", "Count", "Delay", "UpdatePositionInEditor"],
-        [eLevelObjectKind.Barrel] = ["Kind", "X", "Z", "UpdatePositionInEditor"],
         [eLevelObjectKind.Coin] = ["Kind", "X", "Z", "Count", "Step", "Arc", "UpdatePositionInEditor"],
         [eLevelObjectKind.Castle] = ["Kind", "X", "TrainingTarget"],
         [eLevelObjectKind.Scenery] = ["Kind", "X", "Z", "Look", "Scale", "RotationY", "UpdatePositionInEditor"],
@@ -143,12 +140,25 @@ public static class LevelFileReader
         string path = $"Objects[{i_Index}]";
         // The kind decides which fields are allowed, so read it before checking the rest.
         var any = new JsonFields(i_Element, i_Source, path, s_AnyKindFields);
-        var kind = any.Enum<eLevelObjectKind>("Kind");
-        var fields = new JsonFields(i_Element, i_Source, path, s_KindFields[kind]);
+        string name = any.String("Kind");
+        // Hazards and breakables are their registries'; the other kinds are the file format's own.
+        var placed = ObjectKinds.Find(name);
+        eLevelObjectKind kind;
+        if (placed is not null)
+        {
+            kind = placed.Kind;
+        }
+        // Names only, exactly as written: "4" would parse but reads as a typo.
+        else if (name.Length == 0 || char.IsDigit(name[0]) || !Enum.TryParse(name, false, out kind) || !s_KindFields.ContainsKey(kind))
+        {
+            throw any.Error("Kind", $"'{name}' is not one of {string.Join(", ", s_KindFields.Keys)}, {ObjectKinds.Names}");
+        }
+        var fields = new JsonFields(i_Element, i_Source, path, placed?.Fields ?? s_KindFields[kind]);
         bool isCastle = kind == eLevelObjectKind.Castle;
         return new LevelObject
         {
             Kind = kind,
+            Placed = placed,
             Index = i_Index,
             X = fields.Float("X", 0f),
             Z = isCastle ? 0f : fields.Float("Z"),
@@ -156,13 +166,13 @@ public static class LevelFileReader
             {
                 eLevelObjectKind.Hole => fields.Float("SizeX"),
                 eLevelObjectKind.SpikeHole => fields.Float("SizeX", LevelRules.k_DefaultSpikeHoleSize),
-                _ => 0f,
+                _ => fields.Float("SizeX", 0f),
             },
             SizeZ = kind switch
             {
                 eLevelObjectKind.Hole => fields.Float("SizeZ"),
                 eLevelObjectKind.SpikeHole => fields.Float("SizeZ", LevelRules.k_DefaultSpikeHoleSize),
-                _ => 0f,
+                _ => fields.Float("SizeZ", 0f),
             },
             Depth = kind == eLevelObjectKind.Hole ? fields.Float("Depth", LevelRules.k_DefaultHoleDepth) : 0f,
             Type = kind == eLevelObjectKind.LineEnemies ? fields.Kind("Type", EnemyKinds.Registry) : null,

@@ -1,3 +1,5 @@
+using TX.Game.Objects;
+
 namespace TX.Game.LevelFiles;
 
 /// <summary>
@@ -116,6 +118,12 @@ public static class LevelFileValidator
 
     private static void validateObject(string i_File, LevelObject i_Object, LevelTrack i_Track, LevelFile i_Level)
     {
+        if (ObjectKinds.Of(i_Object) is { } placed)
+        {
+            // A hazard's or breakable's values are its kind's to judge.
+            placed.Validate(new LevelObjectCheck(i_Level, i_Track, i_Object));
+            return;
+        }
         switch (i_Object.Kind)
         {
             case eLevelObjectKind.Hole:
@@ -127,14 +135,6 @@ public static class LevelFileValidator
                 onTrack(i_File, i_Object, i_Track, i_Object.Z);
                 inLanes(i_File, i_Object, "X", i_Object.X);
                 validateHole(i_File, i_Object, i_Track, i_Level);
-                break;
-            case eLevelObjectKind.SpikeHole:
-                positive(i_File, i_Object, "SizeX", i_Object.SizeX);
-                positive(i_File, i_Object, "SizeZ", i_Object.SizeZ);
-                capped(i_File, i_Object, "SizeX", i_Object.SizeX, LevelLimits.k_MaxHoleSize);
-                capped(i_File, i_Object, "SizeZ", i_Object.SizeZ, LevelLimits.k_MaxHoleSize);
-                onTrack(i_File, i_Object, i_Track, i_Object.Z);
-                inLanes(i_File, i_Object, "X", i_Object.X);
                 break;
             case eLevelObjectKind.Decor:
                 positive(i_File, i_Object, "ScaleMin", i_Object.ScaleMin);
@@ -198,22 +198,6 @@ public static class LevelFileValidator
                 {
                     throw new LevelFileException(i_File, path(i_Object, "Count"), $"the last coin would be at z = {last}, off the ground ({i_Track.StartZ} to {i_Track.FinishZ})");
                 }
-                break;
-            case eLevelObjectKind.Crate:
-                if (i_Object.Count < 0)
-                {
-                    throw new LevelFileException(i_File, path(i_Object, "Count"), $"is {i_Object.Count}; a crate pays zero coins or more");
-                }
-                atMost(i_File, path(i_Object, "Count"), i_Object.Count, LevelLimits.k_MaxCrateCoins, "coins");
-                // The wait between a crate's coins.
-                notNegative(i_File, i_Object, "Delay", i_Object.Delay);
-                capped(i_File, i_Object, "Delay", i_Object.Delay, LevelLimits.k_MaxSeconds);
-                goto case eLevelObjectKind.Barrel;
-            case eLevelObjectKind.SpikeBall:
-            case eLevelObjectKind.Barrel:
-                inLanes(i_File, i_Object, "X", i_Object.X);
-                onTrack(i_File, i_Object, i_Track, i_Object.Z);
-                notOverHole(i_File, i_Object, "", i_Object.X, i_Object.Z, i_Level);
                 break;
             case eLevelObjectKind.Castle:
                 inLanes(i_File, i_Object, "X", i_Object.X);
@@ -282,7 +266,7 @@ public static class LevelFileValidator
         => MathF.Abs(i_A.X - i_B.X) < (i_A.SizeX + i_B.SizeX) * 0.5f && MathF.Abs(i_A.Z - i_B.Z) < (i_A.SizeZ + i_B.SizeZ) * 0.5f;
 
     /// <summary>Only spike holes belong in a pit; anything else would float over it.</summary>
-    private static void notOverHole(string i_File, LevelObject i_Object, string i_Sub, float i_X, float i_Z, LevelFile i_Level)
+    internal static void notOverHole(string i_File, LevelObject i_Object, string i_Sub, float i_X, float i_Z, LevelFile i_Level)
     {
         foreach (var hole in i_Level.Objects)
         {
@@ -295,7 +279,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void atMost(string i_File, string i_Path, int i_Count, int i_Max, string i_What)
+    internal static void atMost(string i_File, string i_Path, int i_Count, int i_Max, string i_What)
     {
         if (i_Count > i_Max)
         {
@@ -303,7 +287,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void capped(string i_File, LevelObject i_Object, string i_Field, float i_Value, float i_Max)
+    internal static void capped(string i_File, LevelObject i_Object, string i_Field, float i_Value, float i_Max)
     {
         if (!(i_Value <= i_Max))
         {
@@ -311,7 +295,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void positive(string i_File, LevelObject i_Object, string i_Field, float i_Value)
+    internal static void positive(string i_File, LevelObject i_Object, string i_Field, float i_Value)
     {
         if (!(i_Value > 0f))
         {
@@ -319,7 +303,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void notNegative(string i_File, LevelObject i_Object, string i_Field, float i_Value)
+    internal static void notNegative(string i_File, LevelObject i_Object, string i_Field, float i_Value)
     {
         if (i_Value < 0f)
         {
@@ -327,7 +311,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void inLanes(string i_File, LevelObject i_Object, string i_Field, float i_X)
+    internal static void inLanes(string i_File, LevelObject i_Object, string i_Field, float i_X)
     {
         if (MathF.Abs(i_X) > LevelRules.k_TrackHalfWidth)
         {
@@ -335,7 +319,7 @@ public static class LevelFileValidator
         }
     }
 
-    private static void onTrack(string i_File, LevelObject i_Object, LevelTrack i_Track, float i_Z)
+    internal static void onTrack(string i_File, LevelObject i_Object, LevelTrack i_Track, float i_Z)
     {
         if (i_Track.GroundAt(i_Z) is null)
         {
@@ -343,5 +327,5 @@ public static class LevelFileValidator
         }
     }
 
-    private static string path(LevelObject i_Object, string i_Field) => $"Objects[{i_Object.Index}].{i_Field}";
+    internal static string path(LevelObject i_Object, string i_Field) => $"Objects[{i_Object.Index}].{i_Field}";
 }

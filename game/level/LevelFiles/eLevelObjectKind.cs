@@ -15,4 +15,7 @@ public enum eLevelObjectKind
     Castle = 9,
     Scenery = 10,
     CreativeSpearman = 11,
+
+    /// <summary>A hazard or breakable added to its registry after these (<see cref="LevelObject.Placed"/> names it); never written in a file.</summary>
+    Registered = 12,
 }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using TX.Engine;
 using TX.Game.LevelFiles;
 using TX.Game.Objects;
+using TX.Game.Pictures;
 
 namespace TX.Game.LevelMap;
 
@@ -10,8 +12,9 @@ namespace TX.Game.LevelMap;
 /// height (darker is lower); segment joins are thin dark lines, borders white, bridges brown. Holes
 /// are black with their spike holes dark red; enemies are triangles pointing at the knight, in their kind's
 /// map colour (archers red, spearmen purple); crates brown squares, barrels orange discs, spike balls grey discs, coins
-/// yellow dots, hints white bars, decor dark green dots; the castle is a grey block with its gate.
-/// The strip on the right is the height profile along the run.
+/// yellow dots (pale at sword height), hints bars across the road in their skill's colour with a thin line
+/// where they swing up, decor dark green dots; the castle is a grey block with its gate. The strip on the
+/// right is the height profile along the run; the band at the bottom is the legend.
 /// </summary>
 public sealed class LevelMapRenderer
 {
@@ -19,9 +22,28 @@ public sealed class LevelMapRenderer
     private const float k_HalfWidthShown = 26f;
     private const int k_ProfileStrip = 70;
 
+    /// <summary>The legend under the map: rows of a swatch and the name of what that colour is.</summary>
+    private const int k_LegendRow = 13;
+    private const int k_LegendColumns = 2;
+    private const float k_LegendText = 8f;
+
+    /// <summary>Coins this high float out of reach of the body and the shield: only the drawn sword takes them.</summary>
+    private const float k_SwordCoinHeight = 1.8f;
+
+    private static readonly Color32 s_Hole = new(15, 10, 8);
+    private static readonly Color32 s_Coin = new(255, 215, 30);
+    private static readonly Color32 s_SwordCoin = new(255, 245, 170);
+    private static readonly Color32 s_Decor = new(30, 85, 35);
+    private static readonly Color32 s_Castle = new(175, 175, 185);
+    private static readonly Color32 s_Dummy = new(220, 190, 100);
+    private static readonly Color32 s_Chaser = new(190, 120, 230);
+
+    private enum eSwatch { Box, Disc, Triangle, Bar }
+
     private readonly int m_Width;
     private readonly int m_Height;
     private readonly Color32[] m_Pixels;
+    private readonly List<(string Name, Color32 Color, eSwatch Shape)> m_Legend;
     private readonly float m_MinZ;
     private readonly float m_MaxZ;
 
@@ -30,12 +52,20 @@ public sealed class LevelMapRenderer
         m_MinZ = i_MinZ;
         m_MaxZ = i_MaxZ;
         m_Width = (int)(k_HalfWidthShown * 2f * k_PixelsPerUnit) + k_ProfileStrip;
-        m_Height = (int)MathF.Ceiling((i_MaxZ - i_MinZ) * k_PixelsPerUnit);
+        m_Legend = legendEntries();
+        MapHeight = (int)MathF.Ceiling((i_MaxZ - i_MinZ) * k_PixelsPerUnit);
+        m_Height = MapHeight + ((m_Legend.Count + k_LegendColumns - 1) / k_LegendColumns) * k_LegendRow + 8;
         m_Pixels = new Color32[m_Width * m_Height];
     }
 
     public int Width => m_Width;
     public int Height => m_Height;
+
+    /// <summary>The rows of the map itself; the legend lies below them.</summary>
+    public int MapHeight { get; }
+
+    /// <summary>What the legend names, in its order: the text and the colour of each mark.</summary>
+    public IReadOnlyList<(string Name, Color32 Color)> Legend => m_Legend.ConvertAll(static e => (e.Name, e.Color));
     public Color32[] Pixels => m_Pixels;
 
     /// <summary>The z at the top edge of the image.</summary>
@@ -57,7 +87,7 @@ public sealed class LevelMapRenderer
 
     private void drawAll(LevelFile i_Level, LevelTrack i_Track)
     {
-        fill(0, 0, m_Width - k_ProfileStrip, m_Height, new Color32(70, 125, 55));
+        fill(0, 0, m_Width - k_ProfileStrip, MapHeight, new Color32(70, 125, 55));
         float low = float.MaxValue;
         float high = float.MinValue;
         foreach (var g in i_Track.Grounds)
@@ -99,7 +129,7 @@ public sealed class LevelMapRenderer
         {
             if (o.Kind == eLevelObjectKind.Hole)
             {
-                rectWorld(o.X - o.SizeX * 0.5f, o.Z - o.SizeZ * 0.5f, o.X + o.SizeX * 0.5f, o.Z + o.SizeZ * 0.5f, new Color32(15, 10, 8));
+                rectWorld(o.X - o.SizeX * 0.5f, o.Z - o.SizeZ * 0.5f, o.X + o.SizeX * 0.5f, o.Z + o.SizeZ * 0.5f, s_Hole);
             }
         }
         foreach (var o in i_Level.Objects)
@@ -107,6 +137,85 @@ public sealed class LevelMapRenderer
             drawObject(o, i_Track);
         }
         drawProfile(i_Track, low, range);
+        drawLegend();
+    }
+
+    /// <summary>The legend's entries: the fixed marks, then every registered enemy, hazard and breakable kind.</summary>
+    private static List<(string Name, Color32 Color, eSwatch Shape)> legendEntries()
+    {
+        var entries = new List<(string, Color32, eSwatch)> { ("HOLE", s_Hole, eSwatch.Box) };
+        foreach (var enemy in TX.Game.Characters.EnemyKinds.Registry.All)
+        {
+            entries.Add(((enemy.ViewerName ?? enemy.Name).ToUpperInvariant(), enemy.MapColor, eSwatch.Triangle));
+        }
+        entries.Add(("CHASER", s_Chaser, eSwatch.Triangle));
+        foreach (var registry in new[] { ObjectKinds.Hazards, ObjectKinds.Breakables })
+        {
+            foreach (var kind in registry.All)
+            {
+                entries.Add((words(kind.Name), kind.MapColor, kind.MapMark == eMapMark.Disc ? eSwatch.Disc : eSwatch.Box));
+            }
+        }
+        entries.Add(("COIN", s_Coin, eSwatch.Disc));
+        entries.Add(("SWORD COIN", s_SwordCoin, eSwatch.Disc));
+        foreach (var skill in Enum.GetValues<eHintSkill>())
+        {
+            entries.Add(($"HINT {words(skill.ToString())}", Color32.From(HintBoardPictures.Accents[skill]), eSwatch.Bar));
+        }
+        entries.Add(("DECOR", s_Decor, eSwatch.Disc));
+        entries.Add(("CASTLE", s_Castle, eSwatch.Box));
+        entries.Add(("DUMMY", s_Dummy, eSwatch.Disc));
+        return entries;
+    }
+
+    /// <summary>"SpikeBall" as the legend writes it: "SPIKE BALL".</summary>
+    private static string words(string i_Name)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < i_Name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(i_Name[i]))
+            {
+                text.Append(' ');
+            }
+            text.Append(char.ToUpperInvariant(i_Name[i]));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>A dark band under the map: each colour with the name of what it marks, in two columns.</summary>
+    private void drawLegend()
+    {
+        Array.Fill(m_Pixels, new Color32(34, 36, 44), MapHeight * m_Width, m_Pixels.Length - MapHeight * m_Width);
+        var painter = new PixelPainter(m_Pixels, m_Width, m_Height);
+        int columnWidth = m_Width / k_LegendColumns;
+        for (int e = 0; e < m_Legend.Count; e++)
+        {
+            var (name, color, shape) = m_Legend[e];
+            int x = 6 + (e % k_LegendColumns) * columnWidth;
+            int y = MapHeight + 5 + (e / k_LegendColumns) * k_LegendRow;
+            var centre = new Vector2(x + 4.5f, y + 4.5f);
+            var swatch = new Color(color.R / 255f, color.G / 255f, color.B / 255f);
+            switch (shape)
+            {
+                case eSwatch.Disc:
+                    painter.Circle(centre, 4f, swatch);
+                    break;
+                case eSwatch.Triangle:
+                    // Pointing down, at the knight, as on the map.
+                    painter.Polygon([centre + new Vector2(-4.5f, -4f), centre + new Vector2(4.5f, -4f), centre + new Vector2(0f, 4.5f)], swatch);
+                    break;
+                case eSwatch.Bar:
+                    painter.Box(centre, new Vector2(4.5f, 2f), 0f, swatch);
+                    break;
+                default:
+                    // A light rim, so the dark hole shows on the dark band.
+                    painter.Box(centre, new Vector2(4.5f, 4.5f), 0f, new Color(0.75f, 0.75f, 0.75f));
+                    painter.Box(centre, new Vector2(3.5f, 3.5f), 0f, swatch);
+                    break;
+            }
+            painter.Text(name, new Vector2(x + 14f, y + 0.5f), k_LegendText, 1.3f, new Color(0.92f, 0.92f, 0.9f));
+        }
     }
 
     private void drawObject(LevelObject i_Object, LevelTrack i_Track)
@@ -119,13 +228,16 @@ public sealed class LevelMapRenderer
         switch (i_Object.Kind)
         {
             case eLevelObjectKind.Decor:
-                discWorld(i_Object.X, i_Object.Z, 0.9f * i_Object.ScaleMax, new Color32(30, 85, 35));
+                discWorld(i_Object.X, i_Object.Z, 0.9f * i_Object.ScaleMax, s_Decor);
                 break;
             case eLevelObjectKind.Scenery:
                 discWorld(i_Object.X, i_Object.Z, 1.5f * i_Object.Scale, i_Object.SceneryLook == eSceneryLook.Stream ? new Color32(60, 120, 210) : new Color32(120, 110, 100));
                 break;
             case eLevelObjectKind.Hint:
-                rectWorld(i_Object.X - 0.8f, i_Object.Z - 0.2f, i_Object.X + 0.8f, i_Object.Z + 0.2f, new Color32(250, 250, 250));
+                // The board across the road in its skill's colour, and a thin line where the knight swings it up.
+                var accent = Color32.From(HintBoardPictures.Accents[i_Object.Skill]);
+                rectWorld(-LevelRules.k_TrackHalfWidth, i_Object.Z - 0.4f, LevelRules.k_TrackHalfWidth, i_Object.Z + 0.4f, accent);
+                rectWorld(-LevelRules.k_TrackHalfWidth, i_Object.Z - i_Object.Ahead - 0.15f, LevelRules.k_TrackHalfWidth, i_Object.Z - i_Object.Ahead + 0.15f, accent);
                 break;
             case eLevelObjectKind.LineEnemies:
                 var color = i_Object.Type!.MapColor;
@@ -137,20 +249,20 @@ public sealed class LevelMapRenderer
             case eLevelObjectKind.Coin:
                 for (int c = 0; c < i_Object.Count; c++)
                 {
-                    discWorld(i_Object.X, i_Object.Z + c * i_Object.Step, 0.35f, new Color32(255, 215, 30));
+                    discWorld(i_Object.X, i_Object.Z + c * i_Object.Step, 0.35f, TX.Game.LevelBuild.MarkerFactory.CoinArc(i_Object, c) >= k_SwordCoinHeight ? s_SwordCoin : s_Coin);
                 }
                 break;
             case eLevelObjectKind.Castle:
                 float z = i_Track.FinishZ;
-                rectWorld(i_Object.X - 11f, z + 2f, i_Object.X + 11f, z + 14f, new Color32(175, 175, 185));
+                rectWorld(i_Object.X - 11f, z + 2f, i_Object.X + 11f, z + 14f, s_Castle);
                 rectWorld(i_Object.X - 2f, z + 2f, i_Object.X + 2f, z + 4.5f, new Color32(90, 56, 30));
                 if (i_Object.TrainingTarget)
                 {
-                    discWorld(i_Object.X, z + TX.Game.Objects.CastleFactory.k_TrainingTargetPosition.Z, 0.6f, new Color32(220, 190, 100));
+                    discWorld(i_Object.X, z + TX.Game.Objects.CastleFactory.k_TrainingTargetPosition.Z, 0.6f, s_Dummy);
                 }
                 break;
             case eLevelObjectKind.CreativeSpearman:
-                triangleWorld(i_Object.X, i_Object.Z, 0.6f, new Color32(190, 120, 230));
+                triangleWorld(i_Object.X, i_Object.Z, 0.6f, s_Chaser);
                 break;
         }
     }

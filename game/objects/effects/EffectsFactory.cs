@@ -13,7 +13,7 @@ public static class EffectsFactory
     private const int k_SplashSeed = 1717;
 
     // A dark, slightly see-through red: the colour itself comes from the side that died.
-    private static readonly Color k_SplashLook = new(0.55f, 0.05f, 0.07f, 0.92f);
+    private static readonly Color s_SplashLook = new(0.55f, 0.05f, 0.07f, 0.92f);
 
     /// <summary>The spawner in the scene; banners go into <paramref name="i_UIParent"/>.</summary>
     public static EffectsSpawner Create(Transform? i_UIParent)
@@ -37,7 +37,7 @@ public static class EffectsFactory
         renderer.Mesh = i_Models.Length > 0 ? i_Models[0] : MeshFactory.Plane(1f, 1f, 1, 1);
         renderer.CastShadows = false;
         // Alpha blended so the road shows at the ragged edge; each splash fades its own copy.
-        renderer.SharedMaterial = new Material("Splash") { Color = k_SplashLook, Transparent = true };
+        renderer.SharedMaterial = new Material("Splash") { Color = s_SplashLook, Transparent = true };
         splash.m_Renderer = renderer;
         splash.m_MeshFilter = renderer;
         splash.m_Root = root.Transform;

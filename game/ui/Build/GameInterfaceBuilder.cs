@@ -32,7 +32,11 @@ public static class GameInterfaceBuilder
 
     /// <summary>Reads <c>&lt;content&gt;/config/UIScreensConfig.json</c> and builds the interface.</summary>
     public static GameInterface Build(string i_ContentDir)
-        => Build(ConfigLoader.LoadFile<UIScreensConfig>(ConfigLoader.FileOf<UIScreensConfig>(GameContent.ConfigFolderOf(i_ContentDir))));
+    {
+        // The words of the interface, in the player's language, are there before the first label shows.
+        TX.Game.Strings.GameText.Load(i_ContentDir);
+        return Build(ConfigLoader.LoadFile<UIScreensConfig>(ConfigLoader.FileOf<UIScreensConfig>(GameContent.ConfigFolderOf(i_ContentDir))));
+    }
 
     public static GameInterface Build(UIScreensConfig i_Config)
     {
@@ -272,7 +276,7 @@ public static class GameInterfaceBuilder
         Label(title, "KNIGHT DASH", 128f, Gold);
         Animate(title, eAnim.Scale, 0.05f);
         var subtitle = Centred("Subtitle", i_Root, new Vector2(0.5f, 0.78f), new Vector2(0f, -120f), new Vector2(1000f, 70f));
-        Label(subtitle, "Sword up. Shield ready.", 48f, White);
+        TX.Game.Strings.LocalizedText.On(Label(subtitle, "Sword up. Shield ready.", 48f, White), "welcome.subtitle");
         Animate(subtitle, eAnim.Fade, 0.2f, eAnim.Fade);
 
         var level = Centred("Level", i_Root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 110f));
@@ -309,15 +313,17 @@ public static class GameInterfaceBuilder
         saveNotice.m_Text = noticeText;
         saveNotice.m_Panel = notice.GameObject;
 
-        // Between the subtitle and the level badge: once per run, when the machine has no sound output.
-        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.672f), Vector2.Zero, new Vector2(940f, 76f));
+        // Above the title, clear of the upgrade column and the coin counter in every window shape: once per run,
+        // when the machine has no sound output.
+        var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(1000f, 76f));
         Image(soundPanel, UISprites.k_Panel, PanelColor);
-        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 40f, Gold);
+        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold);
         var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
         soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
         soundPanel.GameObject.SetActive(false);
 
         var playButton = Button("Play", i_Root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(460f, 150f), Green, "PLAY", 80f, true);
+        TX.Game.Strings.LocalizedText.On(playButton.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!, "welcome.play");
         var play = playButton.GameObject.AddComponent<ButtonPlay>();
         playButton.GameObject.AddComponent<BannerLift>();
         Animate(playButton, eAnim.Scale, 0.25f);

@@ -8,6 +8,9 @@ namespace TX.Game.UI.Buttons;
 /// </summary>
 public sealed class ButtonShareUsageData : ButtonAudioBase
 {
+    /// <summary>Says ON or OFF beside the switch, when there is a label.</summary>
+    public TX.Engine.Text? m_ValueText;
+
     public override void Down()
     {
         bool share = !AnalyticsManagerBase.IsUsageDataShared;
@@ -23,5 +26,16 @@ public sealed class ButtonShareUsageData : ButtonAudioBase
         base.Down();
     }
 
-    protected override void updateState(bool i_IsMute) => base.updateState(!AnalyticsManagerBase.IsUsageDataShared);
+    /// <summary>Shows the stored switch again (in the words of the language now in use).</summary>
+    public void Show() => updateState(false);
+
+    protected override void updateState(bool i_IsMute)
+    {
+        bool shared = AnalyticsManagerBase.IsUsageDataShared;
+        base.updateState(!shared);
+        if (m_ValueText is not null)
+        {
+            m_ValueText.Value = shared ? TX.Game.Strings.GameText.Get("settings.on", "ON") : TX.Game.Strings.GameText.Get("settings.off", "OFF");
+        }
+    }
 }

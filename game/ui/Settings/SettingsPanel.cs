@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.Settings;
+using TX.Game.Strings;
 using TX.Game.UI.Navigation;
 
 namespace TX.Game.UI.Settings;
@@ -28,11 +29,14 @@ public sealed class SettingsPanel : Behaviour
     public Text?[] m_Keys = new Text?[4];
     public Text? m_Status;
     public Text? m_Version;
+    public Text? m_Language;
+    public TX.Game.UI.Buttons.ButtonShareUsageData? m_ShareUsageData;
     public MenuNavigation? m_Navigation;
 
     private eBindAction? m_Capturing;
     private int m_CaptureFrame;
     private bool m_Dirty;
+    private int m_ShownLanguage = -1;
 
     /// <summary>The action whose key the screen waits for; null when it waits for none.</summary>
     public eBindAction? Capturing => m_Capturing;
@@ -68,9 +72,9 @@ public sealed class SettingsPanel : Behaviour
             var result = KeyBindings.TryBind(action, key, out var holder);
             setStatus(result switch
             {
-                KeyBindings.eBindResult.Bound => $"{ActionName(action)}: {KeyName(key)}",
-                KeyBindings.eBindResult.TakenByOtherAction => $"{KeyName(key)} IS TAKEN BY {ActionName(holder)}",
-                _ => $"{KeyName(key)} IS KEPT BY THE GAME",
+                KeyBindings.eBindResult.Bound => GameText.Format("settings.keyBound", "{0}: {1}", ActionName(action), KeyName(key)),
+                KeyBindings.eBindResult.TakenByOtherAction => GameText.Format("settings.keyTaken", "{0} IS TAKEN BY {1}", KeyName(key), ActionName(holder)),
+                _ => GameText.Format("settings.keyKept", "{0} IS KEPT BY THE GAME", KeyName(key)),
             });
             stopCapture();
             Refresh();
@@ -83,7 +87,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void LateUpdate()
     {
-        if (m_Dirty)
+        if (m_Dirty || m_ShownLanguage != GameText.Version)
         {
             m_Dirty = false;
             Refresh();
@@ -197,14 +201,16 @@ public sealed class SettingsPanel : Behaviour
         {
             m_Navigation.m_Suspended = true;
         }
-        setStatus(i_Action == eBindAction.Pause ? $"PRESS A KEY FOR {ActionName(i_Action)}" : $"PRESS A KEY FOR {ActionName(i_Action)} (ESC: CANCEL)");
+        setStatus(i_Action == eBindAction.Pause
+            ? GameText.Format("settings.pressKey", "PRESS A KEY FOR {0}", ActionName(i_Action))
+            : GameText.Format("settings.pressKeyCancel", "PRESS A KEY FOR {0} (ESC: CANCEL)", ActionName(i_Action)));
         Refresh();
     }
 
     public void ResetKeys()
     {
         KeyBindings.ResetToDefaults();
-        setStatus("KEYS RESET");
+        setStatus(GameText.Get("settings.keysReset", "KEYS RESET"));
         Refresh();
     }
 
@@ -226,14 +232,16 @@ public sealed class SettingsPanel : Behaviour
         setText(m_VibrationValue, onOff(PlayerSettings.VibrationOn));
         setText(m_WindowMode, AppWindow.Mode switch
         {
-            eWindowMode.Fullscreen => "FULL SCREEN",
-            eWindowMode.Borderless => "BORDERLESS",
-            _ => "WINDOWED",
+            eWindowMode.Fullscreen => GameText.Get("settings.fullscreen", "FULL SCREEN"),
+            eWindowMode.Borderless => GameText.Get("settings.borderless", "BORDERLESS"),
+            _ => GameText.Get("settings.windowed", "WINDOWED"),
         });
         var size = AppWindow.Mode == eWindowMode.Windowed ? AppWindow.WindowedSize : AppWindow.FullscreenSize;
         setText(m_Size, $"{size.Width} x {size.Height}");
         int cap = PlayerSettings.FrameCap;
-        setText(m_FrameCap, cap == 0 ? "UNLIMITED" : $"{cap} FPS");
+        setText(m_FrameCap, cap == 0
+            ? GameText.Get("settings.unlimited", "UNLIMITED")
+            : GameText.Format("settings.fps", "{0} FPS", cap.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         setText(m_VSync, onOff(PlayerSettings.VSync));
         setText(m_ReducedMotion, onOff(PlayerSettings.ReducedMotion));
         setText(m_ReducedFlashes, onOff(PlayerSettings.ReducedFlashes));
@@ -242,16 +250,39 @@ public sealed class SettingsPanel : Behaviour
         {
             setText(m_Keys[(int)action], m_Capturing == action ? "..." : KeyName(KeyBindings.KeyOf(action)));
         }
-        setText(m_Version, "VERSION " + GameVersion.Text);
+        setText(m_Version, GameText.Format("settings.version", "VERSION {0}", GameVersion.Text));
+        setText(m_Language, GameText.LanguageName.ToUpperInvariant());
+        m_ShareUsageData?.Show();
+        m_ShownLanguage = GameText.Version;
     }
 
     public static string ActionName(eBindAction i_Action) => i_Action switch
     {
-        eBindAction.SwordShield => "SWORD / SHIELD",
-        eBindAction.Left => "LEFT",
-        eBindAction.Right => "RIGHT",
-        _ => "PAUSE",
+        eBindAction.SwordShield => GameText.Get("action.swordShield", "SWORD / SHIELD"),
+        eBindAction.Left => GameText.Get("action.left", "LEFT"),
+        eBindAction.Right => GameText.Get("action.right", "RIGHT"),
+        _ => GameText.Get("action.pause", "PAUSE"),
     };
+
+    /// <summary>The next language there is a table for (and back to the first after the last).</summary>
+    public void NextLanguage()
+    {
+        var languages = GameText.Languages;
+        if (languages.Count == 0)
+        {
+            return;
+        }
+        int index = -1;
+        for (int i = 0; i < languages.Count; i++)
+        {
+            if (languages[i] == GameText.Language)
+            {
+                index = i;
+            }
+        }
+        GameText.ChooseLanguage(languages[(index + 1) % languages.Count]);
+        Refresh();
+    }
 
     /// <summary>A key as its cap reads: "SPACE", "ESC", "1".</summary>
     public static string KeyName(eKey i_Key) => KeyBindings.NameOf(i_Key);
@@ -273,7 +304,7 @@ public sealed class SettingsPanel : Behaviour
 
     private void setStatus(string i_Text) => setText(m_Status, i_Text);
 
-    private static string onOff(bool i_On) => i_On ? "ON" : "OFF";
+    private static string onOff(bool i_On) => i_On ? GameText.Get("settings.on", "ON") : GameText.Get("settings.off", "OFF");
 
     private static void setText(Text? i_Text, string i_Value)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Settings;
+using TX.Game.Strings;
 using TX.Game.UI.Buttons;
 using TX.Game.UI.Navigation;
 using TX.Game.UI.Sprites;
@@ -24,7 +25,7 @@ public static class SettingsPanelBuilder
     // Rows with a switch icon at x = -130 leave their name 290 units; rows with a value button 430.
     private const float k_NarrowLabel = 290f;
     private const float k_WideLabel = 430f;
-    private static readonly Color k_Bar = new(0.08f, 0.06f, 0.14f, 1f);
+    private static readonly Color s_Bar = new(0.08f, 0.06f, 0.14f, 1f);
 
     public sealed class Built
     {
@@ -48,7 +49,11 @@ public static class SettingsPanelBuilder
         var p = box.Transform;
 
         var title = Centred("Title", p, new Vector2(0.5f), new Vector2(0f, 680f), new Vector2(900f, 110f));
-        Label(title, "SETTINGS", 80f, Gold);
+        LocalizedText.On(Label(title, "SETTINGS", 80f, Gold), "settings.title");
+        // The language, at the title's right: each press takes the next table's language.
+        var language = Button("Language", p, new Vector2(0.5f), new Vector2(380f, 680f), new Vector2(200f, 70f), Blue, "", 32f);
+        language.OnClick.AddListener(panel.NextLanguage);
+        panel.m_Language = labelOf(language);
 
         float y = k_FirstRow;
         var music = volumeRow<ButtonMusic>(p, "Music", "MUSIC", y, UISprites.k_Music, panel.StepMusic, panel.SetMusic, out panel.m_MusicValue, out panel.m_MusicFill);
@@ -62,6 +67,8 @@ public static class SettingsPanelBuilder
         y -= k_RowHeight;
         label(p, "ShareUsageDataLabel", "SHARE USAGE DATA", y, k_WideLabel);
         var usage = switchIcon<ButtonShareUsageData>(p, "ShareUsageData", new Vector2(60f, y), UISprites.k_Usage);
+        panel.m_ShareUsageData = usage;
+        usage.m_ValueText = Label(Centred("ShareUsageDataValue", p, new Vector2(0.5f), new Vector2(250f, y), new Vector2(260f, 80f)), "", k_LabelSize, White);
         y -= k_RowHeight;
         panel.m_WindowMode = valueRow(p, "Window", "WINDOW", y, panel.NextWindowMode);
         y -= k_RowHeight;
@@ -84,19 +91,26 @@ public static class SettingsPanelBuilder
         panel.m_Keys[(int)eBindAction.Pause] = keyCell(p, eBindAction.Pause, "PAUSE", new Vector2(250f, y), panel);
         y -= k_RowHeight;
         var reset = Button("ResetKeys", p, new Vector2(0.5f), new Vector2(-250f, y), new Vector2(420f, 76f), Orange, "RESET KEYS", 38f);
+        LocalizedText.On(labelOf(reset), "settings.resetKeys");
         reset.OnClick.AddListener(panel.ResetKeys);
         panel.m_Version = Label(Centred("Version", p, new Vector2(0.5f), new Vector2(250f, y), new Vector2(440f, 70f)), "", 36f, White);
         y -= k_RowHeight * 0.75f;
         panel.m_Status = Label(Centred("Status", p, new Vector2(0.5f), new Vector2(0f, y), new Vector2(940f, 64f)), "", 36f, Gold);
 
         var back = Button("Back", p, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 100f), Green, "BACK", 52f);
+        LocalizedText.On(labelOf(back), "settings.back");
         back.GetComponent<MenuFocus>()!.IsBack = true;
         return new Built { Root = root.GameObject, Panel = panel, Music = music, Sound = sound, Vibration = vibration, ShareUsageData = usage, Back = back };
     }
 
     /// <summary>A row's name from the panel's left edge, as wide as the row leaves it (larger text grows into that room only).</summary>
     private static void label(Transform i_Panel, string i_Name, string i_Text, float i_Y, float i_Width = k_NarrowLabel)
-        => Label(Rect(i_Name, i_Panel, new Vector2(0.5f), new Vector2(-470f, i_Y), new Vector2(i_Width, 80f)).WithPivot(new Vector2(0f, 0.5f)), i_Text, k_LabelSize, White, eTextAlign.Left);
+    {
+        var text = Label(Rect(i_Name, i_Panel, new Vector2(0.5f), new Vector2(-470f, i_Y), new Vector2(i_Width, 80f)).WithPivot(new Vector2(0f, 0.5f)), i_Text, k_LabelSize, White, eTextAlign.Left);
+        // "FrameCapLabel" reads "settings.frameCap" from the tables.
+        string row = i_Name.EndsWith("Label", StringComparison.Ordinal) ? i_Name[..^5] : i_Name;
+        LocalizedText.On(text, "settings." + char.ToLowerInvariant(row[0]) + row[1..]);
+    }
 
     private static RectTransform WithPivot(this RectTransform i_Rect, Vector2 i_Pivot)
     {
@@ -116,7 +130,13 @@ public static class SettingsPanelBuilder
     private static Text keyCell(Transform i_Panel, eBindAction i_Action, string i_Label, Vector2 i_At, SettingsPanel i_Owner)
     {
         var name = Rect(i_Action + "KeyLabel", i_Panel, new Vector2(0.5f), i_At + new Vector2(-220f, 0f), new Vector2(200f, 76f)).WithPivot(new Vector2(0f, 0.5f));
-        Label(name, i_Label, 38f, White, eTextAlign.Left);
+        LocalizedText.On(Label(name, i_Label, 38f, White, eTextAlign.Left), i_Action switch
+        {
+            eBindAction.SwordShield => "settings.sword",
+            eBindAction.Left => "settings.left",
+            eBindAction.Right => "settings.right",
+            _ => "settings.pause",
+        });
         var button = Button(i_Action + "Key", i_Panel, new Vector2(0.5f), i_At + new Vector2(110f, 0f), new Vector2(240f, 76f), Blue, "", 38f);
         button.OnClick.AddListener(() => i_Owner.CaptureKey(i_Action));
         return labelOf(button);
@@ -130,7 +150,7 @@ public static class SettingsPanelBuilder
         var minus = roundButton(i_Panel, i_Name + "Down", new Vector2(-40f, i_Y), "-");
         minus.OnClick.AddListener(() => i_Step(-1));
         var bar = Centred(i_Name + "Volume", i_Panel, new Vector2(0.5f), new Vector2(150f, i_Y), new Vector2(260f, 40f));
-        Image(bar, UISprites.k_Panel, k_Bar, true);
+        Image(bar, UISprites.k_Panel, s_Bar, true);
         var fillRect = Stretched("Fill", bar.Transform);
         fillRect.SizeDelta = new Vector2(-10f, -10f);
         var fill = Image(fillRect, null, Green);

@@ -12,25 +12,25 @@ public static class AppIcon
     public const int k_FileSize = 256;
     public const int k_WindowSize = 64;
 
-    private static readonly Color k_BannerTop = new(0.16f, 0.36f, 0.78f);
-    private static readonly Color k_BannerBottom = new(0.08f, 0.16f, 0.42f);
-    private static readonly Color k_Shield = new(0.98f, 0.76f, 0.16f);
-    private static readonly Color k_ShieldEdge = new(0.72f, 0.45f, 0.05f);
-    private static readonly Color k_Blade = new(0.95f, 0.97f, 1f);
+    private static readonly Color s_BannerTop = new(0.16f, 0.36f, 0.78f);
+    private static readonly Color s_BannerBottom = new(0.08f, 0.16f, 0.42f);
+    private static readonly Color s_Shield = new(0.98f, 0.76f, 0.16f);
+    private static readonly Color s_ShieldEdge = new(0.72f, 0.45f, 0.05f);
+    private static readonly Color s_Blade = new(0.95f, 0.97f, 1f);
 
     /// <summary>The icon as a square picture of <paramref name="i_Size"/> pixels, transparent around the banner.</summary>
     public static Texture Paint(int i_Size = k_FileSize)
     {
         var banner = new SpriteCanvas(i_Size);
         banner.Box(new Vector2(0.5f), new Vector2(0.46f), 0.2f);
-        var picture = banner.ToTexture("AppIcon", p => Color.Lerp(k_BannerTop, k_BannerBottom, p.Y));
+        var picture = banner.ToTexture("AppIcon", p => Color.Lerp(s_BannerTop, s_BannerBottom, p.Y));
 
         var shield = new SpriteCanvas(i_Size);
         UISprites.painterOf(UISprites.k_Shield)(shield);
-        var shieldPicture = shield.ToTexture("AppIcon shield", p => Color.Lerp(k_Shield, k_ShieldEdge, Math.Clamp((p.Y - 0.2f) * 1.4f, 0f, 1f)));
+        var shieldPicture = shield.ToTexture("AppIcon shield", p => Color.Lerp(s_Shield, s_ShieldEdge, Math.Clamp((p.Y - 0.2f) * 1.4f, 0f, 1f)));
         var sword = new SpriteCanvas(i_Size);
         UISprites.painterOf(UISprites.k_Sword)(sword);
-        var swordPicture = sword.ToTexture("AppIcon sword", _ => k_Blade);
+        var swordPicture = sword.ToTexture("AppIcon sword", _ => s_Blade);
 
         // The shield a little smaller than the banner, the sword across it at full size.
         over(picture, shieldPicture, 0.96f, new Vector2(0.5f, 0.5f));

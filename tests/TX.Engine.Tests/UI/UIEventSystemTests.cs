@@ -67,4 +67,24 @@ public sealed class UIEventSystemTests
         game.Frames(3);
         Assert.Equal(["input.down", "input.up", "input.click"], input.Log);
     }
+
+    [Fact]
+    public void AShrunkButtonTakesPressesOnlyWhereItIsDrawn()
+    {
+        using var game = new TestGame();
+        var (input, button) = buildCanvas(game);
+        // Half size about a pivot at its right edge: drawn at x 640..740, the left half of its layout is bare.
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.Pivot = new Vector2(1f, 0.5f);
+        rect.AnchoredPosition = new Vector2(100f, 0f);
+        button.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+
+        Assert.Equal(new UIRect(640f, 335f, 100f, 50f), rect.DrawnRect);
+        game.Input.PressAt(1, new Vector2(580, 360)).ReleaseAt(2);
+        game.Input.PressAt(4, new Vector2(700, 360)).ReleaseAt(5);
+        game.Frames(7);
+
+        Assert.Equal(["input.down", "input.up", "input.click"], input.Log);
+        Assert.Equal(["button.down", "button.up", "button.click"], button.Log);
+    }
 }

@@ -34,6 +34,31 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void TheLegendUnderTheMapShowsEveryMarkWithItsNameAndHintsShowTheirSkill()
+    {
+        var level = LevelCatalog.FromConfig(ContentFolders.Root()).ForLevel(1);
+        var map = LevelMapRenderer.Draw(level);
+
+        var names = map.Legend.Select(e => e.Name).ToList();
+        Assert.Contains("HOLE", names);
+        Assert.Contains("ARCHER", names);
+        Assert.Contains("SPEARMAN", names);
+        Assert.Contains("SPIKE HOLE", names);
+        Assert.Contains("SWORD COIN", names);
+        Assert.All(Enum.GetValues<eHintSkill>(), s => Assert.Contains($"HINT {s.ToString().ToUpperInvariant()}", names));
+        Assert.All(names, n => Assert.True(TX.Game.Pictures.StrokeFont.CanWrite(n), n));
+        // Every swatch is painted in the band below the map, and the band holds the names' light letters.
+        var band = map.Pixels.Skip(map.MapHeight * map.Width).ToHashSet();
+        Assert.True(map.Height > map.MapHeight + 40);
+        Assert.All(map.Legend, e => Assert.Contains(e.Color with { A = 255 }, band));
+        Assert.Contains(band, p => p.R > 220 && p.G > 220 && p.B > 220);
+        // The steering board of the first level is drawn across the road in its skill's colour.
+        var hint = level.Objects.First(o => o.Kind == eLevelObjectKind.Hint);
+        var (hx, hy) = pixelOf(map, 0f, hint.Z);
+        Assert.Equal(TX.Engine.Color32.From(TX.Game.Pictures.HintBoardPictures.Accents[hint.Skill]), map.Pixels[hy * map.Width + hx]);
+    }
+
+    [Fact]
     public void UnknownLevelFolderFailsWithANamedError()
     {
         var error = new StringWriter();

@@ -31,6 +31,7 @@ public sealed class ShareUsageDataTests : IDisposable
             first.Game.Seconds(3);
             first.OpenSettings();
             Assert.Same(UISprites.Get(UISprites.k_Usage), first.UI.ShareUsageData.Image!.Sprite);
+            Assert.Equal("ON", first.UI.ShareUsageData.m_ValueText!.Value);
             Assert.NotEmpty(ReportFiles.Lines(m_DataDir, "facebook"));
 
             first.Tap(first.UI.ShareUsageData);
@@ -41,6 +42,7 @@ public sealed class ShareUsageDataTests : IDisposable
             Assert.False(Directory.Exists(folder));
             Assert.Equal(0, m_Store.GetInt(AnalyticsManagerBase.k_ShareUsageDataKey, 1));
             Assert.Same(UISprites.Get(UISprites.k_Usage + UISprites.k_OffSuffix), first.UI.ShareUsageData.Image!.Sprite);
+            Assert.Equal("OFF", first.UI.ShareUsageData.m_ValueText!.Value);
             Assert.Equal(eGameState.Playing, first.Manager.GameState);
         }
 

@@ -14,13 +14,13 @@ namespace TX.Game.Tests.Settings;
 [Collection(GameCollection.Name)]
 public sealed class PlayerSettingsTests
 {
-    private static readonly string[] k_Names =
+    private static readonly string[] s_Names =
     [
         "MusicVolume", "SoundVolume", "Vibration", "WindowMode", "WindowedSize", "WindowPosition", "FullscreenSize",
         "FrameCap", "VSync", "ReducedMotion", "ReducedFlashes", "TextScale", "KeySwordShield", "KeyLeft", "KeyRight", "KeyPause",
     ];
 
-    public static readonly TheoryData<string> k_Settings = new(k_Names);
+    public static readonly TheoryData<string> k_Settings = new(s_Names);
 
     /// <summary>Stores a value other than the default, as the settings screen would.</summary>
     private static void setChanged(string i_Setting)
@@ -125,7 +125,7 @@ public sealed class PlayerSettingsTests
 
     private static void setAllChanged()
     {
-        foreach (var setting in k_Names)
+        foreach (var setting in s_Names)
         {
             setChanged(setting);
         }
@@ -171,7 +171,7 @@ public sealed class PlayerSettingsTests
         using var game = new TestGame();
         setAllChanged();
         storeBad(i_Setting);
-        foreach (var name in k_Names)
+        foreach (var name in s_Names)
         {
             // The right key's stored W is the sword's: its own default comes back, and the sword keeps W.
             assertReads(name, name == i_Setting);

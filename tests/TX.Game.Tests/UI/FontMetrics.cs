@@ -9,6 +9,7 @@ namespace TX.Game.Tests.UI;
 internal sealed class FontMetrics
 {
     private readonly Dictionary<int, float> m_Advance = [];
+    private readonly HashSet<int> m_Drawn = [];
     private readonly float m_Fallback;
 
     private FontMetrics(byte[] i_Font)
@@ -56,6 +57,10 @@ internal sealed class FontMetrics
                         glyph = (glyph + delta) & 0xFFFF;
                     }
                     m_Advance[c] = advanceOf(glyph);
+                    if (glyph != 0)
+                    {
+                        m_Drawn.Add(c);
+                    }
                 }
             }
             break;
@@ -66,6 +71,9 @@ internal sealed class FontMetrics
 
     /// <summary>The shipped interface font.</summary>
     public static FontMetrics Shipped { get; } = new(File.ReadAllBytes(Path.Combine(ContentFolder.Shipped, "fonts", "DejaVuSans-Bold.ttf")));
+
+    /// <summary>Whether the font has a glyph of its own for the letter (not its empty box).</summary>
+    public bool Has(char i_Letter) => m_Drawn.Contains(i_Letter);
 
     /// <summary>How wide a line is drawn at a font size, in the same units as the size.</summary>
     public float Width(string i_Text, float i_Size)

@@ -51,6 +51,7 @@ public sealed class LayoutTests : IDisposable
             resize(w, h);
             checkTexts($"{i_State} {w}x{h}");
             checkButtons($"{i_State} {w}x{h}");
+            checkCoveredTexts($"{i_State} {w}x{h}");
             if (i_Knight)
             {
                 checkKnightInSight($"{i_State} {w}x{h}");
@@ -102,7 +103,7 @@ public sealed class LayoutTests : IDisposable
         Assert.True(m_Scene.Scene.Interface.Win.IsShowing);
         everySize("win");
 
-        Assert.True(m_Problems.Count == 0, string.Join("\n", m_Problems.Distinct().Take(40)));
+        Assert.True(m_Problems.Count == 0, string.Join("\n", m_Problems.Distinct().Take(400)));
     }
 
     private static Canvas? canvasOf(Transform i_Transform)
@@ -251,6 +252,86 @@ public sealed class LayoutTests : IDisposable
                 if (overlap(a.Box, b.Box))
                 {
                     m_Problems.Add($"{i_Where}: buttons {pathOf(a.Button.Transform)} and {pathOf(b.Button.Transform)} overlap");
+                }
+            }
+        }
+    }
+
+    /// <summary>Every graphic on screen in draw order (canvases by their order, then the hierarchy), with its canvas.</summary>
+    private static List<(Graphic Graphic, Canvas Canvas)> drawOrder()
+    {
+        var all = new List<(Graphic, Canvas)>();
+        foreach (var canvas in UIRegistry.Canvases.ToArray())
+        {
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            foreach (var graphic in canvas.GameObject.GetComponentsInChildren<Graphic>())
+            {
+                if (isShown(graphic) && canvasOf(graphic.Transform) == canvas && graphic.GetComponent<RectTransform>() is not null)
+                {
+                    all.Add((graphic, canvas));
+                }
+            }
+        }
+        return all;
+    }
+
+    /// <summary>The letters of a line in window pixels: its measured width placed by its alignment, its font size high.</summary>
+    private static (Vector2 Min, Vector2 Max) lettersOf(Text i_Text, Canvas i_Canvas)
+    {
+        var rect = i_Text.GetComponent<RectTransform>()!;
+        var box = rect.DrawnRect;
+        float scale = rect.WorldRect.Width > 0f ? box.Width / rect.WorldRect.Width : 1f;
+        float width = MathF.Min(box.Width, FontMetrics.Shipped.Width(i_Text.Value, i_Text.FontSize) * scale);
+        float height = MathF.Min(box.Height, i_Text.FontSize * scale * 0.75f);
+        float x = i_Text.Alignment switch
+        {
+            eTextAlign.Left => box.X,
+            eTextAlign.Right => box.X + box.Width - width,
+            _ => box.X + (box.Width - width) * 0.5f,
+        };
+        float y = box.Y + (box.Height - height) * 0.5f;
+        return onScreen(i_Canvas, new UIRect(x, y, width, height));
+    }
+
+    /// <summary>No line is drawn over by a panel or picture that comes after it and is not its own background.</summary>
+    private void checkCoveredTexts(string i_Where)
+    {
+        var all = drawOrder();
+        float screenArea = Screen.Width * (float)Screen.Height;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].Graphic is not Text text || string.IsNullOrEmpty(text.Value))
+            {
+                continue;
+            }
+            var letters = lettersOf(text, all[i].Canvas);
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                if (all[j].Graphic is not Image image || text.Transform.IsChildOf(image.Transform))
+                {
+                    continue;
+                }
+                var box = onScreen(all[j].Canvas, image.GetComponent<RectTransform>()!.DrawnRect);
+                var extent = box.Max - box.Min;
+                // A screen-wide cover that takes presses (a modal screen's dim) puts the line under a screen of its own.
+                if (extent.X * extent.Y > screenArea * 0.6f)
+                {
+                    if (image.RaycastTarget && image.Color.A > 0.05f)
+                    {
+                        break;
+                    }
+                    continue;
+                }
+                if (image.Color.A * image.Tint.A < 0.5f)
+                {
+                    continue;
+                }
+                if (overlap(letters, box, 2f))
+                {
+                    m_Problems.Add($"{i_Where}: \"{text.Value}\" ({pathOf(text.Transform)}) is covered by {pathOf(image.Transform)}");
                 }
             }
         }

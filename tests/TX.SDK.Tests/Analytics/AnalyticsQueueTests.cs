@@ -133,4 +133,22 @@ public sealed class AnalyticsQueueTests : IDisposable
         Assert.True(files.Flush(TimeSpan.FromSeconds(10)));
         Assert.Contains(File.ReadAllLines(path("appmetrica")), l => nameOf(l) == "level_start");
     }
+
+    [Fact]
+    public void AWarmReportAllocatesNothingOnTheMainThread()
+    {
+        using var writer = new AnalyticsFileWriter(m_Dir, i_Capacity: 64, i_Start: false);
+        var appMetrica = new DesktopAppMetricaAnalytics(new AnalyticsJsonLines(writer, "appmetrica"));
+        var parameters = new Dictionary<string, object> { ["level"] = 7, ["result"] = "win", ["ratio"] = 0.5 };
+
+        long bytes = Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                appMetrica.ReportEvent("level_finish", parameters);
+            }
+        });
+
+        Assert.Equal(0, bytes);
+    }
 }
