@@ -223,10 +223,13 @@ full_disk_part() {
   local quit=$?
   local told=no
   grep -q "progress could not be saved" "$err" && told=yes
+  # Run 3: a start on the full disk: its check writes a real save's worth, so the start is refused (exit 2).
+  timeout 60 dotnet "$app" --screenshot "$work/full.png" --frames 5 --data-dir "$data" > "$log" 2> "$err" < /dev/null
+  local start=$?
   rm -f "$mnt/filler"
   umount "$mnt" && mounted=""
-  say "full disk: while full the save held level ${d[0]} (the win waited in memory); after space returned level ${a[0]}, ${a[1]} wins, exit $code, stray temp files $stray, win kept: $kept; quit while full: exit $quit, told on stderr: $told"
-  [ "$kept" = yes ] && [ "$quit" -eq 3 ] && [ "$told" = yes ] || failed "full disk"
+  say "full disk: while full the save held level ${d[0]} (the win waited in memory); after space returned level ${a[0]}, ${a[1]} wins, exit $code, stray temp files $stray, win kept: $kept; quit while full: exit $quit, told on stderr: $told; a start on the full disk: exit $start"
+  [ "$kept" = yes ] && [ "$quit" -eq 3 ] && [ "$told" = yes ] && [ "$start" -eq 2 ] || failed "full disk"
 }
 
 # ---------------------------------------------------------------------------------------------------------------

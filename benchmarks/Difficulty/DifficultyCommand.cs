@@ -12,7 +12,8 @@ namespace TX.Benchmarks.Difficulty;
 /// the authored levels and three passes of the cycle after them (at least four cycle levels), the four named
 /// profiles, 30 runs, one worker process per core. The outcome of a (level, profile, seed) does not depend on the
 /// machine or on which worker plays it, but for its kills, which may differ by a few from one process to the next
-/// (loose bodies do not fall bit for bit the same); the time taken does, and is printed with the machine's load.
+/// (the physics library keeps its contact pairs in a table hashed with <see cref="HashCode"/>, seeded anew in every
+/// process, so loose bodies fall a little differently); the time taken does, and is printed with the machine's load.
 /// </summary>
 public static class DifficultyCommand
 {
