@@ -56,6 +56,15 @@ public sealed record AppOptions
     /// <summary>File the haptics are appended to as JSON lines, from --haptics-log; null: kept in memory only.</summary>
     public string? HapticsLog { get; init; }
 
+    /// <summary>File the run is recorded to (--record); null: none.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Record played back instead of a player (--replay); null: none.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With --replay: play it without a window.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>File every started sound is appended to as JSON lines, from --sound-log; null: none.</summary>
     public string? SoundLog { get; init; }
 }

@@ -53,6 +53,9 @@ public sealed class CommandLine
         Description = "With --autoplay: the bot plays as " + string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name)) + " (perfect by default; its mistakes fall by --seed)",
         HelpName = "NAME",
     };
+    public readonly Option<string?> Record = new("--record") { Description = "Record this run (input, frame times, ad and remote callbacks) to FILE, for --replay", HelpName = "FILE" };
+    public readonly Option<string?> Replay = new("--replay") { Description = "Play a run recorded with --record back, in the window (or with --headless without one), and tell whether it ended the same", HelpName = "FILE" };
+    public readonly Option<bool> Headless = new("--headless") { Description = "With --replay: play the record without a window, as fast as it goes" };
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
         Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
@@ -62,7 +65,7 @@ public sealed class CommandLine
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
         DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
-        ExportSounds, ExportIcon, HapticsLog, SoundLog,
+        ExportSounds, ExportIcon, HapticsLog, SoundLog, Record, Replay, Headless,
     };
 
     /// <summary>A whole-number option whose parse error is plain words, not a .NET type name.</summary>
@@ -135,6 +138,9 @@ public sealed class CommandLine
         var autoPlayLevels = i_Parse.GetValue(AutoPlayLevels);
         var crashTest = i_Parse.GetValue(CrashTest);
         var autoPlayProfile = i_Parse.GetValue(AutoPlayProfile);
+        var record = i_Parse.GetValue(Record);
+        var replay = i_Parse.GetValue(Replay);
+        bool headless = i_Parse.GetValue(Headless);
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
             // An empty folder would quietly mean the current one (often from an unset variable in a script).
@@ -142,6 +148,12 @@ public sealed class CommandLine
             _ when hapticsLog is not null && OutputFileProblem(hapticsLog) is string logProblem => $"--haptics-log: {logProblem}",
             _ when soundLog is not null && OutputFileProblem(soundLog) is string soundProblem => $"--sound-log: {soundProblem}",
             _ when recordDraws is not null && OutputFileProblem(recordDraws) is string recordProblem => $"--record-draws: {recordProblem}",
+            _ when record is not null && OutputFileProblem(record) is string recordFileProblem => $"--record: {recordFileProblem}",
+            _ when record is not null && replay is not null => "--record: not with --replay (a replay plays a record, it does not make one)",
+            _ when replay is not null && !File.Exists(replay) => $"--replay: no record at {replay}",
+            _ when headless && replay is null => "--headless: only with --replay",
+            _ when replay is not null && (i_Parse.GetValue(AutoPlay) || startLevel is not null || i_Parse.GetValue(Seed) is not null)
+                => "--replay: the record holds its level, seed and player; give none of --level, --seed, --autoplay",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",
             _ when size is not null && !tryParseSize(size, out width, out height)
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
@@ -149,7 +161,7 @@ public sealed class CommandLine
             _ when autoPlayLevels is not null && (autoPlayLevels < 1 || !i_Parse.GetValue(AutoPlay)) => "--autoplay-levels: give a number of levels of 1 or more, with --autoplay",
             _ when autoPlayProfile is not null && (TX.Game.Boot.BotProfile.Find(autoPlayProfile) is null || !i_Parse.GetValue(AutoPlay))
                 => $"--autoplay-profile: give one of {string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name))}, with --autoplay",
-            _ when shot is not null && frames is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
+            _ when shot is not null && frames is null && replay is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
             _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
             _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
                 => $"--ui-preview: '{moment}' is not one of {string.Join(", ", InterfacePreview.k_Moments)}",
@@ -189,6 +201,9 @@ public sealed class CommandLine
             HapticsLog = hapticsLog,
             SoundLog = soundLog,
             CrashTest = crashTest,
+            RecordPath = record,
+            ReplayPath = replay,
+            Headless = headless,
         };
     }
 

@@ -25,9 +25,18 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_UnsavedError = 3;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
-    private const int k_LevelBuildFrames = 4;
+    public const int k_LevelBuildFrames = 4;
 
     private readonly AppOptions m_Options = i_Options;
+    // --record: the recorder the engine's clock and input go through; --replay: the record played back instead.
+    private RunRecorder? m_Recorder;
+    private TX.Game.Boot.RunWitness? m_Witness;
+
+    /// <summary>The record this run plays back instead of a player (<see cref="Replay.ReplayCommand"/>); null: none.</summary>
+    public RunReplayer? Replayer { get; init; }
+
+    /// <summary>After a replay's run: whether it ended as its record.</summary>
+    public bool ReplaySame { get; private set; }
     private DesktopHaptics? m_Haptics;
     private Task<DesktopHaptics?>? m_HapticsOpening;
     private readonly LateHaptics m_LateHaptics = new();
@@ -292,7 +301,17 @@ public sealed class GameHost(AppOptions i_Options)
         var profile = TX.Game.Boot.BotProfile.Find(m_Options.AutoPlayProfile ?? TX.Game.Boot.BotProfile.Perfect.Name) ?? TX.Game.Boot.BotProfile.Perfect;
         var bot = m_Options.AutoPlay ? profile.CreateBot(m_Options.Seed ?? 1) : null;
         IInputSource input = bot is null ? new RaylibInput() : new TX.Game.Boot.BotInputSource(new RaylibInput(), bot);
-        var engine = new GameEngine(clock, input);
+        if (m_Options.RecordPath is string recordPath)
+        {
+            // The recorder sees the frame's time and input exactly as the engine does: after the bot, after the clock.
+            m_Recorder = new RunRecorder(recordPath, clock, input) { Header = Replay.RunSetup.HeaderFor(m_Options, i_Store, !Unattended && !m_Options.Unpaced) };
+        }
+        else if (Replayer is not null)
+        {
+            i_Store.Load(Replayer.Record.Header.StoreJson);
+        }
+        var engine = new GameEngine(m_Recorder ?? Replayer ?? clock, m_Recorder ?? Replayer ?? input);
+        ServiceTape.Current = (ServiceTape?)m_Recorder ?? Replayer;
         // A new engine starts every static afresh, the store among them: the player's store goes in after it.
         StoredSettings.Store = i_Store;
         engine.Scene.ExceptionPolicy = eHookExceptionPolicy.LogAndContinue;
@@ -368,7 +387,15 @@ public sealed class GameHost(AppOptions i_Options)
 
     private void buildGame()
     {
-        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_LateHaptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = TX.Game.Boot.GameBootstrapOptions.LocalAds, AdSettingOverrides = m_Options.AdSettings });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_LateHaptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = Replay.RunSetup.AdSdk(ServiceTape.Current, i_Window: true), AdSettingOverrides = m_Options.AdSettings });
+        if (ServiceTape.Current is ServiceTape tape)
+        {
+            m_Witness = Replay.RunSetup.Watch(tape);
+            if (Replayer?.Record.Header.AutoPlay == true)
+            {
+                Replay.RunSetup.InstallAutoPlayAnswers();
+            }
+        }
         hapticsOpened();
         if (m_Haptics is not null)
         {
@@ -389,6 +416,7 @@ public sealed class GameHost(AppOptions i_Options)
         var loop = i_Loop;
         loop.PaceFrames = !Unattended && !m_Options.Unpaced;
         loop.FollowFocus = !Unattended && !m_Options.Unpaced;
+        Replay.RunSetup.FollowFocus(loop, ServiceTape.Current);
         loop.ShowColliders = m_Options.Demo && DemoScene.k_ShowsColliders;
         loop.Overlay = TX.Game.Data.GameConfig.Instance?.Debug.DebugMode == true ? new DebugOverlay() : null;
         loop.Recorder = m_Options.RecordDraws is not null ? new DrawListRecorder() : null;
@@ -407,6 +435,17 @@ public sealed class GameHost(AppOptions i_Options)
         {
             fail<object>(e.Message);
             return 1;
+        }
+        if (Replayer is RunReplayer played && m_Witness is not null)
+        {
+            ReplaySame = Replay.RunSetup.Verdict(played, m_Witness, out string line);
+            Console.WriteLine(line);
+        }
+        if (m_Recorder is RunRecorder runRecorder)
+        {
+            runRecorder.Finish(m_Witness?.EndState() ?? "");
+            runRecorder.Dispose();
+            Console.WriteLine($"recorded {runRecorder.Frames} frames to {m_Options.RecordPath}");
         }
         if (m_Options.RecordDraws is string recordPath && loop.Recorder is DrawListRecorder recorder)
         {

@@ -53,7 +53,11 @@ public static class Program
         }
         try
         {
-            return new GameHost(options).Run();
+            if (options.ReplayPath is string replay)
+        {
+            return Replay.ReplayCommand.Run(options, replay);
+        }
+        return new GameHost(options).Run();
         }
         catch (Exception e)
         {

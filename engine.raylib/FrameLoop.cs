@@ -38,6 +38,12 @@ public sealed class FrameLoop : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>
+    /// Sees the window's focus of each frame before it is followed, and may answer another: a record notes it, a
+    /// replay answers the recorded one. Null: the window's own.
+    /// </summary>
+    public Func<bool, bool>? FocusFilter { get; set; }
+
     /// <summary>Records one measured frame a second into this recorder (for the bare raylib comparison); null: none.</summary>
     public DrawListRecorder? Recorder
     {
@@ -91,7 +97,8 @@ public sealed class FrameLoop : IDisposable
             }
             if (FollowFocus)
             {
-                m_Focus.Update(m_Window.IsFocused, m_Engine);
+                bool focused = m_Window.IsFocused;
+                m_Focus.Update(FocusFilter is null ? focused : FocusFilter(focused), m_Engine);
                 // Sound holds where it is while the window is in the background and picks up when it returns.
                 TX.Engine.Audio.Paused = !m_Focus.HasFocus;
             }

@@ -21,4 +21,7 @@ public readonly record struct ReadLimit(string Kind, long MaxBytes, TimeSpan Dea
 
     /// <summary>The game's own small state files beside the save (notifications, queues).</summary>
     public static readonly ReadLimit State = new("state file", 4 * 1024 * 1024, TimeSpan.FromSeconds(5));
+
+    /// <summary>A run's record: a minute of play compresses to a few dozen KiB; an hour stays far below this.</summary>
+    public static readonly ReadLimit Record = new("run record", 64 * 1024 * 1024, TimeSpan.FromSeconds(10));
 }

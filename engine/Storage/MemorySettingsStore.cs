@@ -33,6 +33,18 @@ public class MemorySettingsStore : ISettingsStore
     public void DeleteKey(string i_Key) => changed(m_Data.Remove(i_Key));
     public void DeleteAll() => changed(m_Data.Clear());
 
+    /// <summary>Everything stored, as the store's file holds it (a record keeps the state a run started from).</summary>
+    public string ToJson() => m_Data.ToJson();
+
+    /// <summary>A store in memory holding what <paramref name="i_Json"/> (as <see cref="ToJson"/> wrote it) holds.</summary>
+    public static MemorySettingsStore FromJson(string i_Json) => new() { m_Data = SettingsData.FromJson(i_Json, []) };
+
+    /// <summary>Every stored key with its value in words, in key order.</summary>
+    public List<KeyValuePair<string, string>> Describe() => m_Data.Describe();
+
+    /// <summary>Holds what <paramref name="i_Json"/> holds instead of what it held (a replay's start), as if it had been read so.</summary>
+    public void Load(string i_Json) => m_Data = SettingsData.FromJson(i_Json, []);
+
     /// <summary>Number of calls that changed something (a durable store writes them in batches, once a frame).</summary>
     public int WriteCount { get; private set; }
 

@@ -65,6 +65,24 @@ internal sealed class SettingsData
 
     public int Count => m_Values.Count;
 
+    /// <summary>Every key with its value in words (kind: value), in key order.</summary>
+    public List<KeyValuePair<string, string>> Describe()
+    {
+        var list = new List<KeyValuePair<string, string>>(m_Values.Count);
+        foreach (var (key, value) in m_Values)
+        {
+            string text = value.Kind switch
+            {
+                eStoredKind.Int => value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                eStoredKind.Float => value.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                _ => "\"" + value.String + "\"",
+            };
+            list.Add(new(key, text));
+        }
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     /// <summary>
     /// Whether this state would load without a loss: nothing skipped, no damaged section, nothing dropped. Only such
     /// a file may become the backup, so a good backup is never replaced by one that lost values.

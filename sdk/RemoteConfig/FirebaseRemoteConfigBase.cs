@@ -101,7 +101,24 @@ public class FirebaseRemoteConfigBase
         {
             return;
         }
-        i_CompletionHandler(LocalRemoteOverrides.Apply(LocalOverridesPath, this));
+        var tape = TX.Engine.ServiceTape.Current;
+        if (tape is null)
+        {
+            i_CompletionHandler(LocalRemoteOverrides.Apply(LocalOverridesPath, this));
+            return;
+        }
+        // A record keeps the file as this fetch read it, and its replay applies that text, whatever the disk holds now.
+        string? text;
+        if (tape.IsReplay)
+        {
+            text = tape.TryTake(TalvixSDKSlim.TapedAdCall.k_RemoteValues, out string kept, out int present) && present == 1 ? kept : null;
+        }
+        else
+        {
+            text = LocalRemoteOverrides.Read(LocalOverridesPath);
+            tape.Note(TalvixSDKSlim.TapedAdCall.k_RemoteValues, text ?? "", text is null ? 0 : 1);
+        }
+        i_CompletionHandler(text is not null && LocalRemoteOverrides.ApplyText(text, LocalOverridesPath, this));
     }
 }
 

@@ -12,6 +12,25 @@ namespace TalvixSDKSlim.RemoteConfig;
 public static class LocalRemoteOverrides
 {
     /// <summary>True when the file existed, was valid and its values were stored.</summary>
+    /// <summary>The overrides file's text, or null (logged) when there is none or it cannot be read.</summary>
+    public static string? Read(string i_Path)
+    {
+        if (!File.Exists(i_Path))
+        {
+            Log.Info($"remote settings: no overrides file at {i_Path}");
+            return null;
+        }
+        try
+        {
+            return BoundedFile.ReadAllText(i_Path, ReadLimit.Remote);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"remote settings: {i_Path} could not be read ({e.Message})");
+            return null;
+        }
+    }
+
     public static bool Apply(string i_Path, FirebaseRemoteConfigBase i_Config)
     {
         if (!File.Exists(i_Path))

@@ -30,7 +30,7 @@ public sealed class RandomSourcesTests
         ["AnalyticsFileWriter.cs"] = "the time stamp of an analytics line, and how long a flush of the report files may wait",
         ["LocalAdWorker.cs"] = "the ad stand-in's own thread, whose reports a record keeps as they reach the main thread",
         ["LocalAdSdk.cs"] = "the ad stand-in's age for its recovering network, reported the same way",
-        ["ReplayRecorder.cs"] = "the record's header says when it was made",
+        ["RunSetup.cs"] = "the record's header says when it was made (nothing replays by it)",
     };
 
     // Each file allowed to start a random source of its own, and from what.
