@@ -48,7 +48,8 @@ public static class SettingsPanelBuilder
         var panel = root.GameObject.AddComponent<SettingsPanel>();
         var p = box.Transform;
 
-        var title = Centred("Title", p, new Vector2(0.5f), new Vector2(0f, 680f), new Vector2(900f, 110f));
+        // As wide as the language button at its right leaves it, so a larger text size never runs under the button.
+        var title = Centred("Title", p, new Vector2(0.5f), new Vector2(0f, 680f), new Vector2(540f, 110f));
         LocalizedText.On(Label(title, "SETTINGS", 80f, Gold), "settings.title");
         // The language, at the title's right: each press takes the next table's language.
         var language = Button("Language", p, new Vector2(0.5f), new Vector2(380f, 680f), new Vector2(200f, 70f), Blue, "", 32f);

@@ -39,7 +39,8 @@ public sealed class TextTableTests
         {
             foreach (var (key, text) in table.Strings.Append(new("Language", table.Name)))
             {
-                foreach (char letter in text)
+                // Each letter in both cases: some words are shown in capitals.
+                foreach (char letter in text.ToUpperInvariant() + text.ToLowerInvariant())
                 {
                     Assert.True(font.Has(letter), $"{code}.json {key}: the font has no '{letter}' (U+{(int)letter:X4})");
                     Assert.Contains(letter, made);
