@@ -110,6 +110,8 @@ public static class SettingsPanelBuilder
     private static void label(Transform i_Panel, string i_Name, string i_Text, float i_Y, float i_Width = k_NarrowLabel)
     {
         var text = Label(Rect(i_Name, i_Panel, new Vector2(0.5f), new Vector2(-470f, i_Y), new Vector2(i_Width, 80f)).WithPivot(new Vector2(0f, 0.5f)), i_Text, k_LabelSize, White, eTextAlign.Left);
+        // A long name in some language is drawn smaller rather than under the row's switch or value.
+        text.ShrinkToFit = true;
         // "FrameCapLabel" reads "settings.frameCap" from the tables.
         string row = i_Name.EndsWith("Label", StringComparison.Ordinal) ? i_Name[..^5] : i_Name;
         LocalizedText.On(text, "settings." + char.ToLowerInvariant(row[0]) + row[1..]);
