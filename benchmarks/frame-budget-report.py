@@ -2,6 +2,7 @@
 import glob, os, re, statistics, sys
 
 out, runs, heavy, levels = sys.argv[1], int(sys.argv[2]), sys.argv[3], sys.argv[4].split()
+stress = [entry.split(":")[0] for entry in (sys.argv[5].split() if len(sys.argv) > 5 else [])]
 
 
 def read(name):
@@ -90,3 +91,40 @@ print(f"{'target'.ljust(width)}  {'held?':6}  figure (min / median / max over {r
 for target, figure, ok in rows:
     print(f"{target.ljust(width)}  {held(ok):6}  {figure}")
 print("paced fps per level (min / median / max): " + "; ".join(per_level))
+
+if stress:
+    # Each stress copy beside the heavy level it was made from, both played paced in the same call, alternately:
+    # the ratios hold on a busy machine. "tick (headless)" is the engine frame of a 30 s headless run of each.
+    parts = [
+        ("fps", r"\(([0-9.]+) fps by the wall clock"),
+        ("p50", r"frame time ms: p50 ([0-9.]+)"),
+        ("tick", r"frame parts ms p50: tick ([0-9.]+)"),
+        ("draw", r"frame parts ms p50: tick [0-9.]+, draw ([0-9.]+)"),
+        ("present", r"present ([0-9.]+)"),
+        ("triangles", r"triangles per frame: p50 ([0-9]+)"),
+    ]
+    headless = r"engine frame ([0-9.]+) ms"
+
+    def figures(name, pattern, prefix="stress-"):
+        return [num(pattern, read(f"{prefix}{name}-{r}.txt")) for r in range(1, runs + 1)]
+
+    def med(values):
+        values = [v for v in values if v is not None]
+        return statistics.median(values) if values else None
+
+    print(f"stress copies of level {heavy}, paced (median of {runs}; in brackets: the copy's figure over level {heavy}'s)")
+    header = "  " + "level".ljust(10) + "".join(n.rjust(20) for n, _ in parts) + "tick (headless)".rjust(22)
+    print(header)
+    base = {n: med(figures("base", p)) for n, p in parts}
+    base_headless = med(figures("heavy", headless, "headless-stress-"))
+    for name in ["base"] + stress:
+        cells = []
+        for n, p in parts:
+            v = med(figures(name, p))
+            ratio = f" ({v / base[n]:.2f}x)" if v is not None and base[n] and name != "base" else ""
+            cells.append(("-" if v is None else (f"{v:.0f}" if n == "triangles" else f"{v:.2f}")) + ratio)
+        h = med(figures("heavy" if name == "base" else name, headless, "headless-stress-"))
+        hr = f" ({h / base_headless:.2f}x)" if h is not None and base_headless and name != "base" else ""
+        cells.append(("-" if h is None else f"{h:.3f} ms") + hr)
+        label = f"level {heavy}" if name == "base" else name
+        print("  " + label.ljust(10) + "".join(c.rjust(20) for c in cells[:-1]) + cells[-1].rjust(22))

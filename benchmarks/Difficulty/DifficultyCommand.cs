@@ -11,8 +11,9 @@ namespace TX.Benchmarks.Difficulty;
 /// the mean coins and fevers: the designers' measure of how hard a level is and what the sword earns. By default
 /// the authored levels and three passes of the cycle after them (at least four cycle levels), the four named
 /// profiles, 30 runs, one worker process per core. The outcome of a (level, profile, seed) does not depend on the
-/// machine or on which worker plays it (but for a kill now and then: the physics is not bit-for-bit the same in every
-/// process); the time taken does, and is printed with the machine's load.
+/// machine or on which worker plays it, but for its kills, which may differ by a few from one process to the next
+/// (the physics library keeps its contact pairs in a table hashed with <see cref="HashCode"/>, seeded anew in every
+/// process, so loose bodies fall a little differently); the time taken does, and is printed with the machine's load.
 /// </summary>
 public static class DifficultyCommand
 {

@@ -71,7 +71,7 @@ public sealed class GameWindow : IDisposable
         IsOpen = true;
         var modes = new RaylibWindowBackend();
         // The monitor's sizes are read while it still shows its own: a full-screen mode would change the answer.
-        _ = modes.MonitorModes;
+        Log.Info($"window: the monitor offers {string.Join(", ", modes.MonitorModes)}");
         AppWindow.Backend = modes;
         return new GameWindow { m_Open = true };
     }

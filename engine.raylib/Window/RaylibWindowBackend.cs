@@ -11,7 +11,7 @@ namespace TX.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindowBackend : IWindowBackend
 {
-    // Sizes a monitor commonly offers; those that fit the monitor stand in for its modes.
+    // Sizes a monitor commonly offers; those that fit the monitor stand in for its modes where the X server names fewer than two.
     [ProcessWide("a fixed table")]
     private static readonly WindowSize[] s_CommonSizes =
     [
@@ -128,6 +128,17 @@ public sealed class RaylibWindowBackend : IWindowBackend
     {
         int monitor = RL.GetCurrentMonitor();
         var current = new WindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        // The monitor's own modes where the X server tells them (a virtual display often offers only its one size).
+        var offered = X11Modes.Read();
+        offered.RemoveAll(m => current.Width > 0 && (m.Width > current.Width || m.Height > current.Height));
+        if (offered.Count >= 2)
+        {
+            if (current.Width > 0 && !offered.Contains(current))
+            {
+                offered.Insert(0, current);
+            }
+            return [.. offered];
+        }
         var modes = new List<WindowSize>();
         if (current.Width > 0 && current.Height > 0)
         {

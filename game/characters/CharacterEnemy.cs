@@ -71,7 +71,15 @@ public class CharacterEnemy : CharacterBase, IAttackStarter
         {
             return;
         }
-        float ahead = Transform.Position.Z - CharacterPlayer.Position.Z;
+        float z = Transform.Position.Z;
+        if (ActivationWindow.IsAsleep(z))
+        {
+            // Out of everyone's reach: the bones wait; back within it they are posed again within a few frames,
+            // far off still, where the stand-in drawn is a few pixels tall.
+            animator.PoseInterval = int.MaxValue;
+            return;
+        }
+        float ahead = z - CharacterPlayer.Position.Z;
         animator.PoseInterval = ahead > MathF.Max(k_FarPoseDistance, i_Attack.DistanceToAttack + 10f) ? k_FarPoseInterval : 1;
     }
 

@@ -115,6 +115,8 @@ public partial class CharacterPlayer : CharacterSwordShield
         base.Start();
         publishPosition();
         m_PassSpeedFactor = GameConfig.Instance?.LevelData.CurrentSpeedFactor ?? 1f;
+        var run = PlayerData;
+        ActivationWindow.SetFastestApproach(Velocity * MathF.Max(1f, run.SwordVelocityKof) * MathF.Max(1f, run.FeverData.VelocityKof));
         var upgrades = GameConfig.Instance?.SettingsData.Upgrades;
         m_Helmet?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Helmet));
         m_Shield?.SetSkinIndex(upgradeLevel(upgrades, GameConstants.eUpgrade.Shield));

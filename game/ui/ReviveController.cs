@@ -109,7 +109,7 @@ public sealed class ReviveController : Behaviour
         m_TimeNow = 0f;
         if (m_Message is not null)
         {
-            m_Message.Value = k_Question;
+            m_Message.Value = TX.Game.Strings.GameText.Get("fail.question", k_Question);
         }
         refresh();
         showPressable();

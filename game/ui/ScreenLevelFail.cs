@@ -42,7 +42,7 @@ public sealed class ScreenLevelFail : MenuScreenBaseV2
     {
         if (m_Restart is not null)
         {
-            m_Restart.Value = i_State == eState.Revive ? k_NoThanks : k_Restart;
+            m_Restart.Value = i_State == eState.Revive ? TX.Game.Strings.GameText.Get("fail.noThanks", k_NoThanks) : TX.Game.Strings.GameText.Get("fail.restart", k_Restart);
         }
         foreach (var graphic in m_Graphics)
         {

@@ -143,7 +143,12 @@ public partial class AnalyticsManagerBase
         LogEvent("LevelCompleted", "LevelId", levelId, 0, levelParams(kv("CurrentLevelAttempts", currentLevelAttempts)));
         ActiveServices.GameAnalytics?.NewProgressionEvent(eProgressionStatus.Complete, levelId);
         LogAppMetricaEvent("level_finish", ("result", "win"));
+        // Sent right after the win's own write: on disk before the claim's fly-in, so a game killed during it keeps
+        // the reports with the win they report (a file writer that falls behind costs at most this wait).
+        Services.Files?.Flush(TimeSpan.FromMilliseconds(k_WinReportWaitMs));
     }
+
+    private const int k_WinReportWaitMs = 250;
 
     public virtual void LevelCompleted()
     {

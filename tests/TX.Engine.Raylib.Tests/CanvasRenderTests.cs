@@ -146,4 +146,42 @@ public sealed class CanvasRenderTests(WindowFixture i_Fixture) : IClassFixture<W
             Assert.True(outside > 50, $"the unfitted line should spill: {outside} pixels outside");
         }
     }
+
+    /// <summary>White pixels of one label drawn alone on black.</summary>
+    private static int whiteOf(FrameLoop i_Loop, Text i_Text, string i_Value)
+    {
+        i_Text.Value = i_Value;
+        i_Loop.DrawOnce();
+        int white = countNear(Screenshot.Capture(out _, out _), 255, 255, 255);
+        i_Loop.Present();
+        return white;
+    }
+
+    [DisplayFact]
+    public void TheFontDrawsTheTablesLettersAndAHollowSquareForALetterItWasNotMadeWith()
+    {
+        using var game = new TestGame();
+        Screen.Width = WindowFixture.k_Width;
+        Screen.Height = WindowFixture.k_Height;
+        TextGlyphs.Use(['\u00C9']);
+        var (_, box) = canvasWithBox(new Vector2(400, 160));
+        box.GameObject.GetComponent<Image>()!.Color = Color.Black;
+        var label = new GameObject("label", box.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.FontSize = 120f;
+        text.Color = Color.White;
+        using var loop = new FrameLoop(game.Engine, i_Fixture.Window);
+        game.Step();
+
+        int accented = whiteOf(loop, text, "\u00C9");
+        int plain = whiteOf(loop, text, "E");
+        int square = whiteOf(loop, text, TextGlyphs.k_Fallback.ToString());
+        int missing = whiteOf(loop, text, "\u0416");
+        int question = whiteOf(loop, text, "?");
+        Assert.True(accented > plain, $"É {accented} white pixels, E {plain}: the accent is not drawn");
+        Assert.Equal(square, missing);
+        Assert.NotEqual(question, missing);
+        Assert.True(missing > 0);
+    }
 }

@@ -133,9 +133,12 @@ public static class GameText
 
     private static void addLetters(SortedSet<int> i_Letters, string i_Text)
     {
+        // Both cases of every letter: the interface writes some words in capitals ("FRANÇAIS" from "Français").
         foreach (char c in i_Text)
         {
             i_Letters.Add(c);
+            i_Letters.Add(char.ToUpperInvariant(c));
+            i_Letters.Add(char.ToLowerInvariant(c));
         }
     }
 

@@ -61,7 +61,8 @@ public static class PngWriter
         {
             Directory.CreateDirectory(folder);
         }
-        File.WriteAllBytes(i_Path, bytes);
+        // Through a temp file: a run killed mid-write leaves the last picture or none, never half of one.
+        AtomicFile.Write(i_Path, bytes);
     }
 
     private static void writeChunk(Stream i_Output, string i_Type, byte[] i_Data)

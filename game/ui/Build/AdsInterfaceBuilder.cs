@@ -32,7 +32,7 @@ public static class AdsInterfaceBuilder
         var panel = Centred("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 520f));
         Image(panel, Sprites.UISprites.k_Panel, PanelColor);
         var title = Centred("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 100f));
-        Label(title, "AD STARTS IN", 72f, Gold);
+        TX.Game.Strings.LocalizedText.On(Label(title, "AD STARTS IN", 72f, Gold), "ads.startsIn");
         var count = Centred("Count", panel.Transform, new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(400f, 260f));
         preview.CountText = Label(count, "", 220f, White);
         root.GameObject.SetActive(false);

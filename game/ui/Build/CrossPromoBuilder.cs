@@ -35,7 +35,7 @@ public static class CrossPromoBuilder
         var parent = Centred("Slide", frame.Transform, new Vector2(1f, 0.45f), new Vector2(-300f, 0f), new Vector2(520f, 560f));
         Image(parent, UISprites.k_Panel, PanelColor, true);
         var title = Centred("Title", parent.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(440f, 60f));
-        Label(title, "MORE FROM US", 40f, Gold);
+        TX.Game.Strings.LocalizedText.On(Label(title, "MORE FROM US", 40f, Gold), "promo.title");
 
         var video = Centred("Video", parent.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(460f, 259f));
         var screen = Image(video, null, White, true);

@@ -245,7 +245,7 @@ public static class GameInterfaceBuilder
         fill.FillMethod = eFillMethod.Horizontal;
         fill.FillAmount = 0f;
         var label = Centred("Label", bar.Transform, new Vector2(0f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 50f));
-        Label(label, "FEVER", 34f, Gold, eTextAlign.Right);
+        TX.Game.Strings.LocalizedText.On(Label(label, "FEVER", 34f, Gold, eTextAlign.Right), "game.fever");
         var fever = bar.GameObject.AddComponent<TX.Game.Characters.FeverProgress>();
         fever.m_Progress = fill;
         return fever;
@@ -369,7 +369,7 @@ public static class GameInterfaceBuilder
         var titleText = Label(title, "LEVEL {0}", 96f, Gold).GameObject.AddComponent<LevelText>();
         titleText.m_TextFormat = "LEVEL {0}";
         var subtitle = Centred("Complete", panel.Transform, s_Top, new Vector2(0f, -240f), new Vector2(840f, 90f));
-        Label(subtitle, "COMPLETE!", 76f, White);
+        TX.Game.Strings.LocalizedText.On(Label(subtitle, "COMPLETE!", 76f, White), "win.complete");
 
         var coin = Centred("RewardCoin", panel.Transform, s_Centre, new Vector2(0f, 120f), new Vector2(230f));
         Image(coin, UISprites.k_Coin, White);

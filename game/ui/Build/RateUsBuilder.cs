@@ -44,8 +44,9 @@ public static class RateUsBuilder
         popup.PanelBg = Image(panel, UISprites.k_Panel, PanelColor);
         var title = Centred("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 110f));
         popup.TitleText = Label(title, "ENJOYING KNIGHT DASH?", 64f, schema.TitleTextColor);
+        TX.Game.Strings.LocalizedText.On(popup.TitleText, "rate.title");
         var hint = Centred("Hint", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(820f, 70f));
-        Label(hint, "Tap the stars (or keys 1-5) to rate us", 38f, White);
+        TX.Game.Strings.LocalizedText.On(Label(hint, "Tap the stars (or keys 1-5) to rate us", 38f, White), "rate.hint");
 
         var rays = Centred("Rays", panel.Transform, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(700f, 700f));
         Image(rays, UISprites.k_Rays, new Color(1f, 0.85f, 0.35f, 0.22f));
@@ -71,6 +72,9 @@ public static class RateUsBuilder
         popup.ButtonNo = Button("No", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(250f, 120f), Red, "NO", 48f);
         popup.ButtonYes = Button("Yes", panel.Transform, new Vector2(0.5f, 0f), new Vector2(280f, 120f), new Vector2(250f, 120f), Green, "YES", 48f);
         popup.YesButtonBg = popup.ButtonYes.TargetGraphic as Image;
+        TX.Game.Strings.LocalizedText.On(LabelOf(popup.ButtonLater), "rate.later");
+        TX.Game.Strings.LocalizedText.On(LabelOf(popup.ButtonNo), "rate.no");
+        TX.Game.Strings.LocalizedText.On(LabelOf(popup.ButtonYes), "rate.yes");
         popup.CanvasRoot = root.GameObject;
         root.GameObject.SetActive(false);
 

@@ -26,13 +26,13 @@ public static class StopScreensBuilder
         Animate(panel, eAnim.Scale, 0f);
 
         var title = Centred("Title", panel.Transform, s_Top, new Vector2(0f, -130f), new Vector2(840f, 120f));
-        Label(title, "LEVEL FAILED", 92f, Red);
+        TX.Game.Strings.LocalizedText.On(Label(title, "LEVEL FAILED", 92f, Red), "fail.title");
 
         var failState = Stretched("LevelFail", panel.Transform);
         var helmet = Centred("Helmet", failState.Transform, s_Centre, new Vector2(0f, 90f), new Vector2(260f));
         Image(helmet, UISprites.k_Helmet, new Color(0.75f, 0.75f, 0.8f));
         var tryAgain = Centred("TryAgain", failState.Transform, s_Centre, new Vector2(0f, -100f), new Vector2(800f, 90f));
-        Label(tryAgain, "The castle still waits.", 56f, White);
+        TX.Game.Strings.LocalizedText.On(Label(tryAgain, "The castle still waits.", 56f, White), "fail.tryAgain");
 
         var reviveState = Stretched("Revive", panel.Transform);
         reviveState.GameObject.SetActive(false);
@@ -90,7 +90,7 @@ public static class StopScreensBuilder
         Image(videoIcon, UISprites.k_Video, White);
         var videoLabel = Rect("Label", videoFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(55f, 0f), new Vector2(380f, 130f));
         videoLabel.Pivot = new Vector2(0.5f);
-        Label(videoLabel, "REVIVE", 72f, White);
+        TX.Game.Strings.LocalizedText.On(Label(videoLabel, "REVIVE", 72f, White), "fail.revive");
         revive.m_GraphicRV = videoFace.GameObject;
 
         var coinFace = Stretched("CoinFace", face);
@@ -125,10 +125,16 @@ public static class StopScreensBuilder
         var panel = Centred("Panel", root.Transform, s_Centre, Vector2.Zero, new Vector2(760f, 820f));
         Image(panel, UISprites.k_Panel, PanelColor);
         var title = Centred("Title", panel.Transform, s_Top, new Vector2(0f, -120f), new Vector2(700f, 120f));
-        Label(title, "PAUSED", 96f, Gold);
-        Button("Resume", panel.Transform, s_Centre, new Vector2(0f, 40f), new Vector2(520f, 130f), Green, "RESUME", 60f, true).OnClick.AddListener(pause.Resume);
-        Button("Restart", panel.Transform, s_Centre, new Vector2(0f, -130f), new Vector2(520f, 130f), Blue, "RESTART", 60f).OnClick.AddListener(pause.Restart);
-        Button("Quit", panel.Transform, s_Centre, new Vector2(0f, -300f), new Vector2(520f, 130f), Red, "QUIT", 60f).OnClick.AddListener(pause.Quit);
+        TX.Game.Strings.LocalizedText.On(Label(title, "PAUSED", 96f, Gold), "pause.title");
+        var resume = Button("Resume", panel.Transform, s_Centre, new Vector2(0f, 40f), new Vector2(520f, 130f), Green, "RESUME", 60f, true);
+        resume.OnClick.AddListener(pause.Resume);
+        TX.Game.Strings.LocalizedText.On(LabelOf(resume), "pause.resume");
+        var again = Button("Restart", panel.Transform, s_Centre, new Vector2(0f, -130f), new Vector2(520f, 130f), Blue, "RESTART", 60f);
+        again.OnClick.AddListener(pause.Restart);
+        TX.Game.Strings.LocalizedText.On(LabelOf(again), "pause.restart");
+        var quit = Button("Quit", panel.Transform, s_Centre, new Vector2(0f, -300f), new Vector2(520f, 130f), Red, "QUIT", 60f);
+        quit.OnClick.AddListener(pause.Quit);
+        TX.Game.Strings.LocalizedText.On(LabelOf(quit), "pause.quit");
         // Under the panel, shown only while the save is failing: a player about to quit should know.
         var notice = Centred("SaveNotice", root.Transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(1040f, 90f));
         Image(notice, UISprites.k_Panel, PanelColor);

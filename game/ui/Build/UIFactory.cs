@@ -99,6 +99,9 @@ public static class UIFactory
         return button;
     }
 
+    /// <summary>The words on a button made by <see cref="Button"/>.</summary>
+    public static Text LabelOf(Button i_Button) => i_Button.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!;
+
     /// <summary>A round icon button (settings, pause).</summary>
     public static Button IconButton(string i_Name, Transform i_Parent, Vector2 i_Anchor, Vector2 i_Position, float i_Size, Color i_Color, string i_Icon, out Image i_IconImage, bool i_KeyboardReachable = true)
     {

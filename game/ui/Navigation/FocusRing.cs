@@ -26,7 +26,8 @@ public sealed class FocusRing : Behaviour
     public void Follow(RectTransform? i_Target)
     {
         var ring = m_Ring;
-        if (ring is null)
+        // The frame lives on the focused button: a button destroyed with it would take the frame along.
+        if (ring is null || !TX.Engine.Object.IsAlive(ring))
         {
             return;
         }

@@ -39,7 +39,8 @@ public sealed class TextTableTests
         {
             foreach (var (key, text) in table.Strings.Append(new("Language", table.Name)))
             {
-                foreach (char letter in text)
+                // Each letter in both cases: some words are shown in capitals.
+                foreach (char letter in text.ToUpperInvariant() + text.ToLowerInvariant())
                 {
                     Assert.True(font.Has(letter), $"{code}.json {key}: the font has no '{letter}' (U+{(int)letter:X4})");
                     Assert.Contains(letter, made);
@@ -109,6 +110,40 @@ public sealed class TextTableTests
         Assert.Contains("NON", texts);
         // No English word of the table is left on the screen, unless French spells it the same.
         Assert.DoesNotContain(texts, t => english.Contains(t) && !french.Contains(t));
+    }
+
+    [Fact]
+    public void EveryLabelsWordsFitItsRectangleInEveryLanguage()
+    {
+        using var game = new TestGame();
+        TX.Game.Boot.GameScene.Build(ContentFolder.Shipped, new TX.Game.Boot.GameBootstrapOptions());
+        game.Frames(2);
+        var font = FontMetrics.Shipped;
+        var tooWide = new List<string>();
+        var labels = new List<LocalizedText>();
+        foreach (var canvas in UIRegistry.Canvases)
+        {
+            labels.AddRange(canvas.GetComponentsInChildren<LocalizedText>(true));
+        }
+        Assert.Contains(labels, l => l.m_Key == "rate.hint");
+        foreach (var label in labels)
+        {
+            // A line that shrinks to fit is drawn inside its rectangle whatever its words.
+            if (label.m_Text!.ShrinkToFit)
+            {
+                continue;
+            }
+            var rect = label.GetComponent<RectTransform>()!;
+            var size = rect.ComputeRect(rect.ParentRect?.WorldRect ?? new UIRect(0f, 0f, 1080f, 1920f));
+            foreach (var (code, table) in shipped)
+            {
+                if (table.Strings.TryGetValue(label.m_Key, out var words) && font.Width(words, label.m_Text!.FontSize) > size.Width)
+                {
+                    tooWide.Add($"{code} {label.m_Key}: '{words}' is {font.Width(words, label.m_Text.FontSize):0} wide in {size.Width:0}");
+                }
+            }
+        }
+        Assert.True(tooWide.Count == 0, string.Join("\n", tooWide));
     }
 
     private static IEnumerable<Text> shown(SettingsPanel i_Panel) => i_Panel.GetComponentsInChildren<Text>(false);

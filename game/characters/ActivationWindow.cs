@@ -1,0 +1,53 @@
+using TX.Engine;
+using TX.Game.Cameras;
+
+namespace TX.Game.Characters;
+
+/// <summary>
+/// How far along the track from the knight things are kept going. Beyond it, ahead or behind, no camera can see
+/// them (they lie past the far plane from wherever a camera view puts the camera) and the knight cannot reach them
+/// before they are woken: there coins keep their spin as an owed angle instead of turning, and enemies keep
+/// playing their clips but hold their bones. Either wakes in the state it would have had, in the frame it comes
+/// within reach, before anything draws or meets it.
+/// </summary>
+public static class ActivationWindow
+{
+    /// <summary>
+    /// How far from the knight's published position any camera view may stand: the presets hang the camera at
+    /// most 15 units from the follow point, which slides 3 ahead of the knight; the castle's views stand in its
+    /// yard, near the knight walking through. Rounded up generously.
+    /// </summary>
+    public const float k_CameraReach = 30f;
+
+    /// <summary>Seconds of the fastest approach kept as a margin: a held pose may take a few frames to be written again.</summary>
+    public const float k_WakeLeadSeconds = 0.5f;
+
+    private static float s_Reach = float.PositiveInfinity;
+    private static bool s_IsEnabled = true;
+
+    static ActivationWindow() => StaticRegistry.Register(typeof(ActivationWindow), static () =>
+    {
+        s_Reach = float.PositiveInfinity;
+        s_IsEnabled = true;
+    }, nameof(s_Reach), nameof(s_IsEnabled));
+
+    /// <summary>Distance along the track from the knight beyond which things sleep; infinite until a knight sets it.</summary>
+    public static float Reach => s_Reach;
+
+    /// <summary>Off keeps everything awake everywhere (to compare a run against one with the window).</summary>
+    public static bool IsEnabled
+    {
+        get => s_IsEnabled;
+        set => s_IsEnabled = value;
+    }
+
+    /// <summary>
+    /// Sets the reach from the knight's fastest approach, units per second (sword run, fever and the cycle's
+    /// speed factor included): the far plane, the camera's reach and that approach over the wake margin.
+    /// </summary>
+    public static void SetFastestApproach(float i_UnitsPerSecond)
+        => s_Reach = CameraRigFactory.k_FarClip + k_CameraReach + MathF.Max(0f, i_UnitsPerSecond) * k_WakeLeadSeconds;
+
+    /// <summary>Whether something at track position z is out of everyone's reach this frame.</summary>
+    public static bool IsAsleep(float i_Z) => s_IsEnabled && MathF.Abs(i_Z - CharacterPlayer.Position.Z) > s_Reach;
+}
