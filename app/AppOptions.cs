@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>File that one measured frame a second is recorded to, for the bare raylib replay; null: none.</summary>
     public string? RecordDraws { get; init; }
 
+    /// <summary>The 3D scene's share of the window for this run (0: automatic); null: the stored setting.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Draw every frame as soon as the last one is done, each stepping 1/60 s of game time (measurements).</summary>
     public bool Unpaced { get; init; }
 

@@ -31,6 +31,7 @@ public sealed class CommandLine
     public readonly Option<string?> Windowed = new("--windowed") { Description = "Window size, e.g. 1280x720 (at most the screen's)", HelpName = "WxH" };
     public readonly Option<bool> Stats = new("--stats") { Description = "At exit print frame times, frames run, GC collections and bytes allocated" };
     public readonly Option<bool> Unpaced = new("--unpaced") { Description = "Do not wait for the frame rate: draw each frame as soon as the last is done, each a fixed 1/60 s of game time (for measuring)" };
+    public readonly Option<string?> RenderScale = new("--render-scale") { Description = "The 3D scene's share of the window's width and height in this run: auto, or 0.5 to 1 (the stored setting is left as it is)", HelpName = "SCALE" };
     public readonly Option<string?> RecordDraws = new("--record-draws") { Description = "Record what one measured frame a second draws to FILE, for benchmarks/DrawReplay", HelpName = "FILE" };
     public readonly Option<string?> Viewer = new("--viewer") { Description = "Show a character on a turntable and cycle its clips: knight, archer or spearman", HelpName = "KIND" };
     public readonly Option<string?> Clip = new("--clip") { Description = "With --viewer: the clip to start with", HelpName = "NAME" };
@@ -64,7 +65,7 @@ public sealed class CommandLine
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RenderScale, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
         ExportSounds, ExportIcon, HapticsLog, SoundLog, Record, Replay, Headless,
     };
 
@@ -141,6 +142,8 @@ public sealed class CommandLine
         var record = i_Parse.GetValue(Record);
         var replay = i_Parse.GetValue(Replay);
         bool headless = i_Parse.GetValue(Headless);
+        string? renderScaleText = i_Parse.GetValue(RenderScale);
+        float? renderScale = null;
         i_Error = (startLevel, viewLevel, size, frames, shot, moment, viewerKind, startClip) switch
         {
             // An empty folder would quietly mean the current one (often from an unset variable in a script).
@@ -158,6 +161,8 @@ public sealed class CommandLine
             _ when size is not null && !tryParseSize(size, out width, out height)
                 => $"--windowed: '{size}' is not WIDTHxHEIGHT with both from 64 to {k_MaxWindowEdge}, e.g. 1280x720",
             _ when frames is < 1 => "--frames: give a number of frames of 1 or more",
+            _ when renderScaleText is not null && !tryParseRenderScale(renderScaleText, out renderScale)
+                => $"--render-scale: '{renderScaleText}' is not auto or a number from {TX.Engine.RenderScale.k_Min.ToString(CultureInfo.InvariantCulture)} to 1",
             _ when autoPlayLevels is not null && (autoPlayLevels < 1 || !i_Parse.GetValue(AutoPlay)) => "--autoplay-levels: give a number of levels of 1 or more, with --autoplay",
             _ when autoPlayProfile is not null && (TX.Game.Boot.BotProfile.Find(autoPlayProfile) is null || !i_Parse.GetValue(AutoPlay))
                 => $"--autoplay-profile: give one of {string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name))}, with --autoplay",
@@ -187,6 +192,7 @@ public sealed class CommandLine
             WindowSizeGiven = size is not null,
             Stats = i_Parse.GetValue(Stats),
             Unpaced = i_Parse.GetValue(Unpaced),
+            RenderScale = renderScale,
             RecordDraws = recordDraws,
             ViewerKind = viewerKind,
             InterfaceMoment = moment,
@@ -229,6 +235,24 @@ public sealed class CommandLine
             return $"{full} is a folder";
         }
         return null;
+    }
+
+    /// <summary>"auto" (0) or a share from the lowest render scale to 1.</summary>
+    private static bool tryParseRenderScale(string i_Text, out float? o_Scale)
+    {
+        o_Scale = null;
+        if (string.Equals(i_Text, "auto", StringComparison.OrdinalIgnoreCase))
+        {
+            o_Scale = TX.Engine.RenderScale.k_Auto;
+            return true;
+        }
+        if (float.TryParse(i_Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+            && value >= TX.Engine.RenderScale.k_Min && value <= TX.Engine.RenderScale.k_Max)
+        {
+            o_Scale = value;
+            return true;
+        }
+        return false;
     }
 
     private static bool tryParseSize(string i_Text, out int i_Width, out int i_Height)

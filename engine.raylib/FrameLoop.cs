@@ -17,6 +17,9 @@ public sealed class FrameLoop : IDisposable
     private readonly SceneRenderer m_Scene;
     private readonly CanvasRenderer m_Canvas;
     private readonly FocusGate m_Focus = new();
+    private readonly ScaledSceneTarget m_ScaledScene = new();
+    private readonly RenderScaleGovernor m_Governor = new();
+    private float m_LastSetting = RenderScale.k_Auto;
     private const int k_RecordEveryFrames = 60;
 
     private volatile bool m_StopRequested;
@@ -126,7 +129,9 @@ public sealed class FrameLoop : IDisposable
             // Under a full cover (the fade at its height) the scene is only uploaded: a level built there costs no draws.
             // The cover is the last frame's: it holds for several frames, and lifts from full over a few more.
             m_Scene.Hidden = m_Canvas.CoveredScreen;
-            m_Scene.Draw(m_Window.Width, m_Window.Height);
+            float scale = RenderScale.Current;
+            Stats.AddRenderScale(scale);
+            m_ScaledScene.Draw(m_Scene, m_Window.Width, m_Window.Height, scale);
             long sceneDrawn = Stopwatch.GetTimestamp();
             long bytesAfterScene = GC.GetAllocatedBytesForCurrentThread();
             m_Canvas.Draw();
@@ -149,6 +154,7 @@ public sealed class FrameLoop : IDisposable
                 (drawn - sceneDrawn) * 1000.0 / frequency, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds,
                 GC.CollectionCount(0) - collectionsBefore);
             Overlay?.Add(m_Engine.Timings, drawMs, presentMs, ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles);
+            chooseScale(ms);
             if (PaceFrames)
             {
                 wait(frequency);
@@ -157,6 +163,29 @@ public sealed class FrameLoop : IDisposable
         endStats();
         // However the run ends (close button, frame limit), behaviours hear that the application quits.
         m_Engine.RaiseQuit();
+    }
+
+    /// <summary>
+    /// The scale of the next frame's scene: the fixed setting, or the governor's from this frame's work against the
+    /// frame period (unpaced runs measure every frame at full size, so there it stays at full size).
+    /// </summary>
+    private void chooseScale(double i_WorkMs)
+    {
+        float setting = RenderScale.Setting;
+        if (setting != m_LastSetting)
+        {
+            m_LastSetting = setting;
+            m_Governor.Reset();
+        }
+        if (!RenderScale.IsAuto)
+        {
+            RenderScale.Current = setting;
+            return;
+        }
+        int fps = PaceFrames ? FramePacing.FrameRateFor(Time.TargetFrameRate, m_Focus.HasFocus) : 0;
+        // No cap: frames have the 60 a second the game is made for.
+        double period = !PaceFrames ? 0 : 1000.0 / (fps > 0 ? fps : 60);
+        RenderScale.Current = m_Governor.Next(i_WorkMs, period);
     }
 
     private void endStats()
@@ -220,6 +249,7 @@ public sealed class FrameLoop : IDisposable
     public void Dispose()
     {
         m_Scene.Dispose();
+        m_ScaledScene.Dispose();
         m_Textures.Dispose();
     }
 }

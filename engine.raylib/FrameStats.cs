@@ -261,12 +261,31 @@ public sealed class FrameStats
         return Convert.ToSingle(sorted[Math.Clamp(rank - 1, 0, m_Count - 1)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    private float m_ScaleLowest = float.NaN;
+    private float m_ScaleLast = float.NaN;
+
+    /// <summary>The share of the window the measured frame's scene was drawn at (see <see cref="TX.Engine.RenderScale"/>).</summary>
+    public void AddRenderScale(float i_Scale)
+    {
+        if (!Measuring)
+        {
+            return;
+        }
+        m_ScaleLowest = float.IsNaN(m_ScaleLowest) ? i_Scale : MathF.Min(m_ScaleLowest, i_Scale);
+        m_ScaleLast = i_Scale;
+    }
+
     public IEnumerable<string> Lines()
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         yield return string.Format(inv, "frame time ms: p50 {0:F2}, p95 {1:F2}, p99 {2:F2}, max {3:F2}", Percentile(50), Percentile(95), Percentile(99), Percentile(100));
         yield return string.Format(inv, "frames measured: {0} in {1:F2} s ({2:F1} fps by the wall clock; left out {3}: the first {4:F0} s and any screenshot frame)",
             m_Count, Seconds, Seconds > 0 ? m_Count / Seconds : 0, m_Skipped, WarmUpSeconds);
+        if (!float.IsNaN(m_ScaleLast))
+        {
+            yield return string.Format(inv, "render scale: lowest {0:F1}, at the end {1:F1} ({2})", m_ScaleLowest, m_ScaleLast,
+                TX.Engine.RenderScale.IsAuto ? "auto" : "fixed");
+        }
         yield return string.Format(inv, "frame parts ms p50: tick {0:F2}, draw {1:F2} (interface {3:F2}), present {2:F2}", percentile(m_TickMs, 50), percentile(m_DrawMs, 50), percentile(m_PresentMs, 50), percentile(m_CanvasMs, 50));
         if (m_PartFrames > 0)
         {

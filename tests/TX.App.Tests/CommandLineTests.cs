@@ -34,6 +34,8 @@ public sealed class CommandLineTests
     [InlineData("--windowed 99999x99999", "--windowed")]
     [InlineData("--windowed 10x10", "--windowed")]
     [InlineData("--windowed big", "--windowed")]
+    [InlineData("--render-scale 0.3", "--render-scale: '0.3' is not auto or a number from 0.5 to 1")]
+    [InlineData("--render-scale sharp", "--render-scale")]
     [InlineData("--screenshot /no/such/folder/shot.png --frames 5", "--screenshot: the folder /no/such/folder does not exist")]
     [InlineData("--screenshot shot.png", "--screenshot: give --frames")]
     [InlineData("--level 0", "--level")]
@@ -78,5 +80,18 @@ public sealed class CommandLineTests
         Assert.Empty(errors);
         Assert.Null(error);
         Assert.Equal("shield-only", options!.AutoPlayProfile);
+    }
+
+    [Theory]
+    [InlineData("auto", 0f)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("1", 1f)]
+    public void ARenderScaleIsAutoOrAShare(string i_Value, float i_Scale)
+    {
+        var (options, error, errors) = read("--render-scale", i_Value);
+        Assert.Empty(errors);
+        Assert.Null(error);
+        Assert.Equal(i_Scale, options!.RenderScale);
     }
 }

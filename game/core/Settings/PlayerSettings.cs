@@ -25,6 +25,7 @@ public static class PlayerSettings
     public const string k_ReducedMotion = "Settings.ReducedMotion";
     public const string k_ReducedFlashes = "Settings.ReducedFlashes";
     public const string k_TextScale = "Settings.TextScale";
+    public const string k_RenderScale = "Settings.RenderScale";
     public const string k_KeyPrefix = "Settings.Key.";
 
     public const int k_DefaultVolume = 100;
@@ -127,6 +128,16 @@ public static class PlayerSettings
         set => StoredSettings.SetInt(k_TextScale, value);
     }
 
+    /// <summary>
+    /// The 3D scene's size in percent of the window's width and height, one of <see cref="SettingChoices.k_RenderScales"/>;
+    /// 0 (the default) is automatic: full size while frames have room, less while they miss the frame rate.
+    /// </summary>
+    public static int RenderScale
+    {
+        get => readInt(k_RenderScale, 0, static v => Array.IndexOf(SettingChoices.k_RenderScales, v) >= 0);
+        set => StoredSettings.SetInt(k_RenderScale, value);
+    }
+
     /// <summary>Every stored setting whose value cannot be used, as "key: value (reason); using default" lines.</summary>
     public static List<string> Problems()
     {
@@ -145,6 +156,7 @@ public static class PlayerSettings
         checkInt(problems, k_ReducedMotion, isBool, "not 0 or 1");
         checkInt(problems, k_ReducedFlashes, isBool, "not 0 or 1");
         checkInt(problems, k_TextScale, static v => Array.IndexOf(SettingChoices.k_TextScales, v) >= 0, "not 100, 125 or 150");
+        checkInt(problems, k_RenderScale, static v => Array.IndexOf(SettingChoices.k_RenderScales, v) >= 0, "not 0 (automatic), 50, 60, 70, 80, 90 or 100");
         KeyBindings.AddProblems(problems);
         return problems;
     }

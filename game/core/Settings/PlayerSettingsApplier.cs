@@ -10,6 +10,17 @@ namespace TX.Game.Settings;
 /// </summary>
 public sealed class PlayerSettingsApplier : Behaviour
 {
+    private static float? s_RenderScaleForRun;
+
+    static PlayerSettingsApplier() => StaticRegistry.Register(typeof(PlayerSettingsApplier), static () => s_RenderScaleForRun = null, nameof(s_RenderScaleForRun));
+
+    /// <summary>A render scale for this run only (the command line's), over the stored one; null: the stored one.</summary>
+    public static float? RenderScaleForRun
+    {
+        get => s_RenderScaleForRun;
+        set => s_RenderScaleForRun = value;
+    }
+
     private readonly Action<eWindowMode> m_ModeChanged = static i_Mode => PlayerSettings.WindowMode = i_Mode;
 
     protected override void Start()
@@ -32,6 +43,7 @@ public sealed class PlayerSettingsApplier : Behaviour
     {
         ApplyVolumes();
         ApplyFrameRate();
+        ApplyRenderScale();
         KeyBindings.Reload();
         Text.PlayerScale = PlayerSettings.TextScale / 100f;
         if (PlayerSettings.FullscreenSize is WindowSize size)
@@ -49,6 +61,9 @@ public sealed class PlayerSettingsApplier : Behaviour
         Time.TargetFrameRate = PlayerSettings.FrameCap;
         AppWindow.SetVSync(PlayerSettings.VSync);
     }
+
+    /// <summary>The 3D scene's share of the window's pixels (automatic at 0).</summary>
+    public static void ApplyRenderScale() => TX.Engine.RenderScale.Setting = s_RenderScaleForRun ?? PlayerSettings.RenderScale / 100f;
 
     /// <summary>The window's mode, and the framed window's size and place (kept also while a full-screen mode shows).</summary>
     public static void RememberWindow()

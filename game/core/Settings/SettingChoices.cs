@@ -13,6 +13,10 @@ public static class SettingChoices
     [ProcessWide("a fixed table")]
     public static readonly int[] k_TextScales = [100, 125, 150];
 
+    /// <summary>The 3D scene's share of the window's pixels in percent of its width and height; 0 is automatic.</summary>
+    [ProcessWide("a fixed table")]
+    public static readonly int[] k_RenderScales = [0, 50, 60, 70, 80, 90, 100];
+
     public const int k_MinWindowEdge = 320;
     public const int k_MaxWindowEdge = 16384;
 

@@ -4,6 +4,7 @@ using TX.Game.Data;
 using TX.Game.LevelFiles;
 using TX.Game.Objects;
 using TX.Game.Pictures;
+using TX.Game.Strings;
 
 namespace TX.Game.LevelBuild;
 
@@ -30,8 +31,8 @@ internal static class HintBoardFactory
 
     private const float k_TriggerDepth = 1f;
 
-    [ProcessWide("one face material per skill, never changed once made")]
-    private static readonly Dictionary<eHintSkill, Material> s_Faces = [];
+    [ProcessWide("one face material per skill and language, never changed once made")]
+    private static readonly Dictionary<(eHintSkill, string), Material> s_Faces = [];
     private static readonly object s_Lock = new();
     private static readonly Lazy<Mesh> s_FaceMesh = new(faceMesh);
 
@@ -73,16 +74,20 @@ internal static class HintBoardFactory
         renderer.SharedMaterial = FaceMaterial(i_Object.Skill);
     }
 
-    /// <summary>The face material of the boards that teach <paramref name="i_Skill"/>, painted once.</summary>
+    /// <summary>
+    /// The face material of the boards that teach <paramref name="i_Skill"/> in the language in use, painted once
+    /// per language; a level built after the player changes the language shows the new words.
+    /// </summary>
     public static Material FaceMaterial(eHintSkill i_Skill)
     {
+        var key = (i_Skill, GameText.Language);
         lock (s_Lock)
         {
-            if (!s_Faces.TryGetValue(i_Skill, out var material))
+            if (!s_Faces.TryGetValue(key, out var material))
             {
                 // Unlit: the board reads the same in shade and against the sun.
-                material = new Material($"Hint {i_Skill}") { MainTexture = HintBoardPictures.Create(i_Skill), Unlit = true };
-                s_Faces.Add(i_Skill, material);
+                material = new Material($"Hint {i_Skill} {key.Language}") { MainTexture = HintBoardPictures.Create(i_Skill), Unlit = true };
+                s_Faces.Add(key, material);
             }
             return material;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TX.Engine;
 using TX.Game.LevelFiles;
+using TX.Game.Strings;
 
 namespace TX.Game.Pictures;
 
@@ -14,9 +15,9 @@ public static class HintBoardPictures
     public const int k_Width = 512;
     public const int k_Height = 256;
 
-    /// <summary>What each board says: the word, then the two lines of how.</summary>
-    [ProcessWide("the boards' words, never changed")]
-    public static readonly IReadOnlyDictionary<eHintSkill, (string Word, string Line1, string Line2)> Words =
+    /// <summary>What each board says in English, the word, then the two lines of how; the text tables may say it otherwise.</summary>
+    [ProcessWide("the boards' English words, never changed")]
+    public static readonly IReadOnlyDictionary<eHintSkill, (string Word, string Line1, string Line2)> EnglishWords =
         new Dictionary<eHintSkill, (string, string, string)>
         {
             [eHintSkill.Steer] = ("STEER", "DRAG", "OR < > KEYS"),
@@ -24,6 +25,18 @@ public static class HintBoardPictures
             [eHintSkill.Sword] = ("SWORD", "PRESS AND", "HOLD"),
             [eHintSkill.Coins] = ("SWORD", "FAST KILLS:", "FEVER, COINS"),
         };
+
+    /// <summary>The key of a board's text in the text tables: "hint.steer.word", "hint.steer.how1", "hint.steer.how2".</summary>
+    public static string Key(eHintSkill i_Skill, string i_Part) => $"hint.{i_Skill.ToString().ToLowerInvariant()}.{i_Part}";
+
+    /// <summary>What the board of <paramref name="i_Skill"/> says in the language in use (upper case: the boards' letters are capitals).</summary>
+    public static (string Word, string Line1, string Line2) Words(eHintSkill i_Skill)
+    {
+        var english = EnglishWords[i_Skill];
+        return (GameText.Get(Key(i_Skill, "word"), english.Word).ToUpperInvariant(),
+            GameText.Get(Key(i_Skill, "how1"), english.Line1).ToUpperInvariant(),
+            GameText.Get(Key(i_Skill, "how2"), english.Line2).ToUpperInvariant());
+    }
 
     /// <summary>Each skill's colour: its word on the board, and its mark on the level map.</summary>
     [ProcessWide("the boards' colours, never changed")]
@@ -44,7 +57,7 @@ public static class HintBoardPictures
     private static readonly Color s_GoldDark = new(0.7f, 0.5f, 0.08f);
     private static readonly Color s_Leather = new(0.42f, 0.26f, 0.15f);
 
-    /// <summary>A new picture of the board that teaches <paramref name="i_Skill"/>.</summary>
+    /// <summary>A new picture of the board that teaches <paramref name="i_Skill"/>, in the language in use.</summary>
     public static Texture Create(eHintSkill i_Skill)
     {
         var texture = new Texture($"Hint {i_Skill}", k_Width, k_Height) { Repeat = false, Filter = eTextureFilter.Bilinear };
@@ -67,7 +80,7 @@ public static class HintBoardPictures
                 sword(painter, picture, true);
                 break;
         }
-        var (word, line1, line2) = Words[i_Skill];
+        var (word, line1, line2) = Words(i_Skill);
         var accent = Accents[i_Skill];
         float textCentre = 372f;
         // How first, then the skill's word, big, in the lower half: the upper edge of a far board is the part

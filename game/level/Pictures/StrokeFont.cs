@@ -19,17 +19,62 @@ public static class StrokeFont
     [ProcessWide("the letter shapes, never changed once made")]
     private static readonly Dictionary<char, Glyph> s_Glyphs = build();
 
-    /// <summary>Whether every character of the text has a glyph (space included).</summary>
+    /// <summary>
+    /// Accents drawn above (or, for the cedilla, below) a capital, in the same grid: an accented letter is its base
+    /// letter's glyph and the accent's strokes (É is E and an acute). The game runs without the system's Unicode
+    /// tables, so the letters are listed here rather than decomposed.
+    /// </summary>
+    [ProcessWide("the accent shapes, never changed once made")]
+    private static readonly Dictionary<char, Vector2[][]> s_Marks = new()
+    {
+        ['´'] = [[new(1.6f, -0.6f), new(2.8f, -1.8f)]],
+        ['`'] = [[new(1.2f, -1.8f), new(2.4f, -0.6f)]],
+        ['^'] = [[new(1f, -0.6f), new(2f, -1.7f), new(3f, -0.6f)]],
+        ['¨'] = [[new(1.1f, -1.1f), new(1.1f, -0.9f)], [new(2.9f, -1.1f), new(2.9f, -0.9f)]],
+        ['¸'] = [[new(2f, 6f), new(2.6f, 6.8f), new(1.6f, 7.6f)]],
+    };
+
+    [ProcessWide("the accented letters, never changed")]
+    private static readonly Dictionary<char, (char Letter, char Mark)> s_Accented = new()
+    {
+        ['À'] = ('A', '`'), ['Â'] = ('A', '^'), ['Ä'] = ('A', '¨'), ['Ç'] = ('C', '¸'),
+        ['È'] = ('E', '`'), ['É'] = ('E', '´'), ['Ê'] = ('E', '^'), ['Ë'] = ('E', '¨'),
+        ['Î'] = ('I', '^'), ['Ï'] = ('I', '¨'), ['Ô'] = ('O', '^'), ['Ö'] = ('O', '¨'),
+        ['Ù'] = ('U', '`'), ['Û'] = ('U', '^'), ['Ü'] = ('U', '¨'), ['Ÿ'] = ('Y', '¨'),
+    };
+
+    /// <summary>Whether every character of the text has a glyph (space included; accents on capitals too).</summary>
     public static bool CanWrite(string i_Text)
     {
         foreach (char c in i_Text)
         {
-            if (c != ' ' && !s_Glyphs.ContainsKey(c))
+            if (c != ' ' && glyphOf(c) is null)
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>The strokes of one character: a glyph of its own, or its base letter's with the accent's.</summary>
+    private static Glyph? glyphOf(char i_C)
+    {
+        if (s_Glyphs.TryGetValue(i_C, out var glyph))
+        {
+            return glyph;
+        }
+        if (!s_Accented.TryGetValue(i_C, out var accented) || !s_Glyphs.TryGetValue(accented.Letter, out var letter))
+        {
+            return null;
+        }
+        var lines = new List<Vector2[]>(letter.Lines);
+        // Centred over the letter, whose width may be less than the grid's four.
+        var shift = new Vector2((letter.Width - 4f) * 0.5f, 0f);
+        foreach (var line in s_Marks[accented.Mark])
+        {
+            lines.Add(Array.ConvertAll(line, p => p + shift));
+        }
+        return new Glyph(letter.Width, [.. lines]);
     }
 
     /// <summary>The width of the text written with glyphs of height <paramref name="i_Height"/>.</summary>
@@ -59,7 +104,7 @@ public static class StrokeFont
         float x = i_TopLeft.X;
         foreach (char c in i_Text)
         {
-            if (s_Glyphs.TryGetValue(c, out var glyph))
+            if (glyphOf(c) is { } glyph)
             {
                 foreach (var line in glyph.Lines)
                 {
@@ -74,7 +119,7 @@ public static class StrokeFont
         return segments;
     }
 
-    private static float advance(char i_C) => s_Glyphs.TryGetValue(i_C, out var g) ? g.Width : k_SpaceWidth;
+    private static float advance(char i_C) => glyphOf(i_C) is { } g ? g.Width : k_SpaceWidth;
 
     private sealed record Glyph(float Width, Vector2[][] Lines);
 

@@ -22,6 +22,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? m_WindowMode;
     public Text? m_Size;
     public Text? m_FrameCap;
+    public Text? m_RenderScale;
     public Text? m_VSync;
     public Text? m_ReducedMotion;
     public Text? m_ReducedFlashes;
@@ -167,6 +168,13 @@ public sealed class SettingsPanel : Behaviour
         changed();
     }
 
+    public void NextRenderScale()
+    {
+        var scales = SettingChoices.k_RenderScales;
+        PlayerSettings.RenderScale = scales[(Array.IndexOf(scales, PlayerSettings.RenderScale) + 1) % scales.Length];
+        changed();
+    }
+
     public void ToggleVSync()
     {
         PlayerSettings.VSync = !PlayerSettings.VSync;
@@ -242,6 +250,8 @@ public sealed class SettingsPanel : Behaviour
         setText(m_FrameCap, cap == 0
             ? GameText.Get("settings.unlimited", "UNLIMITED")
             : GameText.Format("settings.fps", "{0} FPS", cap.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        int renderScale = PlayerSettings.RenderScale;
+        setText(m_RenderScale, renderScale == 0 ? GameText.Get("settings.auto", "AUTO") : $"{renderScale} %");
         setText(m_VSync, onOff(PlayerSettings.VSync));
         setText(m_ReducedMotion, onOff(PlayerSettings.ReducedMotion));
         setText(m_ReducedFlashes, onOff(PlayerSettings.ReducedFlashes));

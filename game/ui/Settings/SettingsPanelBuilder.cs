@@ -12,15 +12,15 @@ namespace TX.Game.UI.Settings;
 /// <summary>
 /// Lays out the settings screen: a dimmed cover that takes every press, and a panel of rows (music and sound with
 /// their switches and volume bars, vibration, the window's mode and size, frame cap, vertical sync, reduced motion
-/// and flashes, text size, sharing usage data, the four keys with their reset, the version), each value a button that the mouse and
+/// and flashes, text size, the 3D resolution, sharing usage data, the four keys with their reset, the version), each value a button that the mouse and
 /// the keyboard reach alike.
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public const float k_PanelWidth = 1000f;
-    public const float k_PanelHeight = 1500f;
+    public const float k_PanelHeight = 1584f;
     private const float k_RowHeight = 84f;
-    private const float k_FirstRow = 570f;
+    private const float k_FirstRow = 612f;
     private const float k_LabelSize = 42f;
     // Rows with a switch icon at x = -130 leave their name 290 units; rows with a value button 430.
     private const float k_NarrowLabel = 290f;
@@ -49,10 +49,10 @@ public static class SettingsPanelBuilder
         var p = box.Transform;
 
         // As wide as the language button at its right leaves it, so a larger text size never runs under the button.
-        var title = Centred("Title", p, new Vector2(0.5f), new Vector2(0f, 680f), new Vector2(540f, 110f));
+        var title = Centred("Title", p, new Vector2(0.5f), new Vector2(0f, 722f), new Vector2(540f, 110f));
         LocalizedText.On(Label(title, "SETTINGS", 80f, Gold), "settings.title");
         // The language, at the title's right: each press takes the next table's language.
-        var language = Button("Language", p, new Vector2(0.5f), new Vector2(380f, 680f), new Vector2(200f, 70f), Blue, "", 32f);
+        var language = Button("Language", p, new Vector2(0.5f), new Vector2(380f, 722f), new Vector2(200f, 70f), Blue, "", 32f);
         language.OnClick.AddListener(panel.NextLanguage);
         panel.m_Language = labelOf(language);
 
@@ -76,6 +76,8 @@ public static class SettingsPanelBuilder
         panel.m_Size = valueRow(p, "Size", "SIZE", y, panel.NextSize);
         y -= k_RowHeight;
         panel.m_FrameCap = valueRow(p, "FrameCap", "FRAME CAP", y, panel.NextFrameCap);
+        y -= k_RowHeight;
+        panel.m_RenderScale = valueRow(p, "RenderScale", "3D RESOLUTION", y, panel.NextRenderScale);
         y -= k_RowHeight;
         panel.m_VSync = valueRow(p, "VSync", "VSYNC", y, panel.ToggleVSync);
         y -= k_RowHeight;

@@ -456,8 +456,21 @@ public sealed class AnalyticsFileWriter : IAnalyticsFiles, IDisposable
 
     private static void close(Target i_Target)
     {
-        i_Target.Stream?.Dispose();
+        var stream = i_Target.Stream;
         i_Target.Stream = null;
+        try
+        {
+            // Closing writes the stream's buffer: on a full disk that throws, and the thread would die with it.
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!i_Target.IsFailureLogged)
+            {
+                i_Target.IsFailureLogged = true;
+                Log.Warning($"analytics: cannot write {i_Target.Path} ({e.Message}); its events are dropped");
+            }
+        }
     }
 
     /// <summary>Writes what is queued, then stops the thread.</summary>

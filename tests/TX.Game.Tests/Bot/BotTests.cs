@@ -45,6 +45,12 @@ public sealed class BotTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
     public void ABotThatNeverSteersLosesTheLevel(int i_Level)
     {
         var outcome = BotRun.Play(i_Level, 150, i_Profile: BotProfile.NeverSteer);

@@ -6,6 +6,7 @@ using TX.Game.LevelFiles;
 using TX.Game.Managers;
 using TX.Game.Objects;
 using TX.Game.Pictures;
+using TX.Game.Strings;
 using TX.TestKit;
 using Object = TX.Engine.Object;
 
@@ -44,7 +45,37 @@ public sealed class HintBoardTests
         {
             Assert.NotEqual(picture.Pixels, HintBoardFactory.FaceMaterial(other).MainTexture!.Pixels);
         }
-        Assert.All(HintBoardPictures.Words.Values, w => Assert.True(StrokeFont.CanWrite(w.Word + w.Line1 + w.Line2)));
+    }
+
+    /// <summary>The boards' words come from the text tables: every language's can be painted, and French boards say French.</summary>
+    [Fact]
+    public void BoardsSayTheirWordsInTheLanguageInUse()
+    {
+        using var game = new TestGame();
+        foreach (var table in GameText.ReadTables(Path.Combine(ContentFolder.Shipped, GameText.k_Folder)).Values)
+        {
+            foreach (var skill in Enum.GetValues<eHintSkill>())
+            {
+                foreach (var part in new[] { "word", "how1", "how2" })
+                {
+                    Assert.True(table.Strings.TryGetValue(HintBoardPictures.Key(skill, part), out var words), $"{table.Code} has no {HintBoardPictures.Key(skill, part)}");
+                    Assert.True(StrokeFont.CanWrite(words.ToUpperInvariant()), $"{table.Code}: the boards cannot paint '{words}'");
+                }
+            }
+        }
+        GameText.Load(ContentFolder.Shipped);
+        GameText.UseLanguage(GameText.k_English);
+        var english = HintBoardFactory.FaceMaterial(eHintSkill.Sword);
+        Assert.Equal(HintBoardPictures.EnglishWords[eHintSkill.Sword], HintBoardPictures.Words(eHintSkill.Sword));
+
+        GameText.UseLanguage("fr");
+        var french = HintBoardFactory.FaceMaterial(eHintSkill.Sword);
+        Assert.Equal("ÉPÉE", HintBoardPictures.Words(eHintSkill.Sword).Word);
+        Assert.NotSame(english, french);
+        Assert.NotEqual(english.MainTexture!.Pixels, french.MainTexture!.Pixels);
+        // An accent is a stroke of its own above the letter: É is drawn wider than E by nothing, taller by its mark.
+        Assert.Equal(StrokeFont.Measure("E", 60f), StrokeFont.Measure("É", 60f));
+        Assert.True(StrokeFont.Layout("É", default, 60f).Count > StrokeFont.Layout("E", default, 60f).Count);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class PlayerSettingsTests
     private static readonly string[] s_Names =
     [
         "MusicVolume", "SoundVolume", "Vibration", "WindowMode", "WindowedSize", "WindowPosition", "FullscreenSize",
-        "FrameCap", "VSync", "ReducedMotion", "ReducedFlashes", "TextScale", "KeySwordShield", "KeyLeft", "KeyRight", "KeyPause",
+        "FrameCap", "VSync", "ReducedMotion", "ReducedFlashes", "TextScale", "RenderScale", "KeySwordShield", "KeyLeft", "KeyRight", "KeyPause",
     ];
 
     public static readonly TheoryData<string> k_Settings = new(s_Names);
@@ -39,6 +39,7 @@ public sealed class PlayerSettingsTests
             case "ReducedMotion": PlayerSettings.ReducedMotion = true; break;
             case "ReducedFlashes": PlayerSettings.ReducedFlashes = true; break;
             case "TextScale": PlayerSettings.TextScale = 150; break;
+            case "RenderScale": PlayerSettings.RenderScale = 70; break;
             case "KeySwordShield": Assert.Equal(KeyBindings.eBindResult.Bound, KeyBindings.TryBind(eBindAction.SwordShield, eKey.W, out _)); break;
             case "KeyLeft": Assert.Equal(KeyBindings.eBindResult.Bound, KeyBindings.TryBind(eBindAction.Left, eKey.J, out _)); break;
             case "KeyRight": Assert.Equal(KeyBindings.eBindResult.Bound, KeyBindings.TryBind(eBindAction.Right, eKey.L, out _)); break;
@@ -70,6 +71,8 @@ public sealed class PlayerSettingsTests
             ("VSync" or "ReducedMotion" or "ReducedFlashes", var d) => !d,
             ("TextScale", false) => 150,
             ("TextScale", true) => 100,
+            ("RenderScale", false) => 70,
+            ("RenderScale", true) => 0,
             ("KeySwordShield", var d) => d ? eKey.Space : eKey.W,
             ("KeyLeft", var d) => d ? eKey.Left : eKey.J,
             ("KeyRight", var d) => d ? eKey.Right : eKey.L,
@@ -90,6 +93,7 @@ public sealed class PlayerSettingsTests
             "ReducedMotion" => PlayerSettings.ReducedMotion,
             "ReducedFlashes" => PlayerSettings.ReducedFlashes,
             "TextScale" => PlayerSettings.TextScale,
+            "RenderScale" => PlayerSettings.RenderScale,
             "KeySwordShield" => KeyBindings.KeyOf(eBindAction.SwordShield),
             "KeyLeft" => KeyBindings.KeyOf(eBindAction.Left),
             "KeyRight" => KeyBindings.KeyOf(eBindAction.Right),
@@ -115,6 +119,7 @@ public sealed class PlayerSettingsTests
             case "ReducedMotion": StoredSettings.SetString(PlayerSettings.k_ReducedMotion, "yes"); break;
             case "ReducedFlashes": StoredSettings.SetInt(PlayerSettings.k_ReducedFlashes, -1); break;
             case "TextScale": StoredSettings.SetInt(PlayerSettings.k_TextScale, 300); break;
+            case "RenderScale": StoredSettings.SetInt(PlayerSettings.k_RenderScale, 30); break;
             case "KeySwordShield": StoredSettings.SetString(KeyBindings.StoreKeyOf(eBindAction.SwordShield), "F11"); break;
             case "KeyLeft": StoredSettings.SetString(KeyBindings.StoreKeyOf(eBindAction.Left), "NoSuchKey"); break;
             case "KeyRight": StoredSettings.SetString(KeyBindings.StoreKeyOf(eBindAction.Right), "W"); break;
@@ -253,6 +258,7 @@ public sealed class PlayerSettingsTests
         Assert.Equal(eWindowMode.Borderless, window.Mode);
         Assert.Equal(new WindowSize(1600, 900), AppWindow.FullscreenSize);
         Assert.Equal(1.5f, Text.PlayerScale);
+        Assert.Equal(0.7f, RenderScale.Setting, 4);
         Assert.Equal(eKey.W, KeyBindings.KeyOf(eBindAction.SwordShield));
         Assert.NotNull(scene);
     }

@@ -151,4 +151,25 @@ public sealed class AnalyticsQueueTests : IDisposable
 
         Assert.Equal(0, bytes);
     }
+
+    // A full disk (here /dev/full, which answers every write with "no space") costs the reports, never the game: the
+    // writer's thread closing a stream whose buffer cannot be written crashed the game on a full data folder.
+    [Fact]
+    public void AFullDiskDropsTheReportsAndTheWriterLivesOn()
+    {
+        using var log = new LogRecorder();
+        Directory.CreateDirectory(Path.GetDirectoryName(path("appmetrica"))!);
+        File.CreateSymbolicLink(path("appmetrica"), "/dev/full");
+        using var writer = new AnalyticsFileWriter(m_Dir);
+        var full = new AnalyticsJsonLines(writer, "appmetrica");
+        var fine = new AnalyticsJsonLines(writer, "facebook");
+
+        full.Write("ReportEvent", "lost", []);
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+        fine.Write("LogAppEvent", "kept", []);
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(["kept"], File.ReadAllLines(path("facebook")).Select(nameOf));
+        Assert.Single(log.Warnings, w => w.Contains("appmetrica", StringComparison.Ordinal) && w.Contains("dropped", StringComparison.Ordinal));
+    }
 }
