@@ -273,7 +273,7 @@ public static class GameInterfaceBuilder
         area.GameObject.AddComponent<StartKeys>().m_Button = tapButton;
 
         var title = Centred("Title", i_Root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 170f));
-        Label(title, "KNIGHT DASH", 128f, Gold);
+        TX.Game.Strings.LocalizedText.On(Label(title, "KNIGHT DASH", 128f, Gold), "welcome.title");
         Animate(title, eAnim.Scale, 0.05f);
         var subtitle = Centred("Subtitle", i_Root, new Vector2(0.5f, 0.78f), new Vector2(0f, -120f), new Vector2(1000f, 70f));
         TX.Game.Strings.LocalizedText.On(Label(subtitle, "Sword up. Shield ready.", 48f, White), "welcome.subtitle");
@@ -319,7 +319,7 @@ public static class GameInterfaceBuilder
         // when the machine has no sound output.
         var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(1000f, 76f));
         Image(soundPanel, UISprites.k_Panel, PanelColor);
-        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold);
+        TX.Game.Strings.LocalizedText.On(LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold), "notice.noSound");
         var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
         soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
         soundPanel.GameObject.SetActive(false);
