@@ -12,7 +12,24 @@ namespace TX.Engine.Raylib;
 internal static partial class RasterHandOff
 {
     /// <summary>Draw calls between hand-offs: about five a frame in the busiest level (170 calls).</summary>
-    public const int k_EveryDraws = 30;
+    public const int k_DefaultEveryDraws = 30;
+
+    /// <summary>The environment variable that sets the draws between hand-offs for measuring (0: none until the swap).</summary>
+    public const string k_Variable = "KNIGHT_DASH_HANDOFF_DRAWS";
+
+    /// <summary>Draw calls between hand-offs; <see cref="int.MaxValue"/> when off.</summary>
+    [ProcessWide("read once from the environment, for measuring")]
+    public static readonly int EveryDraws = everyDraws(Environment.GetEnvironmentVariable(k_Variable));
+
+    /// <summary>A whole number from 0 to 10 000 (0: off); anything else is the default.</summary>
+    internal static int everyDraws(string? i_Value)
+    {
+        if (!int.TryParse(i_Value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int draws) || draws > 10_000)
+        {
+            return k_DefaultEveryDraws;
+        }
+        return draws == 0 ? int.MaxValue : draws;
+    }
 
     [ProcessWide("what the machine offers, the same for every game")]
     private static bool s_Unavailable = !OperatingSystem.IsLinux();
