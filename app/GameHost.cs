@@ -43,7 +43,8 @@ public sealed class GameHost(AppOptions i_Options)
     private readonly StartupHeap m_Heap = new();
     // Ends the frame loop once the run has done what it was started for (the autoplay's level count).
     private Action? m_Stop;
-    private bool Unattended => m_Options.ScreenshotPath is not null;
+    // A recorded run is played by someone even when its last frame is saved: it keeps the real clock and pace.
+    private bool Unattended => m_Options.ScreenshotPath is not null && m_Options.RecordPath is null;
 
     public int Run()
     {
@@ -388,7 +389,7 @@ public sealed class GameHost(AppOptions i_Options)
     private void buildGame()
     {
         TX.Game.Settings.PlayerSettingsApplier.RenderScaleForRun = m_Options.RenderScale;
-        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_LateHaptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = Replay.RunSetup.AdSdk(ServiceTape.Current, i_Window: true), AdSettingOverrides = m_Options.AdSettings });
+        var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_LateHaptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = Replay.RunSetup.AdSdk(ServiceTape.Current), AdSettingOverrides = m_Options.AdSettings });
         if (ServiceTape.Current is ServiceTape tape)
         {
             m_Witness = Replay.RunSetup.Watch(tape);

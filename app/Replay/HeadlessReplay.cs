@@ -31,7 +31,7 @@ public static class HeadlessReplay
             {
                 DataDir = dataDir,
                 SessionLevel = header.Level > 0 ? header.Level : null,
-                AdSdk = RunSetup.AdSdk(replayer, i_Window: false),
+                AdSdk = RunSetup.AdSdk(replayer),
                 AdSettingOverrides = header.AdSettings,
             });
             if (header.AutoPlay)

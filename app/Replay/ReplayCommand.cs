@@ -9,7 +9,7 @@ namespace TX.App.Replay;
 /// </summary>
 public static class ReplayCommand
 {
-    public const int k_Differs = 4;
+    public const int k_Differs = 5;
 
     public static int Run(AppOptions i_Options, string i_Path)
     {

@@ -48,11 +48,14 @@ public static class RunSetup
         return record;
     }
 
-    /// <summary>The ad SDK of a run: the desktop's, noted on the tape while recording, the tape itself in a replay.</summary>
-    public static Func<AdsEditor, IMaxSdk?> AdSdk(ServiceTape? i_Tape, bool i_Window) => i_Tape switch
+    /// <summary>
+    /// The ad SDK of a run: the desktop's, noted on the tape while recording, the tape itself in a replay. A replay
+    /// opens the overlay where the record did, headless too: while it shows, play waits, and that is part of the run.
+    /// </summary>
+    public static Func<AdsEditor, IMaxSdk?> AdSdk(ServiceTape? i_Tape) => i_Tape switch
     {
         null => GameBootstrapOptions.LocalAds,
-        { IsReplay: true } => s => new ReplayedMaxSdk(i_Tape, i_Window ? LocalAdOverlayFactory.Create() : null, new LocalAdSdk(s.LocalSdk)),
+        { IsReplay: true } => s => new ReplayedMaxSdk(i_Tape, LocalAdOverlayFactory.Create(), new LocalAdSdk(s.LocalSdk)),
         _ => s => new RecordedMaxSdk(new LocalAdSdk(s.LocalSdk) { Presenter = new RecordedAdPresenter(LocalAdOverlayFactory.Create(), i_Tape) }, i_Tape),
     };
 
@@ -76,6 +79,7 @@ public static class RunSetup
             case RunReplayer replayer:
                 replayer.Digest = witness.EndFrame;
                 replayer.FrameNote = witness.FrameNote;
+                replayer.Describe = witness.Describe;
                 break;
         }
         return witness;

@@ -41,6 +41,9 @@ public sealed class RunReplayer : ServiceTape, IClock, IInputSource
     /// <summary>What happened in the frame just played, in words, for the message of a mismatch.</summary>
     public Func<string>? FrameNote { get; set; }
 
+    /// <summary>The game's state in words (where the knight is, the coins), told beside a frame that differs.</summary>
+    public Func<string>? Describe { get; set; }
+
     /// <summary>Checks the last frame played (the host calls it once the run is over).</summary>
     public void Finish() => checkLast();
 
@@ -95,7 +98,8 @@ public sealed class RunReplayer : ServiceTape, IClock, IInputSource
         var recorded = m_Record.Frames[m_Frame - 1];
         if (recorded.Digest != i_Digest)
         {
-            strayed($"the game's state after it differs (recorded: {describe(recorded.Note)}; replayed: {describe(i_Note)})");
+            string now = Describe is null ? "" : $"; the replay has {Describe()}";
+            strayed($"the game's state after it differs (recorded: {describe(recorded.Note)}; replayed: {describe(i_Note)}{now})");
         }
     }
 

@@ -71,6 +71,7 @@ public sealed class RunWitness : IDisposable
         hash = mix(hash, BitConverter.SingleToUInt32Bits(knight.X));
         hash = mix(hash, BitConverter.SingleToUInt32Bits(knight.Y));
         hash = mix(hash, BitConverter.SingleToUInt32Bits(knight.Z));
+        m_Moments.Clear();
         return hash;
     }
 
@@ -86,6 +87,15 @@ public sealed class RunWitness : IDisposable
         var knight = CharacterPlayer.Position;
         m_Note.Append(System.Globalization.CultureInfo.InvariantCulture, $"; coins {StoredSettings.GetInt(StorageManager.k_CoinCount, 0)}; knight at ({knight.X:F2}, {knight.Y:F2}, {knight.Z:F2})");
         return m_Note.ToString();
+    }
+
+    /// <summary>The state the digest folds, in words.</summary>
+    public string Describe()
+    {
+        var knight = CharacterPlayer.Position;
+        string state = GameManager.IsInstanceNull ? "no game" : GameManager.Instance!.GameState.ToString();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the knight at ({knight.X:F3}, {knight.Y:F3}, {knight.Z:F3}), {StoredSettings.GetInt(StorageManager.k_CoinCount, 0)} coins, level {level}, game {state}");
     }
 
     /// <summary>Where the run ended: outcome, level, coins and every stored value.</summary>

@@ -10,7 +10,7 @@ namespace TX.Game.UI;
 /// A label with the level number (plus an offset: 1 shows the next level). The number replaces the literal
 /// "{0}" of the format: a plain replace, so a stray brace in a format shows as written instead of throwing.
 /// </summary>
-public sealed class LevelText : Behaviour
+public sealed class LevelText : Behaviour, TX.Game.Strings.IFormattedText
 {
     public const string k_Placeholder = "{0}";
 
@@ -53,6 +53,13 @@ public sealed class LevelText : Behaviour
 
     public static string Format(string i_Format, int i_Level)
         => i_Format.Replace(k_Placeholder, i_Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>A new format (the language changed), written at once.</summary>
+    public void SetFormat(string i_Format)
+    {
+        m_TextFormat = i_Format;
+        write();
+    }
 
     private void write()
     {

@@ -23,7 +23,16 @@ public sealed class LocalizedText : Behaviour
             return;
         }
         m_Shown = GameText.Version;
-        if (GameText.Has(m_Key))
+        if (!GameText.Has(m_Key))
+        {
+            return;
+        }
+        // A label that shows a number through a format ("LEVEL {0}") takes the words as its format.
+        if (GetComponent<IFormattedText>() is { } formatted)
+        {
+            formatted.SetFormat(GameText.Get(m_Key));
+        }
+        else
         {
             m_Text.Value = GameText.Get(m_Key);
         }

@@ -281,7 +281,9 @@ public static class GameInterfaceBuilder
 
         var level = Centred("Level", i_Root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420f, 110f));
         Image(level, UISprites.k_Panel, PanelColor);
-        var levelText = LabelIn(level.Transform, "Text", "LEVEL {0}", 60f, White).GameObject.AddComponent<LevelText>();
+        var levelLabel = LabelIn(level.Transform, "Text", "LEVEL {0}", 60f, White);
+        var levelText = levelLabel.GameObject.AddComponent<LevelText>();
+        TX.Game.Strings.LocalizedText.On(levelLabel, "level.label");
         levelText.m_TextFormat = "LEVEL {0}";
         levelText.m_Key = "welcome.level";
         Animate(level, eAnim.Scale, 0.15f);
@@ -367,7 +369,9 @@ public static class GameInterfaceBuilder
         Animate(panel, eAnim.Scale, 0f);
 
         var title = Centred("Title", panel.Transform, s_Top, new Vector2(0f, -130f), new Vector2(840f, 120f));
-        var titleText = Label(title, "LEVEL {0}", 96f, Gold).GameObject.AddComponent<LevelText>();
+        var titleLabel = Label(title, "LEVEL {0}", 96f, Gold);
+        var titleText = titleLabel.GameObject.AddComponent<LevelText>();
+        TX.Game.Strings.LocalizedText.On(titleLabel, "level.label");
         titleText.m_TextFormat = "LEVEL {0}";
         titleText.m_Key = "welcome.level";
         var subtitle = Centred("Complete", panel.Transform, s_Top, new Vector2(0f, -240f), new Vector2(840f, 90f));

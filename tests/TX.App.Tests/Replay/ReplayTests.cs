@@ -55,7 +55,7 @@ public sealed class ReplayTests : IDisposable
             {
                 DataDir = dataDir,
                 SessionLevel = i_Level,
-                AdSdk = RunSetup.AdSdk(recorder, i_Window: false),
+                AdSdk = RunSetup.AdSdk(recorder),
                 AdSettingOverrides = recorder.Header.AdSettings,
             });
             RunSetup.InstallAutoPlayAnswers();

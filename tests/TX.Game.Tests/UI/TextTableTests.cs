@@ -164,5 +164,20 @@ public sealed class TextTableTests
         Assert.True(tooWide.Count == 0, string.Join("\n", tooWide));
     }
 
+    [Fact]
+    public void TheWelcomeScreenChangesLanguageAtOnceNumbersIncluded()
+    {
+        using var host = new InterfaceHost();
+        var texts = () => host.UI.Welcome.GetComponentsInChildren<Text>(false).Select(t => t.Value).ToArray();
+        Assert.Contains("LEVEL 1", texts());
+        Assert.Contains("PLAY", texts());
+        GameText.ChooseLanguage("fr");
+        host.Game.Frames(2);
+        Assert.Contains("NIVEAU 1", texts());
+        Assert.Contains("JOUER", texts());
+        Assert.Contains("CLIQUE OU APPUIE SUR SPACE", texts());
+        Assert.DoesNotContain("LEVEL 1", texts());
+    }
+
     private static IEnumerable<Text> shown(SettingsPanel i_Panel) => i_Panel.GetComponentsInChildren<Text>(false);
 }
