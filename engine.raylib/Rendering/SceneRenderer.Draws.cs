@@ -169,7 +169,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void handOffEveryFewDraws()
     {
-        if (++m_DrawsSinceHandOff >= RasterHandOff.k_EveryDraws)
+        if (++m_DrawsSinceHandOff >= RasterHandOff.EveryDraws)
         {
             m_DrawsSinceHandOff = 0;
             RasterHandOff.Flush();
