@@ -102,6 +102,7 @@ if stress:
         ("draw", r"frame parts ms p50: tick [0-9.]+, draw ([0-9.]+)"),
         ("present", r"present ([0-9.]+)"),
         ("triangles", r"triangles per frame: p50 ([0-9]+)"),
+        ("lowest scale", r"render scale: lowest ([0-9.]+)"),
     ]
     headless = r"engine frame ([0-9.]+) ms"
 
@@ -122,6 +123,8 @@ if stress:
         for n, p in parts:
             v = med(figures(name, p))
             ratio = f" ({v / base[n]:.2f}x)" if v is not None and base[n] and name != "base" else ""
+            if n == "lowest scale":
+                ratio = ""
             cells.append(("-" if v is None else (f"{v:.0f}" if n == "triangles" else f"{v:.2f}")) + ratio)
         h = med(figures("heavy" if name == "base" else name, headless, "headless-stress-"))
         hr = f" ({h / base_headless:.2f}x)" if h is not None and base_headless and name != "base" else ""

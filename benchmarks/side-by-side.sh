@@ -3,6 +3,8 @@
 # slows both alike: prints min / median / max of each figure --stats reports, per build and level.
 #   benchmarks/side-by-side.sh APP_A.dll APP_B.dll [RUNS] [FRAMES] [LEVELS...]   (extra app flags in $FLAGS)
 #   DISPLAYS="410 411": the virtual displays it may use (default: random)
+#   ENV_A="NAME=VALUE …", ENV_B=…: environment of each side's runs (e.g. one build with and without a switch);
+#   FLAGS_A, FLAGS_B: app flags of one side only; SCREEN=2560x1440 the virtual screen (with FLAGS="--windowed …")
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 a=$1 b=$2
@@ -24,10 +26,13 @@ for level in "${levels[@]}"; do
     for side in A B; do
       app=$a
       [ "$side" = B ] && app=$b
+      side_env=${ENV_A:-}
+      side_flags=${FLAGS_A:-}
+      if [ "$side" = B ]; then side_env=${ENV_B:-}; side_flags=${FLAGS_B:-}; fi
       data="$out/data-$side-$level-$run"
       mkdir -p "$data"
-      xvfb-run -n "$(free_display)" -e /dev/null -s "-screen 0 1280x720x24" ${timer[@]+"${timer[@]}"} dotnet "$app" --data-dir "$data" --seed 1 --level "$level" \
-        --autoplay --frames "$frames" --stats ${FLAGS:-} < /dev/null > "$out/$side-$level-$run.txt" 2>&1 || true
+      xvfb-run -n "$(free_display)" -e /dev/null -s "-screen 0 ${SCREEN:-1280x720}x24" env $side_env ${timer[@]+"${timer[@]}"} dotnet "$app" --data-dir "$data" --seed 1 --level "$level" \
+        --autoplay --frames "$frames" --stats ${FLAGS:-} $side_flags < /dev/null > "$out/$side-$level-$run.txt" 2>&1 || true
     done
   done
 done
@@ -44,6 +49,7 @@ figures = [
     ("frame max ms", r"max ([0-9.]+)\n"),
     ("worst after the first ms", r"worst frame after the first ms: ([0-9.]+)"),
     ("frames over 50 ms", r"frames over 50 ms after the first: ([0-9]+)"),
+    ("render scale lowest", r"render scale: lowest ([0-9.]+)"),
     ("triangles p50", r"triangles per frame: p50 ([0-9]+)"),
     ("draw calls p50", r"draw calls per frame: p50 ([0-9]+)"),
     ("gen-0 collections", r"gc collections: gen0 ([0-9]+)"),

@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using TX.Engine;
+using EngineMaterial = TX.Engine.Material;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
-using EngineMaterial = TX.Engine.Material;
 
 namespace TX.Engine.Raylib;
 
@@ -169,7 +169,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void handOffEveryFewDraws()
     {
-        if (++m_DrawsSinceHandOff >= RasterHandOff.k_EveryDraws)
+        if (++m_DrawsSinceHandOff >= RasterHandOff.EveryDraws)
         {
             m_DrawsSinceHandOff = 0;
             RasterHandOff.Flush();

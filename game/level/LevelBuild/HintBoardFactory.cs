@@ -14,6 +14,8 @@ namespace TX.Game.LevelBuild;
 /// screen's top bar for longer, since what lies far down the road is drawn high). It lies forward on the road until the knight crosses
 /// its trigger, which stands <see cref="LevelObject.Ahead"/> before the board, and then swings up to face
 /// him, so it is read on the way to it. A board whose trigger would lie behind the knight's start stands from the start.
+/// Once the knight has run under it, it folds down behind him (<see cref="HintBoardFold"/>) so it does not stand
+/// between him and the camera.
 /// </summary>
 internal static class HintBoardFactory
 {
@@ -43,6 +45,9 @@ internal static class HintBoardFactory
         hint.m_Transform = swing.Transform;
         hint.m_Skill = i_Object.Skill;
         hint.m_TweenAnimationBaseData = new TweenAnimationBaseData { Time = i_Object.Time, Delay = i_Object.Delay, Ease = i_Object.Ease };
+        var fold = i_Go.AddComponent<HintBoardFold>();
+        fold.m_Hint = hint;
+        fold.m_Swing = swing.Transform;
         float triggerZ = -i_Object.Ahead;
         if (i_Object.Z + triggerZ < k_TriggerDepth * 0.5f)
         {

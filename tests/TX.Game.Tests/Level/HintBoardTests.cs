@@ -131,6 +131,9 @@ public sealed class HintBoardTests
             Assert.True(shownAt.ContainsKey(hint), $"the {hint.Skill} board never swung up");
             float board = hint.Transform.Position.Z;
             Assert.True(shownAt[hint] < board - 15f, $"the {hint.Skill} board at z {board} swung up with the knight at {shownAt[hint]}");
+            // Passed, it lies down behind him: it does not stand between the knight and the camera.
+            Assert.True(hint.GetComponent<HintBoardFold>()!.IsFolded);
+            Assert.Equal(HintBoardFold.k_FoldedAngle, MathX.WrapAngle(hint.m_Transform!.LocalEulerAngles.X), 1);
         }
         Assert.Equal([eHintSkill.Steer, eHintSkill.Shield, eHintSkill.Sword], hints.OrderBy(h => h.Transform.Position.Z).Select(h => h.Skill));
     }
