@@ -2,6 +2,7 @@ using System.Globalization;
 using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
 using TX.Game.Data;
+using TX.Game.Strings;
 
 namespace TX.Game.UI;
 
@@ -16,6 +17,10 @@ public sealed class LevelText : Behaviour, TX.Game.Strings.IFormattedText
     public Text? m_Text;
     public int m_AddLevel;
     public string m_TextFormat = "";
+    /// <summary>The text tables' key for the format; the format above stands in where no table has it.</summary>
+    public string m_Key = "";
+
+    private int m_ShownLanguage = -1;
 
     private Action m_GameReset;
 
@@ -37,6 +42,15 @@ public sealed class LevelText : Behaviour, TX.Game.Strings.IFormattedText
 
     protected override void OnDisable() => GameManagerBase.OnGameReset.RemoveListener(m_GameReset);
 
+    // The words follow the language (a number compare a frame otherwise).
+    protected override void LateUpdate()
+    {
+        if (m_ShownLanguage != GameText.Version)
+        {
+            write();
+        }
+    }
+
     public static string Format(string i_Format, int i_Level)
         => i_Format.Replace(k_Placeholder, i_Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
@@ -53,7 +67,9 @@ public sealed class LevelText : Behaviour, TX.Game.Strings.IFormattedText
         {
             return;
         }
+        m_ShownLanguage = GameText.Version;
         int level = GameConfig.Instance?.LevelData.Level ?? 1;
-        m_Text.Value = Format(m_TextFormat, level + m_AddLevel);
+        var format = m_Key.Length > 0 ? GameText.Get(m_Key, m_TextFormat) : m_TextFormat;
+        m_Text.Value = Format(format, level + m_AddLevel);
     }
 }

@@ -60,6 +60,7 @@ public static class CrossPromoBuilder
         var line = Centred("Line", parent.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 175f), new Vector2(480f, 60f));
         var promoText = Label(line, "", 32f, White);
         var play = Button("Play", parent.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 100f), Green, "PLAY", 48f);
+        TX.Game.Strings.LocalizedText.On(play.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!, "promo.play");
         var close = IconButton("Close", parent.Transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), 80f, Red, UISprites.k_Cross, out _, false);
 
         var promo = root.GameObject.AddComponent<CrossPromoVid>();

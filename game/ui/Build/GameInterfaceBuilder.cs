@@ -285,6 +285,7 @@ public static class GameInterfaceBuilder
         var levelText = levelLabel.GameObject.AddComponent<LevelText>();
         TX.Game.Strings.LocalizedText.On(levelLabel, "level.label");
         levelText.m_TextFormat = "LEVEL {0}";
+        levelText.m_Key = "welcome.level";
         Animate(level, eAnim.Scale, 0.15f);
 
         // One line between the knight's feet and PLAY, the hand beside the words: the knight stands in the
@@ -319,7 +320,7 @@ public static class GameInterfaceBuilder
         // when the machine has no sound output.
         var soundPanel = Centred("SoundNotice", i_Root, new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(1000f, 76f));
         Image(soundPanel, UISprites.k_Panel, PanelColor);
-        LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold);
+        TX.Game.Strings.LocalizedText.On(LabelIn(soundPanel.Transform, "Text", SoundNotice.k_Text, 36f, Gold), "welcome.noSound");
         var soundHolder = Centred("SoundNoticeHolder", i_Root, s_Centre, Vector2.Zero, Vector2.Zero);
         soundHolder.GameObject.AddComponent<SoundNotice>().m_Panel = soundPanel.GameObject;
         soundPanel.GameObject.SetActive(false);
@@ -372,6 +373,7 @@ public static class GameInterfaceBuilder
         var titleText = titleLabel.GameObject.AddComponent<LevelText>();
         TX.Game.Strings.LocalizedText.On(titleLabel, "level.label");
         titleText.m_TextFormat = "LEVEL {0}";
+        titleText.m_Key = "welcome.level";
         var subtitle = Centred("Complete", panel.Transform, s_Top, new Vector2(0f, -240f), new Vector2(840f, 90f));
         TX.Game.Strings.LocalizedText.On(Label(subtitle, "COMPLETE!", 76f, White), "win.complete");
 

@@ -225,6 +225,11 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Every row from the stored values and the window as it is.</summary>
     public void Refresh()
     {
+        // A line about the last key was said in the language it was pressed in: it goes with that language.
+        if (m_ShownLanguage != -1 && m_ShownLanguage != GameText.Version)
+        {
+            setStatus("");
+        }
         int music = PlayerSettings.MusicVolume;
         int sound = PlayerSettings.SoundVolume;
         setText(m_MusicValue, music.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -1,6 +1,7 @@
 using TX.Engine;
 using TX.Game.Managers;
 using TX.Game.Settings;
+using TX.Game.Strings;
 using TX.Game.UI.Settings;
 using TX.TestKit;
 
@@ -91,6 +92,21 @@ public sealed class SettingsScreenTests : IDisposable
 
         m_Host.Tap(button("ResetKeys"));
         Assert.Equal(eKey.Space, KeyBindings.KeyOf(eBindAction.SwordShield));
+    }
+
+    [Fact]
+    public void ALineSaidInOneLanguageIsNotLeftOnScreenAfterTheLanguageChanges()
+    {
+        m_Host.Tap(button("SwordShieldKey"));
+        key(eKey.W);
+        m_Host.Tap(button("LeftKey"));
+        key(eKey.W);
+        Assert.Equal("W IS TAKEN BY SWORD / SHIELD", panel.m_Status!.Value);
+
+        m_Host.Tap(button("Language"));
+        m_Host.Game.Frames(2);
+        Assert.Equal("fr", GameText.Language);
+        Assert.Equal("", panel.m_Status!.Value);
     }
 
     [Fact]

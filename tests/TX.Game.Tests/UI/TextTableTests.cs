@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.Strings;
+using TX.Game.UI;
 using TX.Game.UI.Settings;
 using TX.TestKit;
 
@@ -113,6 +114,20 @@ public sealed class TextTableTests
     }
 
     [Fact]
+    public void TheWelcomeScreensLevelAndNoticesFollowTheLanguage()
+    {
+        using var host = new InterfaceHost();
+        host.Game.Frames(2);
+        var levels = UIRegistry.Canvases.SelectMany(c => c.GetComponentsInChildren<LevelText>(false)).ToList();
+        Assert.Contains(levels, l => l.m_Text!.Value == "LEVEL 1");
+
+        GameText.ChooseLanguage("fr");
+        host.Game.Frames(2);
+        Assert.Contains(levels, l => l.m_Text!.Value == "NIVEAU 1");
+        Assert.DoesNotContain(levels, l => l.m_Text!.Value.StartsWith("LEVEL", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EveryLabelsWordsFitItsRectangleInEveryLanguage()
     {
         using var game = new TestGame();
@@ -126,6 +141,9 @@ public sealed class TextTableTests
             labels.AddRange(canvas.GetComponentsInChildren<LocalizedText>(true));
         }
         Assert.Contains(labels, l => l.m_Key == "rate.hint");
+        // The lines shown only now and then (no sound card, the promotion's button) are measured too.
+        Assert.Contains(labels, l => l.m_Key == "welcome.noSound");
+        Assert.Contains(labels, l => l.m_Key == "promo.play");
         foreach (var label in labels)
         {
             // A line that shrinks to fit is drawn inside its rectangle whatever its words.
