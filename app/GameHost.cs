@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
+using TalvixSDKSlim.Haptics;
 using TX.App.Demo;
 using TX.Engine;
-using TalvixSDKSlim.Haptics;
 using TX.Engine.Raylib;
 using TX.Game.Effects;
 using TX.Game.LevelBuild;

@@ -54,10 +54,10 @@ public static class Program
         try
         {
             if (options.ReplayPath is string replay)
-        {
-            return Replay.ReplayCommand.Run(options, replay);
-        }
-        return new GameHost(options).Run();
+            {
+                return Replay.ReplayCommand.Run(options, replay);
+            }
+            return new GameHost(options).Run();
         }
         catch (Exception e)
         {

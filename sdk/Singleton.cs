@@ -10,9 +10,9 @@ namespace TalvixSDKSlim;
 public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton where T : Behaviour
 {
     private static T? s_Instance;
-    #pragma warning disable IDE1006 // the singletons keep their one lock's name
+#pragma warning disable IDE1006 // the singletons keep their one lock's name
     private static readonly object _lock = new();
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     // The instance of the last game is destroyed with its scene; the next game finds or makes its own.
     static Singleton() => StaticRegistry.Register(typeof(Singleton<T>), static () => s_Instance = null, nameof(s_Instance));
@@ -21,9 +21,9 @@ public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton whe
     public bool DontDestroyLoad;
 
     protected bool m_IsSingletonLogsEnabled;
-    #pragma warning disable IDE1006 // the singletons keep the name their subclasses use
+#pragma warning disable IDE1006 // the singletons keep the name their subclasses use
     protected string emptyTitle = "";
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     protected bool m_IsDestroyed;
 
     public virtual bool IsSingletonLogsEnabled

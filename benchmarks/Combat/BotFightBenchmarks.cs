@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using TX.Engine;
 using TX.Benchmarks.Knight;
+using TX.Engine;
 using TX.Game.Boot;
 
 namespace TX.Benchmarks.Combat;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TX.Engine;
 using TX.Benchmarks.Knight;
+using TX.Engine;
 using TX.Game.Boot;
 using TX.Game.Characters;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using TX.Engine;
 using TX.Benchmarks.Knight;
+using TX.Engine;
 using TX.Game.Boot;
 
 namespace TX.Benchmarks.Soak;

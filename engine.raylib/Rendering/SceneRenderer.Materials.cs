@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using TX.Engine;
+using EngineMaterial = TX.Engine.Material;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
-using EngineMaterial = TX.Engine.Material;
 
 namespace TX.Engine.Raylib;
 

@@ -433,27 +433,27 @@ public sealed class ParticleSystem : Behaviour
         switch (i_Shape.Type)
         {
             case eParticleShape.Cone:
-            {
-                float around = i_Random.Value * MathF.PI * 2f;
-                float tilt = i_Random.Value * i_Shape.Angle * MathX.k_Deg2Rad;
-                float reach = MathF.Sqrt(i_Random.Value) * i_Shape.Radius;
-                var outward = new Vector3(MathF.Cos(around), 0f, MathF.Sin(around));
-                o_Offset = outward * reach;
-                o_Direction = Vector3.UnitY * MathF.Cos(tilt) + outward * MathF.Sin(tilt);
-                return;
-            }
+                {
+                    float around = i_Random.Value * MathF.PI * 2f;
+                    float tilt = i_Random.Value * i_Shape.Angle * MathX.k_Deg2Rad;
+                    float reach = MathF.Sqrt(i_Random.Value) * i_Shape.Radius;
+                    var outward = new Vector3(MathF.Cos(around), 0f, MathF.Sin(around));
+                    o_Offset = outward * reach;
+                    o_Direction = Vector3.UnitY * MathF.Cos(tilt) + outward * MathF.Sin(tilt);
+                    return;
+                }
             case eParticleShape.Sphere:
             case eParticleShape.Hemisphere:
-            {
-                var direction = randomUnit(i_Random);
-                if (i_Shape.Type == eParticleShape.Hemisphere && direction.Y < 0f)
                 {
-                    direction.Y = -direction.Y;
+                    var direction = randomUnit(i_Random);
+                    if (i_Shape.Type == eParticleShape.Hemisphere && direction.Y < 0f)
+                    {
+                        direction.Y = -direction.Y;
+                    }
+                    o_Direction = direction;
+                    o_Offset = direction * (MathF.Cbrt(i_Random.Value) * i_Shape.Radius);
+                    return;
                 }
-                o_Direction = direction;
-                o_Offset = direction * (MathF.Cbrt(i_Random.Value) * i_Shape.Radius);
-                return;
-            }
             default:
                 o_Direction = randomUnit(i_Random);
                 o_Offset = Vector3.Zero;

@@ -132,31 +132,31 @@ internal static class Cloner
             case Object sceneObject:
                 return i_Map.TryGetValue(sceneObject, out var mapped) ? mapped : i_Value;
             case Array array when array.Rank == 1:
-            {
-                var copy = (Array)array.Clone();
-                var elementType = array.GetType().GetElementType()!;
-                if (!elementType.IsValueType)
                 {
-                    for (int i = 0; i < copy.Length; i++)
+                    var copy = (Array)array.Clone();
+                    var elementType = array.GetType().GetElementType()!;
+                    if (!elementType.IsValueType)
                     {
-                        if (copy.GetValue(i) is { } item)
+                        for (int i = 0; i < copy.Length; i++)
                         {
-                            copy.SetValue(remapElement(item, elementType, i_Map), i);
+                            if (copy.GetValue(i) is { } item)
+                            {
+                                copy.SetValue(remapElement(item, elementType, i_Map), i);
+                            }
                         }
                     }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when i_Value.GetType().IsGenericType && i_Value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
-                var itemType = i_Value.GetType().GetGenericArguments()[0];
-                foreach (var item in list)
                 {
-                    copy.Add(item is null ? null : remapElement(item, itemType, i_Map));
+                    var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
+                    var itemType = i_Value.GetType().GetGenericArguments()[0];
+                    foreach (var item in list)
+                    {
+                        copy.Add(item is null ? null : remapElement(item, itemType, i_Map));
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case Delegate callback:
                 return remapDelegate(callback, i_Map);
             case IResettableEvent:

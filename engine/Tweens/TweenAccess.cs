@@ -46,23 +46,23 @@ internal static class TweenAccess
                 i_Tween.StateAccess!.Write(i_Tween, i_Value);
                 break;
             case eTweenProperty.Position:
-            {
-                var t = (Transform)target!;
-                t.Position = masked(mask == 0 ? default : t.Position, i_Value, mask);
-                break;
-            }
+                {
+                    var t = (Transform)target!;
+                    t.Position = masked(mask == 0 ? default : t.Position, i_Value, mask);
+                    break;
+                }
             case eTweenProperty.LocalPosition:
-            {
-                var t = (Transform)target!;
-                t.LocalPosition = masked(mask == 0 ? default : t.LocalPosition, i_Value, mask);
-                break;
-            }
+                {
+                    var t = (Transform)target!;
+                    t.LocalPosition = masked(mask == 0 ? default : t.LocalPosition, i_Value, mask);
+                    break;
+                }
             case eTweenProperty.LocalScale:
-            {
-                var t = (Transform)target!;
-                t.LocalScale = masked(mask == 0 ? default : t.LocalScale, i_Value, mask);
-                break;
-            }
+                {
+                    var t = (Transform)target!;
+                    t.LocalScale = masked(mask == 0 ? default : t.LocalScale, i_Value, mask);
+                    break;
+                }
             case eTweenProperty.Rotation: ((Transform)target!).Rotation = toQ(i_Value); break;
             case eTweenProperty.LocalRotation: ((Transform)target!).LocalRotation = toQ(i_Value); break;
             case eTweenProperty.EulerAngles: ((Transform)target!).EulerAngles = toV3(i_Value); break;
@@ -70,25 +70,25 @@ internal static class TweenAccess
             case eTweenProperty.GraphicColor: ((Graphic)target!).Color = Color.FromVector4(i_Value); break;
             case eTweenProperty.GraphicAlpha: ((Graphic)target!).Alpha = i_Value.X; break;
             case eTweenProperty.AnchoredPosition:
-            {
-                var r = (RectTransform)target!;
-                r.AnchoredPosition = masked2(r.AnchoredPosition, i_Value, mask);
-                break;
-            }
+                {
+                    var r = (RectTransform)target!;
+                    r.AnchoredPosition = masked2(r.AnchoredPosition, i_Value, mask);
+                    break;
+                }
             case eTweenProperty.SizeDelta:
-            {
-                var r = (RectTransform)target!;
-                r.SizeDelta = masked2(r.SizeDelta, i_Value, mask);
-                break;
-            }
+                {
+                    var r = (RectTransform)target!;
+                    r.SizeDelta = masked2(r.SizeDelta, i_Value, mask);
+                    break;
+                }
             case eTweenProperty.FillAmount: ((Image)target!).FillAmount = i_Value.X; break;
             case eTweenProperty.MaterialColor: ((Material)target!).Color = Color.FromVector4(i_Value); break;
             case eTweenProperty.MaterialAlpha:
-            {
-                var m = (Material)target!;
-                m.Color = m.Color.WithAlpha(i_Value.X);
-                break;
-            }
+                {
+                    var m = (Material)target!;
+                    m.Color = m.Color.WithAlpha(i_Value.X);
+                    break;
+                }
             case eTweenProperty.MaterialNamedColor: ((Material)target!).SetColor(i_Tween.PropertyName!, Color.FromVector4(i_Value)); break;
             case eTweenProperty.MaterialFloat: ((Material)target!).SetFloat(i_Tween.PropertyName!, i_Value.X); break;
         }

@@ -5,8 +5,8 @@ using TX.Game.Characters;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
 using TX.Game.LevelBuild;
-using TX.Game.Objects;
 using TX.Game.Managers;
+using TX.Game.Objects;
 using TX.Game.UI.Build;
 using TX.Game.UI.Inputs;
 

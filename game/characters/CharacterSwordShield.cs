@@ -36,9 +36,9 @@ public partial class CharacterSwordShield : CharacterBase
     private readonly Action<CharacterPlayer, bool> m_FeverUpdatedCallback;
 
     /// <summary>The run the input last asked for, kept while the fever forces the sword.</summary>
-    #pragma warning disable IDE1006 // the buffered state keeps the name the knight's subclasses use
+#pragma warning disable IDE1006 // the buffered state keeps the name the knight's subclasses use
     protected eStateType feverBufferState = eStateType.Idle;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 
     public eStateType State
     {

@@ -11,9 +11,9 @@ namespace TalvixSDKSlim;
 /// </summary>
 public sealed class InterstitialHandler
 {
-    #pragma warning disable IDE1006 // the placements keep the name the ad layer uses
+#pragma warning disable IDE1006 // the placements keep the name the ad layer uses
     public enum InterstitialType
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         LevelFailed = 0,
         LevelCompleted = 1,

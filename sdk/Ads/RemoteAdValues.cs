@@ -1,5 +1,5 @@
-using TX.Engine;
 using TalvixSDKSlim.RemoteConfig;
+using TX.Engine;
 
 namespace TalvixSDKSlim;
 

@@ -58,8 +58,12 @@ public partial class AnalyticsManagerBase
         {
             LogAppsFlyerEvent("ad_show", new()
             {
-                ["Network"] = k_AdNetwork, ["Type"] = "banner", ["Placement"] = i_Placement, ["Success"] = "false",
-                ["ErrCode"] = code(i_Error), ["ErrDesc"] = i_Error.description,
+                ["Network"] = k_AdNetwork,
+                ["Type"] = "banner",
+                ["Placement"] = i_Placement,
+                ["Success"] = "false",
+                ["ErrCode"] = code(i_Error),
+                ["ErrDesc"] = i_Error.description,
             });
         }
     }
@@ -84,8 +88,11 @@ public partial class AnalyticsManagerBase
         {
             LogAppsFlyerEvent("ad_show", new()
             {
-                ["Network"] = k_AdNetwork, ["Placement"] = i_Placement, ["Success"] = "false",
-                ["ErrCode"] = code(i_Error), ["ErrDesc"] = i_Error.description,
+                ["Network"] = k_AdNetwork,
+                ["Placement"] = i_Placement,
+                ["Success"] = "false",
+                ["ErrCode"] = code(i_Error),
+                ["ErrDesc"] = i_Error.description,
             });
         }
     }
@@ -111,8 +118,12 @@ public partial class AnalyticsManagerBase
         {
             LogAppsFlyerEvent("ad_show", new()
             {
-                ["Network"] = k_AdNetwork, ["Type"] = "reward", ["Placement"] = i_Placement, ["Success"] = "false",
-                ["ErrCode"] = code(i_Error), ["ErrDesc"] = i_Error.description,
+                ["Network"] = k_AdNetwork,
+                ["Type"] = "reward",
+                ["Placement"] = i_Placement,
+                ["Success"] = "false",
+                ["ErrCode"] = code(i_Error),
+                ["ErrDesc"] = i_Error.description,
             });
         }
     }

@@ -179,7 +179,7 @@ public partial class AnalyticsManagerBase
         LogEvent("LevelContinued", "LevelId", LevelId, 0, levelParams(kv(maxContinues.Key, maxContinues.Value), kv("CurrContinueAmount", used)));
     }
 
-    public virtual void LogRateUsEvent(string i_Result) 
+    public virtual void LogRateUsEvent(string i_Result)
     {
         LogEvent("RateUs", i_Result, k_None, 0);
         LogAppMetricaEvent("rate_us", ("rate_result", i_Result));

@@ -81,7 +81,7 @@ public sealed class TestGame : IDisposable
 [Xunit.CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {
-    #pragma warning disable IDE1006 // every test class names its collection by this member
+#pragma warning disable IDE1006 // every test class names its collection by this member
     public const string Name = "Game";
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
 }

@@ -3,9 +3,9 @@ namespace TX.Game.Managers;
 public sealed partial class HapticSpawnManager
 {
     /// <summary>The gameplay events that may vibrate.</summary>
-    #pragma warning disable IDE1006 // the haptic events keep the name their configuration uses
+#pragma warning disable IDE1006 // the haptic events keep the name their configuration uses
     public enum EventType
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         /// <summary>An enemy starts dying by the knight's hand.</summary>
         EnemyDie = 0,

@@ -45,12 +45,12 @@ public sealed class TimeScaleManager : Singleton<TimeScaleManager>
     private const float k_ReducedRecovery = 2f;
 
     private RoutineHandle m_SetTimeScale;
-    #pragma warning disable IDE1006 // the routines keep the names of the time-scale sequences they run
+#pragma warning disable IDE1006 // the routines keep the names of the time-scale sequences they run
     private RoutineHandle m_setTimeScaleArrayRoutine;
-    #pragma warning restore IDE1006
-    #pragma warning disable IDE1006 // the routines keep the names of the time-scale sequences they run
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // the routines keep the names of the time-scale sequences they run
     private RoutineHandle m_setTimeScaleArrayDelayRoutine;
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     private float m_FixedTimeDeltaDefault = Time.k_DefaultFixedDeltaTime;
 
     /// <summary>The physics step at full speed.</summary>

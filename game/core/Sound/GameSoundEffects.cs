@@ -1,6 +1,6 @@
+using TalvixSDKSlim.GameManagerV1;
 using TalvixSDKSlim.SoundManagerV1;
 using TX.Engine;
-using TalvixSDKSlim.GameManagerV1;
 using TX.Game.Characters;
 using TX.Game.Data;
 using TX.Game.Managers;

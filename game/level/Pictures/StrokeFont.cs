@@ -37,10 +37,22 @@ public static class StrokeFont
     [ProcessWide("the accented letters, never changed")]
     private static readonly Dictionary<char, (char Letter, char Mark)> s_Accented = new()
     {
-        ['À'] = ('A', '`'), ['Â'] = ('A', '^'), ['Ä'] = ('A', '¨'), ['Ç'] = ('C', '¸'),
-        ['È'] = ('E', '`'), ['É'] = ('E', '´'), ['Ê'] = ('E', '^'), ['Ë'] = ('E', '¨'),
-        ['Î'] = ('I', '^'), ['Ï'] = ('I', '¨'), ['Ô'] = ('O', '^'), ['Ö'] = ('O', '¨'),
-        ['Ù'] = ('U', '`'), ['Û'] = ('U', '^'), ['Ü'] = ('U', '¨'), ['Ÿ'] = ('Y', '¨'),
+        ['À'] = ('A', '`'),
+        ['Â'] = ('A', '^'),
+        ['Ä'] = ('A', '¨'),
+        ['Ç'] = ('C', '¸'),
+        ['È'] = ('E', '`'),
+        ['É'] = ('E', '´'),
+        ['Ê'] = ('E', '^'),
+        ['Ë'] = ('E', '¨'),
+        ['Î'] = ('I', '^'),
+        ['Ï'] = ('I', '¨'),
+        ['Ô'] = ('O', '^'),
+        ['Ö'] = ('O', '¨'),
+        ['Ù'] = ('U', '`'),
+        ['Û'] = ('U', '^'),
+        ['Ü'] = ('U', '¨'),
+        ['Ÿ'] = ('Y', '¨'),
     };
 
     /// <summary>Whether every character of the text has a glyph (space included; accents on capitals too).</summary>

@@ -88,14 +88,14 @@ public static class BuildingFactory
                 face(i_Builder, p(hx, 0, -hz), p(hx, h, -hz), p(hx, h, hz), p(hx, 0, hz), Vector3.UnitX);
                 break;
             case eBuildingShape.Pyramid:
-            {
-                var apex = p(0, h, 0);
-                triangle(i_Builder, p(-hx, 0, -hz), apex, p(hx, 0, -hz), -Vector3.UnitZ);
-                triangle(i_Builder, p(hx, 0, -hz), apex, p(hx, 0, hz), Vector3.UnitX);
-                triangle(i_Builder, p(hx, 0, hz), apex, p(-hx, 0, hz), Vector3.UnitZ);
-                triangle(i_Builder, p(-hx, 0, hz), apex, p(-hx, 0, -hz), -Vector3.UnitX);
-                break;
-            }
+                {
+                    var apex = p(0, h, 0);
+                    triangle(i_Builder, p(-hx, 0, -hz), apex, p(hx, 0, -hz), -Vector3.UnitZ);
+                    triangle(i_Builder, p(hx, 0, -hz), apex, p(hx, 0, hz), Vector3.UnitX);
+                    triangle(i_Builder, p(hx, 0, hz), apex, p(-hx, 0, hz), Vector3.UnitZ);
+                    triangle(i_Builder, p(-hx, 0, hz), apex, p(-hx, 0, -hz), -Vector3.UnitX);
+                    break;
+                }
             case eBuildingShape.Gable:
                 face(i_Builder, p(-hx, 0, -hz), p(-hx, h, 0), p(hx, h, 0), p(hx, 0, -hz), new Vector3(0, 1, -1));
                 face(i_Builder, p(hx, 0, hz), p(hx, h, 0), p(-hx, h, 0), p(-hx, 0, hz), new Vector3(0, 1, 1));

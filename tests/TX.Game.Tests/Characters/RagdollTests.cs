@@ -1,9 +1,9 @@
 using System.Numerics;
 using TX.Engine;
 using TX.Game.Characters;
+using TX.Game.Data;
 using TX.Game.Managers;
 using TX.Game.Objects;
-using TX.Game.Data;
 using TX.TestKit;
 
 namespace TX.Game.Tests.Characters;

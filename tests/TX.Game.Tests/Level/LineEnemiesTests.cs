@@ -1,8 +1,8 @@
 using System.Numerics;
 using TalvixSDKSlim.GameManagerV1;
 using TX.Engine;
-using TX.Game.Data;
 using TX.Game.Characters;
+using TX.Game.Data;
 using TX.Game.Objects;
 using TX.TestKit;
 

@@ -77,43 +77,43 @@ public sealed class GameMomentSoundsTests
         {
             case eGameSound.FeverStart:
             case eGameSound.FeverEnd:
-            {
-                var fever = new FeverHost(i_KillCount: 3, i_Time: 1f, i_Record: false);
-                i_Game = fever.Game;
-                fever.Game.Frames(2);
-                i_Before = fever.Game.Audio.AudibleStarts(clip);
-                fever.StartFever();
-                fever.Game.Frames(2);
-                if (i_Moment == eGameSound.FeverEnd)
                 {
-                    Assert.Equal(i_Before, fever.Game.Audio.AudibleStarts(clip));
-                    fever.Game.Seconds(1.5);
-                    Assert.False(fever.Fever.IsFever);
+                    var fever = new FeverHost(i_KillCount: 3, i_Time: 1f, i_Record: false);
+                    i_Game = fever.Game;
+                    fever.Game.Frames(2);
+                    i_Before = fever.Game.Audio.AudibleStarts(clip);
+                    fever.StartFever();
+                    fever.Game.Frames(2);
+                    if (i_Moment == eGameSound.FeverEnd)
+                    {
+                        Assert.Equal(i_Before, fever.Game.Audio.AudibleStarts(clip));
+                        fever.Game.Seconds(1.5);
+                        Assert.False(fever.Fever.IsFever);
+                    }
+                    return fever;
                 }
-                return fever;
-            }
             case eGameSound.Revive:
-            {
-                var k = new KnightGame(i_VideoLoaded: true);
-                i_Game = k.Game;
-                k.StartLevel();
-                k.Game.Frames(10);
-                k.Knight.Hit(k.Knight.Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Spike));
-                k.Game.Frames(2);
-                i_Before = k.Game.Audio.AudibleStarts(clip);
-                k.Manager.LevelContinue();
-                k.Game.Frames(2);
-                return k;
-            }
+                {
+                    var k = new KnightGame(i_VideoLoaded: true);
+                    i_Game = k.Game;
+                    k.StartLevel();
+                    k.Game.Frames(10);
+                    k.Knight.Hit(k.Knight.Transform.Position, new CharacterBase.DieData(CharacterBase.DieData.eReason.Spike));
+                    k.Game.Frames(2);
+                    i_Before = k.Game.Audio.AudibleStarts(clip);
+                    k.Manager.LevelContinue();
+                    k.Game.Frames(2);
+                    return k;
+                }
             case eGameSound.Upgrade:
-            {
-                var upgrades = new UpgradeScene(i_Coins: 500);
-                i_Game = upgrades.Game;
-                i_Before = upgrades.Game.Audio.AudibleStarts(clip);
-                upgrades.Tap(upgrades.FaceOf(eUpgrade.Shield, eFace.Coins));
-                Assert.Equal(1, upgrades.Data(eUpgrade.Shield).Level);
-                return upgrades;
-            }
+                {
+                    var upgrades = new UpgradeScene(i_Coins: 500);
+                    i_Game = upgrades.Game;
+                    i_Before = upgrades.Game.Audio.AudibleStarts(clip);
+                    upgrades.Tap(upgrades.FaceOf(eUpgrade.Shield, eFace.Coins));
+                    Assert.Equal(1, upgrades.Data(eUpgrade.Shield).Level);
+                    return upgrades;
+                }
         }
 
         var scene = new CombatScene();
@@ -124,115 +124,115 @@ public sealed class GameMomentSoundsTests
         switch (i_Moment)
         {
             case eGameSound.EnemyDie:
-            {
-                var enemy = scene.Enemy<CharacterBow>(at);
-                scene.Game.Step();
-                enemy.Hit(enemy.Transform.Position, CharacterBase.DieData.ByCharacter);
-                break;
-            }
+                {
+                    var enemy = scene.Enemy<CharacterBow>(at);
+                    scene.Game.Step();
+                    enemy.Hit(enemy.Transform.Position, CharacterBase.DieData.ByCharacter);
+                    break;
+                }
             case eGameSound.PlayerHit:
             case eGameSound.PlayerDie:
             case eGameSound.Lose:
-            {
-                var knight = scene.Knight(Vector3.Zero);
-                scene.StartLevel();
-                knight.Hit(knight.Transform.Position, CharacterBase.DieData.ByCharacter);
-                if (i_Moment != eGameSound.PlayerHit)
                 {
+                    var knight = scene.Knight(Vector3.Zero);
+                    scene.StartLevel();
                     knight.Hit(knight.Transform.Position, CharacterBase.DieData.ByCharacter);
+                    if (i_Moment != eGameSound.PlayerHit)
+                    {
+                        knight.Hit(knight.Transform.Position, CharacterBase.DieData.ByCharacter);
+                    }
+                    scene.Game.Frames(2);
+                    break;
                 }
-                scene.Game.Frames(2);
-                break;
-            }
             case eGameSound.Coin:
             case eGameSound.BoxBreak:
-            {
-                // Any breaker is heard breaking a crate; only the knight's crates pay.
-                var knight = scene.Knight(new Vector3(0f, 0f, -30f));
-                BreakablesScene.Crate(at);
-                scene.Game.Frames(2);
-                CharacterBase breaker = i_Moment == eGameSound.Coin ? knight : scene.Enemy<CharacterSpearman>(new Vector3(3f, 0f, 60f));
-                BreakablesScene.Sword(breaker, at + new Vector3(0f, 0.6f, 0f));
-                scene.Game.Seconds(1.0);
-                break;
-            }
+                {
+                    // Any breaker is heard breaking a crate; only the knight's crates pay.
+                    var knight = scene.Knight(new Vector3(0f, 0f, -30f));
+                    BreakablesScene.Crate(at);
+                    scene.Game.Frames(2);
+                    CharacterBase breaker = i_Moment == eGameSound.Coin ? knight : scene.Enemy<CharacterSpearman>(new Vector3(3f, 0f, 60f));
+                    BreakablesScene.Sword(breaker, at + new Vector3(0f, 0.6f, 0f));
+                    scene.Game.Seconds(1.0);
+                    break;
+                }
             case eGameSound.BarrelExplosion:
-            {
-                var knight = scene.Knight(new Vector3(0f, 0f, -30f));
-                BreakablesScene.Barrel(at);
-                scene.Game.Frames(2);
-                BreakablesScene.Sword(knight, at + new Vector3(0f, 0.6f, 0f));
-                scene.Game.Frames(3);
-                break;
-            }
+                {
+                    var knight = scene.Knight(new Vector3(0f, 0f, -30f));
+                    BreakablesScene.Barrel(at);
+                    scene.Game.Frames(2);
+                    BreakablesScene.Sword(knight, at + new Vector3(0f, 0.6f, 0f));
+                    scene.Game.Frames(3);
+                    break;
+                }
             case eGameSound.SpikeBall:
-            {
-                var knight = scene.Knight(new Vector3(0f, 0f, -30f));
-                var go = new GameObject("SpikeBall");
-                go.SetActive(false);
-                go.Transform.Position = at;
-                var ball = SpikeFactory.BuildSpikeBall(go, new LevelObject { Kind = eLevelObjectKind.SpikeBall }, scene.Config.ObjectsData.SpikeBallPieces);
-                go.SetActive(true);
-                var sword = BreakablesScene.Sword(knight, new Vector3(0f, 0f, 40f));
-                scene.Game.Frames(2);
-                TX.Game.Characters.Fever.UpdateListeners.Invoke(knight, true);
-                sword.Transform.Position = ball.Transform.Position + new Vector3(0f, SpikeFactory.k_BallRadius, -0.5f);
-                scene.Game.Frames(3);
-                Assert.False(go.ActiveSelf);
-                break;
-            }
+                {
+                    var knight = scene.Knight(new Vector3(0f, 0f, -30f));
+                    var go = new GameObject("SpikeBall");
+                    go.SetActive(false);
+                    go.Transform.Position = at;
+                    var ball = SpikeFactory.BuildSpikeBall(go, new LevelObject { Kind = eLevelObjectKind.SpikeBall }, scene.Config.ObjectsData.SpikeBallPieces);
+                    go.SetActive(true);
+                    var sword = BreakablesScene.Sword(knight, new Vector3(0f, 0f, 40f));
+                    scene.Game.Frames(2);
+                    TX.Game.Characters.Fever.UpdateListeners.Invoke(knight, true);
+                    sword.Transform.Position = ball.Transform.Position + new Vector3(0f, SpikeFactory.k_BallRadius, -0.5f);
+                    scene.Game.Frames(3);
+                    Assert.False(go.ActiveSelf);
+                    break;
+                }
             case eGameSound.TrainingTarget:
-            {
-                var go = new GameObject("Dummy");
-                go.SetActive(false);
-                go.Transform.Position = at;
-                go.AddComponent<TrainingTarget>();
-                LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f), true);
-                go.SetActive(true);
-                scene.Game.Step();
-                BreakablesScene.Breaker(nameof(eTags.Sword), at + new Vector3(0f, 1f, 0f)).SetActive(true);
-                scene.Game.Frames(3);
-                Assert.False(go.ActiveSelf);
-                break;
-            }
+                {
+                    var go = new GameObject("Dummy");
+                    go.SetActive(false);
+                    go.Transform.Position = at;
+                    go.AddComponent<TrainingTarget>();
+                    LevelTemplateFactory.AddBoxCollider(go, new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f), true);
+                    go.SetActive(true);
+                    scene.Game.Step();
+                    BreakablesScene.Breaker(nameof(eTags.Sword), at + new Vector3(0f, 1f, 0f)).SetActive(true);
+                    scene.Game.Frames(3);
+                    Assert.False(go.ActiveSelf);
+                    break;
+                }
             case eGameSound.ShieldBlock:
-            {
-                var knight = scene.Knight(Vector3.Zero);
-                var archer = scene.Enemy<CharacterBow>(new Vector3(0f, 0f, 12f));
-                archer.m_IsAIWork = false;
-                scene.StartLevel();
-                scene.Game.Step();
-                knight.StartRunShield();
-                var arrow = archer.ArrowInHand!;
-                arrow.Transform.Position = new Vector3(-0.1f, 1.2f, 8f);
-                arrow.Transform.Rotation = MathX.FromEulerDegrees(0f, 180f, 0f);
-                arrow.StartWork(archer);
-                scene.Until(() => !arrow.IsWork, 2);
-                Assert.Equal(2, knight.Health);
-                break;
-            }
+                {
+                    var knight = scene.Knight(Vector3.Zero);
+                    var archer = scene.Enemy<CharacterBow>(new Vector3(0f, 0f, 12f));
+                    archer.m_IsAIWork = false;
+                    scene.StartLevel();
+                    scene.Game.Step();
+                    knight.StartRunShield();
+                    var arrow = archer.ArrowInHand!;
+                    arrow.Transform.Position = new Vector3(-0.1f, 1.2f, 8f);
+                    arrow.Transform.Rotation = MathX.FromEulerDegrees(0f, 180f, 0f);
+                    arrow.StartWork(archer);
+                    scene.Until(() => !arrow.IsWork, 2);
+                    Assert.Equal(2, knight.Health);
+                    break;
+                }
             case eGameSound.CastleDoor:
             case eGameSound.Win:
-            {
-                scene.Knight(Vector3.Zero);
-                var go = new GameObject("Castle");
-                go.SetActive(false);
-                go.Transform.Position = new Vector3(0f, 0f, 10f);
-                var castle = CastleFactory.Build(go, scene.Config.ObjectsData.CastleDoor);
-                go.SetActive(true);
-                var doors = castle.GetComponentsInChildren<CastleDoor>(true);
-                scene.StartLevel();
-                if (i_Moment == eGameSound.CastleDoor)
                 {
-                    scene.Until(() => doors.All(d => !d.GameObject.ActiveSelf), 15);
-                    Assert.Equal(i_Before + doors.Length, scene.Game.Audio.AudibleStarts(clip));
+                    scene.Knight(Vector3.Zero);
+                    var go = new GameObject("Castle");
+                    go.SetActive(false);
+                    go.Transform.Position = new Vector3(0f, 0f, 10f);
+                    var castle = CastleFactory.Build(go, scene.Config.ObjectsData.CastleDoor);
+                    go.SetActive(true);
+                    var doors = castle.GetComponentsInChildren<CastleDoor>(true);
+                    scene.StartLevel();
+                    if (i_Moment == eGameSound.CastleDoor)
+                    {
+                        scene.Until(() => doors.All(d => !d.GameObject.ActiveSelf), 15);
+                        Assert.Equal(i_Before + doors.Length, scene.Game.Audio.AudibleStarts(clip));
+                    }
+                    else
+                    {
+                        scene.Until(() => scene.GameManager.ExtraGameState == TX.Game.Managers.GameManager.eExtraGameState.Finished, 15);
+                    }
+                    break;
                 }
-                else
-                {
-                    scene.Until(() => scene.GameManager.ExtraGameState == TX.Game.Managers.GameManager.eExtraGameState.Finished, 15);
-                }
-                break;
-            }
             default:
                 scene.Dispose();
                 throw new InvalidOperationException($"{i_Moment} has no scene here: give it one, so its sound is checked");

@@ -1,8 +1,8 @@
 using System.Numerics;
 using TX.Engine;
-using TX.Game.UI.CoinEarn;
 using TX.Game.Data;
 using TX.Game.Objects.Coins;
+using TX.Game.UI.CoinEarn;
 using TX.TestKit;
 
 namespace TX.Game.Tests.UI;

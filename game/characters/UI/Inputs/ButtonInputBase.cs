@@ -10,9 +10,9 @@ namespace TX.Game.UI.Inputs;
 /// </summary>
 public class ButtonInputBase : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    #pragma warning disable IDE1006 // the input kinds keep the name the screens and their data use
+#pragma warning disable IDE1006 // the input kinds keep the name the screens and their data use
     public enum TypeInput
-    #pragma warning restore IDE1006
+#pragma warning restore IDE1006
     {
         Simple = 0,
     }

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using TX.Engine;
-using TX.Game.Settings;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
+using TX.Game.Settings;
 
 namespace TX.Game.UI.Inputs;
 
