@@ -389,6 +389,7 @@ public sealed class GameHost(AppOptions i_Options)
     private void buildGame()
     {
         TX.Game.Settings.PlayerSettingsApplier.RenderScaleForRun = m_Options.RenderScale;
+        TX.Game.Settings.PlayerSettingsApplier.WindowedForRun = m_Options.WindowSizeGiven;
         var scene = TX.Game.Boot.GameScene.Build(ContentRoot.Find(), new TX.Game.Boot.GameBootstrapOptions { DataDir = m_Options.DataDir, SessionLevel = m_Options.Level, HapticsPackage = m_LateHaptics, MakeSoundsInBackground = true, BuildLevelsInBackground = true, AdSdk = Replay.RunSetup.AdSdk(ServiceTape.Current), AdSettingOverrides = m_Options.AdSettings });
         if (ServiceTape.Current is ServiceTape tape)
         {

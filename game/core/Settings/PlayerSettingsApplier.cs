@@ -11,8 +11,23 @@ namespace TX.Game.Settings;
 public sealed class PlayerSettingsApplier : Behaviour
 {
     private static float? s_RenderScaleForRun;
+    private static bool s_WindowedForRun;
 
-    static PlayerSettingsApplier() => StaticRegistry.Register(typeof(PlayerSettingsApplier), static () => s_RenderScaleForRun = null, nameof(s_RenderScaleForRun));
+    static PlayerSettingsApplier() => StaticRegistry.Register(typeof(PlayerSettingsApplier), static () =>
+    {
+        s_RenderScaleForRun = null;
+        s_WindowedForRun = false;
+    }, nameof(s_RenderScaleForRun), nameof(s_WindowedForRun));
+
+    /// <summary>
+    /// This run opens in a framed window whatever mode is stored (the command line named a window size); the
+    /// stored mode is kept for the next start unless the player changes it in this run.
+    /// </summary>
+    public static bool WindowedForRun
+    {
+        get => s_WindowedForRun;
+        set => s_WindowedForRun = value;
+    }
 
     /// <summary>A render scale for this run only (the command line's), over the stored one; null: the stored one.</summary>
     public static float? RenderScaleForRun
@@ -31,6 +46,10 @@ public sealed class PlayerSettingsApplier : Behaviour
             Log.Warning($"{file}: {problem}");
         }
         ApplyAll();
+        if (s_WindowedForRun)
+        {
+            AppWindow.SetMode(eWindowMode.Windowed);
+        }
         AppWindow.ModeChanged += m_ModeChanged;
     }
 
@@ -68,7 +87,11 @@ public sealed class PlayerSettingsApplier : Behaviour
     /// <summary>The window's mode, and the framed window's size and place (kept also while a full-screen mode shows).</summary>
     public static void RememberWindow()
     {
-        PlayerSettings.WindowMode = AppWindow.Mode;
+        // A change the player makes is stored as it happens; the framed window the command line asked for is not his.
+        if (!s_WindowedForRun)
+        {
+            PlayerSettings.WindowMode = AppWindow.Mode;
+        }
         var size = AppWindow.WindowedSize;
         if (size.Width >= SettingChoices.k_MinWindowEdge && size.Height >= SettingChoices.k_MinWindowEdge)
         {

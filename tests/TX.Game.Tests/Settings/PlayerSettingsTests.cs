@@ -264,6 +264,22 @@ public sealed class PlayerSettingsTests
     }
 
     [Fact]
+    public void AWindowSizeOnTheCommandLineOpensAFramedWindowAndKeepsTheStoredMode()
+    {
+        using var game = new TestGame();
+        var window = new HeadlessWindowBackend([new(1920, 1080)]);
+        AppWindow.Backend = window;
+        PlayerSettings.WindowMode = eWindowMode.Fullscreen;
+        PlayerSettingsApplier.WindowedForRun = true;
+        GameScene.Build(ContentRoot.Find(), new GameBootstrapOptions());
+        game.Frames(2);
+        Assert.Equal(eWindowMode.Windowed, window.Mode);
+
+        game.Engine.RaiseQuit();
+        Assert.Equal(eWindowMode.Fullscreen, PlayerSettings.WindowMode);
+    }
+
+    [Fact]
     public void TheWindowIsRememberedAtQuitAndItsModeAtOnce()
     {
         using var game = new TestGame();
