@@ -419,6 +419,7 @@ public static class GameInterfaceBuilder
         // A development shortcut past the reward to the next level: only with the debug buttons switched on,
         // so a player always goes on through the claim (which pays and completes the level).
         var next = Button("NextLevel", panel.Transform, new Vector2(1f, 1f), new Vector2(-120f, -56f), new Vector2(200f, 84f), Blue, "NEXT", 40f);
+        TX.Game.Strings.LocalizedText.On(next.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!, "win.next");
         var nextLevel = next.GameObject.AddComponent<ButtonNextLevel>();
         next.GameObject.SetActive(GameConfig.Instance?.Debug.DebugButtons == true);
         return (complete, simpleButton, rewardButton, nextLevel);
