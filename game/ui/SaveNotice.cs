@@ -63,7 +63,7 @@ public sealed class SaveNotice : Behaviour
         {
             if (!ReferenceEquals(s_ProblemLine.Problem, problem))
             {
-                s_ProblemLine = (problem, k_NotSaving + problem);
+                s_ProblemLine = (problem, TX.Game.Strings.GameText.Format("notice.notSaving", k_NotSaving + "{0}", problem));
             }
             return s_ProblemLine.Line;
         }

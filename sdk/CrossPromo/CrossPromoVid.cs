@@ -125,7 +125,9 @@ public sealed class CrossPromoVid : Behaviour
         }
         if (m_PromoTexts.Length > 0 && m_Promotext is not null)
         {
-            m_Promotext.Value = m_PromoTexts[Rng.Stream(eRandomStream.Interface).Range(0, m_PromoTexts.Length)];
+            // A line may name a key of the game's text tables; one that names none is shown as written.
+            string line = m_PromoTexts[Rng.Stream(eRandomStream.Interface).Range(0, m_PromoTexts.Length)];
+            m_Promotext.Value = Words.Get(line, line);
         }
         m_VideoButton ??= m_VideoPlayer?.GameObject.GetComponent<Button>();
         bindStore(m_PlayBtn);

@@ -136,7 +136,7 @@ public sealed class UpgradeIcon : Behaviour
     public int MissingCoins => data is { } upgrade ? (int)Math.Max(0L, (long)upgrade.Cost - CoinManager.Instance.CoinCount) : 0;
 
     /// <summary>"need N more" while the greyed face has the focus or was just pressed, else empty.</summary>
-    public static string NeedText(int i_Missing) => "need " + i_Missing.ToString(CultureInfo.InvariantCulture) + " more";
+    public static string NeedText(int i_Missing) => TX.Game.Strings.GameText.Format("upgrade.need", "need {0} more", i_Missing.ToString(CultureInfo.InvariantCulture));
 
     protected override void Update()
     {
@@ -212,7 +212,7 @@ public sealed class UpgradeIcon : Behaviour
     {
         long counted = i_Stored;
         counted++;
-        return k_LevelPrefix + counted.ToString(CultureInfo.InvariantCulture);
+        return TX.Game.Strings.GameText.Format("upgrade.level", k_LevelPrefix + "{0}", counted.ToString(CultureInfo.InvariantCulture));
     }
 
     private void showFace(UpgradeIconGraphic.eType i_Face)
