@@ -85,6 +85,7 @@ public sealed class ShownTextTests
     {
         using var host = AdsGameHost.Create();
         GameText.UseLanguage(i_Language);
+        AdsGameHost.Seconds(host.Game, 0.1);
         var problems = new List<string>();
         AdsGameHost.WaitForVideo(host);
         AdsGameHost.Ads.ShowRewardVideo(null, null, "test");
