@@ -56,7 +56,7 @@ public sealed class CommandLine
     };
     public readonly Option<string?> Record = new("--record") { Description = "Record this run (input, frame times, ad and remote callbacks) to FILE, for --replay", HelpName = "FILE" };
     public readonly Option<string?> Replay = new("--replay") { Description = "Play a run recorded with --record back, in the window (or with --headless without one), and tell whether it ended the same", HelpName = "FILE" };
-    public readonly Option<bool> Headless = new("--headless") { Description = "With --replay: play the record without a window, as fast as it goes" };
+    public readonly Option<bool> Headless = new("--headless") { Description = "With --replay: play the record without a window, as fast as it goes; with --record --autoplay --frames N: the bot plays N frames without a window" };
     public readonly Option<string[]> AdSetting = new("--ad-setting")
     {
         Description = "Local ad SDK setting NAME=VALUE (FillRate, LoadSeconds, LoadFailChance, LoadFailUntilSeconds, ExpireSeconds, DisplayFailChance, VideoSeconds, InterstitialCloseAfterSeconds, EarlyClose, Seed); repeatable",
@@ -154,7 +154,8 @@ public sealed class CommandLine
             _ when record is not null && OutputFileProblem(record) is string recordFileProblem => $"--record: {recordFileProblem}",
             _ when record is not null && replay is not null => "--record: not with --replay (a replay plays a record, it does not make one)",
             _ when replay is not null && !File.Exists(replay) => $"--replay: no record at {replay}",
-            _ when headless && replay is null => "--headless: only with --replay",
+            _ when headless && replay is null && (record is null || !i_Parse.GetValue(AutoPlay) || frames is null)
+                => "--headless: only with --replay, or with --record, --autoplay and --frames N (the bot plays N frames without a window)",
             _ when replay is not null && (i_Parse.GetValue(AutoPlay) || startLevel is not null || i_Parse.GetValue(Seed) is not null)
                 => "--replay: the record holds its level, seed and player; give none of --level, --seed, --autoplay",
             _ when startLevel is < 1 || viewLevel is < 1 => "--level, --level-view: give a level number of 1 or more",

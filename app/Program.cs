@@ -57,6 +57,12 @@ public static class Program
             {
                 return Replay.ReplayCommand.Run(options, replay);
             }
+            if (options.Headless && options.RecordPath is string record)
+            {
+                var profile = TX.Game.Boot.BotProfile.Find(options.AutoPlayProfile ?? "perfect") ?? TX.Game.Boot.BotProfile.Perfect;
+                Console.WriteLine("recorded: " + Replay.HeadlessRecord.Run(record, options.Level ?? 1, options.Frames, options.Seed ?? 1, profile, options.AdSettings).Split("; stored")[0]);
+                return 0;
+            }
             return new GameHost(options).Run();
         }
         catch (Exception e)

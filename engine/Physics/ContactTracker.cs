@@ -185,9 +185,10 @@ internal sealed class ContactTracker
     {
         var components = i_Object.m_Components;
         var policy = i_Object.Scene?.ExceptionPolicy ?? eHookExceptionPolicy.Rethrow;
+        var wanted = hookOf(i_Kind, i_IsTrigger);
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled)
+            if (components[i] is not Behaviour b || (HookOverrides.Of(b) & wanted) == 0 || !b.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -209,6 +210,15 @@ internal sealed class ContactTracker
         }
         return true;
     }
+
+    private static eHooks hookOf(eEvent i_Kind, bool i_IsTrigger) => (i_IsTrigger, i_Kind) switch
+    {
+        (true, eEvent.Enter) => eHooks.TriggerEnter,
+        (true, eEvent.Stay) => eHooks.TriggerStay,
+        (true, _) => eHooks.TriggerExit,
+        (false, eEvent.Enter) => eHooks.CollisionEnter,
+        _ => eHooks.CollisionExit,
+    };
 
     private void call(Behaviour i_Behaviour, Collider i_Other, eEvent i_Kind, bool i_IsTrigger)
     {

@@ -24,6 +24,9 @@ public abstract class Behaviour : Component
     internal bool m_Started;
     internal bool m_StartQueued;
     internal bool m_IsLiveEnabled;
+
+    // The hooks this behaviour's type overrides (HookOverrides), looked up at first need.
+    internal eHooks m_Hooks = eHooks.Unknown;
     internal int m_ExecutionOrder;
     internal long m_SortId;
     internal List<Routine>? m_Routines;

@@ -11,6 +11,14 @@ internal enum eHooks
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerExit = 32,
+    CollisionEnter = 64,
+    CollisionExit = 128,
+
+    /// <summary>Not looked up yet.</summary>
+    Unknown = 1 << 30,
 }
 
 internal static class HookOverrides
@@ -33,12 +41,45 @@ internal static class HookOverrides
         {
             hooks |= eHooks.LateUpdate;
         }
+        // A contact is told only to the behaviours that listen for its kind: most of a character's parts do not.
+        if (overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider)))
+        {
+            hooks |= eHooks.TriggerEnter;
+        }
+        if (overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider)))
+        {
+            hooks |= eHooks.TriggerStay;
+        }
+        if (overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider)))
+        {
+            hooks |= eHooks.TriggerExit;
+        }
+        if (overrides(t, nameof(Behaviour.OnCollisionEnter), typeof(Collision)))
+        {
+            hooks |= eHooks.CollisionEnter;
+        }
+        if (overrides(t, nameof(Behaviour.OnCollisionExit), typeof(Collision)))
+        {
+            hooks |= eHooks.CollisionExit;
+        }
         return hooks;
     });
 
-    private static bool overrides(Type i_Type, string i_Name)
+    /// <summary>The hooks of <paramref name="i_Behaviour"/>'s type, looked up once per behaviour and kept on it.</summary>
+    public static eHooks Of(Behaviour i_Behaviour)
     {
-        var method = i_Type.GetMethod(i_Name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var hooks = i_Behaviour.m_Hooks;
+        if (hooks == eHooks.Unknown)
+        {
+            hooks = Of(i_Behaviour.GetType());
+            i_Behaviour.m_Hooks = hooks;
+        }
+        return hooks;
+    }
+
+    private static bool overrides(Type i_Type, string i_Name, params Type[] i_Parameters)
+    {
+        var method = i_Type.GetMethod(i_Name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, i_Parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -68,7 +68,7 @@ public sealed class LevelCompleteSimple : Behaviour
         m_ClaimPanelSimple?.GameObject.SetActive(false);
         if (m_ClaimPanelSimple is not null)
         {
-            m_ClaimPanelSimple.Text = "Collect " + CoinCountSimple.ToString(CultureInfo.InvariantCulture);
+            m_ClaimPanelSimple.Text = TX.Game.Strings.GameText.Format("win.collect", "Collect {0}", CoinCountSimple.ToString(CultureInfo.InvariantCulture));
         }
         if (m_ClaimPanelReward is not null)
         {

@@ -63,10 +63,10 @@ public sealed class SaveNotice : Behaviour
         {
             if (!ReferenceEquals(s_ProblemLine.Problem, problem))
             {
-                s_ProblemLine = (problem, k_NotSaving + problem);
+                s_ProblemLine = (problem, TX.Game.Strings.GameText.Format("notice.notSaving", k_NotSaving + "{0}", problem));
             }
             return s_ProblemLine.Line;
         }
-        return i_WithLoadNotice ? file.Notice : null;
+        return i_WithLoadNotice && file.Notice is { } notice ? TX.Game.Strings.GameText.Get(file.NoticeKey ?? "", notice) : null;
     }
 }

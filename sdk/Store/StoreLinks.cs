@@ -90,7 +90,7 @@ public static class StoreLinks
         if (url is null)
         {
             Log.Warning($"store link refused: the template gives no allowed address (schemes: {k_AllowedSchemes})");
-            Notify("The store page cannot be opened here");
+            Notify(Words.Get("store.cannotOpen", "The store page cannot be opened here"));
             return false;
         }
         Log.Info("store link: " + url);
@@ -99,7 +99,7 @@ public static class StoreLinks
             ReportOpenFailed(url);
             return false;
         }
-        Notify("Opening the store page:\n" + url);
+        Notify(Words.Format("store.opening", "Opening the store page:\n{0}", url));
         return true;
     }
 
@@ -125,7 +125,7 @@ public static class StoreLinks
     public static void ReportOpenFailed(string i_Url)
     {
         Log.Warning("store link " + i_Url + " could not be opened");
-        Notify("Could not open the store page:\n" + i_Url);
+        Notify(Words.Format("store.openFailed", "Could not open the store page:\n{0}", i_Url));
     }
 
     /// <summary>A short line for the screen; from any thread.</summary>

@@ -54,6 +54,7 @@ public static class GameText
     public static void Load(string i_ContentDir)
     {
         s_Tables = ReadTables(Path.Combine(i_ContentDir, k_Folder));
+        Words.Lookup = static key => Has(key) ? Get(key) : null;
         UseLanguage(StoredSettings.GetString(k_LanguageKey, ""));
     }
 
@@ -81,6 +82,7 @@ public static class GameText
         {
             s_Current = chosen;
             s_Version++;
+            Words.Changed();
         }
     }
 

@@ -273,7 +273,7 @@ public static class GameInterfaceBuilder
         area.GameObject.AddComponent<StartKeys>().m_Button = tapButton;
 
         var title = Centred("Title", i_Root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000f, 170f));
-        Label(title, "KNIGHT DASH", 128f, Gold);
+        TX.Game.Strings.LocalizedText.On(Label(title, "KNIGHT DASH", 128f, Gold), "welcome.title");
         Animate(title, eAnim.Scale, 0.05f);
         var subtitle = Centred("Subtitle", i_Root, new Vector2(0.5f, 0.78f), new Vector2(0f, -120f), new Vector2(1000f, 70f));
         TX.Game.Strings.LocalizedText.On(Label(subtitle, "Sword up. Shield ready.", 48f, White), "welcome.subtitle");
@@ -419,6 +419,7 @@ public static class GameInterfaceBuilder
         // A development shortcut past the reward to the next level: only with the debug buttons switched on,
         // so a player always goes on through the claim (which pays and completes the level).
         var next = Button("NextLevel", panel.Transform, new Vector2(1f, 1f), new Vector2(-120f, -56f), new Vector2(200f, 84f), Blue, "NEXT", 40f);
+        TX.Game.Strings.LocalizedText.On(next.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!, "win.next");
         var nextLevel = next.GameObject.AddComponent<ButtonNextLevel>();
         next.GameObject.SetActive(GameConfig.Instance?.Debug.DebugButtons == true);
         return (complete, simpleButton, rewardButton, nextLevel);

@@ -109,7 +109,7 @@ public static class StopScreensBuilder
         var holder = Stretched("ContinueCue", i_Canvas);
         var cue = holder.GameObject.AddComponent<ContinueCue>();
         var label = Centred("Go", holder.Transform, s_Centre, new Vector2(0f, 260f), new Vector2(700f, 260f));
-        Label(label, ContinueCue.k_Text, 200f, Gold);
+        TX.Game.Strings.LocalizedText.On(Label(label, ContinueCue.k_Text, 200f, Gold), "game.go");
         cue.m_Cue = label.GameObject;
         return cue;
     }

@@ -97,6 +97,10 @@ public static class UpgradesBuilder
         Image(mark, i_StripIcon, i_Type == eFace.NoCoins ? s_GreyText : White);
         var value = Rect("Value", strip.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(148f, 64f));
         var valueText = Label(value, i_StripWord ?? "", 42f, i_Text);
+        if (i_StripWord is not null)
+        {
+            TX.Game.Strings.LocalizedText.On(valueText, "upgrade." + i_StripWord.ToLowerInvariant());
+        }
         if (i_StripWord is null)
         {
             graphic.m_Cost = valueText;

@@ -41,6 +41,7 @@ public sealed class UpgradeIcon : Behaviour
 
     // The texts shown, so a refresh that changes nothing builds no strings.
     private int m_ShownLevel = int.MinValue;
+    private int m_ShownLanguage = -1;
     private int m_ShownCost = int.MinValue;
 
     private Action<int, int>? m_CoinChanged;
@@ -136,10 +137,21 @@ public sealed class UpgradeIcon : Behaviour
     public int MissingCoins => data is { } upgrade ? (int)Math.Max(0L, (long)upgrade.Cost - CoinManager.Instance.CoinCount) : 0;
 
     /// <summary>"need N more" while the greyed face has the focus or was just pressed, else empty.</summary>
-    public static string NeedText(int i_Missing) => "need " + i_Missing.ToString(CultureInfo.InvariantCulture) + " more";
+    public static string NeedText(int i_Missing) => TX.Game.Strings.GameText.Format("upgrade.need", "need {0} more", i_Missing.ToString(CultureInfo.InvariantCulture));
 
     protected override void Update()
     {
+        // A language chosen on the settings screen reaches the card's own lines too.
+        if (m_ShownLanguage != TX.Game.Strings.GameText.Version)
+        {
+            bool first = m_ShownLanguage < 0;
+            m_ShownLanguage = TX.Game.Strings.GameText.Version;
+            if (!first)
+            {
+                m_ShownLevel = int.MinValue;
+                Refresh();
+            }
+        }
         if (m_Face != UpgradeIconGraphic.eType.NoCoins || m_NeedLevel is null)
         {
             return;
@@ -212,7 +224,7 @@ public sealed class UpgradeIcon : Behaviour
     {
         long counted = i_Stored;
         counted++;
-        return k_LevelPrefix + counted.ToString(CultureInfo.InvariantCulture);
+        return TX.Game.Strings.GameText.Format("upgrade.level", k_LevelPrefix + "{0}", counted.ToString(CultureInfo.InvariantCulture));
     }
 
     private void showFace(UpgradeIconGraphic.eType i_Face)

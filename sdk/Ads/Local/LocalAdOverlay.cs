@@ -20,6 +20,8 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
     public Text? m_Countdown;
     public Text? m_Title;
     public Text? m_Hint;
+    public Text? m_Slogan;
+    public Text? m_BannerText;
     public RectTransform? m_Close;
     public GameObject? m_Debugger;
     public Text? m_DebuggerText;
@@ -67,14 +69,30 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         m_ShownSeconds = -1;
         if (m_Title is not null)
         {
-            m_Title.Value = i_Format == LocalAdSdk.eFormat.Rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT";
+            m_Title.Value = i_Format == LocalAdSdk.eFormat.Rewarded ? Words.Get("ad.rewarded", "REWARDED VIDEO") : Words.Get("ad.advert", "ADVERTISEMENT");
+        }
+        // The words are read at each show: the player may have changed the language since the last.
+        if (m_Slogan is not null)
+        {
+            m_Slogan.Value = Words.Get("ad.slogan", "CASTLE BUILDER - PLAY FREE!");
+        }
+        if (m_Hint is not null)
+        {
+            m_Hint.Value = Words.Get("ad.closeHint", "Click X or press Escape to close");
         }
         m_Video?.SetActive(true);
         takeOver();
         refresh();
     }
 
-    public void ShowBanner(bool i_Visible) => m_Banner?.SetActive(i_Visible);
+    public void ShowBanner(bool i_Visible)
+    {
+        if (i_Visible && m_BannerText is not null)
+        {
+            m_BannerText.Value = Words.Get("ad.banner", "Castle Builder: play free!");
+        }
+        m_Banner?.SetActive(i_Visible);
+    }
 
     public void SetBannerBackground(Color i_Color)
     {
@@ -89,7 +107,7 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
         m_Sdk = i_Sdk;
         if (m_DebuggerText is not null)
         {
-            m_DebuggerText.Value = "AD DEBUGGER\n" + string.Join("\n", i_Sdk.DescribeUnits()) + "\n\nEscape or click to close";
+            m_DebuggerText.Value = Words.Get("ad.debugger", "AD DEBUGGER") + "\n" + string.Join("\n", i_Sdk.DescribeUnits()) + "\n\n" + Words.Get("ad.debuggerClose", "Escape or click to close");
         }
         m_Debugger?.SetActive(true);
         takeOver();
@@ -192,8 +210,8 @@ public sealed class LocalAdOverlay : Behaviour, ILocalAdPresenter
             {
                 string seconds = left.ToString(CultureInfo.InvariantCulture);
                 m_Countdown.Value = m_Format == LocalAdSdk.eFormat.Rewarded
-                    ? (m_Completed || left == 0 ? "Reward earned" : "Reward in " + seconds + " s")
-                    : left == 0 ? "" : seconds + " s";
+                    ? (m_Completed || left == 0 ? Words.Get("ad.rewardEarned", "Reward earned") : Words.Format("ad.rewardIn", "Reward in {0} s", seconds))
+                    : left == 0 ? "" : Words.Format("ad.seconds", "{0} s", seconds);
             }
         }
         bool closable = IsClosable;

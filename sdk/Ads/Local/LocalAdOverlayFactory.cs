@@ -51,7 +51,7 @@ public static class LocalAdOverlayFactory
         image(runner, s_Runner, false);
         overlay.m_Runner = runner;
         var slogan = rect("Slogan", picture.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 70f));
-        label(slogan, "CASTLE BUILDER - PLAY FREE!", 46f, Color.White);
+        overlay.m_Slogan = label(slogan, "CASTLE BUILDER - PLAY FREE!", 46f, Color.White);
 
         var title = rect("Title", video.Transform, new Vector2(0f, 1f), new Vector2(190f, -34f), new Vector2(360f, 44f));
         overlay.m_Title = label(title, "ADVERTISEMENT", 30f, new Color(1f, 0.82f, 0.2f));
@@ -78,6 +78,7 @@ public static class LocalAdOverlayFactory
         var banner = rect("Banner", bannerRoot.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(728f, 64f));
         overlay.m_BannerImage = image(banner, Color.White, false);
         var bannerLabel = label(stretched("Text", banner.Transform), "Castle Builder: play free!", 28f, new Color(0.15f, 0.15f, 0.2f));
+        overlay.m_BannerText = bannerLabel;
         banner.GameObject.AddComponent<LocalBannerStripSize>().m_Label = bannerLabel;
         banner.GameObject.SetActive(false);
         overlay.m_Banner = banner.GameObject;

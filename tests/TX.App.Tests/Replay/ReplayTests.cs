@@ -18,68 +18,10 @@ public sealed class ReplayTests : IDisposable
         Directory.Delete(m_Folder, true);
     }
 
-    private sealed class BotInput(LevelBot i_Bot) : IInputSource
+    /// <summary>The bot on a level, headless, with the desktop's ad SDK on its own thread (its reports land in whichever frame they land).</summary>
+    public static string Record(string i_Path, int i_Level, int i_Frames, int i_Seed = 3)
     {
-        public void Poll(InputState i_State) => i_Bot.Apply(i_State);
-    }
-
-    /// <summary>
-    /// Records <paramref name="i_Frames"/> frames of the bot on a level, headless, with the desktop's ad SDK on its own
-    /// thread (its reports land in whichever frame they land) and a real clock: what a window run meets.
-    /// </summary>
-    public static string Record(string i_Path, int i_Level, int i_Frames, int i_Seed = 3, string i_Profile = "perfect")
-    {
-        string content = ContentRoot.Find();
-        var bot = BotProfile.Find(i_Profile)!.CreateBot(i_Seed);
-        var recorder = new RunRecorder(i_Path, new FixedClock(1.0 / 60.0), new BotInput(bot));
-        var store = new MemorySettingsStore();
-        recorder.Header = new RunRecordHeader
-        {
-            BuildVersion = RunSetup.BuildVersion,
-            ContentHash = ContentHash.Of(content),
-            Seed = i_Seed,
-            Level = i_Level,
-            AutoPlay = true,
-            AdSettings = ["LoadSeconds=0.3"],
-            StoreJson = store.ToJson(),
-        };
-        var engine = new GameEngine(recorder, recorder);
-        using var physics = StandardSystems.Install(engine);
-        Rng.SetSeed(i_Seed);
-        StoredSettings.Store = store;
-        ServiceTape.Current = recorder;
-        string dataDir = Directory.CreateTempSubdirectory("replay-record-").FullName;
-        try
-        {
-            GameScene.Build(content, new GameBootstrapOptions
-            {
-                DataDir = dataDir,
-                SessionLevel = i_Level,
-                AdSdk = RunSetup.AdSdk(recorder),
-                AdSettingOverrides = recorder.Header.AdSettings,
-            });
-            RunSetup.InstallAutoPlayAnswers();
-            using var witness = RunSetup.Watch(recorder);
-            for (int i = 0; i < i_Frames; i++)
-            {
-                recorder.NoteFocus(true);
-                engine.Tick();
-                if (i % 120 == 0)
-                {
-                    // Real time passes between frames, as in a window: the ad SDK's thread reports in its own time.
-                    Thread.Sleep(1);
-                }
-            }
-            engine.RaiseQuit();
-            recorder.Finish(witness.EndState());
-        }
-        finally
-        {
-            recorder.Dispose();
-            engine.Scene.Clear();
-            ServiceTape.Current = null;
-            Directory.Delete(dataDir, true);
-        }
+        HeadlessRecord.Run(i_Path, i_Level, i_Frames, i_Seed, BotProfile.Perfect, ["LoadSeconds=0.3"]);
         return i_Path;
     }
 

@@ -178,4 +178,38 @@ public sealed class TriggerTests
 
         Assert.Empty(log.Log.Entries);
     }
+
+    private sealed class EnterOnly : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider i_Other) => Enters++;
+    }
+
+    private sealed class CollisionExitOnly : Behaviour
+    {
+        public int Exits;
+        protected internal override void OnCollisionExit(Collision i_Collision) => Exits++;
+    }
+
+    [Fact]
+    public void EachContactReachesTheBehavioursThatListenForItsKindOnly()
+    {
+        using var game = NewGame();
+        var other = Box("Other", Vector3.Zero, Vector3.One);
+        var trigger = Sphere("Trigger", new Vector3(-5.1f, 0f, 0f), 0.5f);
+        trigger.IsTrigger = true;
+        Body(trigger, i_Kinematic: true);
+        var enter = other.GameObject.AddComponent<EnterOnly>();
+        var exit = other.GameObject.AddComponent<CollisionExitOnly>();
+        var log = other.GameObject.AddComponent<ContactLog>();
+        for (int i = 0; i <= 40; i++)
+        {
+            trigger.Transform.Position = new Vector3(-5.1f + i * 0.25f, 0f, 0f);
+            game.Step();
+        }
+        Assert.Equal(1, enter.Enters);
+        Assert.Equal(0, exit.Exits);
+        Assert.Equal(1, log.Count("TriggerEnter:Trigger"));
+        Assert.Equal(1, log.Count("TriggerExit:Trigger"));
+    }
 }

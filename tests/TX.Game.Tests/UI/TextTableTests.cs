@@ -41,7 +41,8 @@ public sealed class TextTableTests
             foreach (var (key, text) in table.Strings.Append(new("Language", table.Name)))
             {
                 // Each letter in both cases: some words are shown in capitals.
-                foreach (char letter in text.ToUpperInvariant() + text.ToLowerInvariant())
+                // A line break starts a new line; it is not a glyph.
+                foreach (char letter in (text.ToUpperInvariant() + text.ToLowerInvariant()).Replace("\n", "", StringComparison.Ordinal))
                 {
                     Assert.True(font.Has(letter), $"{code}.json {key}: the font has no '{letter}' (U+{(int)letter:X4})");
                     Assert.Contains(letter, made);
