@@ -142,6 +142,27 @@ public sealed class ShownTextTests
         }
     }
 
+    // The praise over the road after a multi-kill is drawn in the world, rarely and at random: every line it can
+    // draw is drawn here once through its own picking.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryPraiseLineIsTableWords(string i_Language)
+    {
+        using var scene = new UpgradeScene();
+        GameText.UseLanguage(i_Language);
+        var words = patternsOf(GameText.Tables[GameText.Language]);
+        var praise = TX.Game.Effects.EffectsFactory.BuildBanner(TX.Game.Data.GameConfig.Instance!.GraphicData.Praise).GetComponent<RewardEffectV4>()!;
+        Assert.NotEmpty(praise.m_Textes);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            praise.SetRandomText();
+            seen.Add(praise.Text);
+        }
+        Assert.Equal(praise.m_Textes.Length, seen.Count);
+        Assert.All(seen, line => Assert.True(isTableWords(line, words, 0), $"{i_Language}: the praise '{line}' is no entry of {i_Language}.json"));
+    }
+
     /// <summary>Checks every label drawn now against the table of the language in use.</summary>
     internal static void check(string i_Screen, List<string> i_Problems)
     {
