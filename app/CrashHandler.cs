@@ -6,11 +6,11 @@ namespace TX.App;
 /// What happens when the game crashes, wherever it throws (the main thread, a worker thread, a task nobody
 /// waited for): the trace goes to the log file in the data folder (and one line to stderr), the store
 /// writes what it holds, and the process ends with <see cref="k_ExitCode"/>, a code of its own, so a crash
-/// is never mistaken for bad content (1), a bad command line (2) or a quit the disk would not save (3).
+/// is never mistaken for bad content (1), a bad command line (2) or a quit the disk would not save (4).
 /// </summary>
 public static class CrashHandler
 {
-    public const int k_ExitCode = 4;
+    public const int k_ExitCode = 3;
 
     [ProcessWide("the process's crash, told once")]
     private static int s_Crashed;

@@ -12,8 +12,8 @@ namespace TX.App;
 /// <summary>
 /// Runs the app as a short sequence of steps: the data folder and the log, the store, the content, the window,
 /// the engine, the scene, the frame loop, the report. A step that fails prints one line naming what is wrong and
-/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window, 3 for a
-/// quit whose progress the disk would not take (a crash is 4, <see cref="CrashHandler"/>).
+/// ends the run with its code: 2 for a data folder that cannot hold the save, 1 for content or the window, 4 for a
+/// quit whose progress the disk would not take (a crash is 3, <see cref="CrashHandler"/>).
 /// </summary>
 public sealed class GameHost(AppOptions i_Options)
 {
@@ -22,7 +22,7 @@ public sealed class GameHost(AppOptions i_Options)
     public const int k_ContentError = 1;
     public const int k_WindowError = 1;
     public const int k_DataFolderError = 2;
-    public const int k_UnsavedError = 3;
+    public const int k_UnsavedError = 4;
 
     private const double k_ScreenshotFrameSeconds = 1.0 / 60.0;
     public const int k_LevelBuildFrames = 4;

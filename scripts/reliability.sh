@@ -4,7 +4,7 @@
 #               at least every value seen on disk so far in the run (sampled all along, not only at the last
 #               kill), and keep the win count with the level reached (wins = level reached - 1 for the bot)
 #   full disk   (as root) a small tmpfs fills up mid-play: the win is kept once space returns, and a quit while
-#               it is still full says so and exits 3; skipped with a line when not root
+#               it is still full says so and exits 4; skipped with a line when not root
 #   bad saves   the save as a FIFO, a link to /dev/zero, 1 GiB, NaN, deep nesting, 777.0, ... each start ends,
 #               and each case is refused (moved aside, the backup loaded) or kept
 #   bad content broken content files each stop the start with exit 1 and a line naming the file
@@ -206,7 +206,7 @@ full_disk_part() {
   if [ "$code" -eq 0 ] && [ "${a[0]}" -ge 3 ] && [ "${a[1]}" -ge 2 ] && [ "$stray" -eq 0 ]; then
     kept=yes
   fi
-  # Run 2: the disk is full when the player quits: one more try, a line on stderr, exit 3.
+  # Run 2: the disk is full when the player quits: one more try, a line on stderr, exit 4.
   : > "$log"
   dotnet "$app" --autoplay --autoplay-levels 1 --unpaced --data-dir "$data" > "$log" 2> "$err" < /dev/null &
   pid=$!
@@ -229,7 +229,7 @@ full_disk_part() {
   rm -f "$mnt/filler"
   umount "$mnt" && mounted=""
   say "full disk: while full the save held level ${d[0]} (the win waited in memory); after space returned level ${a[0]}, ${a[1]} wins, exit $code, stray temp files $stray, win kept: $kept; quit while full: exit $quit, told on stderr: $told; a start on the full disk: exit $start"
-  [ "$kept" = yes ] && [ "$quit" -eq 3 ] && [ "$told" = yes ] && [ "$start" -eq 2 ] || failed "full disk"
+  [ "$kept" = yes ] && [ "$quit" -eq 4 ] && [ "$told" = yes ] && [ "$start" -eq 2 ] || failed "full disk"
 }
 
 # ---------------------------------------------------------------------------------------------------------------

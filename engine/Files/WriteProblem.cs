@@ -1,6 +1,6 @@
 namespace TX.Engine;
 
-/// <summary>Why a write failed, in the few words a player reads after "progress is not being saved: ".</summary>
+/// <summary>Why a write failed, in the few words a player reads after "progress is not being saved: " (in the player's language once the game's tables are loaded).</summary>
 public static class WriteProblem
 {
     private const int k_NoSpace = 28;
@@ -13,30 +13,30 @@ public static class WriteProblem
     {
         if (i_Error is UnauthorizedAccessException)
         {
-            return "no permission to write the data folder";
+            return Words.Get("save.noPermission", "no permission to write the data folder");
         }
         // .NET on Unix keeps the C error number as the low bits of the HResult.
         int code = i_Error.HResult & 0xFFFF;
         string message = i_Error.Message;
         if (code is k_NoSpace or k_WindowsDiskFull || message.Contains("No space left", StringComparison.OrdinalIgnoreCase))
         {
-            return "the disk is full";
+            return Words.Get("save.diskFull", "the disk is full");
         }
         if (code == k_QuotaExceeded || message.Contains("quota", StringComparison.OrdinalIgnoreCase))
         {
-            return "the disk quota is used up";
+            return Words.Get("save.quota", "the disk quota is used up");
         }
         if (code == k_ReadOnlyFileSystem || message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase))
         {
-            return "the disk is read-only";
+            return Words.Get("save.readOnly", "the disk is read-only");
         }
         if (code == k_InputOutput || message.Contains("I/O error", StringComparison.OrdinalIgnoreCase))
         {
-            return "the disk reported an I/O error";
+            return Words.Get("save.ioError", "the disk reported an I/O error");
         }
         if (message.Contains("denied", StringComparison.OrdinalIgnoreCase) || message.Contains("not permitted", StringComparison.OrdinalIgnoreCase))
         {
-            return "no permission to write the data folder";
+            return Words.Get("save.noPermission", "no permission to write the data folder");
         }
         // Anything else in its own words, first line only and without the path (the log has the path).
         int cut = message.IndexOfAny(['\n', '\r']);

@@ -47,6 +47,9 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>One line for the player when the save was restored or reset; null when it loaded as it was.</summary>
     public string? Notice { get; private set; }
 
+    /// <summary>The text tables' key for <see cref="Notice"/>: the store is read before the tables, so the screen looks the words up.</summary>
+    public string? NoticeKey { get; private set; }
+
     /// <summary>Where an unreadable file was moved at start, or null.</summary>
     public string? MovedAsidePath { get; private set; }
 
@@ -176,7 +179,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             }
             if (data.HasDamagedSection)
             {
-                Notice = "Part of the save could not be read: it is kept in the file as it was";
+                (Notice, NoticeKey) = ("Part of the save could not be read: it is kept in the file as it was", "save.partUnread");
             }
             i_Source = "file";
             // Only a file that loaded without a loss may become the backup; otherwise the backup stays as it is.
@@ -198,13 +201,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             if (main != eRead.Missing)
             {
                 Log.Warning($"settings file {m_Path} could not be read ({error}){keptAt()}; restored from {BackupPath}");
-                Notice = "Save was damaged: restored from the backup";
+                (Notice, NoticeKey) = ("Save was damaged: restored from the backup", "save.restored");
             }
             else
             {
                 // The file was lost between a rename and a crash: the backup is the newest whole state.
                 Log.Warning($"settings file {m_Path} is missing; restored from {BackupPath}");
-                Notice = "Save was missing: restored from the backup";
+                (Notice, NoticeKey) = ("Save was missing: restored from the backup", "save.missingRestored");
             }
             i_Source = "backup";
             return restored;
@@ -217,7 +220,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         if (main != eRead.Missing || backup != eRead.Missing)
         {
             Log.Warning($"settings file {m_Path} could not be read ({error}){keptAt()} and its backup neither ({backupError}); starting afresh");
-            Notice = "Save could not be read: starting afresh";
+            (Notice, NoticeKey) = ("Save could not be read: starting afresh", "save.afresh");
         }
         i_Source = "empty";
         return new SettingsData();

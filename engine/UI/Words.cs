@@ -8,8 +8,19 @@ namespace TX.Engine;
 public static class Words
 {
     private static Func<string, string?>? s_Lookup;
+    private static int s_Version;
 
-    static Words() => StaticRegistry.Register(typeof(Words), static () => s_Lookup = null, nameof(s_Lookup));
+    static Words() => StaticRegistry.Register(typeof(Words), static () =>
+    {
+        s_Lookup = null;
+        s_Version = 0;
+    }, nameof(s_Lookup), nameof(s_Version));
+
+    /// <summary>Changes each time the language changes, so a line on show can read its words again.</summary>
+    public static int Version => s_Version;
+
+    /// <summary>The game's tables now give other words (another language).</summary>
+    public static void Changed() => s_Version++;
 
     /// <summary>The words of a key in the language in use, or null when no table has it.</summary>
     public static Func<string, string?>? Lookup

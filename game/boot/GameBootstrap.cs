@@ -60,6 +60,8 @@ public sealed class GameBootstrap
     {
         var options = i_Options ?? new GameBootstrapOptions();
         GameContent.Load(i_ContentDir);
+        // The words are content too: the managers (reminders, notices) write in the player's language.
+        TX.Game.Strings.GameText.Load(i_ContentDir);
         GameLayers.Apply();
         var settings = GameSettings.Instance!;
 

@@ -125,7 +125,8 @@ public sealed class LocalNotificationManager : Behaviour
             string suffix = minutes.ToString(CultureInfo.InvariantCulture);
             string channel = k_ChannelId + suffix;
             Platform.RegisterChannel(new NotificationChannel(channel, "Default Marrowdash Channel " + suffix, "Generic Marrowdash notifications " + suffix, k_DefaultImportance));
-            Platform.SendNotification(settings.Title, settings.Description, now.AddMinutes(minutes), channel);
+            // The config names table keys; the reminder is written in the language the player uses now.
+            Platform.SendNotification(TX.Game.Strings.GameText.Get(settings.Title, settings.Title), TX.Game.Strings.GameText.Get(settings.Description, settings.Description), now.AddMinutes(minutes), channel);
         }
     }
 }

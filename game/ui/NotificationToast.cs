@@ -48,7 +48,7 @@ public sealed class NotificationToast : Behaviour
         }
         if (m_Count is not null)
         {
-            m_Count.Value = i_Due.Count == 1 ? "" : $"{i_Due.Count} reminders";
+            m_Count.Value = i_Due.Count == 1 ? "" : TX.Game.Strings.GameText.Format("reminder.count", "{0} reminders", i_Due.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         m_Panel.SetActive(true);
         m_Left = m_ShowSeconds;

@@ -222,7 +222,7 @@ public sealed class ReviveController : Behaviour
         m_ClosedEarly = true;
         if (m_Message is not null)
         {
-            m_Message.Value = k_WatchToTheEnd;
+            m_Message.Value = TX.Game.Strings.GameText.Get("fail.watchToEnd", k_WatchToTheEnd);
         }
     }
 }

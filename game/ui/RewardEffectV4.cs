@@ -19,7 +19,7 @@ public sealed class RewardEffectV4 : Behaviour
     public sealed class PraiseData
     {
         [ConfigNotEmpty]
-        public List<string> Textes = ["Great!", "Brutal!", "Unstoppable!", "Sword Storm!", "Cleaned Up!", "Mighty!"];
+        public List<string> Textes = ["praise.great", "praise.brutal", "praise.unstoppable", "praise.swordStorm", "praise.cleanedUp", "praise.mighty"];
 
         [ConfigNotEmpty]
         public List<Color> Colors = [Color.FromHex("#FFD23F"), Color.FromHex("#FF6B35"), Color.FromHex("#4CD3FF"), Color.FromHex("#9BFF5A"), Color.FromHex("#FF5AC8")];
@@ -105,7 +105,9 @@ public sealed class RewardEffectV4 : Behaviour
             return;
         }
         s_LastText = draw(m_Textes.Length, s_LastText);
-        Text = m_Textes[s_LastText];
+        // The config names keys of the text tables; a line that names none is shown as written.
+        string line = m_Textes[s_LastText];
+        Text = TX.Game.Strings.GameText.Get(line, line);
     }
 
     public void SetRandomColor()

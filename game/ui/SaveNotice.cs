@@ -67,6 +67,6 @@ public sealed class SaveNotice : Behaviour
             }
             return s_ProblemLine.Line;
         }
-        return i_WithLoadNotice ? file.Notice : null;
+        return i_WithLoadNotice && file.Notice is { } notice ? TX.Game.Strings.GameText.Get(file.NoticeKey ?? "", notice) : null;
     }
 }

@@ -21,6 +21,9 @@ public sealed class CrossPromoVid : Behaviour
     public Button? m_CloseBtn;
     public RectTransform? m_Parent;
     public Text? m_Promotext;
+
+    private string m_PromoLine = "";
+    private int m_PromoLanguage = -1;
     public VideoPlayer? m_VideoPlayer;
     public string[] m_PromoTexts = [];
     public AdConfiguration[] m_AdConfigs = [];
@@ -112,6 +115,25 @@ public sealed class CrossPromoVid : Behaviour
         }
     }
 
+    // The line stays while the panel is on show; only a language chosen meanwhile rewrites it.
+    protected override void Update()
+    {
+        if (m_PromoLanguage != Words.Version && m_PromoLine.Length > 0)
+        {
+            showPromoLine();
+        }
+    }
+
+    // A line may name a key of the game's text tables; one that names none is shown as written.
+    private void showPromoLine()
+    {
+        m_PromoLanguage = Words.Version;
+        if (m_Promotext is not null)
+        {
+            m_Promotext.Value = Words.Get(m_PromoLine, m_PromoLine);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (m_AdConfigs.Length > 0)
@@ -125,9 +147,8 @@ public sealed class CrossPromoVid : Behaviour
         }
         if (m_PromoTexts.Length > 0 && m_Promotext is not null)
         {
-            // A line may name a key of the game's text tables; one that names none is shown as written.
-            string line = m_PromoTexts[Rng.Stream(eRandomStream.Interface).Range(0, m_PromoTexts.Length)];
-            m_Promotext.Value = Words.Get(line, line);
+            m_PromoLine = m_PromoTexts[Rng.Stream(eRandomStream.Interface).Range(0, m_PromoTexts.Length)];
+            showPromoLine();
         }
         m_VideoButton ??= m_VideoPlayer?.GameObject.GetComponent<Button>();
         bindStore(m_PlayBtn);

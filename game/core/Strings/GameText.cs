@@ -82,6 +82,7 @@ public static class GameText
         {
             s_Current = chosen;
             s_Version++;
+            Words.Changed();
         }
     }
 

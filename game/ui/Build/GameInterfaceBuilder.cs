@@ -295,8 +295,11 @@ public static class GameInterfaceBuilder
         hint.GameObject.AddComponent<BannerLift>();
         var hand = Centred("Hand", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, -6f), new Vector2(96f));
         Image(hand, UISprites.k_Hand, White);
-        var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(50f, 0f), new Vector2(780f, 80f));
-        var hintLabel = Label(hintText, k_StartHint, 54f, White);
+        // The words start just right of the hand and shrink rather than run under it: the French line, or a long
+        // key's name ("CLIQUE OU APPUIE SUR R SHIFT"), is wider than the English one.
+        var hintText = Centred("Text", hint.Transform, s_Centre, new Vector2(95f, 0f), new Vector2(690f, 80f));
+        var hintLabel = Label(hintText, k_StartHint, 54f, White, eTextAlign.Left);
+        hintLabel.ShrinkToFit = true;
         // The pad's A button, drawn as the pad prints it, stands where the hand does while a pad was last used.
         var glyph = Centred("PadA", hint.Transform, new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(88f));
         Image(glyph, UISprites.k_Circle, Green);
@@ -419,6 +422,7 @@ public static class GameInterfaceBuilder
         // A development shortcut past the reward to the next level: only with the debug buttons switched on,
         // so a player always goes on through the claim (which pays and completes the level).
         var next = Button("NextLevel", panel.Transform, new Vector2(1f, 1f), new Vector2(-120f, -56f), new Vector2(200f, 84f), Blue, "NEXT", 40f);
+        TX.Game.Strings.LocalizedText.On(next.Transform.Find("Face")!.Find("Label")!.GetComponent<Text>()!, "win.next");
         var nextLevel = next.GameObject.AddComponent<ButtonNextLevel>();
         next.GameObject.SetActive(GameConfig.Instance?.Debug.DebugButtons == true);
         return (complete, simpleButton, rewardButton, nextLevel);

@@ -41,6 +41,7 @@ public sealed class UpgradeIcon : Behaviour
 
     // The texts shown, so a refresh that changes nothing builds no strings.
     private int m_ShownLevel = int.MinValue;
+    private int m_ShownLanguage = -1;
     private int m_ShownCost = int.MinValue;
 
     private Action<int, int>? m_CoinChanged;
@@ -140,6 +141,17 @@ public sealed class UpgradeIcon : Behaviour
 
     protected override void Update()
     {
+        // A language chosen on the settings screen reaches the card's own lines too.
+        if (m_ShownLanguage != TX.Game.Strings.GameText.Version)
+        {
+            bool first = m_ShownLanguage < 0;
+            m_ShownLanguage = TX.Game.Strings.GameText.Version;
+            if (!first)
+            {
+                m_ShownLevel = int.MinValue;
+                Refresh();
+            }
+        }
         if (m_Face != UpgradeIconGraphic.eType.NoCoins || m_NeedLevel is null)
         {
             return;

@@ -49,7 +49,8 @@ public sealed class EffectsSpawnerTests : IDisposable
         if (i_Expected > 0)
         {
             var banner = m_Banners.GetComponentInChildren<RewardEffectV4>()!;
-            Assert.Contains(banner.Text, m_Scene.Config.GraphicData.Praise.Textes);
+            // The config names table keys; the banner shows their words.
+            Assert.Contains(banner.Text, m_Scene.Config.GraphicData.Praise.Textes.Select(static k => TX.Game.Strings.GameText.Get(k, k)));
             Assert.Contains(banner.m_Text!.Color, m_Scene.Config.GraphicData.Praise.Colors);
         }
         // Each pops and vanishes on its own.

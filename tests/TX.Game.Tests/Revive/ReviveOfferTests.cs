@@ -49,6 +49,20 @@ public sealed class ReviveOfferTests : IDisposable
     }
 
     [Fact]
+    public void TheEarlyCloseLineIsSaidInTheLanguageInUse()
+    {
+        TX.Game.Strings.GameText.ChooseLanguage("fr");
+        dieWithAnOffer();
+        revive.ReviveDown();
+        AdsGameHost.StepUntil(m_Host.Game, () => AdsGameHost.Overlay.IsVideoOpen, 300);
+        AdsGameHost.Seconds(m_Host.Game, 0.3);
+        AdsGameHost.PressEscape(m_Host);
+        AdsGameHost.Seconds(m_Host.Game, 0.2);
+
+        Assert.Equal(TX.Game.Strings.GameText.Tables["fr"].Strings["fail.watchToEnd"], revive.m_Message!.Value);
+    }
+
+    [Fact]
     public void AVideoClosedEarlySaysWhyAndTheClockRunsOnToTheFailState()
     {
         dieWithAnOffer();
