@@ -9,7 +9,7 @@ namespace TalvixSDKSlim;
 /// (<see cref="AdLoadRetry"/>), so an interstitial owed after a failure is shown once the network recovers.
 /// Each shown interstitial closes once.
 /// </summary>
-public sealed class MAXInterstitial : MAXAdapter, IInterstitial
+public sealed class MAXInterstitial : MAXLoadingAdapter, IInterstitial
 {
     public string m_PlacementAndroid = "interstitial_android";
     public string m_PlacementIOS = "interstitial_ios";
@@ -24,9 +24,9 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
     private readonly Action<string, int> m_OnDisplayFailed;
     private readonly Action<string> m_OnDisplayed;
     private readonly Action<string> m_OnHidden;
-    private readonly AdLoadRetry m_LoadRetry = new("interstitial");
 
     public MAXInterstitial()
+        : base("interstitial")
     {
         m_OnLoaded = loaded;
         m_OnLoadFailed = loadFailed;
@@ -53,55 +53,18 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
         sdk.OnInterstitialHiddenEvent += m_OnHidden;
     }
 
-    /// <summary>Where keeping an interstitial loaded stands: loading, loaded, or waiting to try again.</summary>
-    public AdLoadRetry LoadRetry => m_LoadRetry;
-
     /// <summary>Asks for an interstitial unless one is loading, loaded or waiting out its backoff.</summary>
-    public void LoadInterstitial()
-    {
-        var sdk = Sdk;
-        if (sdk is null || !m_LoadRetry.MayLoadNow || (m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit)))
-        {
-            return;
-        }
-        startLoad(sdk);
-    }
+    public void LoadInterstitial() => loadUnlessHeld();
 
-    private void startLoad(IMaxSdk i_Sdk)
-    {
-        m_LoadRetry.LoadStarted();
-        i_Sdk.LoadInterstitial(AdUnits.InterstitialAdUnit);
-    }
+    protected override string LoadUnit => AdUnits.InterstitialAdUnit;
 
-    protected override void Update()
-    {
-        var sdk = Sdk;
-        if (sdk is null || !m_Subscribed)
-        {
-            return;
-        }
-        if (Network is { } network)
-        {
-            m_LoadRetry.Data = network.LoadRetry;
-        }
-        bool ready = m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit);
-        if (m_LoadRetry.Tick(Time.UnscaledDeltaTime, ready, m_Showing))
-        {
-            startLoad(sdk);
-        }
-    }
+    protected override bool IsSubscribed => m_Subscribed;
 
-    // SDK thread.
-    private void loaded(string i_AdUnit) => postFor(i_AdUnit, AdUnits.InterstitialAdUnit, m_LoadRetry.LoadSucceeded);
+    protected override bool IsOnScreen => m_Showing;
 
-    // SDK thread.
-    private void loadFailed(string i_AdUnit, int i_Code)
-    {
-        if (i_AdUnit == AdUnits.InterstitialAdUnit)
-        {
-            post(() => m_LoadRetry.LoadFailed(i_Code));
-        }
-    }
+    protected override bool isReady(IMaxSdk i_Sdk) => i_Sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit);
+
+    protected override void requestLoad(IMaxSdk i_Sdk) => i_Sdk.LoadInterstitial(AdUnits.InterstitialAdUnit);
 
     public bool IsInterstitialAvailable() => Sdk is { } sdk && sdk.IsInterstitialReady(AdUnits.InterstitialAdUnit);
 
@@ -121,7 +84,7 @@ public sealed class MAXInterstitial : MAXAdapter, IInterstitial
         }
         m_Showing = true;
         m_Displayed = false;
-        m_LoadRetry.Consumed();
+        LoadRetry.Consumed();
         string placement = i_Events.PlacementId == RewardVideoEvents.k_NoPlacement || i_Events.PlacementId.Length == 0 ? PlatformPlacement : i_Events.PlacementId;
         // The reports name the placement the network shows, so they and the network's own figures agree.
         i_Events.PlacementId = placement;

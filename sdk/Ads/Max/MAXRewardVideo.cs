@@ -10,7 +10,7 @@ namespace TalvixSDKSlim;
 /// A video is kept loaded: a failed or unanswered load is tried again with a growing wait and an expired
 /// one is replaced (<see cref="AdLoadRetry"/>), so one bad moment of the network does not cost the run its revives.
 /// </summary>
-public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
+public sealed class MAXRewardVideo : MAXLoadingAdapter, IRewardVideo
 {
     public const float k_CloseDelay = 0.05f;
 
@@ -35,9 +35,9 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
     private readonly Action<string> m_OnClicked;
     private readonly Action<string> m_OnHidden;
     private readonly Action<string> m_OnReward;
-    private readonly AdLoadRetry m_LoadRetry = new("rewarded video");
 
     public MAXRewardVideo()
+        : base("rewarded video")
     {
         m_OnLoaded = loaded;
         m_OnLoadFailed = loadFailed;
@@ -50,9 +50,6 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
 
     /// <summary>A video is on screen or closing; a new show waits until it has closed.</summary>
     public bool IsShowing => m_State != eShowState.Idle;
-
-    /// <summary>Where keeping a video loaded stands: loading, loaded, or waiting to try again.</summary>
-    public AdLoadRetry LoadRetry => m_LoadRetry;
 
     public void Initialize()
     {
@@ -93,7 +90,7 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
         m_Displayed = false;
         m_State = eShowState.Showing;
         m_ShowSerial++;
-        m_LoadRetry.Consumed();
+        LoadRetry.Consumed();
     }
 
     public void SimulateShownSuccessAndClose()
@@ -108,51 +105,17 @@ public sealed class MAXRewardVideo : MAXAdapter, IRewardVideo
     public void SimulateFailedRewardVideoLoad() => m_OnLoadFailed(AdUnits.RewardedAdUnit, -1);
 
     /// <summary>Asks for the next video unless one is loading, loaded or waiting out its backoff.</summary>
-    private void load()
-    {
-        var sdk = Sdk;
-        if (sdk is null || !m_LoadRetry.MayLoadNow || (m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsRewardedAdReady(AdUnits.RewardedAdUnit)))
-        {
-            return;
-        }
-        startLoad(sdk);
-    }
+    private void load() => loadUnlessHeld();
 
-    private void startLoad(IMaxSdk i_Sdk)
-    {
-        m_LoadRetry.LoadStarted();
-        i_Sdk.LoadRewardedAd(AdUnits.RewardedAdUnit);
-    }
+    protected override string LoadUnit => AdUnits.RewardedAdUnit;
 
-    protected override void Update()
-    {
-        var sdk = Sdk;
-        if (sdk is null || !m_Subscribed)
-        {
-            return;
-        }
-        if (Network is { } network)
-        {
-            m_LoadRetry.Data = network.LoadRetry;
-        }
-        bool ready = m_LoadRetry.State == AdLoadRetry.eState.Loaded && sdk.IsRewardedAdReady(AdUnits.RewardedAdUnit);
-        if (m_LoadRetry.Tick(Time.UnscaledDeltaTime, ready, IsShowing))
-        {
-            startLoad(sdk);
-        }
-    }
+    protected override bool IsSubscribed => m_Subscribed;
 
-    // SDK thread.
-    private void loaded(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, m_LoadRetry.LoadSucceeded);
+    protected override bool IsOnScreen => IsShowing;
 
-    // SDK thread.
-    private void loadFailed(string i_AdUnit, int i_Code)
-    {
-        if (i_AdUnit == AdUnits.RewardedAdUnit)
-        {
-            post(() => m_LoadRetry.LoadFailed(i_Code));
-        }
-    }
+    protected override bool isReady(IMaxSdk i_Sdk) => i_Sdk.IsRewardedAdReady(AdUnits.RewardedAdUnit);
+
+    protected override void requestLoad(IMaxSdk i_Sdk) => i_Sdk.LoadRewardedAd(AdUnits.RewardedAdUnit);
 
     // The handlers below are called on the SDK's thread and only post to the main thread.
     private void displayed(string i_AdUnit) => postFor(i_AdUnit, AdUnits.RewardedAdUnit, displayedOnMainThread);
