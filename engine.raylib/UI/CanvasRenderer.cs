@@ -357,7 +357,7 @@ public sealed unsafe class CanvasRenderer
             return i_Value;
         }
         int i = 0;
-        while (i < i_Value.Length && m_Glyphs.Contains(i_Value[i]))
+        while (i < i_Value.Length && isDrawable(i_Value[i]))
         {
             i++;
         }
@@ -368,13 +368,16 @@ public sealed unsafe class CanvasRenderer
         var letters = i_Value.ToCharArray();
         for (; i < letters.Length; i++)
         {
-            if (!m_Glyphs.Contains(letters[i]))
+            if (!isDrawable(letters[i]))
             {
                 letters[i] = TextGlyphs.k_Fallback;
             }
         }
         return new string(letters);
     }
+
+    // A line break is no letter of the font: raylib starts a new line at it (and measures the widest line).
+    private bool isDrawable(char i_Letter) => i_Letter == '\n' || m_Glyphs.Contains(i_Letter);
 
     private static void drawTextAt(Font i_Font, string i_Value, float i_X, float i_Y, Vector2 i_Measured, float i_Tilt, float i_Size, float i_Spacing, Raylib_cs.Color i_Color)
     {

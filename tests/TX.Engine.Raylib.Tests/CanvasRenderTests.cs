@@ -183,5 +183,35 @@ public sealed class CanvasRenderTests(WindowFixture i_Fixture) : IClassFixture<W
         Assert.Equal(square, missing);
         Assert.NotEqual(question, missing);
         Assert.True(missing > 0);
+
+        // A line break starts a second line; it is not a letter the font lacks, so no square is drawn for it.
+        text.FontSize = 50f;
+        var (oneWhite, oneRows) = whiteAndRowsOf(loop, text, "E");
+        var (twoWhite, twoRows) = whiteAndRowsOf(loop, text, "E\nE");
+        Assert.InRange(twoWhite, oneWhite * 9 / 5, oneWhite * 2 + oneWhite / 10);
+        Assert.True(twoRows > oneRows * 3 / 2, $"one line spans {oneRows} rows, two lines {twoRows}");
+    }
+
+    /// <summary>White pixels of one label drawn alone on black, and how many rows of the window they touch.</summary>
+    private static (int White, int Rows) whiteAndRowsOf(FrameLoop i_Loop, Text i_Text, string i_Value)
+    {
+        i_Text.Value = i_Value;
+        i_Loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out _);
+        i_Loop.Present();
+        int white = 0, rows = 0;
+        for (int row = 0; row * width * 4 < pixels.Length; row++)
+        {
+            int before = white;
+            for (int p = row * width * 4; p < (row + 1) * width * 4; p += 4)
+            {
+                if (pixels[p] > 230 && pixels[p + 1] > 230 && pixels[p + 2] > 230)
+                {
+                    white++;
+                }
+            }
+            rows += white > before ? 1 : 0;
+        }
+        return (white, rows);
     }
 }
