@@ -16,9 +16,12 @@ public static class PrimitiveMeshes
     public const int k_Segments = 8;
     public const int k_Rings = 4;
 
-    /// <summary>The stand-ins: beyond each distance (units from the camera) a part has these sides and rings.</summary>
+    /// <summary>
+    /// The stand-ins: beyond each distance (units from the camera) a part has these sides and rings. Beyond 150 a limb
+    /// is a pixel or two across even in a big window, where three sides read as round as four.
+    /// </summary>
     [ProcessWide("fixed steps, never changed")]
-    private static readonly (float Beyond, int Segments, int Rings)[] s_Lods = [(30f, 8, 2), (70f, 4, 1)];
+    private static readonly (float Beyond, int Segments, int Rings)[] s_Lods = [(30f, 8, 2), (70f, 4, 1), (150f, 3, 1)];
 
     [ProcessWide("generated meshes, the same for the same shape")]
     private static readonly Dictionary<(ePrimitiveShape, Vector3), Mesh> s_Cache = [];

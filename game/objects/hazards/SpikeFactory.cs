@@ -16,8 +16,10 @@ public static class SpikeFactory
     private static readonly Material s_Spike = new("Spike Steel") { Color = new Color(0.82f, 0.84f, 0.88f) };
     private static readonly Material s_Floor = new("Spike Floor") { Color = new Color(0.3f, 0.12f, 0.1f) };
 
-    private static readonly Lazy<Mesh> s_Sphere = new(() => MeshFactory.Sphere(0.5f, 20, 14));
-    private static readonly Lazy<Mesh> s_Cone = new(() => MeshFactory.Cone(0.5f, 1f, 10));
+    // Spikes stand in a floor or a ball, so their bases never show; a bed holds a hundred of them, so far away
+    // each is a coarser point (merged beds step with them, see MeshMerger).
+    private static readonly Lazy<Mesh> s_Sphere = new(() => MeshFactory.WithStandIns(sides => MeshFactory.Sphere(0.5f, sides, sides * 7 / 10), 20, (30f, 10), (80f, 6)));
+    private static readonly Lazy<Mesh> s_Cone = new(() => MeshFactory.WithStandIns(sides => MeshFactory.Cone(0.5f, 1f, sides, false), 10, (30f, 5), (80f, 3)));
     private static readonly Lazy<Mesh> s_Box = new(() => MeshFactory.Box());
 
     /// <summary>The directions of a ball's spikes: the six axes and the eight corners.</summary>
