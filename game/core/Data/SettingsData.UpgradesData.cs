@@ -79,7 +79,8 @@ public sealed partial class SettingsData
             private static readonly string[] s_LevelKeys = buildKeys();
 
             /// <summary>Raised after a level was written through <see cref="Level"/>, with the entry written.</summary>
-            public static readonly GameEvent<UpgradeData> LevelUpdatedListeners = new();
+            public static GameEvent<UpgradeData> LevelUpdatedListeners => s_LevelUpdatedListeners.Value;
+            private static readonly PerGame<GameEvent<UpgradeData>> s_LevelUpdatedListeners = new(static () => new());
 
             /// <summary>The kind this entry prices.</summary>
             public GameConstants.eUpgrade m_Type;
