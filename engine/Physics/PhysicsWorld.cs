@@ -20,12 +20,18 @@ namespace TX.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
-    static PhysicsWorld() => StaticRegistry.Register(typeof(PhysicsWorld), ClearCurrent, nameof(s_Current));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public PhysicsWorld? Current;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     // A pose jump longer than this in one step is a teleport (a respawn), not motion to sweep.
     internal const float k_MaxSweepDistance = 10f;
 
-    private static PhysicsWorld? s_Current;
+    private static PhysicsWorld? s_Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
 
     private readonly World m_World;
     private readonly World.SpanData m_Raw;
