@@ -24,7 +24,8 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     public const float k_AppLaunchDelaySeconds = 2f;
 
     /// <summary>Raised once, when the remote service counts as started; the remote fetch, the launch report and the notification report wait for it.</summary>
-    public static readonly GameEvent OnFirebaseInitializedEvent = new();
+    public static GameEvent OnFirebaseInitializedEvent => s_OnFirebaseInitializedEvent.Value;
+    private static readonly PerGame<GameEvent> s_OnFirebaseInitializedEvent = new(static () => new());
 
     public bool SendGameLaunchEvent = true;
     public bool SendGameLaunchEventAppsFlyer;
