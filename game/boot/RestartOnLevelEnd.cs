@@ -29,7 +29,8 @@ public sealed class RestartOnLevelEnd : Behaviour
     public bool m_TakesRevive;
 
     /// <summary>Raised with true for a won level, false for a lost one, just before the reset.</summary>
-    public static readonly GameEvent<bool> LevelEndedListeners = new();
+    public static GameEvent<bool> LevelEndedListeners => s_LevelEndedListeners.Value;
+    private static readonly PerGame<GameEvent<bool>> s_LevelEndedListeners = new(static () => new());
 
     private Action? m_CompletedCallback;
     private Action? m_FailedCallback;

@@ -16,12 +16,19 @@ namespace TX.Game.Managers;
 /// </summary>
 public sealed class LevelSpawner : Singleton<LevelSpawner>
 {
-    private static Transform? s_Root;
+    private static Transform? s_Root { get => s_State.Value.Root; set => s_State.Value.Root = value; }
 
-    static LevelSpawner() => StaticRegistry.Register(typeof(LevelSpawner), static () => s_Root = null, nameof(s_Root));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public Transform? Root;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Raised once a build has put the knight and the level under the root (before the merge).</summary>
-    public static readonly GameEvent SpawnCompletedListeners = new();
+    public static GameEvent SpawnCompletedListeners => s_SpawnCompletedListeners.Value;
+    private static readonly PerGame<GameEvent> s_SpawnCompletedListeners = new(static () => new());
 
     /// <summary>The level instance built last; null before the first build.</summary>
     public Level? Level;
