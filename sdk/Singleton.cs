@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TX.Engine;
 
 namespace TalvixSDKSlim;
@@ -7,7 +8,8 @@ namespace TalvixSDKSlim;
 /// object before any hook of theirs runs. <see cref="Instance"/> finds or creates it on demand,
 /// except while the application quits (so teardown never spawns fresh managers).
 /// </summary>
-public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton where T : Behaviour
+// The on-demand instance is made by T's parameterless constructor, which a trimmed build keeps for every T.
+public abstract class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : SingletonBase<Singleton<T>>, ISingelton where T : Behaviour
 {
     private static T? s_Instance { get => s_State.Value.Instance; set => s_State.Value.Instance = value; }
 #pragma warning disable IDE1006 // the singletons keep their one lock's name

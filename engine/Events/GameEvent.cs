@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace TX.Engine;
 
 /// <summary>
@@ -85,7 +86,8 @@ public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegat
     protected void EndRaise() => m_RaiseDepth--;
 }
 
-/// <summary>An event the engine clears between games; the cloner gives a clone a fresh one.</summary>
+/// <summary>An event the engine clears between games; the cloner gives a clone a fresh one (made by its parameterless constructor, which a trimmed build keeps).</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)]
 public interface IResettableEvent
 {
     void Reset();

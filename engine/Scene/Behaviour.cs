@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace TX.Engine;
 
 /// <summary>
@@ -17,6 +18,8 @@ namespace TX.Engine;
 /// </list>
 /// Within one hook, behaviours run by <see cref="ExecutionOrderAttribute"/>, then by creation order.
 /// </summary>
+// Which hooks a subclass overrides is looked up on its type (HookOverrides); this keeps those methods in a trimmed build.
+[DynamicallyAccessedMembers(HookOverrides.k_Hooks)]
 public abstract class Behaviour : Component
 {
     internal bool m_Enabled = true;

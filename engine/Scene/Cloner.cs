@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -149,7 +150,7 @@ internal static class Cloner
                 }
             case IList list when i_Value.GetType().IsGenericType && i_Value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
+                    var copy = (IList)newCollection(i_Value, list.Count);
                     var itemType = i_Value.GetType().GetGenericArguments()[0];
                     foreach (var item in list)
                     {
@@ -159,14 +160,14 @@ internal static class Cloner
                 }
             case Delegate callback:
                 return remapDelegate(callback, i_Map);
-            case IResettableEvent:
+            case IResettableEvent resettable:
                 // Subscriptions belong to the instance that made them: the clone's event starts empty.
-                return Activator.CreateInstance(i_Value.GetType(), nonPublic: true)!;
+                return Activator.CreateInstance(resettable.GetType(), nonPublic: true)!;
             default:
                 if (isCopyableCollection(i_Value.GetType()))
                 {
                     // Runtime sets, queues and dictionaries made by field initialisers must not be shared.
-                    return Activator.CreateInstance(i_Value.GetType(), i_Value)!;
+                    return newCollection(i_Value, i_Value);
                 }
                 return isOwnedRecord(i_Value.GetType(), i_FieldType) ? cloneRecord(i_Value, i_Map) : i_Value;
         }
@@ -291,6 +292,19 @@ internal static class Cloner
         }
         return copy;
     }
+
+    /// <summary>
+    /// A new runtime collection of <paramref name="i_Collection"/>'s own type, made by its constructor taking
+    /// <paramref name="i_Argument"/> (a capacity, or the collection to copy). The trimmer cannot see which closed type
+    /// comes here, so the constructors of the few collection types the rule copies are kept by name.
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(HashSet<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Queue<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Stack<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List, HashSet, Queue, Stack and Dictionary come here; their constructors are kept by the DynamicDependency attributes above.")]
+    private static object newCollection(object i_Collection, object i_Argument) => Activator.CreateInstance(i_Collection.GetType(), i_Argument)!;
 
     private static bool isCopyableCollection(Type i_Type)
     {
