@@ -234,7 +234,7 @@ internal static class Cloner
                 return remapDelegate(callback, i_Map);
             case IResettableEvent resettable:
                 // Subscriptions belong to the instance that made them: the clone's event starts empty.
-                return Activator.CreateInstance(resettable.GetType(), nonPublic: true)!;
+                return resettable.CreateEmpty();
             default:
                 if (isCopyableCollection(i_Value.GetType()))
                 {
@@ -278,15 +278,21 @@ internal static class Cloner
     }
 
     // The engine and everything that references it: the game, the platform layer, tests; not the runtime or a library.
-    private static bool isOurAssembly(System.Reflection.Assembly i_Assembly) => s_OurAssemblies.GetOrAdd(i_Assembly, static a =>
+    private static bool isOurAssembly(System.Reflection.Assembly i_Assembly) => s_OurAssemblies.GetOrAdd(i_Assembly, s_ReferencesEngine);
+
+    [ProcessWide("a fixed look-up, made once")]
+    private static readonly Func<System.Reflection.Assembly, bool> s_ReferencesEngine = referencesEngine;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The trimmer drops a reference only to an assembly nothing in the referencing one uses; an assembly whose types reach the cloner is built on the engine and keeps its reference to it.")]
+    private static bool referencesEngine(System.Reflection.Assembly i_Assembly)
     {
         var engine = typeof(Object).Assembly;
-        if (a == engine)
+        if (i_Assembly == engine)
         {
             return true;
         }
         string name = engine.GetName().Name!;
-        foreach (var reference in a.GetReferencedAssemblies())
+        foreach (var reference in i_Assembly.GetReferencedAssemblies())
         {
             if (reference.Name == name)
             {
@@ -294,7 +300,7 @@ internal static class Cloner
             }
         }
         return false;
-    });
+    }
 
     /// <summary>
     /// A callback bound to an object of the source tree is bound to its clone; a lambda's captured state is
@@ -332,6 +338,7 @@ internal static class Cloner
     }
 
     // A lambda that captures locals keeps them in a compiler-made class; one that captures nothing has no fields to copy.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The fields of a closure class are the captured locals, which the lambda's own code reads, so a trimmed build keeps them all.")]
     private static bool isCapturedState(Type i_Type)
         => i_Type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
             && i_Type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length > 0;
@@ -388,7 +395,16 @@ internal static class Cloner
         return def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(Dictionary<,>);
     }
 
-    private static FieldInfo[] fieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
+    private static FieldInfo[] fieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, s_CollectFields);
+
+    [ProcessWide("a fixed look-up, made once")]
+    private static readonly Func<Type, FieldInfo[]> s_CollectFields = collectFields;
+
+    // The types come from the objects being cloned, so no annotation can follow them here. A trimmed build removes only
+    // the fields that no code reads or writes, and such a field holds nothing a clone must copy or remap.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only fields that no code uses are trimmed away; they hold no state to copy.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The same, for the base types of a cloned record.")]
+    private static FieldInfo[] collectFields(Type t)
     {
         var result = new List<FieldInfo>();
         for (var type = t; type is not null && type != typeof(Component) && type != typeof(Behaviour); type = type.BaseType)
@@ -402,7 +418,7 @@ internal static class Cloner
             }
         }
         return result.ToArray();
-    });
+    }
 }
 
 /// <summary>
