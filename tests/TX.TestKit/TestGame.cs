@@ -77,7 +77,10 @@ public sealed class TestGame : IDisposable
     }
 }
 
-/// <summary>Game tests share the process's static state, so they run one at a time.</summary>
+/// <summary>
+/// The few tests that need the whole process run one at a time, apart from the others: those that swap the
+/// process's one log (<see cref="Log.Sink"/>, <see cref="Log.MinLevel"/>) to read what was logged.
+/// </summary>
 [Xunit.CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {

@@ -8,7 +8,6 @@ namespace TX.Game.Tests.Ads;
 /// adapters get a video back either way. The stand-in's own clock is real time, so the test waits it out
 /// (bounded) before stepping the game.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LocalAdRecoveryTests
 {
     [Fact]
