@@ -78,8 +78,9 @@ public sealed class TestGame : IDisposable
 }
 
 /// <summary>
-/// The few tests that need the whole process run one at a time, apart from the others: those that swap the
-/// process's one log (<see cref="Log.Sink"/>, <see cref="Log.MinLevel"/>) to read what was logged.
+/// The few tests that need what a process has only one of run one at a time: the GL window and the sound device
+/// (the desktop backend's tests), and the whole app with its log file and crash handler (the app's tests that
+/// start it in the test process). Everything else runs side by side, each game in its own context.
 /// </summary>
 [Xunit.CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection

@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class FileSettingsStoreTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-settings-").FullName;
