@@ -62,6 +62,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World.BroadPhaseFilter = new PairFilter(this);
         m_World.DynamicTree.Filter = treeFilter;
         m_World.SolverIterations = (8, 4);
+        // The library walks its contact pairs in the order of a table hashed with the runtime's per-process seed; the
+        // regular solver takes them in that order, so a crowd of ragdolls fell differently in each process. This
+        // mode solves each island's contacts sorted by their bodies' ids and its joints by creation, the same
+        // everywhere, at no cost we could measure on levels 1, 3 and 6.
+        m_World.SolveMode = SolveMode.Deterministic;
         m_Raw = m_World.RawData;
         m_Contacts = new ContactTracker();
         m_RayPre = rayFilter;

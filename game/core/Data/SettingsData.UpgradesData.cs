@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 
@@ -110,6 +111,7 @@ public sealed partial class SettingsData
             public string LevelKey => LevelKeyOf(m_Type);
 
             /// <summary>The upgrade level (0 on a fresh install). Writing it stores the value, then tells the listeners.</summary>
+            [JsonIgnore]
             public int Level
             {
                 get => StoredSettings.GetInt(LevelKey, 0);
