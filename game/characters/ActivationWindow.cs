@@ -22,14 +22,17 @@ public static class ActivationWindow
     /// <summary>Seconds of the fastest approach kept as a margin: a held pose may take a few frames to be written again.</summary>
     public const float k_WakeLeadSeconds = 0.5f;
 
-    private static float s_Reach = float.PositiveInfinity;
-    private static bool s_IsEnabled = true;
+    private static float s_Reach { get => s_State.Value.Reach; set => s_State.Value.Reach = value; }
+    private static bool s_IsEnabled { get => s_State.Value.IsEnabled; set => s_State.Value.IsEnabled = value; }
 
-    static ActivationWindow() => StaticRegistry.Register(typeof(ActivationWindow), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_Reach = float.PositiveInfinity;
-        s_IsEnabled = true;
-    }, nameof(s_Reach), nameof(s_IsEnabled));
+        public float Reach = float.PositiveInfinity;
+        public bool IsEnabled = true;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Distance along the track from the knight beyond which things sleep; infinite until a knight sets it.</summary>
     public static float Reach => s_Reach;
