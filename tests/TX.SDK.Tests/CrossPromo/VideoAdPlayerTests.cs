@@ -72,6 +72,28 @@ public sealed class VideoAdPlayerTests : IDisposable
         Assert.Equal(1, m_Server.Requests);
     }
 
+    [Fact]
+    public void APanelHiddenWhileTheVideoComesPlaysItWhenShownAgainWithoutASecondRequest()
+    {
+        m_Server.Body = Convert.ToBase64String(clip());
+        using var hold = new ManualResetEventSlim(false);
+        m_Server.Hold = hold;
+        using var game = new TestGame();
+        var (ad, player, _) = build(game);
+        game.Frames(3);
+        Assert.True(ad.IsDownloading);
+
+        ad.GameObject.SetActive(false);
+        hold.Set();
+        stepUntil(game, () => ad.Download!.IsCompleted);
+        game.Frames(3);
+        ad.GameObject.SetActive(true);
+        stepUntil(game, () => player.IsPlaying);
+
+        Assert.True(ad.LastResult!.IsSuccess);
+        Assert.Equal(1, m_Server.Requests);
+    }
+
     public static TheoryData<string, HttpStatusCode, string, bool> Failures => new()
     {
         { "error status", HttpStatusCode.NotFound, Convert.ToBase64String(clip()), false },
