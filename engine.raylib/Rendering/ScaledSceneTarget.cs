@@ -44,7 +44,13 @@ public sealed class ScaledSceneTarget : IDisposable
         i_Scene.Draw(w, h);
         RL.EndTextureMode();
         // The picture is stored bottom up: its source rectangle runs upwards.
+        // The picture is opaque and covers the window: blending it over what the window held would read every
+        // pixel for nothing (at 3840×2160 a few milliseconds on the software renderer).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, i_Width, i_Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void ensure(int i_Width, int i_Height)
