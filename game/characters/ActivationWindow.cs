@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.Cameras;
+using TX.Game.Managers;
 
 namespace TX.Game.Characters;
 
@@ -23,16 +24,25 @@ public static class ActivationWindow
     public const float k_WakeLeadSeconds = 0.5f;
 
     private static float s_Reach = float.PositiveInfinity;
+    private static float s_BehindReach = float.PositiveInfinity;
     private static bool s_IsEnabled = true;
 
     static ActivationWindow() => StaticRegistry.Register(typeof(ActivationWindow), static () =>
     {
         s_Reach = float.PositiveInfinity;
+        s_BehindReach = float.PositiveInfinity;
         s_IsEnabled = true;
-    }, nameof(s_Reach), nameof(s_IsEnabled));
+    }, nameof(s_Reach), nameof(s_BehindReach), nameof(s_IsEnabled));
 
     /// <summary>Distance along the track from the knight beyond which things sleep; infinite until a knight sets it.</summary>
     public static float Reach => s_Reach;
+
+    /// <summary>
+    /// Distance behind the knight beyond which the level's objects sleep: a revive puts the knight
+    /// <see cref="GameManager.k_ContinueBack"/> units back, and no camera view reaches further behind him than
+    /// <see cref="k_CameraReach"/> (the cameras look ahead); the same wake margin on top. Infinite until a knight sets it.
+    /// </summary>
+    public static float BehindReach => s_BehindReach;
 
     /// <summary>Off keeps everything awake everywhere (to compare a run against one with the window).</summary>
     public static bool IsEnabled
@@ -46,7 +56,18 @@ public static class ActivationWindow
     /// speed factor included): the far plane, the camera's reach and that approach over the wake margin.
     /// </summary>
     public static void SetFastestApproach(float i_UnitsPerSecond)
-        => s_Reach = CameraRigFactory.k_FarClip + k_CameraReach + MathF.Max(0f, i_UnitsPerSecond) * k_WakeLeadSeconds;
+    {
+        float lead = MathF.Max(0f, i_UnitsPerSecond) * k_WakeLeadSeconds;
+        s_Reach = CameraRigFactory.k_FarClip + k_CameraReach + lead;
+        s_BehindReach = GameManager.k_ContinueBack + k_CameraReach + lead;
+    }
+
+    /// <summary>Whether a span of track from <paramref name="i_MinZ"/> to <paramref name="i_MaxZ"/> lies wholly out of reach, ahead or behind.</summary>
+    public static bool IsOutOfReach(float i_MinZ, float i_MaxZ)
+    {
+        float knight = CharacterPlayer.Position.Z;
+        return s_IsEnabled && (i_MinZ - knight > s_Reach || knight - i_MaxZ > s_BehindReach);
+    }
 
     /// <summary>Whether something at track position z is out of everyone's reach this frame.</summary>
     public static bool IsAsleep(float i_Z) => s_IsEnabled && MathF.Abs(i_Z - CharacterPlayer.Position.Z) > s_Reach;
