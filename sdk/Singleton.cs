@@ -9,13 +9,19 @@ namespace TalvixSDKSlim;
 /// </summary>
 public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton where T : Behaviour
 {
-    private static T? s_Instance;
+    private static T? s_Instance { get => s_State.Value.Instance; set => s_State.Value.Instance = value; }
 #pragma warning disable IDE1006 // the singletons keep their one lock's name
     private static readonly object _lock = new();
 #pragma warning restore IDE1006
 
     // The instance of the last game is destroyed with its scene; the next game finds or makes its own.
-    static Singleton() => StaticRegistry.Register(typeof(Singleton<T>), static () => s_Instance = null, nameof(s_Instance));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public T? Instance;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Authored: detach from the parent and survive scene loads.</summary>
     public bool DontDestroyLoad;

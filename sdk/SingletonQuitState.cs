@@ -9,9 +9,15 @@ namespace TalvixSDKSlim;
 /// </summary>
 internal static class SingletonQuitState
 {
-    private static Scene? s_QuittingScene;
+    private static Scene? s_QuittingScene { get => s_State.Value.QuittingScene; set => s_State.Value.QuittingScene = value; }
 
-    static SingletonQuitState() => StaticRegistry.Register(typeof(SingletonQuitState), static () => s_QuittingScene = null, nameof(s_QuittingScene));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public Scene? QuittingScene;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public static bool IsQuitting => s_QuittingScene is not null && ReferenceEquals(s_QuittingScene, Scene.Current);
 

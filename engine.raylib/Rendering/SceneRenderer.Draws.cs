@@ -215,30 +215,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Bounding sphere against the view cone; cheap and conservative.</summary>
-    private bool inView(Mesh i_Mesh, Matrix4x4 i_World, out Vector3 i_Centre)
-    {
-        var localCentre = (i_Mesh.BoundsMin + i_Mesh.BoundsMax) * 0.5f;
-        i_Centre = Vector3.Transform(localCentre, i_World);
-        var extent = (i_Mesh.BoundsMax - i_Mesh.BoundsMin) * 0.5f;
-        float scale = MathF.Max(new Vector3(i_World.M11, i_World.M12, i_World.M13).Length(),
-            MathF.Max(new Vector3(i_World.M21, i_World.M22, i_World.M23).Length(), new Vector3(i_World.M31, i_World.M32, i_World.M33).Length()));
-        float radius = extent.Length() * scale;
-        var eye = Vector3.Transform(i_Centre, m_View);
-        // Eye space looks down −Z.
-        float depth = -eye.Z;
-        var camera = m_Camera!;
-        if (depth + radius < camera.NearClip || depth - radius > camera.FarClip)
-        {
-            return false;
-        }
-        // Distance to a side plane through the eye: the sphere is out when it lies wholly beyond one.
-        float secX = MathF.Sqrt(1f + m_TanHalfX * m_TanHalfX);
-        float secY = MathF.Sqrt(1f + m_TanHalfY * m_TanHalfY);
-        return MathF.Abs(eye.X) - depth * m_TanHalfX <= radius * secX
-            && MathF.Abs(eye.Y) - depth * m_TanHalfY <= radius * secY;
-    }
-
     private void drawSubMesh(Mesh i_Mesh, int i_SubMesh, EngineMaterial i_Material, Matrix4x4 i_World)
     {
         var entry = m_Meshes.Get(i_Mesh, m_Frame);

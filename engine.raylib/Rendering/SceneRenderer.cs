@@ -46,9 +46,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> m_Transparent = new(256);
     private int m_Frame;
     private Matrix4x4 m_View;
-    private float m_TanHalfY;
-    private float m_TanHalfX;
-    private Camera? m_Camera;
     private int m_BoundCullFace = -1;
     private int m_DrawsSinceHandOff;
 
@@ -136,7 +133,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         InstancedCalls = 0;
         Triangles = 0;
         var camera = Camera.Main;
-        m_Camera = camera;
         if (camera is null)
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
@@ -144,8 +140,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         m_View = ViewProjection.View(camera);
         var projection = ViewProjection.Projection(camera, i_Width, i_Height);
-        m_TanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.k_Deg2Rad);
-        m_TanHalfX = m_TanHalfY * i_Width / Math.Max(1, i_Height);
+        var sight = new SceneView(camera, i_Width, i_Height);
         setLight();
         if (!m_ProgramsWarm)
         {
@@ -183,7 +178,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             var world = r.Transform.LocalToWorldMatrix;
-            if (!inView(mesh, world, out var centre))
+            if (!sight.Sees(mesh, world, out var centre))
             {
                 // A few meshes a frame are uploaded before they come into view: a new level's crates, barrels
                 // and castle are all on the card within its first frames (under the fade), and coming into view
@@ -195,7 +190,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 // The stand-in for this distance; the full mesh stays uploaded for when the camera comes near.
                 m_Meshes.Touch(mesh, m_Frame);
-                mesh = mesh.ForDistanceSquared(Vector3.DistanceSquared(centre, cameraPosition));
+                mesh = sight.StandIn(mesh, centre);
             }
             var materials = r.SharedMaterials;
             int slots = Math.Min(materials.Length, mesh.SubMeshCount);

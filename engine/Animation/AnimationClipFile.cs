@@ -11,9 +11,9 @@ public sealed class AnimationClipFile
 {
     public required float Length { get; init; }
     public bool Loop { get; init; }
-    public eKeyInterpolation Interpolation { get; init; } = eKeyInterpolation.Smooth;
+    public eKeyInterpolation Interpolation { get; set; } = eKeyInterpolation.Smooth;
     public required Dictionary<string, BoneKeys> Bones { get; init; }
-    public EventEntry[] Events { get; init; } = [];
+    public EventEntry[] Events { get; set; } = [];
 
     // Upper bounds, far above the shipped clips (16 bones, 17 keys on a channel, 1 event) and low enough that a
     // broken file cannot take gigabytes: 3 million keys in one clip took 689 MB.
@@ -23,8 +23,8 @@ public sealed class AnimationClipFile
 
     public sealed class BoneKeys
     {
-        public float[][] Rotation { get; init; } = [];
-        public float[][] Position { get; init; } = [];
+        public float[][] Rotation { get; set; } = [];
+        public float[][] Position { get; set; } = [];
     }
 
     public sealed class EventEntry
@@ -36,7 +36,7 @@ public sealed class AnimationClipFile
     /// <summary>Loads and checks a clip file; <paramref name="i_KnownBones"/>, when given, is the rig the clip must fit.</summary>
     public static AnimationClip Load(string i_Path, Func<string, bool>? i_KnownBones = null)
     {
-        var file = ContentJson.ReadFile<AnimationClipFile>(i_Path);
+        var file = ContentJson.ReadFile(i_Path, EngineContentJson.Default.AnimationClipFile);
         return file.ToClip(Path.GetFileNameWithoutExtension(i_Path), i_Path, i_KnownBones);
     }
 

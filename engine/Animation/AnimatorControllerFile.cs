@@ -21,12 +21,12 @@ public sealed class AnimatorControllerFile
     public sealed class LayerEntry
     {
         public required string Name { get; init; }
-        public float Weight { get; init; } = 1f;
-        public bool IkPass { get; init; } = true;
+        public float Weight { get; set; } = 1f;
+        public bool IkPass { get; set; } = true;
         public string[]? Mask { get; init; }
         public string? DefaultState { get; init; }
         public required StateEntry[] States { get; init; }
-        public TransitionEntry[] Transitions { get; init; } = [];
+        public TransitionEntry[] Transitions { get; set; } = [];
     }
 
     public sealed class StateEntry
@@ -34,7 +34,7 @@ public sealed class AnimatorControllerFile
         public required string Name { get; init; }
         public string? Clip { get; init; }
         public BlendEntry? Blend { get; init; }
-        public float Speed { get; init; } = 1f;
+        public float Speed { get; set; } = 1f;
     }
 
     public sealed class BlendEntry
@@ -56,7 +56,7 @@ public sealed class AnimatorControllerFile
         public float Duration { get; init; }
         public float? ExitTime { get; init; }
         public bool CanTransitionToSelf { get; init; }
-        public ConditionEntry[] Conditions { get; init; } = [];
+        public ConditionEntry[] Conditions { get; set; } = [];
     }
 
     public sealed class ConditionEntry
@@ -69,7 +69,7 @@ public sealed class AnimatorControllerFile
     /// <summary>Loads a controller whose clips come from <paramref name="i_Clips"/> by name.</summary>
     public static AnimatorController Load(string i_Path, IReadOnlyDictionary<string, AnimationClip> i_Clips, Func<string, bool>? i_KnownBones = null)
     {
-        var file = ContentJson.ReadFile<AnimatorControllerFile>(i_Path);
+        var file = ContentJson.ReadFile(i_Path, EngineContentJson.Default.AnimatorControllerFile);
         return file.ToController(Path.GetFileNameWithoutExtension(i_Path), i_Path, i_Clips, i_KnownBones);
     }
 

@@ -7,15 +7,24 @@ namespace TX.Engine;
 /// </summary>
 public static class AnimatorRegistry
 {
-    static AnimatorRegistry() => StaticRegistry.Register(typeof(AnimatorRegistry), Reset, nameof(s_Animators), nameof(s_Ticking), nameof(s_HasHoles), nameof(s_Enabled));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<Animator?> Animators = [];
+        public bool Ticking;
+        public bool HasHoles;
+        public int Enabled;
+    }
 
-    private static readonly List<Animator?> s_Animators = [];
-    private static bool s_Ticking;
-    private static bool s_HasHoles;
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<Animator?> s_Animators => s_State.Value.Animators;
+    private static bool s_Ticking { get => s_State.Value.Ticking; set => s_State.Value.Ticking = value; }
+    private static bool s_HasHoles { get => s_State.Value.HasHoles; set => s_State.Value.HasHoles = value; }
 
     public static int Count => s_Animators.Count;
 
-    private static int s_Enabled;
+    private static int s_Enabled { get => s_State.Value.Enabled; set => s_State.Value.Enabled = value; }
 
     /// <summary>
     /// Animators enabled so far in this game, counted on the main thread: a number each animator keeps for the

@@ -7,15 +7,25 @@ namespace TX.Engine;
 /// </summary>
 public static class Audio
 {
-    static Audio() => StaticRegistry.Register(typeof(Audio), Reset, nameof(s_Sources), nameof(s_Voices), nameof(s_Backend), nameof(s_Paused), nameof(s_MissingDevice));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly Stack<AudioVoice> FreeVoices = new();
+        public readonly List<AudioSource> Sources = [];
+        public readonly List<AudioVoice> Voices = [];
+        public IAudioBackend Backend = SilentAudioBackend.Instance;
+        public bool Paused;
+        public string? MissingDevice;
+    }
 
-    private static readonly List<AudioSource> s_Sources = [];
-    private static readonly List<AudioVoice> s_Voices = [];
-    [ProcessWide("a pool of spent voices")]
-    private static readonly Stack<AudioVoice> s_FreeVoices = new();
-    private static IAudioBackend s_Backend = SilentAudioBackend.Instance;
-    private static bool s_Paused;
-    private static string? s_MissingDevice;
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<AudioSource> s_Sources => s_State.Value.Sources;
+    private static List<AudioVoice> s_Voices => s_State.Value.Voices;
+    private static Stack<AudioVoice> s_FreeVoices => s_State.Value.FreeVoices;
+    private static IAudioBackend s_Backend { get => s_State.Value.Backend; set => s_State.Value.Backend = value; }
+    private static bool s_Paused { get => s_State.Value.Paused; set => s_State.Value.Paused = value; }
+    private static string? s_MissingDevice { get => s_State.Value.MissingDevice; set => s_State.Value.MissingDevice = value; }
 
     /// <summary>Why nothing can be heard (no sound card, no sound server), for the player to be told once; null while a device plays.</summary>
     public static string? MissingDevice

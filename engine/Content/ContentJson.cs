@@ -1,28 +1,20 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace TX.Engine;
 
 /// <summary>
-/// Strict JSON reading for content files: camelCase fields, enums by name, comments allowed, and every unknown
-/// field an error, so a typo in a data file fails at load with its place instead of being silently ignored.
+/// Strict JSON reading for content files against a source-generated contract (<see cref="EngineContentJson"/> and
+/// its kin in the game and the SDK): camelCase fields, enums by name, comments allowed, and every unknown field an
+/// error, so a typo in a data file fails at load with its place instead of being silently ignored. The contract is
+/// made when the code is compiled, so a trimmed build reads the same files. A member with a default is written
+/// <c>{ get; set; } = …</c>, not <c>init</c>: the generated reader passes every init-only member to the object
+/// initialiser, so a default of an init-only member that the file leaves out would be lost.
 /// </summary>
 public static class ContentJson
 {
-    [ProcessWide("reading options, never changed")]
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-    };
-
     /// <summary>Reads a file into <typeparamref name="T"/>; any syntax, type or unknown-field fault becomes a <see cref="ContentException"/>.</summary>
-    public static T ReadFile<T>(string i_Path) where T : class
+    public static T ReadFile<T>(string i_Path, JsonTypeInfo<T> i_Contract) where T : class
     {
         string text;
         try
@@ -33,14 +25,14 @@ public static class ContentJson
         {
             throw new ContentException(i_Path, string.Empty, $"cannot read the file ({ex.Message})", ex);
         }
-        return Parse<T>(text, i_Path);
+        return Parse(text, i_Path, i_Contract);
     }
 
-    public static T Parse<T>(string i_Text, string i_FileName) where T : class
+    public static T Parse<T>(string i_Text, string i_FileName, JsonTypeInfo<T> i_Contract) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(i_Text, Options) ?? throw new ContentException(i_FileName, string.Empty, "is empty (null)");
+            return JsonSerializer.Deserialize(i_Text, i_Contract) ?? throw new ContentException(i_FileName, string.Empty, "is empty (null)");
         }
         catch (JsonException ex)
         {

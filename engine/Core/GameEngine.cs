@@ -8,14 +8,23 @@ namespace TX.Engine;
 /// </summary>
 public sealed class GameEngine
 {
-    static GameEngine() => StaticRegistry.Register(typeof(GameEngine), static () => Current = null, nameof(Current));
-
     private readonly IClock m_Clock;
     private readonly List<IEngineSystem> m_Systems = [];
     private readonly List<IFixedStepSystem> m_FixedSystems = [];
     private double m_FixedAccumulator;
 
-    public static GameEngine? Current { get; private set; }
+    /// <summary>The engine of the game on this thread; null before one is made.</summary>
+    public static GameEngine? Current { get => s_Current.Value.Engine; private set => s_Current.Value.Engine = value; }
+
+    private sealed class Holder
+    {
+        public GameEngine? Engine;
+    }
+
+    private static readonly PerGame<Holder> s_Current = new(static () => new Holder());
+
+    /// <summary>This game's state: current on the thread that ticks it, handed to work it starts elsewhere.</summary>
+    public GameContext Context { get; }
 
     public Scene Scene { get; }
 
@@ -37,17 +46,18 @@ public sealed class GameEngine
         m_Clock = i_Clock;
         InputSource = i_Input;
         ResetStatics();
+        Context = GameContext.Current;
         Scene = new Scene();
         Scene.Current = Scene;
         Current = this;
     }
 
     /// <summary>
-    /// Static state lives for the whole process (time, input, events, random, store and every registry of the
-    /// engine, the platform layer and the game); a new engine starts it afresh so one game cannot leak into the
-    /// next. Each static registers its own reset in <see cref="StaticRegistry"/>, next to its declaration.
+    /// Starts a fresh game on this thread: the state kept in statics (time, input, events, random, store and every
+    /// registry of the engine, the platform layer and the game) is held per game (<see cref="PerGame{T}"/>), and a
+    /// new context holds none of the last one's, so one game cannot leak into the next or into one beside it.
     /// </summary>
-    public static void ResetStatics() => StaticRegistry.ResetAll();
+    public static void ResetStatics() => GameContext.Current = new GameContext();
 
     public void AddSystem(IEngineSystem i_System)
     {
@@ -86,6 +96,7 @@ public sealed class GameEngine
     /// <summary>One frame of <paramref name="i_RealSeconds"/>, clamped to <see cref="Time.k_MaxFrameDelta"/>.</summary>
     public void Tick(double i_RealSeconds)
     {
+        Context.MakeCurrent();
         Scene.Current = Scene;
         Current = this;
         Time.TickSerial++;

@@ -1,12 +1,12 @@
 namespace TX.Engine;
 
 /// <summary>
-/// A static multicast event: listeners run synchronously in subscription order.
+/// A multicast event: listeners run synchronously in subscription order.
 /// A raise calls the listeners as they stood when the raise began: adding or removing a listener
 /// inside a listener (level objects unsubscribe inside the reset event) takes effect from the next
 /// raise. A change made during a raise copies the listener array; otherwise
 /// neither raising nor subscribing allocates once the array has grown.
-/// Every event registers itself, so a test host can clear all of them between games.
+/// Every event registers itself with its game; a static event is held per game (<see cref="PerGame{T}"/>).
 /// </summary>
 public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegate : Delegate
 {
@@ -94,13 +94,21 @@ public interface IResettableEvent
     void CollectListeners(List<Delegate> o_Listeners);
 }
 
-/// <summary>All static events of the process, so a new game (in tests) starts with no stale listeners.</summary>
+/// <summary>All events made in a game, so checks can walk every listener and a game can drop them all at once.</summary>
 public static class EventRegistry
 {
-    static EventRegistry() => StaticRegistry.Register(typeof(EventRegistry), ResetAll, nameof(s_Events));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<WeakReference<IResettableEvent>> Events = [];
+    }
 
-    private static readonly List<WeakReference<IResettableEvent>> s_Events = [];
-    private static readonly object s_Lock = new();
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<WeakReference<IResettableEvent>> s_Events => s_State.Value.Events;
+
+    // A game's background build makes events too (its templates' own).
+    private static object s_Lock => s_Events;
 
     internal static void Register(IResettableEvent i_Event)
     {

@@ -10,10 +10,17 @@ namespace TX.Engine;
 /// </summary>
 public static class Input
 {
-    static Input() => StaticRegistry.Register(typeof(Input), Reset, nameof(s_Current), nameof(s_Previous));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public InputState Current = new();
+        public InputState Previous = new();
+    }
 
-    private static InputState s_Current = new();
-    private static InputState s_Previous = new();
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static InputState s_Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
+    private static InputState s_Previous { get => s_State.Value.Previous; set => s_State.Value.Previous = value; }
 
     public static Vector2 MousePosition => s_Current.PointerPosition;
     public static float ScrollDelta => s_Current.ScrollDelta;
@@ -60,21 +67,24 @@ public static class Input
 /// <summary>The window's size in pixels and its pixel density.</summary>
 public static class Screen
 {
-    static Screen() => StaticRegistry.Register(typeof(Screen), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        Width = 1280;
-        Height = 720;
-        DpiScale = 1f;
-    }, nameof(Width), nameof(Height), nameof(DpiScale));
+        public int Width = 1280;
+        public int Height = 720;
+        public float DpiScale = 1f;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Dots per inch of a screen at DPI scale 1, the density at which a pixel is a density-independent pixel.</summary>
     public const float k_BaseDpi = 160f;
 
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
+    public static int Width { get => s_State.Value.Width; set => s_State.Value.Width = value; }
+    public static int Height { get => s_State.Value.Height; set => s_State.Value.Height = value; }
 
     /// <summary>The window's DPI scale (1 on an ordinary monitor).</summary>
-    public static float DpiScale { get; set; } = 1f;
+    public static float DpiScale { get => s_State.Value.DpiScale; set => s_State.Value.DpiScale = value; }
 
     /// <summary>The screen's density in dots per inch: the base density times the window's DPI scale.</summary>
     public static float Dpi => k_BaseDpi * DpiScale;

@@ -3,9 +3,15 @@ namespace TX.Engine;
 /// <summary>Live (enabled, active) particle systems, so the stepper and the backend need not walk the scene.</summary>
 public static class ParticleRegistry
 {
-    static ParticleRegistry() => StaticRegistry.Register(typeof(ParticleRegistry), Reset, nameof(s_Systems));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<ParticleSystem> Systems = [];
+    }
 
-    private static readonly List<ParticleSystem> s_Systems = [];
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<ParticleSystem> s_Systems => s_State.Value.Systems;
 
     public static IReadOnlyList<ParticleSystem> Systems => s_Systems;
 

@@ -15,8 +15,10 @@ namespace TX.Engine;
 /// </remarks>
 public sealed class ParticleSystem : Behaviour
 {
-    [ProcessWide("a scratch list, emptied at each use on the main thread")]
-    private static readonly List<ParticleSystem> s_Family = [];
+    // Per thread: each game's systems run on its engine's thread.
+    [ThreadStatic]
+    [ProcessWide("a scratch list, emptied at each use on the thread of one game")]
+    private static List<ParticleSystem>? s_Family;
 
     private ParticleSystemData m_Data = new();
     private GameRandom? m_Random;
@@ -214,16 +216,17 @@ public sealed class ParticleSystem : Behaviour
 
     private List<ParticleSystem> family(bool i_WithChildren)
     {
-        s_Family.Clear();
+        var family = s_Family ??= [];
+        family.Clear();
         if (i_WithChildren)
         {
-            GameObject.GetComponentsInChildren(s_Family, true);
+            GameObject.GetComponentsInChildren(family, true);
         }
         else
         {
-            s_Family.Add(this);
+            family.Add(this);
         }
-        return s_Family;
+        return family;
     }
 
     private void applyData()

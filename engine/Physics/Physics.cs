@@ -12,31 +12,44 @@ public static class Physics
     public static readonly Vector3 k_DefaultGravity = new(0f, -9.81f, 0f);
     public const int k_AllLayers = ~0;
 
-    private static readonly int[] s_LayerMasks = new int[32];
+    private static int[] s_LayerMasks => s_State.Value.LayerMasks;
 
-    public static Vector3 Gravity { get; set; } = k_DefaultGravity;
+    public static Vector3 Gravity { get => s_State.Value.Gravity; set => s_State.Value.Gravity = value; }
 
     /// <summary>
     /// A dynamic body that falls below this height is stopped and put to rest: nothing down there can meet it
     /// again, and a body falling for ever (through a hole, off the edge) would cost every step from then on.
     /// No limit by default; a game sets one below its deepest ground.
     /// </summary>
-    public static float RestBelowHeight { get; set; } = float.NegativeInfinity;
+    public static float RestBelowHeight { get => s_State.Value.RestBelowHeight; set => s_State.Value.RestBelowHeight = value; }
 
     /// <summary>
     /// Dynamic bodies lying slowly on something behind this z (the run goes towards +z) are put to rest, island
     /// by island: the run has left them, and a pile of pieces that never quite settles would keep the solver busy
     /// for the rest of the level. They wake as usual when something awake touches them. No limit by default.
     /// </summary>
-    public static float RestBehindZ { get; set; } = float.NegativeInfinity;
+    public static float RestBehindZ { get => s_State.Value.RestBehindZ; set => s_State.Value.RestBehindZ = value; }
 
     /// <summary>Includes triggers in queries unless a query says otherwise.</summary>
-    public static bool QueriesHitTriggers { get; set; }
+    public static bool QueriesHitTriggers { get => s_State.Value.QueriesHitTriggers; set => s_State.Value.QueriesHitTriggers = value; }
 
-    static Physics()
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        ResetSettings();
-        StaticRegistry.Register(typeof(Physics), ResetSettings, nameof(s_LayerMasks), nameof(Gravity), nameof(RestBelowHeight), nameof(RestBehindZ), nameof(QueriesHitTriggers));
+        public readonly int[] LayerMasks = allLayers();
+        public Vector3 Gravity = k_DefaultGravity;
+        public float RestBelowHeight = float.NegativeInfinity;
+        public float RestBehindZ = float.NegativeInfinity;
+        public bool QueriesHitTriggers;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static int[] allLayers()
+    {
+        var masks = new int[32];
+        Array.Fill(masks, ~0);
+        return masks;
     }
 
     /// <summary>Stops (or restores) solid contacts between two layers. Triggers still see both.</summary>

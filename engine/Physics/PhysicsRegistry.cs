@@ -7,28 +7,42 @@ namespace TX.Engine;
 /// </summary>
 internal static class PhysicsRegistry
 {
-    static PhysicsRegistry() => StaticRegistry.Register(typeof(PhysicsRegistry), Reset, nameof(s_Colliders), nameof(s_Bodies), nameof(s_Joints), nameof(s_RemovedColliders), nameof(s_RemovedBodies), nameof(s_RemovedJoints), nameof(s_Pending), nameof(s_AttachEpoch), nameof(s_ChangeCount));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<Collider> Colliders = new(256);
+        public readonly List<Rigidbody> Bodies = new(64);
+        public readonly List<Joint> Joints = new(16);
+        public readonly List<Collider> RemovedColliders = new(64);
+        public readonly List<Rigidbody> RemovedBodies = new(16);
+        public readonly List<Joint> RemovedJoints = new(16);
+        public readonly List<Collider> Pending = new(256);
+        public int AttachEpoch;
+        public int ChangeCount;
+    }
 
-    internal static readonly List<Collider> s_Colliders = new(256);
-    internal static readonly List<Rigidbody> s_Bodies = new(64);
-    internal static readonly List<Joint> s_Joints = new(16);
-    internal static readonly List<Collider> s_RemovedColliders = new(64);
-    internal static readonly List<Rigidbody> s_RemovedBodies = new(16);
-    internal static readonly List<Joint> s_RemovedJoints = new(16);
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    internal static List<Collider> s_Colliders => s_State.Value.Colliders;
+    internal static List<Rigidbody> s_Bodies => s_State.Value.Bodies;
+    internal static List<Joint> s_Joints => s_State.Value.Joints;
+    internal static List<Collider> s_RemovedColliders => s_State.Value.RemovedColliders;
+    internal static List<Rigidbody> s_RemovedBodies => s_State.Value.RemovedBodies;
+    internal static List<Joint> s_RemovedJoints => s_State.Value.RemovedJoints;
 
     // Colliders the next sync must look at: new ones, and those whose transform, size or kind changed since the
     // last. The rest (most of a level: ground, walls, resting pieces) cost nothing per step.
-    internal static readonly List<Collider> s_Pending = new(256);
+    internal static List<Collider> s_Pending => s_State.Value.Pending;
 
     // Moves whenever a rigid body appears, goes or changes kind, so colliders re-find their body lazily.
-    private static int s_AttachEpoch;
+    private static int s_AttachEpoch { get => s_State.Value.AttachEpoch; set => s_State.Value.AttachEpoch = value; }
 
     public static int AttachEpoch => s_AttachEpoch;
 
     /// <summary>Moves with every membership change, so a query can skip the membership pass when nothing changed.</summary>
     public static int ChangeCount => s_ChangeCount;
 
-    private static int s_ChangeCount;
+    private static int s_ChangeCount { get => s_State.Value.ChangeCount; set => s_State.Value.ChangeCount = value; }
 
     public static void BumpAttachEpoch()
     {

@@ -20,12 +20,18 @@ namespace TX.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
-    static PhysicsWorld() => StaticRegistry.Register(typeof(PhysicsWorld), ClearCurrent, nameof(s_Current));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public PhysicsWorld? Current;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     // A pose jump longer than this in one step is a teleport (a respawn), not motion to sweep.
     internal const float k_MaxSweepDistance = 10f;
 
-    private static PhysicsWorld? s_Current;
+    private static PhysicsWorld? s_Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
 
     private readonly World m_World;
     private readonly World.SpanData m_Raw;
@@ -56,6 +62,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         m_World.BroadPhaseFilter = new PairFilter(this);
         m_World.DynamicTree.Filter = treeFilter;
         m_World.SolverIterations = (8, 4);
+        // The library walks its contact pairs in the order of a table hashed with the runtime's per-process seed; the
+        // regular solver takes them in that order, so a crowd of ragdolls fell differently in each process. This
+        // mode solves each island's contacts sorted by their bodies' ids and its joints by creation, the same
+        // everywhere, at no cost we could measure on levels 1, 3 and 6.
+        m_World.SolveMode = SolveMode.Deterministic;
         m_Raw = m_World.RawData;
         m_Contacts = new ContactTracker();
         m_RayPre = rayFilter;

@@ -88,17 +88,24 @@ public sealed class GameRandom
 public static class Rng
 {
     /// <summary>The seed of the run every stream derives from.</summary>
-    public static int Seed { get; private set; } = 1;
+    public static int Seed { get => s_State.Value.Seed; private set => s_State.Value.Seed = value; }
 
     // After the seed: the streams are made from it.
-    private static readonly GameRandom[] s_Streams = createStreams();
+    private static GameRandom[] s_Streams => s_State.Value.Streams;
 
-    static Rng() => StaticRegistry.Register(typeof(Rng), static () => SetSeed(1), nameof(s_Streams), nameof(Seed));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly GameRandom[] Streams = createStreams(1);
+        public int Seed = 1;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>The gameplay stream.</summary>
     public static GameRandom Source => s_Streams[(int)eRandomStream.Gameplay];
 
-    /// <summary>The named stream; the same object for the whole process, reseeded in place by <see cref="SetSeed"/>.</summary>
+    /// <summary>The named stream; the same object for the whole game, reseeded in place by <see cref="SetSeed"/>.</summary>
     public static GameRandom Stream(eRandomStream i_Stream) => s_Streams[(int)i_Stream];
 
     /// <summary>Reseeds every stream from <paramref name="i_Seed"/>. The gameplay stream keeps the plain seed.</summary>
@@ -115,15 +122,17 @@ public static class Rng
     /// The seed of a stream of this run, or of one use of it (<paramref name="i_Key"/>: a level number, an SDK's own
     /// seed) for a source that must start afresh at each use, such as the building ring of each level.
     /// </summary>
-    public static int StreamSeed(eRandomStream i_Stream, int i_Key = 0)
+    public static int StreamSeed(eRandomStream i_Stream, int i_Key = 0) => streamSeed(Seed, i_Stream, i_Key);
+
+    private static int streamSeed(int i_Seed, eRandomStream i_Stream, int i_Key)
     {
         if (i_Stream == eRandomStream.Gameplay && i_Key == 0)
         {
-            return Seed;
+            return i_Seed;
         }
         unchecked
         {
-            ulong x = (ulong)(uint)Seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)((int)i_Stream + 1) * 0xC2B2AE3D27D4EB4FUL ^ (ulong)(uint)i_Key * 0x165667B19E3779F9UL;
+            ulong x = (ulong)(uint)i_Seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)((int)i_Stream + 1) * 0xC2B2AE3D27D4EB4FUL ^ (ulong)(uint)i_Key * 0x165667B19E3779F9UL;
             x ^= x >> 29;
             x *= 0xBF58476D1CE4E5B9UL;
             x ^= x >> 32;
@@ -155,12 +164,12 @@ public static class Rng
     public static int Range(int i_Min, int i_MaxExclusive) => Source.Range(i_Min, i_MaxExclusive);
     public static int RangeInclusive(int i_Min, int i_Max) => Source.RangeInclusive(i_Min, i_Max);
 
-    private static GameRandom[] createStreams()
+    private static GameRandom[] createStreams(int i_Seed)
     {
         var streams = new GameRandom[(int)eRandomStream.Count];
         for (int i = 0; i < streams.Length; i++)
         {
-            streams[i] = new GameRandom(StreamSeed((eRandomStream)i));
+            streams[i] = new GameRandom(streamSeed(i_Seed, (eRandomStream)i, 0));
         }
         return streams;
     }

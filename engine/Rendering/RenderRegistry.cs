@@ -3,12 +3,21 @@ namespace TX.Engine;
 /// <summary>Live renderers, cameras and lights, so the backend draws without walking the scene.</summary>
 public static class RenderRegistry
 {
-    static RenderRegistry() => StaticRegistry.Register(typeof(RenderRegistry), Reset, nameof(s_Renderers), nameof(s_Cameras), nameof(s_Lights), nameof(s_KeptReady));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<MeshRenderer> Renderers = [];
+        public readonly List<Camera> Cameras = [];
+        public readonly List<Light> Lights = [];
+        public readonly List<Mesh> KeptReady = [];
+    }
 
-    private static readonly List<MeshRenderer> s_Renderers = [];
-    private static readonly List<Camera> s_Cameras = [];
-    private static readonly List<Light> s_Lights = [];
-    private static readonly List<Mesh> s_KeptReady = [];
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<MeshRenderer> s_Renderers => s_State.Value.Renderers;
+    private static List<Camera> s_Cameras => s_State.Value.Cameras;
+    private static List<Light> s_Lights => s_State.Value.Lights;
+    private static List<Mesh> s_KeptReady => s_State.Value.KeptReady;
 
     public static IReadOnlyList<MeshRenderer> Renderers => s_Renderers;
     public static IReadOnlyList<Camera> Cameras => s_Cameras;

@@ -14,14 +14,17 @@ public static class RenderScale
     /// <summary>The automatic setting.</summary>
     public const float k_Auto = 0f;
 
-    private static float s_Setting = k_Auto;
-    private static float s_Current = k_Max;
+    private static float s_Setting { get => s_State.Value.Setting; set => s_State.Value.Setting = value; }
+    private static float s_Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
 
-    static RenderScale() => StaticRegistry.Register(typeof(RenderScale), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_Setting = k_Auto;
-        s_Current = k_Max;
-    }, nameof(s_Setting), nameof(s_Current));
+        public float Setting = k_Auto;
+        public float Current = k_Max;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary><see cref="k_Auto"/>, or a fixed share from <see cref="k_Min"/> to <see cref="k_Max"/> (others are brought into that range).</summary>
     public static float Setting

@@ -7,10 +7,16 @@ namespace TX.Engine;
 /// </summary>
 public abstract class ServiceTape
 {
-    static ServiceTape() => StaticRegistry.Register(typeof(ServiceTape), static () => Current = null, nameof(Current));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public ServiceTape? Current;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>The tape of the running game; null: services speak to the world directly.</summary>
-    public static ServiceTape? Current { get; set; }
+    public static ServiceTape? Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
 
     /// <summary>True when the tape gives back a record; false when it keeps one.</summary>
     public abstract bool IsReplay { get; }

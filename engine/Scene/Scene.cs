@@ -13,7 +13,13 @@ public enum eHookExceptionPolicy
 /// </summary>
 public sealed class Scene
 {
-    static Scene() => StaticRegistry.Register(typeof(Scene), static () => Current = null, nameof(Current));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public Scene? Current;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     private readonly List<GameObject> m_Roots = [];
     private readonly BehaviourList m_FixedUpdate = new();
@@ -25,7 +31,7 @@ public sealed class Scene
     private readonly List<Component> m_ComponentDestroyQueue = [];
     private readonly Stack<List<Behaviour>> m_ListPool = new();
 
-    public static Scene? Current { get; internal set; }
+    public static Scene? Current { get => s_State.Value.Current; internal set => s_State.Value.Current = value; }
 
     public RoutineRunner Routines { get; }
     public eHookExceptionPolicy ExceptionPolicy { get; set; } = eHookExceptionPolicy.Rethrow;

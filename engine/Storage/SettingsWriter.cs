@@ -74,6 +74,8 @@ internal sealed class SettingsWriter : IDisposable
     /// <summary>Hands the writer the latest state (main thread only); an older state it has not taken yet is dropped.</summary>
     public void Submit(SettingsData i_Data)
     {
+        // A failure is told in the words of the game that writes (the store may be made before its game).
+        m_Game = GameContext.Current;
         i_Data.CopyTo(m_Snapshots[m_Back]);
         m_Back = Interlocked.Exchange(ref m_Middle, m_Back | k_Fresh) & k_IndexMask;
         m_Wake.Set();
@@ -218,9 +220,20 @@ internal sealed class SettingsWriter : IDisposable
         return true;
     }
 
+    private volatile GameContext? m_Game;
+
     private void failed(Exception i_Error)
     {
-        string reason = WriteProblem.Describe(i_Error);
+        string reason = "";
+        var game = m_Game;
+        if (game is null)
+        {
+            reason = WriteProblem.Describe(i_Error);
+        }
+        else
+        {
+            game.Run(() => reason = WriteProblem.Describe(i_Error));
+        }
         m_FailedAttempts++;
         m_Problem = reason;
         m_Pause = TimeSpan.FromTicks(Math.Max(m_Pause.Ticks, Math.Min(m_Pause.Ticks * 2, s_LongestPause.Ticks)));

@@ -3,9 +3,15 @@ namespace TX.Engine;
 /// <summary>The store the game uses, reached statically like the engine's other services.</summary>
 public static class StoredSettings
 {
-    static StoredSettings() => StaticRegistry.Register(typeof(StoredSettings), static () => Store = new MemorySettingsStore(), nameof(Store));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public ISettingsStore Store = new MemorySettingsStore();
+    }
 
-    public static ISettingsStore Store { get; set; } = new MemorySettingsStore();
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    public static ISettingsStore Store { get => s_State.Value.Store; set => s_State.Value.Store = value; }
 
     public static int GetInt(string i_Key, int i_Default = 0) => Store.GetInt(i_Key, i_Default);
     public static float GetFloat(string i_Key, float i_Default = 0f) => Store.GetFloat(i_Key, i_Default);

@@ -6,7 +6,23 @@ namespace TX.Engine;
 /// </summary>
 public static class Time
 {
-    static Time() => StaticRegistry.Register(typeof(Time), Reset, nameof(DeltaTime), nameof(UnscaledDeltaTime), nameof(TimeSinceStart), nameof(UnscaledTime), nameof(RealtimeSinceStartup), nameof(FrameCount), nameof(TickSerial), nameof(s_TimeScale), nameof(s_FixedDeltaTime), nameof(InFixedStep), nameof(TargetFrameRate));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public float TimeSinceStart;
+        public float UnscaledTime;
+        public float RealtimeSinceStartup;
+        public int FrameCount;
+        public int TickSerial;
+        public float TimeScale = 1f;
+        public float FixedDeltaTime = k_DefaultFixedDeltaTime;
+        public bool InFixedStep;
+        public int TargetFrameRate = 60;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Longest frame the game will simulate: a slower frame (a window drag, a pause, a hitch)
     /// is treated as this long, so real-time countdowns do not expire at once and nothing tunnels.</summary>
@@ -17,17 +33,17 @@ public static class Time
     /// <summary>Fixed steps allowed per frame; beyond that simulated time is dropped, so a slow frame cannot spiral.</summary>
     public const int k_MaxFixedStepsPerFrame = 5;
 
-    public static float DeltaTime { get; internal set; }
-    public static float UnscaledDeltaTime { get; internal set; }
-    public static float TimeSinceStart { get; internal set; }
-    public static float UnscaledTime { get; internal set; }
-    public static float RealtimeSinceStartup { get; internal set; }
-    public static int FrameCount { get; internal set; }
+    public static float DeltaTime { get => s_State.Value.DeltaTime; internal set => s_State.Value.DeltaTime = value; }
+    public static float UnscaledDeltaTime { get => s_State.Value.UnscaledDeltaTime; internal set => s_State.Value.UnscaledDeltaTime = value; }
+    public static float TimeSinceStart { get => s_State.Value.TimeSinceStart; internal set => s_State.Value.TimeSinceStart = value; }
+    public static float UnscaledTime { get => s_State.Value.UnscaledTime; internal set => s_State.Value.UnscaledTime = value; }
+    public static float RealtimeSinceStartup { get => s_State.Value.RealtimeSinceStartup; internal set => s_State.Value.RealtimeSinceStartup = value; }
+    public static int FrameCount { get => s_State.Value.FrameCount; internal set => s_State.Value.FrameCount = value; }
 
     /// <summary>Moves at the start of every frame, so work done between frames belongs to the previous one.</summary>
-    internal static int TickSerial { get; set; }
+    internal static int TickSerial { get => s_State.Value.TickSerial; set => s_State.Value.TickSerial = value; }
 
-    private static float s_TimeScale = 1f;
+    private static float s_TimeScale { get => s_State.Value.TimeScale; set => s_State.Value.TimeScale = value; }
 
     /// <summary>Scale applied to game time; 0 freezes gameplay and runs no physics step.</summary>
     public static float TimeScale
@@ -36,7 +52,7 @@ public static class Time
         set => s_TimeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    private static float s_FixedDeltaTime = k_DefaultFixedDeltaTime;
+    private static float s_FixedDeltaTime { get => s_State.Value.FixedDeltaTime; set => s_State.Value.FixedDeltaTime = value; }
 
     /// <summary>Length of one physics step in game time. The time-scale manager shortens it in slow motion.</summary>
     public static float FixedDeltaTime
@@ -46,9 +62,9 @@ public static class Time
     }
 
     /// <summary>True inside FixedUpdate and the physics step; DeltaTime then returns the fixed step.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep { get => s_State.Value.InFixedStep; internal set => s_State.Value.InFixedStep = value; }
 
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get => s_State.Value.TargetFrameRate; set => s_State.Value.TargetFrameRate = value; }
 
     internal static void Reset()
     {

@@ -15,15 +15,23 @@ namespace TX.Engine;
 /// </remarks>
 public static class Tweens
 {
-    static Tweens() => StaticRegistry.Register(typeof(Tweens), Reset, nameof(s_Active), nameof(s_Updating), nameof(DefaultEase));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly Stack<Tween> Pool = new(256);
+        public readonly List<Tween> Active = new(256);
+        public bool Updating;
+        public eEase DefaultEase = eEase.OutQuad;
+    }
 
-    private static readonly List<Tween> s_Active = new(256);
-    [ProcessWide("a pool of spent tweens")]
-    private static readonly Stack<Tween> s_Pool = new(256);
-    private static bool s_Updating;
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<Tween> s_Active => s_State.Value.Active;
+    private static Stack<Tween> s_Pool => s_State.Value.Pool;
+    private static bool s_Updating { get => s_State.Value.Updating; set => s_State.Value.Updating = value; }
 
     /// <summary>The ease of a tween that does not choose one.</summary>
-    public static eEase DefaultEase { get; set; } = eEase.OutQuad;
+    public static eEase DefaultEase { get => s_State.Value.DefaultEase; set => s_State.Value.DefaultEase = value; }
 
     /// <summary>Tweens and sequences running (or waiting for their delay), steps of sequences not counted.</summary>
     public static int ActiveCount

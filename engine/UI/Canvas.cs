@@ -57,9 +57,15 @@ public sealed class Canvas : Behaviour
 /// <summary>The enabled canvases in the order they are drawn and hit.</summary>
 public static class UIRegistry
 {
-    static UIRegistry() => StaticRegistry.Register(typeof(UIRegistry), Reset, nameof(s_Canvases));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<Canvas> Canvases = [];
+    }
 
-    private static readonly List<Canvas> s_Canvases = [];
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static List<Canvas> s_Canvases => s_State.Value.Canvases;
 
     public static IReadOnlyList<Canvas> Canvases => s_Canvases;
 

@@ -72,9 +72,15 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
-    static Text() => StaticRegistry.Register(typeof(Text), static () => s_PlayerScale = 1f, nameof(s_PlayerScale));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public float PlayerScale = 1f;
+    }
 
-    private static float s_PlayerScale = 1f;
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static float s_PlayerScale { get => s_State.Value.PlayerScale; set => s_State.Value.PlayerScale = value; }
 
     /// <summary>
     /// The player's text size on every label (1 = as authored). Larger text that would not fit its rectangle's

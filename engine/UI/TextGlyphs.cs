@@ -10,9 +10,15 @@ public static class TextGlyphs
     /// <summary>U+25A1 WHITE SQUARE.</summary>
     public const char k_Fallback = '\u25A1';
 
-    private static int[] s_Extra = [];
+    private static int[] s_Extra { get => s_State.Value.Extra; set => s_State.Value.Extra = value; }
 
-    static TextGlyphs() => StaticRegistry.Register(typeof(TextGlyphs), static () => s_Extra = [], nameof(s_Extra));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public int[] Extra = [];
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Adds the letters of <paramref name="i_Codepoints"/> to those the fonts are made with.</summary>
     public static void Use(IEnumerable<int> i_Codepoints)

@@ -7,14 +7,17 @@ namespace TX.Engine;
 /// </summary>
 public static class Words
 {
-    private static Func<string, string?>? s_Lookup;
-    private static int s_Version;
+    private static Func<string, string?>? s_Lookup { get => s_State.Value.Lookup; set => s_State.Value.Lookup = value; }
+    private static int s_Version { get => s_State.Value.Version; set => s_State.Value.Version = value; }
 
-    static Words() => StaticRegistry.Register(typeof(Words), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_Lookup = null;
-        s_Version = 0;
-    }, nameof(s_Lookup), nameof(s_Version));
+        public Func<string, string?>? Lookup;
+        public int Version;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Changes each time the language changes, so a line on show can read its words again.</summary>
     public static int Version => s_Version;

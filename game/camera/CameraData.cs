@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
@@ -23,11 +24,11 @@ public sealed class CameraData
     /// <summary>A list of presets with a current one.</summary>
     public sealed class TransformArrayData : IConfigRecord
     {
-        [ConfigField]
-        private List<CameraRoot.TransformData> m_TransformDatas = [];
+        [JsonInclude]
+        internal List<CameraRoot.TransformData> m_TransformDatas = [];
 
-        [ConfigField]
-        private int m_CameraIndex;
+        [JsonInclude]
+        internal int m_CameraIndex;
 
         public List<CameraRoot.TransformData> TransformDatas => m_TransformDatas;
 
@@ -45,6 +46,7 @@ public sealed class CameraData
             }
         }
 
+        [JsonIgnore]
         public int CameraIndex
         {
             get => m_CameraIndex;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
@@ -98,8 +99,8 @@ public sealed class CameraShake : Behaviour
     /// <summary>The configured shakes, one per event.</summary>
     public sealed class ShakesData
     {
-        [ConfigField]
-        private ShakeData[] m_Shakes = [];
+        [JsonInclude]
+        internal ShakeData[] m_Shakes = [];
 
         public ShakesData()
         {

@@ -23,16 +23,19 @@ public static class ActivationWindow
     /// <summary>Seconds of the fastest approach kept as a margin: a held pose may take a few frames to be written again.</summary>
     public const float k_WakeLeadSeconds = 0.5f;
 
-    private static float s_Reach = float.PositiveInfinity;
-    private static float s_BehindReach = float.PositiveInfinity;
-    private static bool s_IsEnabled = true;
+    private static float s_Reach { get => s_State.Value.Reach; set => s_State.Value.Reach = value; }
+    private static float s_BehindReach { get => s_State.Value.BehindReach; set => s_State.Value.BehindReach = value; }
+    private static bool s_IsEnabled { get => s_State.Value.IsEnabled; set => s_State.Value.IsEnabled = value; }
 
-    static ActivationWindow() => StaticRegistry.Register(typeof(ActivationWindow), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_Reach = float.PositiveInfinity;
-        s_BehindReach = float.PositiveInfinity;
-        s_IsEnabled = true;
-    }, nameof(s_Reach), nameof(s_BehindReach), nameof(s_IsEnabled));
+        public float Reach = float.PositiveInfinity;
+        public float BehindReach = float.PositiveInfinity;
+        public bool IsEnabled = true;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Distance along the track from the knight beyond which things sleep; infinite until a knight sets it.</summary>
     public static float Reach => s_Reach;
@@ -62,11 +65,17 @@ public static class ActivationWindow
         s_BehindReach = GameManager.k_ContinueBack + k_CameraReach + lead;
     }
 
-    /// <summary>Whether a span of track from <paramref name="i_MinZ"/> to <paramref name="i_MaxZ"/> lies wholly out of reach, ahead or behind.</summary>
-    public static bool IsOutOfReach(float i_MinZ, float i_MaxZ)
+    /// <summary>
+    /// The stretch of track within reach this frame, from <paramref name="o_From"/> behind the knight to
+    /// <paramref name="o_To"/> ahead of him: all of it while the window is off or no knight has set the reach.
+    /// </summary>
+    public static void InReach(out float o_From, out float o_To)
     {
+        var state = s_State.Value;
         float knight = CharacterPlayer.Position.Z;
-        return s_IsEnabled && (i_MinZ - knight > s_Reach || knight - i_MaxZ > s_BehindReach);
+        bool on = state.IsEnabled && float.IsFinite(state.Reach);
+        o_From = on ? knight - state.BehindReach : float.NegativeInfinity;
+        o_To = on ? knight + state.Reach : float.PositiveInfinity;
     }
 
     /// <summary>Whether something at track position z is out of everyone's reach this frame.</summary>

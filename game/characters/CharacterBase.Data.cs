@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Animators;
 using TX.Game.Data;
@@ -62,8 +63,8 @@ public partial class CharacterBase
 
         public CharacterRotatorX.RotatorXData RotatorX = new();
 
-        [ConfigField]
-        private bool m_IsBloodWorks = true;
+        [JsonInclude]
+        internal bool m_IsBloodWorks = true;
 
         /// <summary>Whether blood is shown; with the debug buttons on, the stored debug switch decides.</summary>
         public bool IsBloodWorks

@@ -23,10 +23,12 @@ public partial class CharacterBase : Behaviour, IUpdatePositionInEditor, IAnimat
     public const float k_Gravity = -11f;
 
     /// <summary>Raised once when a character dies.</summary>
-    public static readonly GameEvent<CharacterBase, DieData> DieListeners = new();
+    public static GameEvent<CharacterBase, DieData> DieListeners => s_DieListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterBase, DieData>> s_DieListeners = new(static () => new());
 
     /// <summary>Raised when a character takes a hit that leaves it alive.</summary>
-    public static readonly GameEvent<CharacterBase, DieData> DamageListeners = new();
+    public static GameEvent<CharacterBase, DieData> DamageListeners => s_DamageListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterBase, DieData>> s_DamageListeners = new(static () => new());
 
     /// <summary>When true the level's layout pass puts the character onto the ground height at its z.</summary>
     public bool UpdatePositionInEditor { get; set; } = true;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
@@ -39,8 +40,8 @@ public partial class CharacterPlayer
         /// <summary>The slow motion after the first hit.</summary>
         public TimeScaleManager.TimeScaleArrayData DamageTimeScale = new();
 
-        [ConfigField]
-        private string m_SkinName = string.Empty;
+        [JsonInclude]
+        internal string m_SkinName = string.Empty;
 
         /// <summary>The skin the knight wears; with the debug buttons on, the stored debug skin index decides.</summary>
         public string PlayerSkinName

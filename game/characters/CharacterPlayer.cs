@@ -27,10 +27,11 @@ public partial class CharacterPlayer : CharacterSwordShield
     /// </summary>
     public const float k_FallDeathDepth = 1.5f;
 
-    private static Vector3 s_Position;
+    private static Vector3 s_Position { get => s_State.Value.Position; set => s_State.Value.Position = value; }
 
     /// <summary>Raised once when a continued knight touches the road: the run is on again (the "GO!" cue).</summary>
-    public static readonly GameEvent<CharacterPlayer> ContinueLandedListeners = new();
+    public static GameEvent<CharacterPlayer> ContinueLandedListeners => s_ContinueLandedListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterPlayer>> s_ContinueLandedListeners = new(static () => new());
 
     /// <summary>
     /// Pieces lying this far behind the knight are put to rest: behind the camera (12 units back, looking ahead),
@@ -38,7 +39,13 @@ public partial class CharacterPlayer : CharacterSwordShield
     /// </summary>
     private const float k_RestBehind = 20f;
 
-    static CharacterPlayer() => StaticRegistry.Register(typeof(CharacterPlayer), static () => s_Position = default, nameof(s_Position));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class Statics
+    {
+        public Vector3 Position;
+    }
+
+    private static readonly PerGame<Statics> s_State = new(static () => new Statics());
 
     public Transform? m_CameraFollow;
     public ArmorExplosionData m_ArmorExplosionData = new();

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 
@@ -49,21 +50,21 @@ public partial class CharacterSwordShield
             [ConfigRange(0, 100)]
             public float AnglePositionFinish = 1f;
 
-            [ConfigField]
+            [JsonInclude]
             public eMoveXType m_MoveXType = eMoveXType.Lerp;
 
             /// <summary>Smoothing rate of the lerp kind, per second.</summary>
-            [ConfigField]
+            [JsonInclude]
             [ConfigRange(0, 1000)]
             public float m_LerpPower = 10f;
 
             /// <summary>Speed cap of the lerp kind, units per second.</summary>
-            [ConfigField]
+            [JsonInclude]
             [ConfigRange(0, 1000)]
             public float m_MaxLerpMove = 12f;
 
             /// <summary>Constant lateral speed of the velocity kind, units per second.</summary>
-            [ConfigField]
+            [JsonInclude]
             [ConfigRange(0, 1000)]
             public float m_VelocityX = 8f;
 

@@ -19,10 +19,12 @@ public partial class CharacterSwordShield : CharacterBase
     private const float k_HitLayerTime = 0.1f;
 
     /// <summary>Raised at every state assignment, also of the same state.</summary>
-    public static readonly GameEvent<CharacterSwordShield, eStateType> StateUpdatedListeners = new();
+    public static GameEvent<CharacterSwordShield, eStateType> StateUpdatedListeners => s_StateUpdatedListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterSwordShield, eStateType>> s_StateUpdatedListeners = new(static () => new());
 
     /// <summary>Raised when the knight's protection turned an arrow or a spear away, after the weapon was dealt with.</summary>
-    public static readonly GameEvent<CharacterSwordShield> BlockListeners = new();
+    public static GameEvent<CharacterSwordShield> BlockListeners => s_BlockListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterSwordShield>> s_BlockListeners = new(static () => new());
 
     private eStateType m_State = eStateType.Idle;
     protected VelocityData? m_VelocityData;

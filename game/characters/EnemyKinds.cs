@@ -17,7 +17,13 @@ public static class EnemyKinds
         new Color32(140, 60, 190), new Color(0.55f, 0.25f, 0.75f), "spearman");
 
     /// <summary>Every enemy kind; kinds registered during a game are dropped by the engine's reset.</summary>
-    public static readonly KindRegistry<EnemyKind> Registry = new("enemy kind", Bow, Spear);
+    public static KindRegistry<EnemyKind> Registry => s_State.Value.Registry;
 
-    static EnemyKinds() => StaticRegistry.Register(typeof(EnemyKinds), static () => Registry.Reset(), nameof(Registry));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly KindRegistry<EnemyKind> Registry = new("enemy kind", Bow, Spear);
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 }

@@ -35,8 +35,9 @@ public static class EnemyTemplateFactory
     private static readonly Material s_SpearSteel = new("Spear Head") { Color = Color.FromHex("#C9D1DB") };
 
     private static readonly Lazy<Mesh> s_Box = new(() => MeshFactory.Box());
-    private static readonly Lazy<Mesh> s_Cylinder = new(() => MeshFactory.Cylinder(0.5f, 1f, 10));
-    private static readonly Lazy<Mesh> s_Cone = new(() => MeshFactory.Cone(0.5f, 1f, 10));
+    // Shafts and heads of arrows and spears are a few pixels wide beyond a few tens of units.
+    private static readonly Lazy<Mesh> s_Cylinder = new(() => MeshFactory.WithStandIns(sides => MeshFactory.Cylinder(0.5f, 1f, sides), 10, (30f, 4)));
+    private static readonly Lazy<Mesh> s_Cone = new(() => MeshFactory.WithStandIns(sides => MeshFactory.Cone(0.5f, 1f, sides), 10, (30f, 4)));
 
     public static GameObject CreateArcher() => CreateArcher(CharacterKindAsset.Load(CharacterContentFolder.KindFolder("archer")));
 

@@ -103,16 +103,12 @@ public sealed class TrackObjectsWindow : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!float.IsFinite(ActivationWindow.Reach))
-        {
-            // No knight has set the reach yet: everything stays as it is.
-            return;
-        }
+        ActivationWindow.InReach(out float from, out float to);
         for (int i = 0; i < m_Entries.Count; i++)
         {
             var entry = m_Entries[i];
             var group = entry.Group;
-            bool outOfReach = ActivationWindow.IsOutOfReach(entry.MinZ, entry.MaxZ);
+            bool outOfReach = entry.MinZ > to || entry.MaxZ < from;
             if (group.IsAsleep)
             {
                 // Asleep nothing moves it: where it was measured is where it is.
@@ -131,7 +127,7 @@ public sealed class TrackObjectsWindow : Behaviour
             // him, seen or not, exactly as when everything is awake.
             var before = entry.Movers;
             measure(group.Root, out entry.MinZ, out entry.MaxZ, out entry.Movers);
-            if (ActivationWindow.IsOutOfReach(entry.MinZ, entry.MaxZ) && entry.Movers == before)
+            if ((entry.MinZ > to || entry.MaxZ < from) && entry.Movers == before)
             {
                 group.Sleep();
             }

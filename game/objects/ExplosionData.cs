@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
@@ -12,14 +13,14 @@ namespace TX.Game.Objects;
 /// </summary>
 public sealed class ExplosionData
 {
-    [ConfigField]
-    private RangeValue m_Force = new(1f);
+    [JsonInclude]
+    internal RangeValue m_Force = new(1f);
 
-    [ConfigField]
-    private float m_Radius = -1f;
+    [JsonInclude]
+    internal float m_Radius = -1f;
 
-    [ConfigField]
-    private float m_UpModiefer;
+    [JsonInclude]
+    internal float m_UpModiefer;
 
     public ExplosionData()
     {

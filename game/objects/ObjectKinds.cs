@@ -11,7 +11,14 @@ namespace TX.Game.Objects;
 /// </summary>
 public static class ObjectKinds
 {
-    public static readonly KindRegistry<ObjectKind> Hazards = new("hazard",
+    /// <summary>Every hazard kind; kinds registered during a game are this game's own.</summary>
+    public static KindRegistry<ObjectKind> Hazards => s_State.Value.Hazards;
+
+    /// <summary>Every breakable kind; kinds registered during a game are this game's own.</summary>
+    public static KindRegistry<ObjectKind> Breakables => s_State.Value.Breakables;
+
+    [ProcessWide("the game's own kinds, never changed")]
+    private static readonly ObjectKind[] s_Hazards = [
         new ObjectKind("SpikeBall", ["X", "Z", "UpdatePositionInEditor"], standsOnTheRoad,
             static (go, o, _) => SpikeFactory.BuildSpikeBall(go, o, objects.SpikeBallPieces), new Color32(90, 90, 100), eMapMark.Disc, 0.8f),
         new ObjectKind("SpikeHole", ["X", "Z", "SizeX", "SizeZ"], static check =>
@@ -24,9 +31,10 @@ public static class ObjectKinds
                 check.OnTrack();
                 check.InLanes();
             },
-            static (go, o, pitDepth) => SpikeFactory.BuildSpikeHole(go, o, pitDepth), new Color32(150, 25, 25), eMapMark.Footprint));
+            static (go, o, pitDepth) => SpikeFactory.BuildSpikeHole(go, o, pitDepth), new Color32(150, 25, 25), eMapMark.Footprint)];
 
-    public static readonly KindRegistry<ObjectKind> Breakables = new("breakable",
+    [ProcessWide("the game's own kinds, never changed")]
+    private static readonly ObjectKind[] s_Breakables = [
         new ObjectKind("Crate", ["X", "Z", "Count", "Delay", "UpdatePositionInEditor"], static check =>
             {
                 var o = check.Object;
@@ -42,13 +50,16 @@ public static class ObjectKinds
             },
             static (go, o, _) => BreakablesFactory.BuildCrate(go, o, objects.CratePieces), new Color32(175, 120, 62), eMapMark.Square, 0.6f),
         new ObjectKind("Barrel", ["X", "Z", "UpdatePositionInEditor"], standsOnTheRoad,
-            static (go, o, _) => BreakablesFactory.BuildBarrel(go, o, objects.BarrelPieces), new Color32(220, 115, 25), eMapMark.Disc, 0.5f));
+            static (go, o, _) => BreakablesFactory.BuildBarrel(go, o, objects.BarrelPieces), new Color32(220, 115, 25), eMapMark.Disc, 0.5f)];
 
-    static ObjectKinds() => StaticRegistry.Register(typeof(ObjectKinds), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        Hazards.Reset();
-        Breakables.Reset();
-    }, nameof(Hazards), nameof(Breakables));
+        public readonly KindRegistry<ObjectKind> Hazards = new("hazard", s_Hazards);
+        public readonly KindRegistry<ObjectKind> Breakables = new("breakable", s_Breakables);
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>The hazard or breakable of that name, or null.</summary>
     public static ObjectKind? Find(string i_Name) => Hazards.Find(i_Name) ?? Breakables.Find(i_Name);

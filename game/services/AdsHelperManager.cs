@@ -10,13 +10,16 @@ namespace TX.Game.Services;
 /// </summary>
 public sealed class AdsHelperManager
 {
-    private static AdsHelperManager? s_Instance;
+    private static AdsHelperManager? s_Instance { get => s_State.Value.Instance; set => s_State.Value.Instance = value; }
 
-    static AdsHelperManager() => TX.Engine.StaticRegistry.Register(typeof(AdsHelperManager), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_Instance = null;
-        HoldMusic = null;
-    }, nameof(s_Instance), nameof(HoldMusic));
+        public AdsHelperManager? Instance;
+        public Func<IDisposable?>? HoldMusic;
+    }
+
+    private static readonly TX.Engine.PerGame<State> s_State = new(static () => new State());
 
     public static AdsHelperManager Instance => s_Instance ??= new AdsHelperManager();
 
@@ -24,7 +27,7 @@ public sealed class AdsHelperManager
     /// Silences the music while a video plays without touching the player's stored music switch; it
     /// returns what ends the hold. Unset, the sound manager's music hold is used (none without a sound manager).
     /// </summary>
-    public static Func<IDisposable?>? HoldMusic { get; set; }
+    public static Func<IDisposable?>? HoldMusic { get => s_State.Value.HoldMusic; set => s_State.Value.HoldMusic = value; }
 
     private static IDisposable? holdMusic()
     {

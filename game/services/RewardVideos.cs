@@ -11,9 +11,15 @@ namespace TX.Game.Services;
 /// </summary>
 public static class RewardVideos
 {
-    private static IRewardVideoSource s_Source = AdsRewardVideos.Instance;
+    private static IRewardVideoSource s_Source { get => s_State.Value.Source; set => s_State.Value.Source = value; }
 
-    static RewardVideos() => StaticRegistry.Register(typeof(RewardVideos), static () => s_Source = AdsRewardVideos.Instance, nameof(s_Source));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public IRewardVideoSource Source = AdsRewardVideos.Instance;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Raised when a video becomes available (true) or stops being available (false): the ads manager's poll report.</summary>
     public static GameEvent<bool> OnRewardVideoAvailabilityChange => AdsManager.OnRewardVideoAvailabilityChange;

@@ -35,7 +35,7 @@ public sealed class LevelCompleteSimple : Behaviour
     private static readonly PerGame<LevelRewardData> s_DefaultData = new(static () => new());
 
     // One win pays once, whichever panel or button claims it first.
-    private static bool s_ClaimTaken;
+    private static bool s_ClaimTaken { get => s_State.Value.ClaimTaken; set => s_State.Value.ClaimTaken = value; }
 
     public ClaimPanel? m_ClaimPanelSimple;
     public ClaimPanel? m_ClaimPanelReward;
@@ -45,7 +45,13 @@ public sealed class LevelCompleteSimple : Behaviour
     /// <summary>Whether a rewarded video can be shown for the video claim.</summary>
     public static bool IsRewardVideoAvailable => RewardVideos.IsRewardVideoLoaded;
 
-    static LevelCompleteSimple() => StaticRegistry.Register(typeof(LevelCompleteSimple), static () => s_ClaimTaken = false, nameof(s_ClaimTaken));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public bool ClaimTaken;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     private RoutineHandle m_ShowRoutine;
     private Action<bool>? m_AvailabilityChanged;

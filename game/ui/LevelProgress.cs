@@ -13,16 +13,19 @@ namespace TX.Game.UI;
 public sealed class LevelProgress : Behaviour
 {
     /// <summary>Where the player's knight is; the game scene points it at the knight.</summary>
-    public static Func<Vector3>? PlayerPosition { get; set; }
+    public static Func<Vector3>? PlayerPosition { get => s_State.Value.PlayerPosition; set => s_State.Value.PlayerPosition = value; }
 
     /// <summary>Where the level's castle stands; the game scene points it at the castle.</summary>
-    public static Func<Vector3>? CastlePosition { get; set; }
+    public static Func<Vector3>? CastlePosition { get => s_State.Value.CastlePosition; set => s_State.Value.CastlePosition = value; }
 
-    static LevelProgress() => StaticRegistry.Register(typeof(LevelProgress), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        PlayerPosition = null;
-        CastlePosition = null;
-    }, nameof(PlayerPosition), nameof(CastlePosition));
+        public Func<Vector3>? PlayerPosition;
+        public Func<Vector3>? CastlePosition;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public Image? m_Progress;
     public bool m_IsWork;

@@ -43,14 +43,17 @@ public sealed class RewardEffectV4 : Behaviour
     public ScaleAnimationArrayData m_ScaleAnimationArrayData = new();
 
     // Shared by all popups, so the next one differs from the last one shown.
-    private static int s_LastText = -1;
-    private static int s_LastColor = -1;
+    private static int s_LastText { get => s_State.Value.LastText; set => s_State.Value.LastText = value; }
+    private static int s_LastColor { get => s_State.Value.LastColor; set => s_State.Value.LastColor = value; }
 
-    static RewardEffectV4() => StaticRegistry.Register(typeof(RewardEffectV4), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_LastText = -1;
-        s_LastColor = -1;
-    }, nameof(s_LastText), nameof(s_LastColor));
+        public int LastText = -1;
+        public int LastColor = -1;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     private SequenceHandle m_Pop;
     private Action? m_PopDoneCallback;

@@ -22,8 +22,15 @@ public sealed class SaveNotice : Behaviour
     private string? m_Shown;
     private bool m_Applied;
 
-    [ProcessWide("the last problem's line, remade only when the cause changes")]
-    private static (string? Problem, string? Line) s_ProblemLine;
+    // The last problem's line, remade only when the cause changes; in this game's language.
+    private sealed class LastLine
+    {
+        public (string? Problem, string? Line) Value;
+    }
+
+    private static readonly PerGame<LastLine> s_LastLine = new(static () => new LastLine());
+
+    private static (string? Problem, string? Line) s_ProblemLine { get => s_LastLine.Value.Value; set => s_LastLine.Value.Value = value; }
 
     /// <summary>The line to show, or null: a failing write first, then how the save was loaded.</summary>
     public static string? Current => currentLine(true);

@@ -16,22 +16,29 @@ public sealed class AdsManager : Singleton<AdsManager>
     public const string k_NoPlacement = RewardVideoEvents.k_NoPlacement;
     public const float k_RVAvailbilityCounterCheckerTimer = 2f;
 
-    public static readonly BannerEvents BannerEventsGlobal = new();
-    public static readonly InterstitialEvents InterstitialEventsGlobal = new();
-    public static readonly RewardVideoEvents RewardVideoEventsGlobal = new();
+    public static BannerEvents BannerEventsGlobal => s_State.Value.BannerEventsGlobal;
+    public static InterstitialEvents InterstitialEventsGlobal => s_State.Value.InterstitialEventsGlobal;
+    public static RewardVideoEvents RewardVideoEventsGlobal => s_State.Value.RewardVideoEventsGlobal;
 
-    public static readonly GameEvent OnAdsMediationInitialized = new();
-    public static readonly GameEvent OnBannerShown = new();
-    public static readonly GameEvent OnBannerHidden = new();
-    public static readonly GameEvent<bool> OnRewardVideoAvailabilityChange = new();
+    public static GameEvent OnAdsMediationInitialized => s_OnAdsMediationInitialized.Value;
+    private static readonly PerGame<GameEvent> s_OnAdsMediationInitialized = new(static () => new());
+    public static GameEvent OnBannerShown => s_OnBannerShown.Value;
+    private static readonly PerGame<GameEvent> s_OnBannerShown = new(static () => new());
+    public static GameEvent OnBannerHidden => s_OnBannerHidden.Value;
+    private static readonly PerGame<GameEvent> s_OnBannerHidden = new(static () => new());
+    public static GameEvent<bool> OnRewardVideoAvailabilityChange => s_OnRewardVideoAvailabilityChange.Value;
+    private static readonly PerGame<GameEvent<bool>> s_OnRewardVideoAvailabilityChange = new(static () => new());
 
     // The global records' listeners belong to the managers of one game: a new engine starts them empty.
-    static AdsManager() => StaticRegistry.Register(typeof(AdsManager), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        BannerEventsGlobal.InjectCallBacks(new BannerEvents(), false);
-        InterstitialEventsGlobal.InjectCallBacks(new InterstitialEvents(), false);
-        RewardVideoEventsGlobal.InjectCallBacks(new RewardVideoEvents(), false);
-    }, nameof(BannerEventsGlobal), nameof(InterstitialEventsGlobal), nameof(RewardVideoEventsGlobal));
+        public readonly BannerEvents BannerEventsGlobal = new();
+        public readonly InterstitialEvents InterstitialEventsGlobal = new();
+        public readonly RewardVideoEvents RewardVideoEventsGlobal = new();
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public bool AutoShowBanner = true;
     public float BannerDelayStart = 1f;

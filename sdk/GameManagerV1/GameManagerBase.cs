@@ -12,16 +12,26 @@ namespace TalvixSDKSlim.GameManagerV1;
 [ExecutionOrder(eExecutionOrderBase.GameManager)]
 public class GameManagerBase : Singleton<GameManagerBase>
 {
-    public static readonly GameEvent OnGameReset = new();
-    public static readonly GameEvent OnGamePause = new();
-    public static readonly GameEvent OnGameUnPause = new();
-    public static readonly GameEvent OnLevelReset = new();
-    public static readonly GameEvent OnLevelContinue = new();
-    public static readonly GameEvent OnLevelStarted = new();
-    public static readonly GameEvent OnLevelCompleted = new();
-    public static readonly GameEvent OnLevelLoaded = new();
-    public static readonly GameEvent OnLevelFailed = new();
-    public static readonly GameEvent OnLevelFailedNoContinue = new();
+    public static GameEvent OnGameReset => s_OnGameReset.Value;
+    private static readonly PerGame<GameEvent> s_OnGameReset = new(static () => new());
+    public static GameEvent OnGamePause => s_OnGamePause.Value;
+    private static readonly PerGame<GameEvent> s_OnGamePause = new(static () => new());
+    public static GameEvent OnGameUnPause => s_OnGameUnPause.Value;
+    private static readonly PerGame<GameEvent> s_OnGameUnPause = new(static () => new());
+    public static GameEvent OnLevelReset => s_OnLevelReset.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelReset = new(static () => new());
+    public static GameEvent OnLevelContinue => s_OnLevelContinue.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelContinue = new(static () => new());
+    public static GameEvent OnLevelStarted => s_OnLevelStarted.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelStarted = new(static () => new());
+    public static GameEvent OnLevelCompleted => s_OnLevelCompleted.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelCompleted = new(static () => new());
+    public static GameEvent OnLevelLoaded => s_OnLevelLoaded.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelLoaded = new(static () => new());
+    public static GameEvent OnLevelFailed => s_OnLevelFailed.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelFailed = new(static () => new());
+    public static GameEvent OnLevelFailedNoContinue => s_OnLevelFailedNoContinue.Value;
+    private static readonly PerGame<GameEvent> s_OnLevelFailedNoContinue = new(static () => new());
 
     // Read when no remote-settings manager runs: the same stored key with the code's default.
     private static readonly PerGame<FirebaseRemoteConfig> s_FallbackRemoteConfig = new(static () => new());

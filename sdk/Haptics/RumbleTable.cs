@@ -15,7 +15,7 @@ public sealed class RumbleTable
         public int Milliseconds { get; init; }
     }
 
-    public List<Row> Rows { get; init; } = [];
+    public List<Row> Rows { get; set; } = [];
 
     public Row? Find(eHapticTypes i_Kind)
     {
@@ -32,7 +32,7 @@ public sealed class RumbleTable
     public static RumbleTable Load(string i_ContentDir)
     {
         string file = Path.Combine(i_ContentDir, k_File);
-        var table = ContentJson.ReadFile<RumbleTable>(file);
+        var table = ContentJson.ReadFile(file, SdkContentJson.Default.RumbleTable);
         for (int i = 0; i < table.Rows.Count; i++)
         {
             var row = table.Rows[i];

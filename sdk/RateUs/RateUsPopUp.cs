@@ -57,9 +57,15 @@ public sealed class RateUsPopUp : Behaviour
     }
 
     /// <summary>True while any rate-us popup is on screen; the menus' keys leave it alone then.</summary>
-    public static bool IsAnyOpen { get; private set; }
+    public static bool IsAnyOpen { get => s_State.Value.IsAnyOpen; private set => s_State.Value.IsAnyOpen = value; }
 
-    static RateUsPopUp() => StaticRegistry.Register(typeof(RateUsPopUp), static () => IsAnyOpen = false, nameof(IsAnyOpen));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public bool IsAnyOpen;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public bool IsShown => CanvasRoot is not null && CanvasRoot.ActiveSelf;
 

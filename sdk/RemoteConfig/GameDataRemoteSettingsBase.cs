@@ -1,7 +1,7 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using TX.Engine;
 
 namespace TalvixSDKSlim.RemoteConfig;
@@ -10,21 +10,24 @@ namespace TalvixSDKSlim.RemoteConfig;
 /// Game data that a JSON text may overwrite. A text is applied whole or not at all: it is merged into a
 /// copy of the current values and parsed completely before a single field of this object changes, so a
 /// bad value late in the text never leaves the data half-overwritten.
+/// The subclass hands in its source-generated contract (fields included, unknown fields refused), so its members
+/// are known without reflection.
 /// </summary>
 public abstract class GameDataRemoteSettingsBase
 {
-    [ProcessWide("reading options, fixed at their first use")]
-    private static readonly JsonSerializerOptions s_Strict = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
-    [ProcessWide("writing options, fixed at their first use")]
-    private static readonly JsonSerializerOptions s_Pretty = new(s_Strict) { WriteIndented = true };
-
+    private readonly JsonTypeInfo m_Contract;
+    private readonly JsonTypeInfo m_PrettyContract;
     private Action? m_OnValueChangedCallback;
+
+    protected GameDataRemoteSettingsBase(JsonTypeInfo i_Contract)
+    {
+        if (i_Contract.Type != GetType())
+        {
+            throw new ArgumentException($"{GetType().Name} was given the contract of {i_Contract.Type.Name}", nameof(i_Contract));
+        }
+        m_Contract = i_Contract;
+        m_PrettyContract = new JsonSerializerOptions(i_Contract.Options) { WriteIndented = true }.GetTypeInfo(GetType());
+    }
 
     /// <summary>Fills the fields from the game's configuration.</summary>
     public abstract void LoadFromGameConfiguration();
@@ -45,14 +48,14 @@ public abstract class GameDataRemoteSettingsBase
         object parsed;
         try
         {
-            var merged = JsonSerializer.SerializeToNode(this, GetType(), s_Strict) as JsonObject
+            var merged = JsonSerializer.SerializeToNode(this, m_Contract) as JsonObject
                 ?? throw new JsonException("the data does not serialise to an object");
             if (JsonNode.Parse(i_JsonString) is not JsonObject patch)
             {
                 throw new JsonException("the text is not a JSON object");
             }
             mergeInto(merged, patch);
-            parsed = merged.Deserialize(GetType(), s_Strict) ?? throw new JsonException("the text parsed to nothing");
+            parsed = merged.Deserialize(m_Contract) ?? throw new JsonException("the text parsed to nothing");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
         {
@@ -67,12 +70,12 @@ public abstract class GameDataRemoteSettingsBase
     [JsonIgnore]
     public string SettingsJsonParsedPretty
     {
-        get => JsonSerializer.Serialize(this, GetType(), s_Pretty);
+        get => JsonSerializer.Serialize(this, m_PrettyContract);
         set => SetJson(value);
     }
 
     [JsonIgnore]
-    public string SettingsJsonParsedNonPretty => JsonSerializer.Serialize(this, GetType(), s_Strict);
+    public string SettingsJsonParsedNonPretty => JsonSerializer.Serialize(this, m_Contract);
 
     // Nested objects merge member by member, so a text may change one field of a sub-record.
     private static void mergeInto(JsonObject i_Target, JsonObject i_Patch)
@@ -92,20 +95,11 @@ public abstract class GameDataRemoteSettingsBase
 
     private void copyFrom(object i_Source)
     {
-        var type = GetType();
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var property in m_Contract.Properties)
         {
-            if (!field.IsInitOnly)
+            if (property.Get is not null && property.Set is not null)
             {
-                field.SetValue(this, field.GetValue(i_Source));
-            }
-        }
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (property.CanRead && property.CanWrite && property.GetIndexParameters().Length == 0
-                && property.Name != nameof(SettingsJsonParsedPretty))
-            {
-                property.SetValue(this, property.GetValue(i_Source));
+                property.Set(this, property.Get(i_Source));
             }
         }
     }

@@ -12,7 +12,8 @@ namespace TalvixSDKSlim.RemoteConfig;
 public class RemoteSettingsManager : Singleton<RemoteSettingsManager>
 {
     /// <summary>Raised once per run: true when fresh values were stored.</summary>
-    public static readonly GameEvent<bool> OnFirebaseRemotConfigUpdated = new();
+    public static GameEvent<bool> OnFirebaseRemotConfigUpdated => s_OnFirebaseRemotConfigUpdated.Value;
+    private static readonly PerGame<GameEvent<bool>> s_OnFirebaseRemotConfigUpdated = new(static () => new());
 
     /// <summary>Game seconds to wait for the fetch before reporting false.</summary>
     public float FirebaseRemoteConfigTimeout = 3f;

@@ -9,9 +9,15 @@ namespace TalvixSDKSlim.SoundManagerV1;
 /// </summary>
 public static class AudioFunctions
 {
-    private static readonly List<AudioSource> s_Muted = [];
+    private static List<AudioSource> s_Muted => s_State.Value.Muted;
 
-    static AudioFunctions() => StaticRegistry.Register(typeof(AudioFunctions), static () => s_Muted.Clear(), nameof(s_Muted));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly List<AudioSource> Muted = [];
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>Sources muted by <see cref="MuteAllAudioSources"/> and not yet given back.</summary>
     public static int MutedCount => s_Muted.Count;

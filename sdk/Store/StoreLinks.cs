@@ -19,16 +19,19 @@ public static class StoreLinks
     public const string k_AllowedSchemes = "market, https";
 
     /// <summary>The platform's opener; tests replace it so that nothing is launched.</summary>
-    public static IUrlLauncher Launcher { get; set; } = new ProcessUrlLauncher();
+    public static IUrlLauncher Launcher { get => s_State.Value.Launcher; set => s_State.Value.Launcher = value; }
 
     // Notices come from the main thread and from the opener's exit (a worker thread); the screen takes them.
-    private static readonly ConcurrentQueue<string> s_Notices = new();
+    private static ConcurrentQueue<string> s_Notices => s_State.Value.Notices;
 
-    static StoreLinks() => StaticRegistry.Register(typeof(StoreLinks), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        Launcher = new ProcessUrlLauncher();
-        s_Notices.Clear();
-    }, nameof(Launcher), nameof(s_Notices));
+        public IUrlLauncher Launcher = new ProcessUrlLauncher();
+        public readonly ConcurrentQueue<string> Notices = new();
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>The page for <paramref name="i_AppId"/>, or null when the id is empty or the result is not an allowed address.</summary>
     public static string? BuildUrl(string i_Template, string i_AppId)

@@ -7,18 +7,18 @@ using TX.Engine;
 namespace TX.TestKit;
 
 /// <summary>
-/// Finds the statics of assemblies that hold state of a game and have no reset in <see cref="StaticRegistry"/>:
+/// Finds the statics of assemblies that hold state of a game outside the game's own <see cref="GameContext"/>:
 /// every field that can be assigned, and every read-only one that holds something that can change (a collection, a
-/// non-empty array, an object with fields that can be assigned or with a collection of its own). Constants, events
-/// (they clear themselves), and statics marked <see cref="ProcessWideAttribute"/> are left out.
+/// non-empty array, an event, an object with fields that can be assigned or with a collection of its own). Such a
+/// static would be shared by two games running side by side. Constants, per-game holders
+/// (<see cref="PerGame{T}"/>) and statics marked <see cref="ProcessWideAttribute"/> are left out.
 /// </summary>
 public static class StaticScan
 {
     public static List<string> Unregistered(params Assembly[] i_Assemblies)
     {
         var types = i_Assemblies.SelectMany(static a => a.GetTypes()).Where(static t => !isGenerated(t)).ToArray();
-        // A type registers from its static constructor; a generic type's statics exist per closed type, and the
-        // game's own uses of it (its base types) register them.
+        // A generic type's statics exist per closed type, and the game's own uses of it (its base types) make them.
         foreach (var type in types)
         {
             for (var t = type; t is not null; t = t.BaseType)
@@ -34,7 +34,7 @@ public static class StaticScan
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (holdsState(type, field, out var member) && !StaticRegistry.IsRegistered(type, member))
+                if (holdsState(type, field, out var member))
                 {
                     missing.Add($"{type.FullName}.{member}");
                 }
@@ -61,8 +61,8 @@ public static class StaticScan
             return false;
         }
         var type = i_Field.FieldType;
-        // Events clear themselves with the engine's reset, and a per-game default makes itself anew.
-        if (type.IsAssignableTo(typeof(IResettableEvent)) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(PerGame<>)))
+        // Each game has its own value of a per-game holder.
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(PerGame<>))
         {
             return false;
         }
@@ -73,7 +73,7 @@ public static class StaticScan
         if (i_Owner.ContainsGenericParameters)
         {
             // An open generic type's statics cannot be read: judge by the field's type.
-            return type.IsArray || type.IsAssignableTo(typeof(ICollection)) || isGenericCollection(type);
+            return type.IsArray || type.IsAssignableTo(typeof(ICollection)) || isGenericCollection(type) || type.IsAssignableTo(typeof(IResettableEvent));
         }
         return i_Field.GetValue(null) is { } value && canChange(value, 0);
     }
@@ -110,7 +110,7 @@ public static class StaticScan
         {
             return array.Length > 0;
         }
-        if (i_Value is ICollection || isGenericCollection(type))
+        if (i_Value is ICollection || isGenericCollection(type) || i_Value is IResettableEvent)
         {
             return true;
         }

@@ -32,14 +32,14 @@ public static class SoundRecipes
 
     public static SoundRecipe Load(string i_File)
     {
-        var recipe = ContentJson.ReadFile<SoundRecipe>(i_File);
+        var recipe = ContentJson.ReadFile(i_File, EngineContentJson.Default.SoundRecipe);
         Validate(recipe, i_File);
         return recipe;
     }
 
     public static SoundRecipe Parse(string i_Json, string i_FileName)
     {
-        var recipe = ContentJson.Parse<SoundRecipe>(i_Json, i_FileName);
+        var recipe = ContentJson.Parse(i_Json, i_FileName, EngineContentJson.Default.SoundRecipe);
         Validate(recipe, i_FileName);
         return recipe;
     }

@@ -12,6 +12,22 @@ public static class MeshFactory
 {
     public static Mesh Box() => Box(Vector3.One);
 
+    /// <summary>
+    /// <paramref name="i_Build"/>(sides) with coarser stand-ins beyond the given distances (see <see cref="Mesh.Lods"/>):
+    /// a round prop far away covers a few pixels, where its full roundness is only vertex work.
+    /// </summary>
+    public static Mesh WithStandIns(Func<int, Mesh> i_Build, int i_Sides, params (float Beyond, int Sides)[] i_StandIns)
+    {
+        var mesh = i_Build(i_Sides);
+        var lods = new MeshLod[i_StandIns.Length];
+        for (int i = 0; i < lods.Length; i++)
+        {
+            lods[i] = new MeshLod(i_StandIns[i].Beyond, i_Build(i_StandIns[i].Sides));
+        }
+        mesh.Lods = lods;
+        return mesh;
+    }
+
     public static Mesh Box(Vector3 i_Size)
     {
         var b = new MeshBuilder();
@@ -166,8 +182,11 @@ public static class MeshFactory
         return b.ToMesh("Cylinder");
     }
 
-    /// <summary>Cone along Y, base at −height/2, tip at +height/2, with a flat base.</summary>
-    public static Mesh Cone(float i_Radius = 0.5f, float i_Height = 1f, int i_Segments = 24)
+    /// <summary>
+    /// Cone along Y, base at −height/2, tip at +height/2, with a flat base unless <paramref name="i_Base"/> is false
+    /// (a spike standing in a floor never shows its base: half its triangles would be vertex work nobody sees).
+    /// </summary>
+    public static Mesh Cone(float i_Radius = 0.5f, float i_Height = 1f, int i_Segments = 24, bool i_Base = true)
     {
         int segments = Math.Max(3, i_Segments);
         float half = i_Height * 0.5f;
@@ -193,7 +212,10 @@ public static class MeshFactory
         {
             b.AddTriangle(tips + s, rim + s, rim + s + 1);
         }
-        addCap(b, i_Radius, -half, segments, false);
+        if (i_Base)
+        {
+            addCap(b, i_Radius, -half, segments, false);
+        }
         return b.ToMesh("Cone");
     }
 

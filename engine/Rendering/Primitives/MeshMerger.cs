@@ -73,21 +73,56 @@ public sealed class MeshMerger
         var result = new List<MergedMesh>(order.Count);
         foreach (var material in order)
         {
-            result.Add(new MergedMesh(material, merge($"{i_Name} ({material.Name})", byMaterial[material])));
+            var parts = byMaterial[material];
+            var merged = merge($"{i_Name} ({material.Name})", parts, 0f);
+            merged.Lods = standIns(merged.Name, parts);
+            result.Add(new MergedMesh(material, merged));
         }
         return result;
     }
 
-    private static Mesh merge(string i_Name, List<Part> i_Parts)
+    /// <summary>
+    /// Where parts have stand-ins, the merged mesh gets merged stand-ins too, one per distance any part steps at:
+    /// beyond it each part is the mesh it would have been drawn as on its own (so a bed of a hundred spikes gets
+    /// coarse far away as each spike would). Parts without stand-ins stay as they are in every step.
+    /// </summary>
+    private static MeshLod[] standIns(string i_Name, List<Part> i_Parts)
     {
+        var steps = new SortedSet<float>();
+        foreach (var p in i_Parts)
+        {
+            foreach (var lod in p.Mesh.Lods)
+            {
+                steps.Add(lod.Beyond);
+            }
+        }
+        if (steps.Count == 0)
+        {
+            return [];
+        }
+        var lods = new MeshLod[steps.Count];
+        int i = 0;
+        foreach (float beyond in steps)
+        {
+            lods[i++] = new MeshLod(beyond, merge($"{i_Name} beyond {beyond:0.#}", i_Parts, beyond));
+        }
+        return lods;
+    }
+
+    /// <summary>Merges the parts as each is drawn from <paramref name="i_Beyond"/> units on (0: the full meshes).</summary>
+    private static Mesh merge(string i_Name, List<Part> i_Parts, float i_Beyond)
+    {
+        // Just past the step, so a part that steps exactly there takes its stand-in.
+        float distanceSquared = i_Beyond > 0f ? i_Beyond * i_Beyond * 1.0001f : 0f;
         int vertexCount = 0;
         int indexCount = 0;
         bool anyColors = false;
         foreach (var p in i_Parts)
         {
-            vertexCount += p.Mesh.VertexCount;
-            indexCount += p.Mesh.SubMeshes[p.SubMesh].Length;
-            anyColors |= p.Mesh.Colors is not null;
+            var m = p.Mesh.ForDistanceSquared(distanceSquared);
+            vertexCount += m.VertexCount;
+            indexCount += m.SubMeshes[p.SubMesh].Length;
+            anyColors |= m.Colors is not null;
         }
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
@@ -98,7 +133,7 @@ public sealed class MeshMerger
         int i0 = 0;
         foreach (var p in i_Parts)
         {
-            var mesh = p.Mesh;
+            var mesh = p.Mesh.ForDistanceSquared(distanceSquared);
             // Normals need the inverse transpose so non-uniform scale does not tilt them.
             var normalMatrix = Matrix4x4.Invert(p.Matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : p.Matrix;
             for (int i = 0; i < mesh.VertexCount; i++)

@@ -20,10 +20,12 @@ public sealed partial class Fever : Behaviour
     private const float k_FillTime = 0.1f;
 
     /// <summary>Raised when a fever starts (true) and when it ends (false).</summary>
-    public static readonly GameEvent<CharacterPlayer, bool> UpdateListeners = new();
+    public static GameEvent<CharacterPlayer, bool> UpdateListeners => s_UpdateListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterPlayer, bool>> s_UpdateListeners = new(static () => new());
 
     /// <summary>Raised when the meter changes: the knight, the meter value, whether it is a fever's time left.</summary>
-    public static readonly GameEvent<CharacterPlayer, float, bool> ProgressUpdatedListeners = new();
+    public static GameEvent<CharacterPlayer, float, bool> ProgressUpdatedListeners => s_ProgressUpdatedListeners.Value;
+    private static readonly PerGame<GameEvent<CharacterPlayer, float, bool>> s_ProgressUpdatedListeners = new(static () => new());
 
     public CharacterPlayer? m_Character;
     public MeshRenderer? m_Progress;

@@ -13,7 +13,8 @@ namespace TX.Game.Characters;
 public sealed partial class MultiKillManager : Behaviour
 {
     /// <summary>Raised with the kills since the last report and the kills of the whole series.</summary>
-    public static readonly GameEvent<int, int> MultiKillListeners = new();
+    public static GameEvent<int, int> MultiKillListeners => s_MultiKillListeners.Value;
+    private static readonly PerGame<GameEvent<int, int>> s_MultiKillListeners = new(static () => new());
 
     private float m_LastDieTime;
     private int m_CountNow;

@@ -16,9 +16,15 @@ public static class PrimitiveMeshes
     public const int k_Segments = 8;
     public const int k_Rings = 4;
 
-    /// <summary>The stand-ins: beyond each distance (units from the camera) a part has these sides and rings.</summary>
+    /// <summary>
+    /// The stand-ins: beyond each distance (units from the camera) a part of <see cref="k_StandInSize"/> or more has
+    /// these sides and rings; a smaller part steps down nearer, in proportion to its size (an eye is as many pixels
+    /// across at 8 units as a limb at 30), down to a quarter of the distance.
+    /// </summary>
     [ProcessWide("fixed steps, never changed")]
     private static readonly (float Beyond, int Segments, int Rings)[] s_Lods = [(30f, 8, 2), (70f, 4, 1)];
+
+    public const float k_StandInSize = 0.3f;
 
     [ProcessWide("generated meshes, the same for the same shape")]
     private static readonly Dictionary<(ePrimitiveShape, Vector3), Mesh> s_Cache = [];
@@ -45,12 +51,13 @@ public static class PrimitiveMeshes
     {
         var lods = new List<MeshLod>(s_Lods.Length);
         int triangles = i_Full.SubMeshes[0].Length / 3;
+        float nearer = Math.Clamp(MathF.Max(i_Size.X, MathF.Max(i_Size.Y, i_Size.Z)) / k_StandInSize, 0.25f, 1f);
         foreach (var (beyond, segments, rings) in s_Lods)
         {
             var lod = Build(i_Shape, i_Size, segments, rings);
             if (lod.SubMeshes[0].Length / 3 < triangles)
             {
-                lods.Add(new MeshLod(beyond, lod));
+                lods.Add(new MeshLod(beyond * nearer, lod));
                 triangles = lod.SubMeshes[0].Length / 3;
             }
         }

@@ -28,21 +28,21 @@ public sealed class RagdollFile
         public required float Mass { get; init; }
 
         /// <summary>The piece it hangs on; empty only for the first piece.</summary>
-        public string Parent { get; init; } = string.Empty;
+        public string Parent { get; set; } = string.Empty;
         public eJointKind Joint { get; init; }
 
         /// <summary>Hinge axis or twist axis, in the piece's own space.</summary>
-        public float[] Axis { get; init; } = [1, 0, 0];
-        public float Swing { get; init; } = 45f;
-        public float[] Twist { get; init; } = [-30, 30];
+        public float[] Axis { get; set; } = [1, 0, 0];
+        public float Swing { get; set; } = 45f;
+        public float[] Twist { get; set; } = [-30, 30];
 
         /// <summary>Hinge angle range from the pose of death.</summary>
-        public float[] Limits { get; init; } = [-90, 90];
+        public float[] Limits { get; set; } = [-90, 90];
     }
 
     public static RagdollFile Load(string i_Path)
     {
-        var file = ContentJson.ReadFile<RagdollFile>(i_Path);
+        var file = ContentJson.ReadFile(i_Path, RigContentJson.Default.RagdollFile);
         file.Validate(i_Path);
         return file;
     }

@@ -21,7 +21,7 @@ public sealed class RigFile
 
     public required Dictionary<string, string> Colors { get; init; }
     public required BoneEntry[] Bones { get; init; }
-    public AttachEntry[] AttachPoints { get; init; } = [];
+    public AttachEntry[] AttachPoints { get; set; } = [];
     public required VariantEntry[] Variants { get; init; }
     public required PartEntry[] Parts { get; init; }
 
@@ -30,17 +30,17 @@ public sealed class RigFile
         public required string Name { get; init; }
 
         /// <summary>Empty for the root bone (the hips).</summary>
-        public string Parent { get; init; } = string.Empty;
+        public string Parent { get; set; } = string.Empty;
         public required float[] Position { get; init; }
-        public float[] Rotation { get; init; } = [0, 0, 0];
+        public float[] Rotation { get; set; } = [0, 0, 0];
     }
 
     public sealed class AttachEntry
     {
         public required string Name { get; init; }
         public required string Bone { get; init; }
-        public float[] Position { get; init; } = [0, 0, 0];
-        public float[] Rotation { get; init; } = [0, 0, 0];
+        public float[] Position { get; set; } = [0, 0, 0];
+        public float[] Rotation { get; set; } = [0, 0, 0];
     }
 
     public sealed class VariantEntry
@@ -48,20 +48,20 @@ public sealed class RigFile
         public required string Name { get; init; }
 
         /// <summary>Colours that differ from the rig's, by colour name.</summary>
-        public Dictionary<string, string> Colors { get; init; } = [];
+        public Dictionary<string, string> Colors { get; set; } = [];
     }
 
     public sealed class PartEntry
     {
-        public string Name { get; init; } = string.Empty;
+        public string Name { get; set; } = string.Empty;
 
         /// <summary>The bone it hangs on; or leave empty and name an attach point.</summary>
-        public string Bone { get; init; } = string.Empty;
-        public string Attach { get; init; } = string.Empty;
+        public string Bone { get; set; } = string.Empty;
+        public string Attach { get; set; } = string.Empty;
         public required ePrimitiveShape Shape { get; init; }
         public required float[] Size { get; init; }
-        public float[] Position { get; init; } = [0, 0, 0];
-        public float[] Rotation { get; init; } = [0, 0, 0];
+        public float[] Position { get; set; } = [0, 0, 0];
+        public float[] Rotation { get; set; } = [0, 0, 0];
         public required string Color { get; init; }
 
         /// <summary>Equipment the game supplies itself (sword, shield, helmet, spear); built only for previews.</summary>
@@ -73,7 +73,7 @@ public sealed class RigFile
 
     public static RigFile Load(string i_Path)
     {
-        var rig = ContentJson.ReadFile<RigFile>(i_Path);
+        var rig = ContentJson.ReadFile(i_Path, RigContentJson.Default.RigFile);
         rig.Validate(i_Path);
         return rig;
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TalvixSDKSlim.Storage;
 using TX.Engine;
 using TX.Game.Data.Loading;
@@ -15,10 +16,11 @@ public sealed class DebugVariablesEditor
     /// <summary>Shows the debug buttons and lets the two debug keys override the knight's skin and the blood.</summary>
     public bool DebugButtons;
 
-    [ConfigField]
-    private bool m_DebugMode;
+    [JsonInclude]
+    internal bool m_DebugMode;
 
     /// <summary>Only a development build honours the debug mode.</summary>
+    [JsonIgnore]
     public bool DebugMode
     {
 #if DEBUG
@@ -29,12 +31,14 @@ public sealed class DebugVariablesEditor
         set => m_DebugMode = value;
     }
 
+    [JsonIgnore]
     public int DebugSkinIndex
     {
         get => StoredSettings.GetInt(k_DebugSkinIndex, 4);
         set => StoredSettings.SetInt(k_DebugSkinIndex, value);
     }
 
+    [JsonIgnore]
     public bool DebugBloodWorks
     {
         get => StoredSettingsBool.GetBool(k_DebugBloodWorks, true);

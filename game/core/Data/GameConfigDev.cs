@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TalvixSDKSlim;
 using TX.Game.Data.Loading;
 
@@ -9,10 +10,10 @@ public sealed class GameConfigDev : SingletonAsset<GameConfigDev>
     public CoinEarnData CoinEarn { get; set; } = new();
     public DevKeysData DevKeys { get; set; } = new();
 
-    [ConfigIgnore]
+    [JsonIgnore]
     public TemplatesData TemplatesData { get; set; } = new();
 
     /// <summary>The shared building and sky materials that the colour schemes and the fever colour.</summary>
-    [ConfigIgnore]
+    [JsonIgnore]
     public MaterialsData MaterialsData { get; set; } = new();
 }

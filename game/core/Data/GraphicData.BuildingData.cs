@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 using TX.Game.Scenery;
@@ -9,9 +10,9 @@ public sealed partial class GraphicData
     /// <summary>The building templates of the ring, one per level in turn.</summary>
     public sealed class BuildingData
     {
-        [ConfigField]
+        [JsonInclude]
         [ConfigNotEmpty]
-        private List<BuildingTemplateData> m_Buildings = [];
+        internal List<BuildingTemplateData> m_Buildings = [];
 
         private Building?[]? m_Templates;
 

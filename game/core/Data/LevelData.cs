@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TalvixSDKSlim.Storage;
 using TX.Engine;
 using TX.Game.Data.Loading;
@@ -11,17 +12,17 @@ namespace TX.Game.Data;
 public sealed class LevelData : IConfigRecord
 {
     /// <summary>The authored levels, played once in order. May be empty when cycle levels exist.</summary>
-    [ConfigField]
-    private string[] m_Levels = [];
+    [JsonInclude]
+    internal string[] m_Levels = [];
 
     /// <summary>Repeated after the authored levels run out; at least one, or a high level would have nothing to build.</summary>
-    [ConfigField]
+    [JsonInclude]
     [ConfigNotEmpty]
-    private string[] m_CycleLevels = [];
+    internal string[] m_CycleLevels = [];
 
     /// <summary>How each pass through the cycle levels plays harder than the one before.</summary>
-    [ConfigField]
-    private CycleRiseData m_CycleRise = new();
+    [JsonInclude]
+    internal CycleRiseData m_CycleRise = new();
 
     public LevelData()
     {
@@ -45,6 +46,7 @@ public sealed class LevelData : IConfigRecord
     /// The current level number, never below 1. A level chosen for this run only (<see cref="PlaySessionLevel"/>)
     /// is answered until the level number is set again (the player goes on), which stores as usual.
     /// </summary>
+    [JsonIgnore]
     public int Level
     {
         get => m_SessionLevel > 0 ? m_SessionLevel : storage.CurrentLevel;

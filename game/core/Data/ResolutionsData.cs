@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 
@@ -24,8 +25,8 @@ public sealed class ResolutionsData
             => $"{Name} {string.Join(", ", Width, Height, DPI.ToString(CultureInfo.InvariantCulture))}";
     }
 
-    [ConfigField]
-    private List<ResolutionData> m_ResolutionDatas = [];
+    [JsonInclude]
+    internal List<ResolutionData> m_ResolutionDatas = [];
 
     public bool IsDebugEnabled = true;
 

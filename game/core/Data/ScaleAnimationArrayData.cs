@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 
@@ -21,9 +22,9 @@ public sealed class ScaleAnimationArrayData
         public float Delay;
     }
 
-    [ConfigField]
+    [JsonInclude]
     [ConfigNotEmpty]
-    private List<StepData> m_Steps = [];
+    internal List<StepData> m_Steps = [];
 
     public ScaleAnimationArrayData()
     {

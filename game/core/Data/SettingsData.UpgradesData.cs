@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 
@@ -78,7 +79,8 @@ public sealed partial class SettingsData
             private static readonly string[] s_LevelKeys = buildKeys();
 
             /// <summary>Raised after a level was written through <see cref="Level"/>, with the entry written.</summary>
-            public static readonly GameEvent<UpgradeData> LevelUpdatedListeners = new();
+            public static GameEvent<UpgradeData> LevelUpdatedListeners => s_LevelUpdatedListeners.Value;
+            private static readonly PerGame<GameEvent<UpgradeData>> s_LevelUpdatedListeners = new(static () => new());
 
             /// <summary>The kind this entry prices.</summary>
             public GameConstants.eUpgrade m_Type;
@@ -109,6 +111,7 @@ public sealed partial class SettingsData
             public string LevelKey => LevelKeyOf(m_Type);
 
             /// <summary>The upgrade level (0 on a fresh install). Writing it stores the value, then tells the listeners.</summary>
+            [JsonIgnore]
             public int Level
             {
                 get => StoredSettings.GetInt(LevelKey, 0);

@@ -17,10 +17,16 @@ public sealed class CanvasFade : Behaviour
     /// builds in frame 1 and merges meshes in frame 3.</summary>
     public const int k_FramesBeforeClear = 3;
 
-    private static int s_ActiveCount;
+    private static int s_ActiveCount { get => s_State.Value.ActiveCount; set => s_State.Value.ActiveCount = value; }
 
     // A fade left counted by the last game would block the pointer in the next.
-    static CanvasFade() => StaticRegistry.Register(typeof(CanvasFade), static () => s_ActiveCount = 0, nameof(s_ActiveCount));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public int ActiveCount;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     private Action? m_TweenCallback;
     private RoutineHandle m_WaitRoutine;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TalvixSDKSlim.Haptics;
 using TalvixSDKSlim.Storage;
 using TX.Game.Data.Loading;
@@ -18,9 +19,10 @@ public sealed partial class HapticSpawnManager
     /// <summary>The rows (the first row of an event decides, even a disabled one) and the player's stored vibration switch.</summary>
     public sealed class HapticSpawnData
     {
-        [ConfigField]
-        private List<HapticData> m_HapticDatas = [];
+        [JsonInclude]
+        internal List<HapticData> m_HapticDatas = [];
 
+        [JsonIgnore]
         public List<HapticData> HapticDatas
         {
             get => m_HapticDatas;
@@ -31,10 +33,11 @@ public sealed partial class HapticSpawnManager
         /// Real seconds from one haptic to the next waiting one: a device told to play a second haptic at once
         /// cuts the first short. 0: the next frame.
         /// </summary>
-        [ConfigField]
+        [JsonInclude]
         [ConfigRange(0, 1)]
-        private float m_QueueGap;
+        internal float m_QueueGap;
 
+        [JsonIgnore]
         public float QueueGap
         {
             get => m_QueueGap;
@@ -42,7 +45,7 @@ public sealed partial class HapticSpawnManager
         }
 
         /// <summary>The vibration switch the player sets, stored under "IsVibrationOn".</summary>
-        [ConfigIgnore]
+        [JsonIgnore]
         public bool IsWork
         {
             get => StoredSwitches.IsVibrationOn;

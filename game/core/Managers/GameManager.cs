@@ -31,10 +31,12 @@ public sealed class GameManager : GameManagerBase
     }
 
     /// <summary>Raised once when the knight's death cannot be continued.</summary>
-    public static readonly GameEvent PreLevelFailedNoContinueListeners = new();
+    public static GameEvent PreLevelFailedNoContinueListeners => s_PreLevelFailedNoContinueListeners.Value;
+    private static readonly PerGame<GameEvent> s_PreLevelFailedNoContinueListeners = new(static () => new());
 
     /// <summary>Raised once when the knight finishes the castle.</summary>
-    public static readonly GameEvent PreLevelCompletedListeners = new();
+    public static GameEvent PreLevelCompletedListeners => s_PreLevelCompletedListeners.Value;
+    private static readonly PerGame<GameEvent> s_PreLevelCompletedListeners = new(static () => new());
 
     /// <summary>How far behind and above its last position a continued knight is placed.</summary>
     public const float k_ContinueBack = 40f;
@@ -244,6 +246,11 @@ public sealed class GameManager : GameManagerBase
     /// <summary>Covers the screen, then resets one frame later so everything raised this frame finishes first.</summary>
     public override void ResetGame()
     {
+        // The next level is cloned beside the fade; the build after it only attaches the clone.
+        if (!LevelSpawner.IsInstanceNull)
+        {
+            LevelSpawner.Instance!.BuildAhead();
+        }
         if (m_CanvasFade is not null && TX.Engine.Object.IsAlive(m_CanvasFade))
         {
             m_CanvasFade.Fade(1f, m_ResetAfterCover);

@@ -27,11 +27,19 @@ public static class KeyBindings
     [ProcessWide("a fixed table")]
     private static readonly eKey[] s_Reserved = [eKey.F11, eKey.F3, eKey.Enter, eKey.None, eKey.Count];
 
-    private static readonly eKey[] s_Keys = new eKey[k_Actions];
-    private static readonly eKey[] s_Alternates = new eKey[k_Actions];
-    private static ISettingsStore? s_LoadedFrom;
+    private static eKey[] s_Keys => s_State.Value.Keys;
+    private static eKey[] s_Alternates => s_State.Value.Alternates;
+    private static ISettingsStore? s_LoadedFrom { get => s_State.Value.LoadedFrom; set => s_State.Value.LoadedFrom = value; }
 
-    static KeyBindings() => StaticRegistry.Register(typeof(KeyBindings), static () => s_LoadedFrom = null, nameof(s_LoadedFrom), nameof(s_Keys), nameof(s_Alternates));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public ISettingsStore? LoadedFrom;
+        public readonly eKey[] Keys = new eKey[k_Actions];
+        public readonly eKey[] Alternates = new eKey[k_Actions];
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     [ProcessWide("a fixed table")]
     private static readonly eBindAction[] s_Actions4 = [eBindAction.SwordShield, eBindAction.Left, eBindAction.Right, eBindAction.Pause];

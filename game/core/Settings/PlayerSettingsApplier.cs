@@ -10,14 +10,17 @@ namespace TX.Game.Settings;
 /// </summary>
 public sealed class PlayerSettingsApplier : Behaviour
 {
-    private static float? s_RenderScaleForRun;
-    private static bool s_WindowedForRun;
+    private static float? s_RenderScaleForRun { get => s_State.Value.RenderScaleForRun; set => s_State.Value.RenderScaleForRun = value; }
+    private static bool s_WindowedForRun { get => s_State.Value.WindowedForRun; set => s_State.Value.WindowedForRun = value; }
 
-    static PlayerSettingsApplier() => StaticRegistry.Register(typeof(PlayerSettingsApplier), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_RenderScaleForRun = null;
-        s_WindowedForRun = false;
-    }, nameof(s_RenderScaleForRun), nameof(s_WindowedForRun));
+        public float? RenderScaleForRun;
+        public bool WindowedForRun;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>
     /// This run opens in a framed window whatever mode is stored (the command line named a window size); the

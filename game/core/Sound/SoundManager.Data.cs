@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data.Loading;
 
@@ -24,7 +25,7 @@ public sealed partial class SoundManager
         public eSoundTag Tag;
 
         /// <summary>The clip, filled from <see cref="Clip"/> once the sounds are made.</summary>
-        [ConfigIgnore]
+        [JsonIgnore]
         public AudioClip? AudioClip;
 
         /// <summary>The name of the clip's recipe.</summary>

@@ -15,16 +15,19 @@ public static class GameText
     public const string k_English = "en";
     public const string k_LanguageKey = "Settings.Language";
 
-    private static Dictionary<string, Table> s_Tables = new(StringComparer.Ordinal);
-    private static Table? s_Current;
-    private static int s_Version;
+    private static Dictionary<string, Table> s_Tables { get => s_State.Value.Tables; set => s_State.Value.Tables = value; }
+    private static Table? s_Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
+    private static int s_Version { get => s_State.Value.Version; set => s_State.Value.Version = value; }
 
-    static GameText() => StaticRegistry.Register(typeof(GameText), static () =>
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
     {
-        s_Tables = new(StringComparer.Ordinal);
-        s_Current = null;
-        s_Version = 0;
-    }, nameof(s_Tables), nameof(s_Current), nameof(s_Version));
+        public Dictionary<string, Table> Tables = new(StringComparer.Ordinal);
+        public Table? Current;
+        public int Version;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>One language's table.</summary>
     public sealed record Table(string Code, string Name, IReadOnlyDictionary<string, string> Strings);

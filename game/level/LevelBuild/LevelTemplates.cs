@@ -23,9 +23,15 @@ public sealed class LevelTemplates
     }
 
     /// <summary>The templates of the running game; empty until the game loads its levels.</summary>
-    public static LevelTemplates? Current { get; set; }
+    public static LevelTemplates? Current { get => s_State.Value.Current; set => s_State.Value.Current = value; }
 
-    static LevelTemplates() => StaticRegistry.Register(typeof(LevelTemplates), static () => Current = null, nameof(Current));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public LevelTemplates? Current;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public LevelCatalog Catalog { get; }
 

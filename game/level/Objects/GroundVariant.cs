@@ -11,9 +11,15 @@ namespace TX.Game.Objects;
 public sealed class GroundVariant : Behaviour
 {
     /// <summary>Texture offset reached so far along the level, so each segment's road pattern continues the last one's.</summary>
-    internal static float s_LastFinishPosition;
+    internal static float s_LastFinishPosition { get => s_State.Value.LastFinishPosition; set => s_State.Value.LastFinishPosition = value; }
 
-    static GroundVariant() => StaticRegistry.Register(typeof(GroundVariant), ClearLastFinishPosition, nameof(s_LastFinishPosition));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public float LastFinishPosition;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     internal Transform? m_FinishTransform;
     internal MeshRenderer? m_BasicRenderer;

@@ -14,7 +14,8 @@ namespace TX.Game.Objects;
 public sealed partial class Barrel : ObjectBase
 {
     /// <summary>Raised when a barrel explodes, with the character it is credited to.</summary>
-    public static readonly GameEvent<Barrel, CharacterBase> ExplosionListeners = new();
+    public static GameEvent<Barrel, CharacterBase> ExplosionListeners => s_ExplosionListeners.Value;
+    private static readonly PerGame<GameEvent<Barrel, CharacterBase>> s_ExplosionListeners = new(static () => new());
 
     internal BarrelExplosionTrigger? m_ExplosionTrigger;
     internal ExplosionBarrelData m_ExplosionBarrelData = new();

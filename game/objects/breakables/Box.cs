@@ -15,7 +15,8 @@ namespace TX.Game.Objects;
 public sealed partial class Box : ObjectBase, ISleepGuard
 {
     /// <summary>Raised when a crate breaks, with the character it is credited to.</summary>
-    public static readonly GameEvent<Box, CharacterBase> ExplosionListeners = new();
+    public static GameEvent<Box, CharacterBase> ExplosionListeners => s_ExplosionListeners.Value;
+    private static readonly PerGame<GameEvent<Box, CharacterBase>> s_ExplosionListeners = new(static () => new());
 
     public Transform? m_Root;
     internal ExplosionBoxData m_ExplosionBoxData = new();

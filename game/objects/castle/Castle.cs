@@ -18,13 +18,22 @@ public sealed class Castle : Behaviour
         Enter = 1,
     }
 
-    public static readonly GameEvent<Castle, CharacterPlayer> EnterListeners = new();
-    public static readonly GameEvent<Castle, CharacterPlayer> MiddleListeners = new();
-    public static readonly GameEvent<Castle, CharacterPlayer> FinishListeners = new();
+    public static GameEvent<Castle, CharacterPlayer> EnterListeners => s_EnterListeners.Value;
+    private static readonly PerGame<GameEvent<Castle, CharacterPlayer>> s_EnterListeners = new(static () => new());
+    public static GameEvent<Castle, CharacterPlayer> MiddleListeners => s_MiddleListeners.Value;
+    private static readonly PerGame<GameEvent<Castle, CharacterPlayer>> s_MiddleListeners = new(static () => new());
+    public static GameEvent<Castle, CharacterPlayer> FinishListeners => s_FinishListeners.Value;
+    private static readonly PerGame<GameEvent<Castle, CharacterPlayer>> s_FinishListeners = new(static () => new());
 
-    private static Vector3 s_CastlePosition;
+    private static Vector3 s_CastlePosition { get => s_State.Value.CastlePosition; set => s_State.Value.CastlePosition = value; }
 
-    static Castle() => StaticRegistry.Register(typeof(Castle), static () => s_CastlePosition = default, nameof(s_CastlePosition));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class Statics
+    {
+        public Vector3 CastlePosition;
+    }
+
+    private static readonly PerGame<Statics> s_State = new(static () => new Statics());
 
     internal CastleSkin? m_CastleSkin;
     private eState m_State;

@@ -18,7 +18,8 @@ public sealed class CastleDoor : Behaviour
     internal int m_Index;
 
     /// <summary>Raised when the sword bursts a door, before the door is hidden.</summary>
-    public static readonly GameEvent<CastleDoor> BreakListeners = new();
+    public static GameEvent<CastleDoor> BreakListeners => s_BreakListeners.Value;
+    private static readonly PerGame<GameEvent<CastleDoor>> s_BreakListeners = new(static () => new());
 
     public int Index => m_Index;
 

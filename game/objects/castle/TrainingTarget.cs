@@ -8,7 +8,8 @@ namespace TX.Game.Objects;
 /// <summary>A straw dummy with spears stuck in it; the knight's sword or shield bursts it.</summary>
 public sealed class TrainingTarget : ObjectBase
 {
-    public static readonly GameEvent<TrainingTarget> DieListeners = new();
+    public static GameEvent<TrainingTarget> DieListeners => s_DieListeners.Value;
+    private static readonly PerGame<GameEvent<TrainingTarget>> s_DieListeners = new(static () => new());
 
     internal Rigidbody?[] m_RagdollBodies = [];
     internal RangeValue m_DistanceHit = new(0.5f, 1f);

@@ -17,15 +17,22 @@ public sealed class Coin : Behaviour, ISleepGuard
     private static readonly PerGame<PickUpAnimationData> s_DefaultAnimation = new(static () => new());
 
     /// <summary>Raised once per coin when it counts as earned.</summary>
-    public static readonly GameEvent<Coin> EarnListeners = new();
+    public static GameEvent<Coin> EarnListeners => s_EarnListeners.Value;
+    private static readonly PerGame<GameEvent<Coin>> s_EarnListeners = new(static () => new());
 
     /// <summary>
     /// Whether a touched body collects coins. The default takes bodies tagged "Character" or "Sword"; the
     /// game scene narrows it to the player's knight and its sword, so enemies never collect coins.
     /// </summary>
-    public static Func<Rigidbody, bool> IsCollector { get; set; } = DefaultIsCollector;
+    public static Func<Rigidbody, bool> IsCollector { get => s_State.Value.IsCollector; set => s_State.Value.IsCollector = value; }
 
-    static Coin() => StaticRegistry.Register(typeof(Coin), static () => IsCollector = DefaultIsCollector, nameof(IsCollector));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public Func<Rigidbody, bool> IsCollector = DefaultIsCollector;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public GameObject? m_Normal;
     public GameObject? m_White;

@@ -15,7 +15,8 @@ public static class CoinFactory
     public const float k_Radius = 0.45f;
     public const float k_TriggerRadius = 0.8f;
 
-    private static readonly Lazy<Mesh> s_Disc = new(() => MeshFactory.Cylinder(k_Radius, 0.12f, 20));
+    // Dozens of coins stand ahead at once: far away a disc of a few pixels is as round with fewer sides.
+    private static readonly Lazy<Mesh> s_Disc = new(() => MeshFactory.WithStandIns(sides => MeshFactory.Cylinder(k_Radius, 0.12f, sides), 20, (40f, 12), (100f, 8)));
     private static readonly Lazy<Material> s_Gold = new(() => new Material("Coin") { Color = new Color(1f, 0.78f, 0.12f) });
     private static readonly Lazy<Material> s_White = new(() => new Material("CoinFlash") { Color = Color.White.WithAlpha(0.5f), Unlit = true, Transparent = true });
 

@@ -11,9 +11,15 @@ namespace TX.Game.Objects.Coins;
 /// </summary>
 public sealed class CoinManager
 {
-    private static CoinManager? s_Instance;
+    private static CoinManager? s_Instance { get => s_State.Value.Instance; set => s_State.Value.Instance = value; }
 
-    static CoinManager() => StaticRegistry.Register(typeof(CoinManager), static () => s_Instance = null, nameof(s_Instance));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public CoinManager? Instance;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public const int k_MaxCoins = 999_999_999;
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using TX.Engine;
 using TX.Game.Data;
 using TX.Game.Data.Loading;
@@ -22,7 +23,7 @@ public sealed class Blink : Behaviour
         public float m_Time = 0.12f;
 
         /// <summary>The flash look: plain white, unlit so that it reads in any light.</summary>
-        [ConfigIgnore]
+        [JsonIgnore]
         public Material m_Material = new("Flash") { Color = Color.White, Unlit = true };
     }
 

@@ -37,15 +37,15 @@ public sealed class EquipmentLooks
     {
         public required ePrimitiveShape Shape { get; init; }
         public required float[] Size { get; init; }
-        public float[] Position { get; init; } = [0, 0, 0];
-        public float[] Rotation { get; init; } = [0, 0, 0];
+        public float[] Position { get; set; } = [0, 0, 0];
+        public float[] Rotation { get; set; } = [0, 0, 0];
         public required string Color { get; init; }
     }
 
     public static EquipmentLooks Load(string i_ContentDir)
     {
         string path = Path.Combine(i_ContentDir, k_File);
-        var looks = ContentJson.ReadFile<EquipmentLooks>(path);
+        var looks = ContentJson.ReadFile(path, EquipmentLooksJson.Default.EquipmentLooks);
         looks.Validate(path);
         return looks;
     }

@@ -42,7 +42,8 @@ public sealed class SpikeBall : ObjectBase, ISleepGuard
         public ParticleSystem? ExplosionParticles;
     }
 
-    public static readonly GameEvent<SpikeBall> DieListeners = new();
+    public static GameEvent<SpikeBall> DieListeners => s_DieListeners.Value;
+    private static readonly PerGame<GameEvent<SpikeBall>> s_DieListeners = new(static () => new());
 
     internal Rigidbody? m_Body;
     internal RagdollData m_RagdollData = new();

@@ -16,8 +16,19 @@ public static class SpikeFactory
     private static readonly Material s_Spike = new("Spike Steel") { Color = new Color(0.82f, 0.84f, 0.88f) };
     private static readonly Material s_Floor = new("Spike Floor") { Color = new Color(0.3f, 0.12f, 0.1f) };
 
-    private static readonly Lazy<Mesh> s_Sphere = new(() => MeshFactory.Sphere(0.5f, 20, 14));
-    private static readonly Lazy<Mesh> s_Cone = new(() => MeshFactory.Cone(0.5f, 1f, 10));
+    // Spikes stand in a floor or a ball, so their bases never show; a bed holds a hundred of them, so far away
+    // each is a coarser point (merged beds step with them, see MeshMerger).
+    private static readonly Lazy<Mesh> s_Sphere = new(() => MeshFactory.WithStandIns(sides => MeshFactory.Sphere(0.5f, sides, sides * 7 / 10), 20, (30f, 10), (80f, 6)));
+    private static readonly Lazy<Mesh> s_Cone = new(spikeCone);
+
+    // A bed's spikes all stand up and the camera looks at them from behind the knight, low over the road: beyond
+    // 150 units, where a spike is a pixel or two wide, one upright triangle facing back reads as the cone did.
+    private static readonly Lazy<Mesh> s_BedSpike = new(() =>
+    {
+        var cone = spikeCone();
+        cone.Lods = [.. cone.Lods, new MeshLod(150f, blade())];
+        return cone;
+    });
     private static readonly Lazy<Mesh> s_Box = new(() => MeshFactory.Box());
 
     /// <summary>The directions of a ball's spikes: the six axes and the eight corners.</summary>
@@ -96,7 +107,7 @@ public static class SpikeFactory
             {
                 float x = ((c + 0.5f) / columns - 0.5f) * i_Object.SizeX;
                 float z = ((r + 0.5f) / rows - 0.5f) * i_Object.SizeZ;
-                add(merger, s_Cone.Value, s_Spike, new Vector3(x, floorY + 0.45f, z), Quaternion.Identity, new Vector3(0.26f, 0.7f, 0.26f));
+                add(merger, s_BedSpike.Value, s_Spike, new Vector3(x, floorY + 0.45f, z), Quaternion.Identity, new Vector3(0.26f, 0.7f, 0.26f));
             }
         }
         merger.BuildRenderers(i_Go.Transform, "SpikeHole");
@@ -116,6 +127,23 @@ public static class SpikeFactory
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = i_Mesh;
         renderer.SharedMaterial = i_Material;
+    }
+
+    private static Mesh spikeCone() => MeshFactory.WithStandIns(sides => MeshFactory.Cone(0.5f, 1f, sides, false), 10, (30f, 5), (80f, 3));
+
+    /// <summary>A cone's outline as one triangle across x, base at −0.5, tip at +0.5, facing −z, lit as the cone's side is.</summary>
+    private static Mesh blade()
+    {
+        var normal = Vector3.Normalize(new Vector3(0f, 0.5f, -1f));
+        var mesh = new Mesh("Spike blade")
+        {
+            Vertices = [new Vector3(-0.5f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, -0.5f, 0f)],
+            Normals = [normal, normal, normal],
+            Uvs = [new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0f)],
+        };
+        mesh.SubMeshes.Add([0, 1, 2]);
+        mesh.Apply();
+        return mesh;
     }
 
     private static Quaternion fromUp(Vector3 i_Direction)

@@ -14,9 +14,15 @@ namespace TX.Game.UI.Build;
 /// </summary>
 public static class GameSceneInterface
 {
-    private static Transform? s_Castle;
+    private static Transform? s_Castle { get => s_State.Value.Castle; set => s_State.Value.Castle = value; }
 
-    static GameSceneInterface() => StaticRegistry.Register(typeof(GameSceneInterface), static () => s_Castle = null, nameof(s_Castle));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public Transform? Castle;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     public static GameInterface Install(string i_ContentDir)
     {

@@ -13,9 +13,15 @@ public static class PromoClips
     public const int k_Frames = 24;
     public const float k_FrameRate = 12f;
 
-    private static readonly Dictionary<string, VideoClip> s_Made = [];
+    private static Dictionary<string, VideoClip> s_Made => s_State.Value.Made;
 
-    static PromoClips() => StaticRegistry.Register(typeof(PromoClips), static () => s_Made.Clear(), nameof(s_Made));
+    // This game's own: each game (or test) has its own, beside any other on another thread.
+    private sealed class State
+    {
+        public readonly Dictionary<string, VideoClip> Made = [];
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
 
     /// <summary>The clip of that name, or null (logged) for a name no clip has.</summary>
     public static VideoClip? Get(string i_Name)

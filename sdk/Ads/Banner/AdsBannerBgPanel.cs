@@ -11,7 +11,8 @@ namespace TalvixSDKSlim;
 public sealed class AdsBannerBgPanel : Behaviour
 {
     /// <summary>Raised with the panel after each show, hide and change of height.</summary>
-    public static readonly GameEvent<AdsBannerBgPanel> StateUpdatedListeners = new();
+    public static GameEvent<AdsBannerBgPanel> StateUpdatedListeners => s_StateUpdatedListeners.Value;
+    private static readonly PerGame<GameEvent<AdsBannerBgPanel>> s_StateUpdatedListeners = new(static () => new());
 
     public Image? BannerBgPanelImage;
     public RectTransform? m_Rect;

@@ -18,7 +18,7 @@ public sealed class AnimationContentTests
     public void BrokenClipNamesFileAndField(string i_Json, string i_Field)
     {
         var ex = Assert.Throws<ContentException>(() =>
-            ContentJson.Parse<AnimationClipFile>(i_Json, "idle.json").ToClip("idle", "idle.json", b => Array.IndexOf(k_Bones, b) >= 0));
+            ContentJson.Parse(i_Json, "idle.json", EngineContentJson.Default.AnimationClipFile).ToClip("idle", "idle.json", b => Array.IndexOf(k_Bones, b) >= 0));
         Assert.Equal("idle.json", ex.File);
         Assert.Equal(i_Field, ex.Field);
         Assert.Contains("idle.json", ex.Message);
@@ -27,7 +27,7 @@ public sealed class AnimationContentTests
     [Fact]
     public void GoodClipLoadsWithEulerKeysAsRotations()
     {
-        var clip = ContentJson.Parse<AnimationClipFile>(k_GoodClip, "idle.json").ToClip("idle", "idle.json");
+        var clip = ContentJson.Parse(k_GoodClip, "idle.json", EngineContentJson.Default.AnimationClipFile).ToClip("idle", "idle.json");
         Assert.True(clip.IsLooping);
         Assert.Equal(eKeyInterpolation.Smooth, clip.Interpolation);
         Assert.Equal(10f, MathX.ToEulerDegrees(clip.Curves[0].SampleRotation(1f, clip.Interpolation)).Y, 3);
@@ -50,7 +50,7 @@ public sealed class AnimationContentTests
     {
         var clips = new Dictionary<string, AnimationClip> { ["idle"] = Hold("idle", "Spine", 0) };
         var ex = Assert.Throws<ContentException>(() =>
-            ContentJson.Parse<AnimatorControllerFile>(i_Json, "knight.json").ToController("knight", "knight.json", clips, b => Array.IndexOf(k_Bones, b) >= 0));
+            ContentJson.Parse(i_Json, "knight.json", EngineContentJson.Default.AnimatorControllerFile).ToController("knight", "knight.json", clips, b => Array.IndexOf(k_Bones, b) >= 0));
         Assert.Equal("knight.json", ex.File);
         Assert.Equal(i_Field, ex.Field);
     }

@@ -21,7 +21,7 @@ public sealed class ContentCapTests
     [MemberData(nameof(Clips))]
     public void AClipOverItsCapIsRefused(string i_Json, string i_Field, string i_Reason)
     {
-        var e = Assert.Throws<ContentException>(() => ContentJson.Parse<AnimationClipFile>(i_Json, "run.json").ToClip("run", "run.json"));
+        var e = Assert.Throws<ContentException>(() => ContentJson.Parse(i_Json, "run.json", EngineContentJson.Default.AnimationClipFile).ToClip("run", "run.json"));
         Assert.Equal(("run.json", i_Field), (e.File, e.Field));
         Assert.Contains(i_Reason, e.Reason, StringComparison.Ordinal);
     }

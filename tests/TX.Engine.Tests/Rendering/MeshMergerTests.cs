@@ -101,4 +101,29 @@ public sealed class MeshMergerTests
         Assert.Equal(4, all.Count);
         Assert.Equal(1, all.Count(r => r.Visible));
     }
+
+    [Fact]
+    public void PiecesWithStandInsMakeAMergedMeshWithStandInsAtEveryDistanceAPieceStepsAt()
+    {
+        var spike = MeshFactory.Cone(0.5f, 1f, 10);
+        var coarse = MeshFactory.Cone(0.5f, 1f, 5);
+        var coarser = MeshFactory.Cone(0.5f, 1f, 3);
+        spike.Lods = [new MeshLod(30f, coarse), new MeshLod(80f, coarser)];
+        var floor = MeshFactory.Box();
+        var steel = new Material("steel");
+        var merger = new MeshMerger();
+        merger.Add(floor, Matrix4x4.Identity, steel);
+        for (int i = 0; i < 20; i++)
+        {
+            merger.Add(spike, Matrix4x4.CreateTranslation(i, 1f, 0f), steel);
+        }
+
+        var bed = Assert.Single(merger.Build("bed")).Mesh;
+
+        Assert.Equal(triangles(floor) + 20 * triangles(spike), triangles(bed));
+        Assert.Equal([30f, 80f], bed.Lods.Select(l => l.Beyond));
+        Assert.Equal(triangles(floor) + 20 * triangles(coarse), triangles(bed.Lods[0].Mesh));
+        Assert.Equal(triangles(floor) + 20 * triangles(coarser), triangles(bed.Lods[1].Mesh));
+        Assert.Same(bed.Lods[1].Mesh, bed.ForDistanceSquared(100f * 100f));
+    }
 }

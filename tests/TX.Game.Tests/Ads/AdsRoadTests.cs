@@ -75,10 +75,14 @@ public sealed class AdsRoadTests
         var levelBefore = Log.MinLevel;
         Log.Sink = sink;
         Log.MinLevel = eLogLevel.Debug;
+        string key;
+        AdsEditor ads;
         try
         {
             var (game, scene) = start();
             using var _ = game;
+            ads = GameSettings.Instance!.Ads;
+            key = ads.SdkKey;
             AdsGameHost.StepUntil(game, () => AdsManager.Instance!.IsRewardVideoLoaded);
             dieOnASpike(game, scene);
             var fell = CharacterPlayer.Position;
@@ -110,11 +114,10 @@ public sealed class AdsRoadTests
             Log.Sink = sinkBefore;
             Log.MinLevel = levelBefore;
         }
-        string key = GameSettings.Instance!.Ads.SdkKey;
         Assert.Equal(AdsEditor.k_SdkKeyLength, key.Length);
         Assert.NotEmpty(sink.Lines);
         Assert.DoesNotContain(sink.Lines, l => l.Contains(key, StringComparison.Ordinal) || l.Contains(key[..20], StringComparison.Ordinal));
-        Assert.DoesNotContain(key, GameSettings.Instance.Ads.ToString());
+        Assert.DoesNotContain(key, ads.ToString());
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class RagdollContentTests
     [InlineData($$"""[{{k_Piece}}, { "name": "Head", "bones": ["Head"], "mass": 1, "parent": "Hips", "joint": "spring" }]""", "pieces[1].joint")]
     public void ABrokenRagdollFileNamesItsField(string i_Pieces, string i_Field)
     {
-        var ex = Assert.Throws<ContentException>(() => ContentJson.Parse<RagdollFile>($$"""{ "pieces": {{i_Pieces}} }""", "characters/ragdoll.json").Validate("characters/ragdoll.json"));
+        var ex = Assert.Throws<ContentException>(() => ContentJson.Parse($$"""{ "pieces": {{i_Pieces}} }""", "characters/ragdoll.json", RigContentJson.Default.RagdollFile).Validate("characters/ragdoll.json"));
         Assert.Equal("characters/ragdoll.json", ex.File);
         Assert.Equal(i_Field, ex.Field);
     }
@@ -39,7 +39,7 @@ public sealed class RagdollContentTests
     public void ARagdollNamingABoneTheRigLacksOrTwiceIsRefused(string i_Bone, string i_Field)
     {
         var rig = CharacterKindAsset.Load(CharacterContentFolder.KindFolder("archer")).Rig;
-        var file = ContentJson.Parse<RagdollFile>($$"""{ "pieces": [{ "name": "Hips", "bones": ["Hips", "{{i_Bone}}"], "mass": 2 }] }""", "ragdoll.json");
+        var file = ContentJson.Parse($$"""{ "pieces": [{ "name": "Hips", "bones": ["Hips", "{{i_Bone}}"], "mass": 2 }] }""", "ragdoll.json", RigContentJson.Default.RagdollFile);
         var ex = Assert.Throws<ContentException>(() => file.ValidateAgainst(rig, "ragdoll.json"));
         Assert.Equal(i_Field, ex.Field);
     }

@@ -25,7 +25,7 @@ public sealed class RigContentTests
     public void BrokenRigNamesFileAndField(string i_Extra, string? i_Part, string i_Field)
     {
         string json = i_Part is null ? rigJson(i_Extra) : rigJson(i_Extra, i_Part);
-        var ex = Assert.Throws<ContentException>(() => ContentJson.Parse<RigFile>(json, "knight/rig.json").Validate("knight/rig.json"));
+        var ex = Assert.Throws<ContentException>(() => ContentJson.Parse(json, "knight/rig.json", RigContentJson.Default.RigFile).Validate("knight/rig.json"));
         Assert.Equal("knight/rig.json", ex.File);
         Assert.Equal(i_Field, ex.Field);
     }
@@ -34,7 +34,7 @@ public sealed class RigContentTests
     public void RigWithoutARequiredBoneIsRefused()
     {
         string json = rigJson().Replace("\"LeftFoot\"", "\"LeftPaw\"");
-        var ex = Assert.Throws<ContentException>(() => ContentJson.Parse<RigFile>(json, "rig.json").Validate("rig.json"));
+        var ex = Assert.Throws<ContentException>(() => ContentJson.Parse(json, "rig.json", RigContentJson.Default.RigFile).Validate("rig.json"));
         Assert.Contains("LeftFoot", ex.Reason);
     }
 

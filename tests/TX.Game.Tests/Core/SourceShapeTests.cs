@@ -10,7 +10,7 @@ public sealed class SourceShapeTests
     private const int k_MaxLines = 500;
 
     // Large but of one job each, waiting for a clean seam.
-    private static readonly string[] s_KnownLarge = ["Tweens.cs", "ParticleSystem.cs", "Scene.cs", "FileSettingsStoreTests.cs"];
+    private static readonly string[] s_KnownLarge = ["Tweens.cs", "ParticleSystem.cs", "Scene.cs"];
 
     // Every project of the solution: the layers, the executable, the benchmarks and the tests.
     private static readonly string[] s_Projects = ["engine", "engine.raylib", "sdk", "game", "app", "benchmarks", "tests"];

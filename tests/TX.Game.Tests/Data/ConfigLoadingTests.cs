@@ -58,6 +58,9 @@ public sealed class ConfigLoadingTests
         { """{ "LevelData": { "m_CycleLevels": ["C1"] } }""", "$.FadeData", "required field is missing" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "SettingsData": { "RendererDistanceShow": -1 } }""", "$.SettingsData.RendererDistanceShow", "out of range" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "Debug": { "GodMode": 1 } }""", "$.Debug.GodMode", "expected true or false" },
+        // Properties that read or write stored values are behaviour, not fields a file may set.
+        { """{ "LevelData": { "m_CycleLevels": ["C1"], "Level": 5 }, "FadeData": {} }""", "$.LevelData.Level", "unknown field" },
+        { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "Debug": { "DebugSkinIndex": 2 } }""", "$.Debug.DebugSkinIndex", "unknown field" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "ResolutionsData": { "m_ResolutionDatas": [ { "Width": 2.5 } ] } }""", "$.ResolutionsData.m_ResolutionDatas[0].Width", "expected a whole number" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": {}, "FadeData": {} }""", "$.FadeData", "given twice" },
         { """{ "LevelData": { "m_CycleLevels": ["C1"] }, "FadeData": [] }""", "$.FadeData", "expected an object, found a list" },
@@ -128,7 +131,7 @@ public sealed class ConfigLoadingTests
         Assert.Same(before, GameConfig.Instance);
     }
 
-    private sealed class PoolsData
+    internal sealed class PoolsData
     {
         public SerializedDictionary<ePoolType, int> Pools = new();
         public SerializedDictionary<string, string> Names = new();
@@ -137,9 +140,9 @@ public sealed class ConfigLoadingTests
     [Fact]
     public void SerializedDictionaryTakesEntriesInOrderAndALaterDuplicateWins()
     {
-        var data = ConfigLoader.LoadText<PoolsData>(
+        var data = ConfigLoader.ParseWith<PoolsData>(
             """{ "Pools": { "keyData": ["PerProject"], "valueData": [4] }, "Names": { "keyData": ["a", "b", "a"], "valueData": ["1", "2", "3"] } }""",
-            "pools.json");
+            "pools.json", TestConfigJson.Default);
 
         Assert.Equal(4, data.Pools[ePoolType.PerProject]);
         Assert.Equal(2, data.Names.Count);
@@ -154,9 +157,14 @@ public sealed class ConfigLoadingTests
     [Fact]
     public void SerializedDictionaryWithUnmatchedListsIsRejected()
     {
-        var error = Assert.Throws<ConfigException>(() => ConfigLoader.LoadText<PoolsData>(
-            """{ "Names": { "keyData": ["a", "b"], "valueData": ["1"] } }""", "pools.json"));
+        var error = Assert.Throws<ConfigException>(() => ConfigLoader.ParseWith<PoolsData>(
+            """{ "Names": { "keyData": ["a", "b"], "valueData": ["1"] } }""", "pools.json", TestConfigJson.Default));
 
         Assert.Equal("$.Names.valueData", error.JsonPath);
     }
 }
+
+/// <summary>The contract of the records only these tests read.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ConfigLoadingTests.PoolsData))]
+internal sealed partial class TestConfigJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -42,7 +42,7 @@ public sealed class EquipmentLooksTests
         int at = text.IndexOf(i_Find, StringComparison.Ordinal);
         Assert.True(at >= 0);
         text = text[..at] + i_Replace + text[(at + i_Find.Length)..];
-        var looks = ContentJson.Parse<EquipmentLooks>(text, "looks.json");
+        var looks = ContentJson.Parse(text, "looks.json", EquipmentLooksJson.Default.EquipmentLooks);
         var error = Assert.Throws<ContentException>(() => looks.Validate("looks.json"));
         Assert.Contains(i_Field, error.Message);
         Assert.Contains("looks.json", error.Message);

@@ -99,6 +99,22 @@ public sealed class StartFlowTests : IDisposable
         Assert.True(knight.Transform.Position.Z > 5f, $"knight at {knight.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(eKey.Up)]
+    [InlineData(eKey.Down)]
+    [InlineData(eKey.Left)]
+    [InlineData(eKey.Right)]
+    public void AnArrowOnTheWelcomeMovesTheFocusAndDoesNotStart(eKey i_Key)
+    {
+        m_Game.Input.TapKeyAt(m_Game.Input.Frame, i_Key);
+        m_Game.Seconds(1);
+
+        Assert.Equal(eGameState.Idle, m_Scene.Boot.GameManager.GameState);
+        Assert.True(m_Scene.Interface.Welcome.IsShowing, "an arrow closed the welcome screen");
+        Assert.Equal(eStateType.Idle, knight.State);
+        Assert.NotNull(m_Scene.Interface.Navigation.Focused);
+    }
+
     [Fact]
     public void HoldingTheClickThatStartedKeepsTheSwordUntilItIsLetGo()
     {

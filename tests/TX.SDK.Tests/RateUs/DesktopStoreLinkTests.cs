@@ -82,6 +82,8 @@ public sealed class DesktopStoreLinkTests
     [Fact]
     public void AnOpenerThatFailsLaterIsToldOnScreenFromItsThread()
     {
+        // The opener's thread is started by a game, and tells that game's screen.
+        using var game = new TestGame();
         var thread = new Thread(() => StoreLinks.ReportOpenFailed("https://play.google.com/store/apps/details?id=x"));
         thread.Start();
         thread.Join();

@@ -189,7 +189,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal(6, StoredSettings.GetInt("Answer"));
     }
 
-    private sealed class TuningData : GameDataRemoteSettingsBase
+    internal sealed class TuningData() : GameDataRemoteSettingsBase(TuningJson.Default.TuningData)
     {
         public int Coins;
         public float Speed;
@@ -243,3 +243,8 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal(1, data.Nested.A);
     }
 }
+
+/// <summary>The contract a game would generate for its remote data: fields included, unknown fields refused.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(RemoteSettingsTests.TuningData))]
+internal sealed partial class TuningJson : System.Text.Json.Serialization.JsonSerializerContext;

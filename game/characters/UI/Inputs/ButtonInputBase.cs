@@ -22,14 +22,18 @@ public class ButtonInputBase : Behaviour, IPointerDownHandler, IPointerUpHandler
         public TypeInput TypeInput = TypeInput.Simple;
     }
 
-    public static readonly GameEvent TapDownListeners = new();
-    public static readonly GameEvent TapUpListeners = new();
+    public static GameEvent TapDownListeners => s_TapDownListeners.Value;
+    private static readonly PerGame<GameEvent> s_TapDownListeners = new(static () => new());
+    public static GameEvent TapUpListeners => s_TapUpListeners.Value;
+    private static readonly PerGame<GameEvent> s_TapUpListeners = new(static () => new());
 
     /// <summary>A finger movement: the drag (a fraction of the window width), its power and velocity (both 1).</summary>
-    public static readonly GameEvent<Vector2, float, float> DragListeners = new();
+    public static GameEvent<Vector2, float, float> DragListeners => s_DragListeners.Value;
+    private static readonly PerGame<GameEvent<Vector2, float, float>> s_DragListeners = new(static () => new());
 
     /// <summary>A steering key asks for the next lane: -1 to the left, +1 to the right.</summary>
-    public static readonly GameEvent<int> LaneStepListeners = new();
+    public static GameEvent<int> LaneStepListeners => s_LaneStepListeners.Value;
+    private static readonly PerGame<GameEvent<int>> s_LaneStepListeners = new(static () => new());
 
     protected bool m_IsDown;
     public RectTransform? m_Self;

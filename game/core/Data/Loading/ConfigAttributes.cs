@@ -32,15 +32,3 @@ public sealed class ConfigRequiredAttribute : Attribute
 public sealed class ConfigNotEmptyAttribute : Attribute
 {
 }
-
-/// <summary>A non-public field that is authored content (the <c>m_</c> fields of a record).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class ConfigFieldAttribute : Attribute
-{
-}
-
-/// <summary>A public member filled at run time (templates, live objects), never from a file.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class ConfigIgnoreAttribute : Attribute
-{
-}

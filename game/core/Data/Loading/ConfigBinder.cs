@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using TX.Engine;
 
 namespace TX.Game.Data.Loading;
@@ -10,22 +11,25 @@ namespace TX.Game.Data.Loading;
 /// <summary>
 /// Reads a JSON element into a record tree, strictly: every field of the file must exist on the record
 /// and have the record's type, every stated range and non-empty rule must hold, and required fields must
-/// be there. Fields the file leaves out keep the record's own defaults. A new record needs no code here:
-/// its public fields and public auto-properties (and its <see cref="ConfigFieldAttribute"/> fields) are its format.
+/// be there. Fields the file leaves out keep the record's own defaults (nested records are filled in place,
+/// so a default set by the parent survives). The members come from a source-generated contract
+/// (<see cref="ConfigJson"/>): public fields and settable public properties, plus the <c>m_</c> fields marked
+/// <see cref="JsonIncludeAttribute"/>; <see cref="JsonIgnoreAttribute"/> keeps a run-time member out of the file.
+/// Nothing is looked up by reflection, so a trimmed build reads the same files.
 /// </summary>
 public sealed class ConfigBinder
 {
-    [ProcessWide("reflection over the configuration types")]
-    private static readonly Dictionary<Type, ConfigMember[]> s_Members = [];
-
+    private readonly Dictionary<Type, ConfigMember[]> m_Members = [];
     private readonly string m_File;
+    private readonly JsonSerializerContext m_Contract;
 
-    public ConfigBinder(string i_File) => m_File = i_File;
+    public ConfigBinder(string i_File, JsonSerializerContext i_Contract)
+    {
+        m_File = i_File;
+        m_Contract = i_Contract;
+    }
 
-    public T Bind<T>(JsonElement i_Root) where T : class, new() => (T)bindObject(typeof(T), i_Root, "$", null);
-
-    /// <summary>Reads into an existing record, keeping what the file does not name.</summary>
-    public void BindInto(object i_Target, JsonElement i_Root) => bindObject(i_Target.GetType(), i_Root, "$", i_Target);
+    public T Bind<T>(JsonElement i_Root) where T : class => (T)bindObject(typeof(T), i_Root, "$", null);
 
     private object bindObject(Type i_Type, JsonElement i_Json, string i_Path, object? i_Existing)
     {
@@ -33,8 +37,9 @@ public sealed class ConfigBinder
         {
             throw fail(i_Path, $"expected an object, found {describe(i_Json)}");
         }
-        object target = i_Existing ?? create(i_Type, i_Path);
-        var members = membersOf(i_Type);
+        var info = contractOf(i_Type, i_Path);
+        object target = i_Existing ?? create(info, i_Path);
+        var members = membersOf(info);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in i_Json.EnumerateObject())
         {
@@ -148,9 +153,8 @@ public sealed class ConfigBinder
         }
         if (i_Type.IsArray)
         {
-            var element = i_Type.GetElementType()!;
-            var items = bindItems(element, i_Json, i_Path);
-            var array = Array.CreateInstance(element, items.Count);
+            var items = bindItems(contractOf(i_Type, i_Path).ElementType!, i_Json, i_Path);
+            var array = Array.CreateInstanceFromArrayType(i_Type, items.Count);
             for (int i = 0; i < items.Count; i++)
             {
                 array.SetValue(items[i], i);
@@ -159,9 +163,10 @@ public sealed class ConfigBinder
         }
         if (i_Type.IsGenericType && i_Type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var element = i_Type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(i_Type)!;
-            foreach (var item in bindItems(element, i_Json, i_Path))
+            var info = contractOf(i_Type, i_Path);
+            var items = bindItems(info.ElementType!, i_Json, i_Path);
+            var list = (IList)create(info, i_Path);
+            foreach (var item in items)
             {
                 list.Add(item);
             }
@@ -250,14 +255,13 @@ public sealed class ConfigBinder
         }
     }
 
-    private object create(Type i_Type, string i_Path)
-    {
-        if (i_Type.GetConstructor(Type.EmptyTypes) is null)
-        {
-            throw new InvalidOperationException($"{m_File}: {i_Path}: {i_Type.Name} needs a parameterless constructor to be read from a file");
-        }
-        return Activator.CreateInstance(i_Type)!;
-    }
+    private JsonTypeInfo contractOf(Type i_Type, string i_Path)
+        => m_Contract.GetTypeInfo(i_Type)
+           ?? throw new InvalidOperationException($"{m_File}: {i_Path}: {i_Type.Name} is not in the configuration contract ({m_Contract.GetType().Name})");
+
+    private object create(JsonTypeInfo i_Info, string i_Path)
+        => i_Info.CreateObject?.Invoke()
+           ?? throw new InvalidOperationException($"{m_File}: {i_Path}: {i_Info.Type.Name} needs a parameterless constructor to be read from a file");
 
     private ConfigException fail(string i_Path, string i_Reason) => new(m_File, i_Path, i_Reason);
 
@@ -298,90 +302,52 @@ public sealed class ConfigBinder
         return string.Join(", ", names);
     }
 
-    private static ConfigMember[] membersOf(Type i_Type)
+    private ConfigMember[] membersOf(JsonTypeInfo i_Info)
     {
-        lock (s_Members)
+        if (m_Members.TryGetValue(i_Info.Type, out var cached))
         {
-            if (s_Members.TryGetValue(i_Type, out var cached))
-            {
-                return cached;
-            }
-            var list = new List<ConfigMember>();
-            const BindingFlags k_Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            for (var t = i_Type; t is not null && t != typeof(object); t = t.BaseType)
-            {
-                foreach (var field in t.GetFields(k_Flags | BindingFlags.DeclaredOnly))
-                {
-                    bool authored = field.IsPublic || field.GetCustomAttribute<ConfigFieldAttribute>() is not null;
-                    if (authored && !field.IsInitOnly && !field.IsStatic && field.GetCustomAttribute<ConfigIgnoreAttribute>() is null
-                        && !field.Name.Contains('<'))
-                    {
-                        list.Add(new ConfigMember(field));
-                    }
-                }
-                foreach (var property in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                {
-                    // Auto-properties are data; a property with a body (a stored value, a derived value) is behaviour.
-                    bool isAuto = t.GetField($"<{property.Name}>k__BackingField", k_Flags | BindingFlags.DeclaredOnly) is not null;
-                    if (isAuto && property.GetIndexParameters().Length == 0 && property.GetSetMethod() is not null && property.GetGetMethod() is not null
-                        && property.GetCustomAttribute<ConfigIgnoreAttribute>() is null)
-                    {
-                        list.Add(new ConfigMember(property));
-                    }
-                }
-            }
-            var result = list.ToArray();
-            s_Members[i_Type] = result;
-            return result;
+            return cached;
         }
+        var list = new List<ConfigMember>();
+        foreach (var property in i_Info.Properties)
+        {
+            // Ignored members (templates, live objects) and read-only ones (derived values) are not the file's.
+            if (property.Get is not null && property.Set is not null)
+            {
+                list.Add(new ConfigMember(property));
+            }
+        }
+        var result = list.ToArray();
+        m_Members[i_Info.Type] = result;
+        return result;
     }
 
     private sealed class ConfigMember
     {
-        private readonly FieldInfo? m_Field;
-        private readonly PropertyInfo? m_Property;
+        private readonly JsonPropertyInfo m_Property;
 
-        public ConfigMember(FieldInfo i_Field)
-        {
-            m_Field = i_Field;
-            Name = i_Field.Name;
-            Type = i_Field.FieldType;
-            readRules(i_Field);
-        }
-
-        public ConfigMember(PropertyInfo i_Property)
+        public ConfigMember(JsonPropertyInfo i_Property)
         {
             m_Property = i_Property;
             Name = i_Property.Name;
             Type = i_Property.PropertyType;
-            readRules(i_Property);
+            // The generated contract keeps each member's attributes, so the rules are read from there.
+            if (i_Property.AttributeProvider is { } attributes)
+            {
+                Range = attributes.GetCustomAttributes(typeof(ConfigRangeAttribute), true) is [ConfigRangeAttribute range, ..] ? range : null;
+                Required = attributes.IsDefined(typeof(ConfigRequiredAttribute), true);
+                NotEmpty = attributes.IsDefined(typeof(ConfigNotEmptyAttribute), true);
+            }
         }
 
         public string Name { get; }
         public Type Type { get; }
-        public ConfigRangeAttribute? Range { get; private set; }
-        public bool Required { get; private set; }
-        public bool NotEmpty { get; private set; }
+        public ConfigRangeAttribute? Range { get; }
+        public bool Required { get; }
+        public bool NotEmpty { get; }
 
-        public object? Get(object i_Target) => m_Field is not null ? m_Field.GetValue(i_Target) : m_Property!.GetValue(i_Target);
+        public object? Get(object i_Target) => m_Property.Get!(i_Target);
 
-        public void Set(object i_Target, object? i_Value)
-        {
-            if (m_Field is not null)
-            {
-                m_Field.SetValue(i_Target, i_Value);
-            }
-            else
-            {
-                m_Property!.SetValue(i_Target, i_Value);
-            }
-        }
-
-        private void readRules(MemberInfo i_Member)
-        {
-            Range = i_Member.GetCustomAttribute<ConfigRangeAttribute>();
-            Required = i_Member.GetCustomAttribute<ConfigRequiredAttribute>() is not null;
-            NotEmpty = i_Member.GetCustomAttribute<ConfigNotEmptyAttribute>() is not null;
-        }
+        public void Set(object i_Target, object? i_Value) => m_Property.Set!(i_Target, i_Value);
     }
 }

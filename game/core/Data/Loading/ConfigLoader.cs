@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using TX.Engine;
 
 namespace TX.Game.Data.Loading;
@@ -13,7 +14,7 @@ public static class ConfigLoader
     };
 
     /// <summary>Reads <paramref name="i_File"/> into a new <typeparamref name="T"/>; bad content throws <see cref="ConfigException"/>.</summary>
-    public static T LoadFile<T>(string i_File) where T : class, new()
+    public static T LoadFile<T>(string i_File) where T : class
     {
         if (!File.Exists(i_File))
         {
@@ -32,7 +33,10 @@ public static class ConfigLoader
     }
 
     /// <summary>Reads JSON text; <paramref name="i_File"/> names its source in errors.</summary>
-    public static T LoadText<T>(string i_Json, string i_File) where T : class, new()
+    public static T LoadText<T>(string i_Json, string i_File) where T : class => ParseWith<T>(i_Json, i_File, ConfigJson.Default);
+
+    /// <summary>Reads JSON text against another contract than the game's (a record of a tool or a test).</summary>
+    public static T ParseWith<T>(string i_Json, string i_File, JsonSerializerContext i_Contract) where T : class
     {
         JsonDocument doc;
         try
@@ -49,7 +53,7 @@ public static class ConfigLoader
             {
                 throw new ConfigException(i_File, "$." + bad, "is not valid text (half of a surrogate pair)");
             }
-            return new ConfigBinder(i_File).Bind<T>(doc.RootElement);
+            return new ConfigBinder(i_File, i_Contract).Bind<T>(doc.RootElement);
         }
     }
 
