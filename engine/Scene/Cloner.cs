@@ -181,24 +181,10 @@ internal static class Cloner
         }
     }
 
-    private static void remapFields(Component i_Clone, Dictionary<object, object> i_Map)
-    {
-        foreach (var field in fieldsOf(i_Clone.GetType()))
-        {
-            var value = field.GetValue(i_Clone);
-            if (value is null)
-            {
-                continue;
-            }
-            var replaced = remapValue(value, field.FieldType, i_Map);
-            if (!ReferenceEquals(replaced, value))
-            {
-                field.SetValue(i_Clone, replaced);
-            }
-        }
-    }
+    private static void remapFields(Component i_Clone, Dictionary<object, object> i_Map) => FieldRemapper.For(i_Clone.GetType())(i_Clone, i_Map);
 
-    private static object remapValue(object i_Value, Type i_FieldType, Dictionary<object, object> i_Map)
+    /// <summary>What a field of <paramref name="i_FieldType"/> holding <paramref name="i_Value"/> holds in the clone.</summary>
+    internal static object RemapValue(object i_Value, Type i_FieldType, Dictionary<object, object> i_Map)
     {
         switch (i_Value)
         {
@@ -349,21 +335,19 @@ internal static class Cloner
         }
         var copy = s_MemberwiseClone(i_Record);
         i_Map[i_Record] = copy;
-        foreach (var field in fieldsOf(copy.GetType()))
-        {
-            var value = field.GetValue(copy);
-            if (value is null)
-            {
-                continue;
-            }
-            var replaced = remapValue(value, field.FieldType, i_Map);
-            if (!ReferenceEquals(replaced, value))
-            {
-                field.SetValue(copy, replaced);
-            }
-        }
+        FieldRemapper.For(copy.GetType())(copy, i_Map);
         return copy;
     }
+
+    /// <summary>
+    /// True when a field declared of <paramref name="i_Type"/> keeps its value in every clone: the class is sealed (so
+    /// the value is of that class) and the rule replaces none of its values (no scene object, collection, callback,
+    /// event or owned record).
+    /// </summary>
+    internal static bool NeverReplaced(Type i_Type)
+        => i_Type.IsSealed && !i_Type.IsArray && !typeof(Object).IsAssignableFrom(i_Type) && !typeof(Delegate).IsAssignableFrom(i_Type)
+            && !typeof(IResettableEvent).IsAssignableFrom(i_Type) && !typeof(IList).IsAssignableFrom(i_Type) && !isCopyableCollection(i_Type)
+            && !isOwnedRecord(i_Type, i_Type);
 
     private static bool isCopyableCollection(Type i_Type)
     {
@@ -375,7 +359,7 @@ internal static class Cloner
         return def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(Dictionary<,>);
     }
 
-    private static FieldInfo[] fieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
+    internal static FieldInfo[] FieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
     {
         var result = new List<FieldInfo>();
         for (var type = t; type is not null && type != typeof(Component) && type != typeof(Behaviour); type = type.BaseType)

@@ -11,7 +11,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Level;
 
 /// <summary>What lies out of everyone's reach sleeps, and the game plays the same for it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ActivationWindowTests
 {
     /// <summary>
