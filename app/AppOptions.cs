@@ -47,6 +47,9 @@ public sealed record AppOptions
     /// <summary>With --autoplay: the bot's player profile by name (<c>TX.Game.Boot.BotProfile</c>); null: perfect.</summary>
     public string? AutoPlayProfile { get; init; }
 
+    /// <summary>With --autoplay: take a revive on offer instead of saying no (a run that measures a continue).</summary>
+    public bool AutoPlayRevive { get; init; }
+
     /// <summary>Level to play in this run, from --level (the stored level is left as it is).</summary>
     public int? Level { get; init; }
 

@@ -14,7 +14,7 @@ public static class AutoPlayReport
     private static readonly Action<bool> s_Print = Print;
 
     /// <summary>Prints every level's outcome; after <paramref name="i_Levels"/> level ends (when given) calls <paramref name="i_Done"/>.</summary>
-    public static void Start(int? i_Levels = null, Action? i_Done = null)
+    public static void Start(int? i_Levels = null, Action? i_Done = null, bool i_TakesRevive = false)
     {
         RestartOnLevelEnd.LevelEndedListeners.AddListener(s_Print);
         if (i_Levels is int levels && i_Done is not null)
@@ -28,7 +28,7 @@ public static class AutoPlayReport
                 }
             });
         }
-        new GameObject("AutoPlayLevelEnd").AddComponent<RestartOnLevelEnd>();
+        new GameObject("AutoPlayLevelEnd").AddComponent<RestartOnLevelEnd>().m_TakesRevive = i_TakesRevive;
         new GameObject("AutoPlayRateUs").AddComponent<RateUsAutoAnswer>();
     }
 

@@ -54,6 +54,7 @@ public sealed class CommandLine
         Description = "With --autoplay: the bot plays as " + string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name)) + " (perfect by default; its mistakes fall by --seed)",
         HelpName = "NAME",
     };
+    public readonly Option<bool> AutoPlayRevive = new("--autoplay-revive") { Description = "With --autoplay: take a revive on offer (press revive, watch the video) instead of saying no; not with --record" };
     public readonly Option<string?> Record = new("--record") { Description = "Record this run (input, frame times, ad and remote callbacks) to FILE, for --replay", HelpName = "FILE" };
     public readonly Option<string?> Replay = new("--replay") { Description = "Play a run recorded with --record back, in the window (or with --headless without one), and tell whether it ended the same", HelpName = "FILE" };
     public readonly Option<bool> Headless = new("--headless") { Description = "With --replay: play the record without a window, as fast as it goes; with --record --autoplay --frames N: the bot plays N frames without a window" };
@@ -65,7 +66,7 @@ public sealed class CommandLine
 
     public RootCommand Root() => new("Knight Dash: run down the track, sword up, shield ready.")
     {
-        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RenderScale, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AdSetting,
+        DataDir, Seed, Screenshot, Frames, Windowed, Stats, Unpaced, RenderScale, RecordDraws, Viewer, Clip, UiPreview, CheckPng, CrashTest, Level, LevelView, LevelMap, MapOut, Demo, AutoPlay, AutoPlayLevels, AutoPlayProfile, AutoPlayRevive, AdSetting,
         ExportSounds, ExportIcon, HapticsLog, SoundLog, Record, Replay, Headless,
     };
 
@@ -167,6 +168,8 @@ public sealed class CommandLine
             _ when autoPlayLevels is not null && (autoPlayLevels < 1 || !i_Parse.GetValue(AutoPlay)) => "--autoplay-levels: give a number of levels of 1 or more, with --autoplay",
             _ when autoPlayProfile is not null && (TX.Game.Boot.BotProfile.Find(autoPlayProfile) is null || !i_Parse.GetValue(AutoPlay))
                 => $"--autoplay-profile: give one of {string.Join(", ", TX.Game.Boot.BotProfile.All.Select(static p => p.Name))}, with --autoplay",
+            _ when i_Parse.GetValue(AutoPlayRevive) && (!i_Parse.GetValue(AutoPlay) || record is not null)
+                => "--autoplay-revive: only with --autoplay, and not with --record (a record's replay says no to a revive)",
             _ when shot is not null && frames is null && replay is null => "--screenshot: give --frames N too (the last of the N frames is saved)",
             _ when shot is not null && OutputFileProblem(shot) is string problem => $"--screenshot: {problem}",
             _ when moment is not null && Array.IndexOf(InterfacePreview.k_Moments, moment) < 0
@@ -204,6 +207,7 @@ public sealed class CommandLine
             AutoPlay = i_Parse.GetValue(AutoPlay),
             AutoPlayLevels = autoPlayLevels,
             AutoPlayProfile = autoPlayProfile,
+            AutoPlayRevive = i_Parse.GetValue(AutoPlayRevive),
             AdSettings = i_Parse.GetValue(AdSetting) ?? [],
             HapticsLog = hapticsLog,
             SoundLog = soundLog,

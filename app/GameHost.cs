@@ -410,7 +410,7 @@ public sealed class GameHost(AppOptions i_Options)
         }
         if (m_Options.AutoPlay)
         {
-            AutoPlayReport.Start(m_Options.AutoPlayLevels, () => m_Stop?.Invoke());
+            AutoPlayReport.Start(m_Options.AutoPlayLevels, () => m_Stop?.Invoke(), m_Options.AutoPlayRevive);
         }
     }
 

@@ -62,6 +62,17 @@ text, values = mmm([s[0] for s in spikes])
 worst = f"; worst: {spikes[0][0]:.1f} ms at frame {spikes[0][1]} of {spikes[0][2]}" if spikes else ""
 rows.append(("no frame over 50 ms after the first drawn frame", f"{text} ms{worst}", values is not None and max(values) <= 50))
 
+changes = []
+for path in sorted(glob.glob(os.path.join(out, "changes-*.txt"))):
+    t = open(path).read()
+    m = re.search(r"worst frame after the first ms: ([0-9.]+) \(frame ([0-9]+)[^)]*\)", t)
+    if m:
+        changes.append((float(m.group(1)), m.group(0), len(re.findall(r"^autoplay: level", t, re.M))))
+text, values = mmm([c[0] for c in changes])
+parts = f"; worst: {max(changes)[1]}; level changes per run: {', '.join(str(c[2]) for c in changes)}" if changes else ""
+rows.append(("no frame over 33 ms after the first drawn frame, 3 000 paced frames through two level changes and a revive",
+             f"{text} ms{parts}", values is not None and max(values) <= 33))
+
 gen0 = []
 per_frame = []
 for path in glob.glob(os.path.join(out, "paced-*.txt")) + glob.glob(os.path.join(out, "long.txt")):

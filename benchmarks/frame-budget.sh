@@ -71,6 +71,10 @@ if [ ${#stress[@]} -gt 0 ]; then
 fi
 echo "frame-budget: a long run through level changes and first fights" >&2
 game long 1 --frames $((frames * 5))
+echo "frame-budget: level changes and revives (level 1 without steering, every revive taken), 3 000 frames, $runs times" >&2
+for r in $(seq 1 "$runs"); do
+  game "changes-$r" 1 --frames 3000 --autoplay-profile never-steer --autoplay-revive
+done
 echo "frame-budget: headless" >&2
 for r in $(seq 1 "$runs"); do
   dotnet benchmarks/bin/Release/net10.0/TX.Benchmarks.dll headless --level "$heavy" --seconds 60 > "$out/headless-$r.txt" 2>&1 || true

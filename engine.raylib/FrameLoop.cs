@@ -152,7 +152,7 @@ public sealed class FrameLoop : IDisposable
             double presentMs = (end - drawn) * 1000.0 / frequency;
             Stats.Add(ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles, (ticked - start) * 1000.0 / frequency, drawMs, presentMs,
                 (drawn - sceneDrawn) * 1000.0 / frequency, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds,
-                GC.CollectionCount(0) - collectionsBefore);
+                GC.CollectionCount(0) - collectionsBefore, m_Engine.Timings);
             Overlay?.Add(m_Engine.Timings, drawMs, presentMs, ms, m_Scene.DrawCalls, m_Scene.InstancedCalls, m_Scene.Triangles);
             chooseScale(ms);
             if (PaceFrames)

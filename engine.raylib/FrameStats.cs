@@ -29,6 +29,10 @@ public sealed class FrameStats
     private float m_WorstTick;
     private float m_WorstDraw;
     private float m_WorstPresent;
+    private float m_WorstPhysics;
+    private float m_WorstAnimation;
+    private float m_WorstBuild;
+    private int m_WorstCollections;
     private double m_FirstFrameSeconds = -1;
     private const int k_SlowKept = 8;
     private readonly int[] m_SlowFrame = new int[k_SlowKept];
@@ -39,6 +43,13 @@ public sealed class FrameStats
     private readonly float[] m_SlowJit = new float[k_SlowKept];
     private readonly int[] m_SlowCollections = new int[k_SlowKept];
     private int m_SlowCount;
+    private const int k_BuildsKept = 12;
+    private readonly int[] m_BuildFrame = new int[k_BuildsKept];
+    private readonly float[] m_BuildFrameMs = new float[k_BuildsKept];
+    private readonly float[] m_BuildTick = new float[k_BuildsKept];
+    private readonly float[] m_BuildMs = new float[k_BuildsKept];
+    private readonly int[] m_BuildCollections = new int[k_BuildsKept];
+    private int m_BuildCount;
     private double m_JitAfterFirstMs;
     private float m_WorstJitMs;
     private int m_WorstJitFrame;
@@ -91,6 +102,7 @@ public sealed class FrameStats
         m_WorstAfterFirst = 0;
         m_WorstFrame = 0;
         m_SlowCount = 0;
+        m_BuildCount = 0;
         m_JitAfterFirstMs = 0;
         m_WorstJitMs = 0;
         m_WorstJitFrame = 0;
@@ -114,7 +126,8 @@ public sealed class FrameStats
 
     /// <summary>One frame's work time and what it drew; frames in the warm-up or after <see cref="End"/> are only counted as skipped.</summary>
     public void Add(double i_Milliseconds, int i_DrawCalls = 0, int i_InstancedCalls = 0, int i_Triangles = 0,
-        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0, double i_JitMs = 0, int i_Collections = 0)
+        double i_TickMs = 0, double i_DrawMs = 0, double i_PresentMs = 0, double i_CanvasMs = 0, double i_JitMs = 0, int i_Collections = 0,
+        FrameTimings? i_Parts = null)
     {
         if (m_Ended)
         {
@@ -131,6 +144,7 @@ public sealed class FrameStats
         else
         {
             noteSlow(i_Milliseconds, i_TickMs, i_DrawMs, i_PresentMs, i_JitMs, i_Collections);
+            noteBuild(i_Milliseconds, i_TickMs, i_Parts, i_Collections);
             m_JitAfterFirstMs += i_JitMs;
             if (i_JitMs > m_WorstJitMs)
             {
@@ -145,6 +159,10 @@ public sealed class FrameStats
             m_WorstTick = (float)i_TickMs;
             m_WorstDraw = (float)i_DrawMs;
             m_WorstPresent = (float)i_PresentMs;
+            m_WorstPhysics = i_Parts is null ? 0f : (float)(i_Parts.LastMilliseconds(eFramePart.FixedUpdate) + i_Parts.LastMilliseconds(eFramePart.Physics));
+            m_WorstAnimation = i_Parts is null ? 0f : (float)i_Parts.LastMilliseconds(eFramePart.Animation);
+            m_WorstBuild = i_Parts is null ? 0f : (float)i_Parts.LastBuildMilliseconds;
+            m_WorstCollections = i_Collections;
         }
         if (!m_Measuring)
         {
@@ -191,6 +209,24 @@ public sealed class FrameStats
             m_SlowCollections[m_SlowCount] = i_Collections;
         }
         m_SlowCount++;
+    }
+
+    private void noteBuild(double i_Milliseconds, double i_TickMs, FrameTimings? i_Parts, int i_Collections)
+    {
+        double build = i_Parts?.LastBuildMilliseconds ?? 0;
+        if (build <= 0)
+        {
+            return;
+        }
+        if (m_BuildCount < k_BuildsKept)
+        {
+            m_BuildFrame[m_BuildCount] = m_Run;
+            m_BuildFrameMs[m_BuildCount] = (float)i_Milliseconds;
+            m_BuildTick[m_BuildCount] = (float)i_TickMs;
+            m_BuildMs[m_BuildCount] = (float)build;
+            m_BuildCollections[m_BuildCount] = i_Collections;
+        }
+        m_BuildCount++;
     }
 
     /// <summary>Closes the measured window; later frames (the screenshot frame) are left out. Safe to call twice.</summary>
@@ -298,7 +334,11 @@ public sealed class FrameStats
             yield return parts.ToString();
         }
         yield return string.Format(inv, "drawing bytes per frame: scene {0:F0}, interface {1:F0}", m_Count > 0 ? (double)m_SceneBytes / m_Count : 0, m_Count > 0 ? (double)m_CanvasBytes / m_Count : 0);
-        yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2})", m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent);
+        // The tick's parts: the fixed steps (their behaviours and the physics), the animators, building (a level or a
+        // knight: a level change, a revive) and the rest of the game; then the garbage collections that fell in it.
+        yield return string.Format(inv, "worst frame after the first ms: {0:F2} (frame {1}: tick {2:F2}, draw {3:F2}, present {4:F2}; tick: physics {5:F2}, animation {6:F2}, build {7:F2}, game {8:F2}; gc {9})",
+            m_WorstAfterFirst, m_WorstFrame, m_WorstTick, m_WorstDraw, m_WorstPresent, m_WorstPhysics, m_WorstAnimation, m_WorstBuild,
+            Math.Max(0f, m_WorstTick - m_WorstPhysics - m_WorstAnimation - m_WorstBuild), m_WorstCollections);
         var slow = new System.Text.StringBuilder(string.Format(inv, "frames over {0:F0} ms after the first: {1}", k_SlowFrameMs, m_SlowCount));
         for (int i = 0; i < Math.Min(m_SlowCount, k_SlowKept); i++)
         {
@@ -309,6 +349,16 @@ public sealed class FrameStats
             }
         }
         yield return slow.Append(m_SlowCount > 0 ? ")" : "").ToString();
+        var builds = new System.Text.StringBuilder(string.Format(inv, "frames that built a level or a knight after the first: {0}", m_BuildCount));
+        for (int i = 0; i < Math.Min(m_BuildCount, k_BuildsKept); i++)
+        {
+            builds.Append(inv, $"{(i == 0 ? " (" : "; ")}frame {m_BuildFrame[i]} {m_BuildFrameMs[i]:F1}: tick {m_BuildTick[i]:F1}, build {m_BuildMs[i]:F1}");
+            if (m_BuildCollections[i] > 0)
+            {
+                builds.Append(inv, $", gc {m_BuildCollections[i]}");
+            }
+        }
+        yield return builds.Append(m_BuildCount > 0 ? ")" : "").ToString();
         yield return string.Format(inv, "jit on the frame thread after the first frame ms: {0:F1}, most in one frame {1:F1} (frame {2})", m_JitAfterFirstMs, m_WorstJitMs, m_WorstJitFrame);
         yield return string.Format(inv, "first frame drawn s after start: {0:F3}", m_FirstFrameSeconds);
         if (StartupMarks.Count > 0)

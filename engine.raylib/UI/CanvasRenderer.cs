@@ -221,17 +221,7 @@ public sealed unsafe class CanvasRenderer
         var dest = toScreen(rect);
         if (i_Image.Sliced && sprite is not null && sprite.Border != Vector4.Zero && fill >= 1f)
         {
-            var b = sprite.Border;
-            var patch = new NPatchInfo
-            {
-                Source = source,
-                Left = (int)b.X,
-                Bottom = (int)b.Y,
-                Right = (int)b.Z,
-                Top = (int)b.W,
-                Layout = NPatchLayout.NinePatch,
-            };
-            RL.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
+            drawSliced(texture, source, sprite.Border, dest, color);
             return;
         }
         if (sprite is null && color.A == 255 && fill >= 1f && dest.X <= 0f && dest.Y <= 0f && dest.X + dest.Width >= Screen.Width && dest.Y + dest.Height >= m_ScreenHeight)
@@ -239,6 +229,35 @@ public sealed unsafe class CanvasRenderer
             CoveredScreen = true;
         }
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// A nine-slice: the corners keep their texture size, the edges and the middle stretch. A panel smaller than
+    /// its two corners shrinks the corners alike in both directions, so a round corner stays round: shrunk in
+    /// one direction only, a short pill's ends would turn into long thin points, narrower than the line inside.
+    /// </summary>
+    private static void drawSliced(Texture2D i_Texture, Rectangle i_Source, Vector4 i_Border, Rectangle i_Dest, Raylib_cs.Color i_Color)
+    {
+        float left = i_Border.X, bottom = i_Border.Y, right = i_Border.Z, top = i_Border.W;
+        float fit = MathF.Min(1f, MathF.Min(i_Dest.Width / MathF.Max(left + right, 1e-3f), i_Dest.Height / MathF.Max(top + bottom, 1e-3f)));
+        Span<float> sourceX = [i_Source.X, i_Source.X + left, i_Source.X + i_Source.Width - right, i_Source.X + i_Source.Width];
+        Span<float> sourceY = [i_Source.Y, i_Source.Y + top, i_Source.Y + i_Source.Height - bottom, i_Source.Y + i_Source.Height];
+        Span<float> destX = [i_Dest.X, i_Dest.X + left * fit, i_Dest.X + i_Dest.Width - right * fit, i_Dest.X + i_Dest.Width];
+        Span<float> destY = [i_Dest.Y, i_Dest.Y + top * fit, i_Dest.Y + i_Dest.Height - bottom * fit, i_Dest.Y + i_Dest.Height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                float width = destX[column + 1] - destX[column];
+                float height = destY[row + 1] - destY[row];
+                if (width <= 0f || height <= 0f)
+                {
+                    continue;
+                }
+                var from = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
+                RL.DrawTexturePro(i_Texture, from, new Rectangle(destX[column], destY[row], width, height), Vector2.Zero, 0f, i_Color);
+            }
+        }
     }
 
     /// <summary>A pie clockwise from twelve o'clock, cut to the rectangle: the fan's outer points run along the edges, with the corners in between.</summary>
@@ -357,7 +376,7 @@ public sealed unsafe class CanvasRenderer
             return i_Value;
         }
         int i = 0;
-        while (i < i_Value.Length && m_Glyphs.Contains(i_Value[i]))
+        while (i < i_Value.Length && isDrawable(i_Value[i]))
         {
             i++;
         }
@@ -368,13 +387,16 @@ public sealed unsafe class CanvasRenderer
         var letters = i_Value.ToCharArray();
         for (; i < letters.Length; i++)
         {
-            if (!m_Glyphs.Contains(letters[i]))
+            if (!isDrawable(letters[i]))
             {
                 letters[i] = TextGlyphs.k_Fallback;
             }
         }
         return new string(letters);
     }
+
+    // A line break is no letter of the font: raylib starts a new line at it (and measures the widest line).
+    private bool isDrawable(char i_Letter) => i_Letter == '\n' || m_Glyphs.Contains(i_Letter);
 
     private static void drawTextAt(Font i_Font, string i_Value, float i_X, float i_Y, Vector2 i_Measured, float i_Tilt, float i_Size, float i_Spacing, Raylib_cs.Color i_Color)
     {

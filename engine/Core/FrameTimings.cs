@@ -42,12 +42,35 @@ public sealed class FrameTimings
     private readonly long[] m_TotalBytes = new long[k_Parts];
     private long m_Mark;
     private long m_BytesMark;
+    private long m_BuildCurrent;
+    private long m_BuildLast;
 
     /// <summary>Engine frames summed in <see cref="TotalMilliseconds"/>.</summary>
     public long Frames { get; private set; }
 
     /// <summary>Milliseconds the part took in the last frame.</summary>
     public double LastMilliseconds(eFramePart i_Part) => m_Last[(int)i_Part] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// Milliseconds of the last frame spent building a level or a knight (inside its part, Update as a rule): the
+    /// worst frame's report shows it apart, so a level change's cost is not taken for the game's.
+    /// </summary>
+    public double LastBuildMilliseconds => m_BuildLast * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Times a stretch of building work into this frame's <see cref="LastBuildMilliseconds"/> until disposed (no timings: nothing).</summary>
+    public static BuildScope Build(FrameTimings? i_Timings) => new(i_Timings, i_Timings is null ? 0 : Stopwatch.GetTimestamp());
+
+    /// <summary>A stretch of building work being timed; a struct, so timing it allocates nothing.</summary>
+    public readonly struct BuildScope(FrameTimings? i_Timings, long i_Start) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (i_Timings is not null)
+            {
+                i_Timings.m_BuildCurrent += Stopwatch.GetTimestamp() - i_Start;
+            }
+        }
+    }
 
     /// <summary>Milliseconds the part took over every frame since <see cref="Reset"/>.</summary>
     public double TotalMilliseconds(eFramePart i_Part) => m_Total[(int)i_Part] * 1000.0 / Stopwatch.Frequency;
@@ -65,6 +88,7 @@ public sealed class FrameTimings
     internal void BeginFrame()
     {
         Array.Clear(m_Current);
+        m_BuildCurrent = 0;
         m_Mark = Stopwatch.GetTimestamp();
         m_BytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -87,6 +111,7 @@ public sealed class FrameTimings
             m_Last[i] = m_Current[i];
             m_Total[i] += m_Current[i];
         }
+        m_BuildLast = m_BuildCurrent;
         Frames++;
     }
 }

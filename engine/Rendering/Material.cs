@@ -58,7 +58,10 @@ public sealed class Material
     /// This material's number in creation order (a copy gets its own): the backend groups and orders draws by it,
     /// so a scene built the same way is drawn in the same order every run.
     /// </summary>
-    public int CreationNumber { get; } = Interlocked.Increment(ref s_Created);
+    public int CreationNumber { get; private set; } = Interlocked.Increment(ref s_Created);
+
+    /// <summary>A fresh number, as if made now (a copy made ahead, on a worker, joins the scene).</summary>
+    internal void Renumber() => CreationNumber = Interlocked.Increment(ref s_Created);
 
     public Color Color { get; set; } = Color.White;
     public Texture? MainTexture { get; set; }

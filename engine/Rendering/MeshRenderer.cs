@@ -70,6 +70,19 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>A clone made ahead joins the scene: its own materials take their numbers now, as if made now.</summary>
+    internal void RenumberOwnMaterials()
+    {
+        if (!m_OwnsMaterials)
+        {
+            return;
+        }
+        for (int i = 0; i < m_SharedMaterials.Length; i++)
+        {
+            m_SharedMaterials[i].Renumber();
+        }
+    }
+
     protected internal override void OnEnable() => RenderRegistry.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Remove(this);
 }

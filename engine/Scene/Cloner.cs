@@ -13,14 +13,56 @@ internal static class Cloner
     [ProcessWide("a cache of field lists per type")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
 
+    [ThreadStatic]
+    [ProcessWide("a running count per thread, only ever read as a difference")]
+    private static long s_Cloned;
+
+    /// <summary>Components this thread has cloned (by Instantiate or ahead): what a frame builds shows as the change over it.</summary>
+    public static long ClonedOnThisThread => s_Cloned;
+
     public static GameObject Instantiate(GameObject i_Source, Transform? i_Parent, Vector3? i_Position, Quaternion? i_Rotation)
         => Instantiate(i_Source, i_Parent, i_Position, i_Rotation, out _);
 
     public static GameObject Instantiate(GameObject i_Source, Transform? i_Parent, Vector3? i_Position, Quaternion? i_Rotation, out Dictionary<object, object> i_Map)
     {
+        var clone = cloneDetached(i_Source);
+        i_Map = clone.Map;
+        return join(clone, i_Parent, i_Parent?.GameObject.Scene ?? Scene.Current, i_Position, i_Rotation);
+    }
+
+    /// <summary>
+    /// The clone of <see cref="Instantiate(GameObject, Transform?, Vector3?, Quaternion?)"/> without joining a scene:
+    /// it touches nothing but the template (read) and the new tree, so any thread may make it while the template is
+    /// left unchanged.
+    /// </summary>
+    public static DetachedClone CloneDetached(GameObject i_Source) => cloneDetached(i_Source);
+
+    /// <summary>
+    /// Joins a detached clone to the scene as if it had been instantiated here and now: its objects are numbered
+    /// afresh in the order the clone made them (so execution order, contact pairs and draw order come out as
+    /// those of a clone made in this frame, whichever thread made it and whatever was created meanwhile), then
+    /// the pose is set and Awake and OnEnable run before this returns.
+    /// </summary>
+    public static GameObject Attach(DetachedClone i_Clone, Transform? i_Parent, Vector3? i_Position, Quaternion? i_Rotation)
+    {
+        if (i_Clone.Attached)
+        {
+            throw new InvalidOperationException($"the clone of {i_Clone.Source.Name} has joined a scene already");
+        }
+        renumber(i_Clone.Root);
+        foreach (var (_, clone) in i_Clone.Components)
+        {
+            (clone as MeshRenderer)?.RenumberOwnMaterials();
+        }
+        return join(i_Clone, i_Parent, i_Parent?.GameObject.Scene ?? Scene.Current, i_Position, i_Rotation);
+    }
+
+    private static DetachedClone cloneDetached(GameObject i_Source)
+    {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var components = new List<(Component Source, Component Clone)>();
         var root = cloneTree(i_Source, map, components);
+        s_Cloned += components.Count;
         // The clone of a template is active or not by the template root's own flag; templates are
         // kept inactive by being outside the scene, not by their flag.
         foreach (var (source, clone) in components)
@@ -31,8 +73,13 @@ internal static class Cloner
         {
             clone.OnCloned(source);
         }
+        return new DetachedClone(i_Source, root, components, map);
+    }
 
-        var scene = i_Parent?.GameObject.Scene ?? Scene.Current;
+    private static GameObject join(DetachedClone i_Clone, Transform? i_Parent, Scene? i_Scene, Vector3? i_Position, Quaternion? i_Rotation)
+    {
+        i_Clone.Attached = true;
+        var root = i_Clone.Root;
         var t = root.Transform;
         // The pose is set before the clone joins the scene, so Awake and OnEnable already see it.
         if (i_Position.HasValue)
@@ -47,14 +94,39 @@ internal static class Cloner
         {
             t.SetParent(i_Parent, false);
         }
-        else if (scene is not null)
+        else if (i_Scene is not null)
         {
-            scene.AddRootOnly(root);
-            Scene.MoveToScene(root, scene);
-            scene.RefreshHierarchy(root);
+            i_Scene.AddRootOnly(root);
+            Scene.MoveToScene(root, i_Scene);
+            i_Scene.RefreshHierarchy(root);
         }
-        i_Map = map;
         return root;
+    }
+
+    /// <summary>New ids in the order <see cref="cloneTree"/> gave them: the node, its transform, its components, then its children.</summary>
+    private static void renumber(GameObject i_Node)
+    {
+        i_Node.m_InstanceId = Object.NewId();
+        var components = i_Node.m_Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Transform)
+            {
+                components[i].m_InstanceId = Object.NewId();
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Transform)
+            {
+                components[i].m_InstanceId = Object.NewId();
+            }
+        }
+        var children = i_Node.Transform.m_Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            renumber(children[i].GameObject);
+        }
     }
 
     private static GameObject cloneTree(GameObject i_Source, Dictionary<object, object> i_Map, List<(Component, Component)> i_Components)
@@ -103,29 +175,16 @@ internal static class Cloner
             b.m_Started = false;
             b.m_StartQueued = false;
             b.m_IsLiveEnabled = false;
+            b.m_Dormant = false;
             b.m_SortId = 0;
             b.m_Routines = null;
         }
     }
 
-    private static void remapFields(Component i_Clone, Dictionary<object, object> i_Map)
-    {
-        foreach (var field in fieldsOf(i_Clone.GetType()))
-        {
-            var value = field.GetValue(i_Clone);
-            if (value is null)
-            {
-                continue;
-            }
-            var replaced = remapValue(value, field.FieldType, i_Map);
-            if (!ReferenceEquals(replaced, value))
-            {
-                field.SetValue(i_Clone, replaced);
-            }
-        }
-    }
+    private static void remapFields(Component i_Clone, Dictionary<object, object> i_Map) => FieldRemapper.For(i_Clone.GetType())(i_Clone, i_Map);
 
-    private static object remapValue(object i_Value, Type i_FieldType, Dictionary<object, object> i_Map)
+    /// <summary>What a field of <paramref name="i_FieldType"/> holding <paramref name="i_Value"/> holds in the clone.</summary>
+    internal static object RemapValue(object i_Value, Type i_FieldType, Dictionary<object, object> i_Map)
     {
         switch (i_Value)
         {
@@ -276,21 +335,19 @@ internal static class Cloner
         }
         var copy = s_MemberwiseClone(i_Record);
         i_Map[i_Record] = copy;
-        foreach (var field in fieldsOf(copy.GetType()))
-        {
-            var value = field.GetValue(copy);
-            if (value is null)
-            {
-                continue;
-            }
-            var replaced = remapValue(value, field.FieldType, i_Map);
-            if (!ReferenceEquals(replaced, value))
-            {
-                field.SetValue(copy, replaced);
-            }
-        }
+        FieldRemapper.For(copy.GetType())(copy, i_Map);
         return copy;
     }
+
+    /// <summary>
+    /// True when a field declared of <paramref name="i_Type"/> keeps its value in every clone: the class is sealed (so
+    /// the value is of that class) and the rule replaces none of its values (no scene object, collection, callback,
+    /// event or owned record).
+    /// </summary>
+    internal static bool NeverReplaced(Type i_Type)
+        => i_Type.IsSealed && !i_Type.IsArray && !typeof(Object).IsAssignableFrom(i_Type) && !typeof(Delegate).IsAssignableFrom(i_Type)
+            && !typeof(IResettableEvent).IsAssignableFrom(i_Type) && !typeof(IList).IsAssignableFrom(i_Type) && !isCopyableCollection(i_Type)
+            && !isOwnedRecord(i_Type, i_Type);
 
     private static bool isCopyableCollection(Type i_Type)
     {
@@ -302,7 +359,7 @@ internal static class Cloner
         return def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(Dictionary<,>);
     }
 
-    private static FieldInfo[] fieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
+    internal static FieldInfo[] FieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
     {
         var result = new List<FieldInfo>();
         for (var type = t; type is not null && type != typeof(Component) && type != typeof(Behaviour); type = type.BaseType)
@@ -327,4 +384,32 @@ internal static class Cloner
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Field, Inherited = true)]
 public sealed class SharedAttribute : Attribute
 {
+}
+
+/// <summary>
+/// A deep clone of a template made outside every scene (on a worker, ahead of the frame that needs it), which
+/// <see cref="Object.Attach(DetachedClone, Transform?)"/> joins to a scene in one step. Used once.
+/// </summary>
+public sealed class DetachedClone
+{
+    internal DetachedClone(GameObject i_Source, GameObject i_Root, List<(Component Source, Component Clone)> i_Components, Dictionary<object, object> i_Map)
+    {
+        Source = i_Source;
+        Root = i_Root;
+        Components = i_Components;
+        Map = i_Map;
+    }
+
+    /// <summary>The template it was cloned from.</summary>
+    public GameObject Source { get; }
+
+    /// <summary>Components cloned (the transforms left out).</summary>
+    public int ComponentCount => Components.Count;
+
+    /// <summary>True once it joined a scene.</summary>
+    public bool Attached { get; internal set; }
+
+    internal GameObject Root { get; }
+    internal List<(Component Source, Component Clone)> Components { get; }
+    internal Dictionary<object, object> Map { get; }
 }

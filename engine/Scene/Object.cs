@@ -58,6 +58,25 @@ public abstract class Object
         return (T)map[i_Template];
     }
 
+    /// <summary>
+    /// The deep clone of <see cref="Instantiate(GameObject, Transform?)"/> made outside every scene, on any thread
+    /// (the template must not change meanwhile); <see cref="Attach(DetachedClone, Transform?)"/> joins it later in
+    /// one cheap step. A level change builds its level this way ahead, on a worker, while the screen fades.
+    /// </summary>
+    public static DetachedClone CloneDetached(GameObject i_Template) => Cloner.CloneDetached(i_Template);
+
+    /// <summary>Joins a detached clone under a parent exactly as Instantiate would have made it now: Awake and OnEnable run before this returns.</summary>
+    public static GameObject Attach(DetachedClone i_Clone, Transform? i_Parent = null) => Cloner.Attach(i_Clone, i_Parent, null, null);
+
+    public static GameObject Attach(DetachedClone i_Clone, System.Numerics.Vector3 i_Position, System.Numerics.Quaternion i_Rotation, Transform? i_Parent = null)
+        => Cloner.Attach(i_Clone, i_Parent, i_Position, i_Rotation);
+
+    /// <summary>
+    /// Components cloned so far on the calling thread, by Instantiate and <see cref="CloneDetached"/> alike (the
+    /// transforms left out): read before and after a frame, it tells how much that frame cloned on the frame thread.
+    /// </summary>
+    public static long ComponentsClonedOnThisThread => Cloner.ClonedOnThisThread;
+
     /// <summary>First active component of the type in the current scene, or null.</summary>
     public static T? FindFirstObjectByType<T>(bool i_IncludeInactive = false) where T : class
         => Scene.Current?.FindFirst<T>(i_IncludeInactive);

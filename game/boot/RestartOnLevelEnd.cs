@@ -22,12 +22,19 @@ public sealed class RestartOnLevelEnd : Behaviour
     /// <summary>Seconds of real time to watch the end screen before its button is pressed.</summary>
     public float m_Delay = 1.5f;
 
+    /// <summary>
+    /// Takes a revive on offer (presses revive, and the bot watches the video) instead of saying no: a run that
+    /// measures a continue. The offer's own rules still decide whether there is one.
+    /// </summary>
+    public bool m_TakesRevive;
+
     /// <summary>Raised with true for a won level, false for a lost one, just before the reset.</summary>
     public static GameEvent<bool> LevelEndedListeners => s_LevelEndedListeners.Value;
     private static readonly PerGame<GameEvent<bool>> s_LevelEndedListeners = new(static () => new());
 
     private Action? m_CompletedCallback;
     private Action? m_FailedCallback;
+    private Action? m_OfferCallback;
     private Action? m_ResetCallback;
     private RoutineHandle m_Routine;
     private readonly List<MenuFocus> m_Focus = [];
@@ -36,6 +43,18 @@ public sealed class RestartOnLevelEnd : Behaviour
     {
         m_CompletedCallback = () => begin(true);
         m_FailedCallback = () => begin(false);
+        m_OfferCallback = () =>
+        {
+            if (m_TakesRevive)
+            {
+                m_Routine.Stop();
+                m_Routine = StartRoutine(reviveRoutine());
+            }
+            else
+            {
+                begin(false);
+            }
+        };
         m_ResetCallback = () => m_Routine.Stop();
     }
 
@@ -44,7 +63,7 @@ public sealed class RestartOnLevelEnd : Behaviour
         GameManager.PreLevelCompletedListeners.AddListener(m_CompletedCallback!);
         GameManager.PreLevelFailedNoContinueListeners.AddListener(m_FailedCallback!);
         // A death with a revive on offer ends the level the same way unless someone pays: it says no.
-        GameManagerBase.OnLevelFailed.AddListener(m_FailedCallback!);
+        GameManagerBase.OnLevelFailed.AddListener(m_OfferCallback!);
         GameManagerBase.OnGameReset.AddListener(m_ResetCallback!);
     }
 
@@ -52,7 +71,7 @@ public sealed class RestartOnLevelEnd : Behaviour
     {
         GameManager.PreLevelCompletedListeners.RemoveListener(m_CompletedCallback!);
         GameManager.PreLevelFailedNoContinueListeners.RemoveListener(m_FailedCallback!);
-        GameManagerBase.OnLevelFailed.RemoveListener(m_FailedCallback!);
+        GameManagerBase.OnLevelFailed.RemoveListener(m_OfferCallback!);
         GameManagerBase.OnGameReset.RemoveListener(m_ResetCallback!);
     }
 
@@ -96,6 +115,23 @@ public sealed class RestartOnLevelEnd : Behaviour
         game.ResetGame();
     }
 
+    /// <summary>The revive offer's own button, pressed once it shows, as a player who pays would.</summary>
+    private IEnumerator reviveRoutine()
+    {
+        var screen = endScreen(false);
+        if (screen is null)
+        {
+            yield break;
+        }
+        Button? revive;
+        while ((revive = mainButton(screen, true)) is null)
+        {
+            yield return null;
+        }
+        yield return Wait.RealSeconds(m_Delay);
+        revive.Press();
+    }
+
     private static MenuScreenBase? endScreen(bool i_IsWin)
     {
         var screens = MenuManagerBase.IsInstanceNull ? null : MenuManagerBase.Instance!.MenuScreensRefs;
@@ -106,8 +142,8 @@ public sealed class RestartOnLevelEnd : Behaviour
         return screens.MenuScreenList.TryGetValue(i_IsWin ? nameof(ScreenLevelWin) : nameof(ScreenLevelFail), out var screen) ? screen : null;
     }
 
-    /// <summary>The button to press once it can be: the win's default (the claim), the fail's way back (restart, or no thanks to a revive).</summary>
-    private Button? mainButton(MenuScreenBase i_Screen, bool i_IsWin)
+    /// <summary>The button to press once it can be: the default (the win's claim, the offer's revive), else the way back (restart, or no thanks to a revive).</summary>
+    private Button? mainButton(MenuScreenBase i_Screen, bool i_IsDefault)
     {
         if (i_Screen is MenuScreenBaseV2 { IsShowing: false })
         {
@@ -117,7 +153,7 @@ public sealed class RestartOnLevelEnd : Behaviour
         i_Screen.GetComponentsInChildren(m_Focus);
         foreach (var focus in m_Focus)
         {
-            if ((i_IsWin ? focus.IsDefault : focus.IsBack) && focus.IsOnShow)
+            if ((i_IsDefault ? focus.IsDefault : focus.IsBack) && focus.IsOnShow)
             {
                 return focus.Button;
             }

@@ -55,7 +55,8 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
 
     /// <summary>
     /// The settings switch. Off stops every report from now on and deletes the reports kept on this machine;
-    /// on lets them go out again (services that were never started stay so until the next run).
+    /// on lets them go out again, and starts the services a run that began with sharing off never started,
+    /// so a player who turns it back on is not left with half the services silent until the next run.
     /// </summary>
     public void SetUsageDataShared(bool i_IsShared)
     {
@@ -63,6 +64,16 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
         if (!i_IsShared)
         {
             Services.Files?.DeleteAll();
+            return;
+        }
+        if (m_HasAwoken)
+        {
+            initFacebook();
+            initGameAnalytics();
+        }
+        if (m_HasStarted)
+        {
+            initAppsFlyer();
         }
     }
 
@@ -77,6 +88,9 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     protected readonly Dictionary<string, string> m_FbPropertyDictionary = [];
 
     private bool m_IsFirebaseHandlerAdded;
+    private bool m_HasAwoken;
+    private bool m_HasStarted;
+    private bool m_IsFacebookInitRequested;
     private bool m_AreAdHooksSubscribed;
     private RoutineHandle m_AppLaunch;
     private RoutineHandle m_FirebaseStart;
@@ -116,6 +130,7 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();
+        m_HasAwoken = true;
         initFacebook();
         initGameAnalytics();
         if (IsFirebaseAnalyticsEnabled && !m_IsFirebaseInitialized)
@@ -129,14 +144,9 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
     protected override void OnStartEvent()
     {
         base.OnStartEvent();
+        m_HasStarted = true;
         subscribeAdHooks();
-        if (ActiveServices.AppsFlyer is { } appsFlyer)
-        {
-            appsFlyer.SetIsDebug(false);
-            appsFlyer.InitSDK(general.AppsFlyerId, general.AppsFlyerAppId);
-            appsFlyer.StartSDK();
-            m_IsAppsFlyerInitialized = true;
-        }
+        initAppsFlyer();
         if (!IsFirebaseAnalyticsEnabled)
         {
             requestAppLaunch();
@@ -161,12 +171,26 @@ public partial class AnalyticsManagerBase : Singleton<AnalyticsManagerBase>, ILe
         (Services.Files as IDisposable)?.Dispose();
     }
 
-    private void initFacebook()
+    private void initAppsFlyer()
     {
-        if (!IsFacebookAnalyticsEnabled || ActiveServices.Facebook is not { } facebook)
+        if (m_IsAppsFlyerInitialized || ActiveServices.AppsFlyer is not { } appsFlyer)
         {
             return;
         }
+        appsFlyer.SetIsDebug(false);
+        appsFlyer.InitSDK(general.AppsFlyerId, general.AppsFlyerAppId);
+        appsFlyer.StartSDK();
+        m_IsAppsFlyerInitialized = true;
+    }
+
+    private void initFacebook()
+    {
+        // Once asked, the answer comes by the callback: asking again would activate the app twice.
+        if (!IsFacebookAnalyticsEnabled || m_IsFacebookInitRequested || ActiveServices.Facebook is not { } facebook)
+        {
+            return;
+        }
+        m_IsFacebookInitRequested = true;
         if (!facebook.IsInitialized)
         {
             facebook.Init(() =>

@@ -63,6 +63,55 @@ public sealed class CanvasRenderTests(WindowFixture i_Fixture) : IClassFixture<W
     }
 
     [DisplayFact]
+    public void ASlicedPanelShorterThanItsCornersKeepsTheCornersRound()
+    {
+        using var game = new TestGame();
+        Screen.Width = WindowFixture.k_Width;
+        Screen.Height = WindowFixture.k_Height;
+        // All corner: a red disc whose slices meet in the middle, drawn as a strip far lower than its corners.
+        const int size = 64;
+        var texture = new Texture("disc", size, size) { Repeat = false };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                texture.SetPixel(x, y, dx * dx + dy * dy <= size * size / 4f ? new Color32(255, 0, 0) : new Color32(0, 0, 0, 0));
+            }
+        }
+        texture.Apply();
+        // A black backdrop first: without a camera nothing clears the window between tests.
+        var (_, backdrop) = canvasWithBox(Vector2.Zero);
+        backdrop.Stretch();
+        backdrop.GameObject.GetComponent<Image>()!.Color = Color.Black;
+        var strip = new GameObject("strip", backdrop.Transform);
+        strip.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 10);
+        var image = strip.AddComponent<Image>();
+        image.Color = Color.White;
+        image.Sprite = new Sprite("disc", texture) { Border = new Vector4(size / 2f) };
+        image.Sliced = true;
+        using var loop = new FrameLoop(game.Engine, i_Fixture.Window);
+        game.Step();
+        loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out _);
+        loop.Present();
+        bool isRed(int i_X, int i_Y) => pixels[(i_Y * width + i_X) * 4] > 200 && pixels[(i_Y * width + i_X) * 4 + 1] < 60;
+        int left = width;
+        for (int p = 0; p < pixels.Length / 4; p++)
+        {
+            left = isRed(p % width, p / width) ? Math.Min(left, p % width) : left;
+        }
+        int end = 0;
+        for (int p = 0; p < pixels.Length / 4; p++)
+        {
+            end += p % width < left + 4 && isRed(p % width, p / width) ? 1 : 0;
+        }
+        // The first four columns of a 200 x 10 pill with round ends hold about 21 bright red pixels; corners
+        // shrunk in height only (32 wide, 5 high) leave long pointed ends with about 14.
+        Assert.True(end >= 18, $"{end} red pixels in the strip's first four columns: its ends are pointed");
+    }
+
+    [DisplayFact]
     public void BundledFontIsFoundAndLabelsDraw()
     {
         Assert.NotNull(CanvasRenderer.FindFont());
@@ -183,5 +232,35 @@ public sealed class CanvasRenderTests(WindowFixture i_Fixture) : IClassFixture<W
         Assert.Equal(square, missing);
         Assert.NotEqual(question, missing);
         Assert.True(missing > 0);
+
+        // A line break starts a second line; it is not a letter the font lacks, so no square is drawn for it.
+        text.FontSize = 50f;
+        var (oneWhite, oneRows) = whiteAndRowsOf(loop, text, "E");
+        var (twoWhite, twoRows) = whiteAndRowsOf(loop, text, "E\nE");
+        Assert.InRange(twoWhite, oneWhite * 9 / 5, oneWhite * 2 + oneWhite / 10);
+        Assert.True(twoRows > oneRows * 3 / 2, $"one line spans {oneRows} rows, two lines {twoRows}");
+    }
+
+    /// <summary>White pixels of one label drawn alone on black, and how many rows of the window they touch.</summary>
+    private static (int White, int Rows) whiteAndRowsOf(FrameLoop i_Loop, Text i_Text, string i_Value)
+    {
+        i_Text.Value = i_Value;
+        i_Loop.DrawOnce();
+        var pixels = Screenshot.Capture(out int width, out _);
+        i_Loop.Present();
+        int white = 0, rows = 0;
+        for (int row = 0; row * width * 4 < pixels.Length; row++)
+        {
+            int before = white;
+            for (int p = row * width * 4; p < (row + 1) * width * 4; p += 4)
+            {
+                if (pixels[p] > 230 && pixels[p + 1] > 230 && pixels[p + 2] > 230)
+                {
+                    white++;
+                }
+            }
+            rows += white > before ? 1 : 0;
+        }
+        return (white, rows);
     }
 }

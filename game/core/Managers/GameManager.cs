@@ -246,6 +246,11 @@ public sealed class GameManager : GameManagerBase
     /// <summary>Covers the screen, then resets one frame later so everything raised this frame finishes first.</summary>
     public override void ResetGame()
     {
+        // The next level is cloned beside the fade; the build after it only attaches the clone.
+        if (!LevelSpawner.IsInstanceNull)
+        {
+            LevelSpawner.Instance!.BuildAhead();
+        }
         if (m_CanvasFade is not null && TX.Engine.Object.IsAlive(m_CanvasFade))
         {
             m_CanvasFade.Fade(1f, m_ResetAfterCover);

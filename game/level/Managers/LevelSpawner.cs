@@ -38,6 +38,19 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
 
     internal TemplatesData m_TemplatesData = new();
 
+    /// <summary>
+    /// Clones made ahead run on a worker (the desktop); otherwise they are made at once where they are asked for
+    /// (tests), which builds the very same level in the same frame.
+    /// </summary>
+    public bool m_BuildAheadOnWorker;
+
+    // The next level's clone, asked for when the screen starts to cover (a reset), and a knight ready for the
+    // next build or a continue: made beside the game, so the frame that builds only attaches them.
+    private Task<(GameObject? Template, DetachedClone? Clone)>? m_LevelAhead;
+    private string? m_LevelAheadName;
+    private Task<DetachedClone>? m_KnightAhead;
+    private GameObject? m_KnightAheadTemplate;
+
     private RoutineHandle m_SpawnRoutine;
     private RoutineHandle m_MergeRoutine;
 
@@ -94,12 +107,102 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         RemoveAllChild(Transform);
         // Destruction takes effect at the end of the frame; build into a clean root on the next one.
         yield return null;
+        using var build = FrameTimings.Build(GameEngine.Current?.Timings);
         spawnObjects();
         reserveLoosePieces();
         keepHiddenLooksReady();
         PhysicsWorld.Current?.Prepare(GameObject);
         m_MergeRoutine = StartRoutine(mergeRoutine());
         SpawnCompletedListeners.Invoke();
+        // The knight for the next build (or a continue) is cloned beside the frames that follow.
+        knightAhead();
+    }
+
+    /// <summary>
+    /// Starts cloning the level that the next build will show (the level number is already the next one's), so
+    /// that build only attaches it: called as the screen starts to cover for a reset. A level that turns out
+    /// otherwise by then (another number, another template) is cloned in the build's frame as before.
+    /// </summary>
+    public void BuildAhead()
+    {
+        var config = GameConfig.Instance;
+        var templates = LevelTemplates.Current;
+        string? name = config?.LevelData.GetLevel();
+        if (templates is null || name is null)
+        {
+            return;
+        }
+        if (m_LevelAhead is not null && m_LevelAheadName == name)
+        {
+            return;
+        }
+        m_LevelAheadName = name;
+        m_LevelAhead = ahead(() =>
+        {
+            // The template may still be in the making on the template worker: waited for here, not on a frame.
+            var template = templates.Get(name);
+            return (template, template is null ? null : CloneDetached(template));
+        });
+        knightAhead();
+    }
+
+    private void knightAhead()
+    {
+        var template = m_TemplatesData.Player;
+        if (template is null || (m_KnightAhead is not null && ReferenceEquals(m_KnightAheadTemplate, template)))
+        {
+            return;
+        }
+        m_KnightAheadTemplate = template;
+        m_KnightAhead = ahead(() => CloneDetached(template));
+    }
+
+    // A thread of its own: a pooled task not yet begun would be run by the frame that waits for it, on the frame.
+    private Task<T> ahead<T>(Func<T> i_Clone) => m_BuildAheadOnWorker
+        ? Task.Factory.StartNew(i_Clone, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+        : Task.FromResult(i_Clone());
+
+    /// <summary>The knight cloned ahead (waited for if still in the making), or null when there is none of this template.</summary>
+    private DetachedClone? takeKnightAhead(GameObject i_Template)
+    {
+        var task = m_KnightAhead;
+        m_KnightAhead = null;
+        if (task is null || !ReferenceEquals(m_KnightAheadTemplate, i_Template))
+        {
+            return null;
+        }
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"the knight cloned ahead failed, cloned now instead: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The level cloned ahead when it is of this template (waited for if still in the making), else null.</summary>
+    private DetachedClone? takeLevelAhead(GameObject i_Template)
+    {
+        var task = m_LevelAhead;
+        m_LevelAhead = null;
+        m_LevelAheadName = null;
+        if (task is null)
+        {
+            return null;
+        }
+        try
+        {
+            var (template, clone) = task.GetAwaiter().GetResult();
+            return ReferenceEquals(template, i_Template) ? clone : null;
+        }
+        catch (Exception e)
+        {
+            // The template's own failure is told again, by the same build, when it is asked for on the frame.
+            Log.Warning($"the level cloned ahead failed, cloned now instead: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -135,9 +238,18 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
 
     private void spawnObjects()
     {
-        Player = m_TemplatesData.Player is null ? null : Instantiate(m_TemplatesData.Player, Vector3.Zero, Quaternion.Identity, Transform);
+        Player = m_TemplatesData.Player is null ? null : knightAt(m_TemplatesData.Player, Vector3.Zero);
         var template = currentLevelTemplate();
-        Level = template is null ? null : Instantiate(template, Transform).GetComponent<Level>();
+        if (template is null)
+        {
+            Level = null;
+            m_LevelAhead = null;
+        }
+        else
+        {
+            var clone = takeLevelAhead(template);
+            Level = (clone is null ? Instantiate(template, Transform) : Attach(clone, Transform)).GetComponent<Level>();
+        }
         if (Level is not null && GameConfig.Instance is { } config)
         {
             CyclePassDraws.Apply(Level, config.LevelData.Level, config.LevelData);
@@ -154,8 +266,21 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         {
             return null;
         }
-        Player = Instantiate(m_TemplatesData.Player, i_Position, Quaternion.Identity, Transform);
+        using var build = FrameTimings.Build(GameEngine.Current?.Timings);
+        Player = knightAt(m_TemplatesData.Player, i_Position);
+        if (GameObject.Scene is not null)
+        {
+            knightAhead();
+        }
         return Player;
+    }
+
+    private GameObject knightAt(GameObject i_Template, Vector3 i_Position)
+    {
+        var clone = takeKnightAhead(i_Template);
+        return clone is null
+            ? Instantiate(i_Template, i_Position, Quaternion.Identity, Transform)
+            : Attach(clone, i_Position, Quaternion.Identity, Transform);
     }
 
     private static GameObject? currentLevelTemplate()

@@ -37,6 +37,7 @@ public static class LevelSpawnerFactory
             Player = i_PlayerTemplate ?? KnightStandIn.CreateTemplate(),
             CombineMeshResult = combineResultTemplate(),
         };
+        spawner.m_BuildAheadOnWorker = i_BuildInBackground;
         go.SetActive(true);
         return spawner;
     }

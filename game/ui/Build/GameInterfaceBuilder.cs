@@ -74,8 +74,12 @@ public static class GameInterfaceBuilder
         var top = screen<ScreenTop>("ScreenTop", screens.Transform, i_Config.ScreenTop, out var topRoot);
 
         var (spawner, counter, counterTarget) = buildTop(topRoot);
-        var progress = buildGame(gameRoot, out var pauseButton);
-        var feverBar = buildFever(gameRoot);
+        var bars = Stretched("Bars", gameRoot);
+        var progress = buildGame(gameRoot, bars.Transform, out var pauseButton);
+        var feverBar = buildFever(bars.Transform);
+        var lift = bars.GameObject.AddComponent<TopRowLift>();
+        lift.m_Canvas = canvas;
+        lift.m_Holder = bars;
         var (tap, play, music, sound, vibration, settingsWheel, settingsIcon) = buildWelcome(welcomeRoot);
         var (upgrades, upgradeIcons) = UpgradesBuilder.Build(welcomeRoot);
         // The settings screen covers the rest of the welcome screen (the upgrades were built after it), and the
@@ -209,9 +213,9 @@ public static class GameInterfaceBuilder
         return (spawner, counter, icon);
     }
 
-    private static LevelProgress buildGame(Transform i_Root, out Button i_Pause)
+    private static LevelProgress buildGame(Transform i_Root, Transform i_Bars, out Button i_Pause)
     {
-        var bar = Centred("Progress", i_Root, s_Top, new Vector2(0f, -215f), new Vector2(560f, 44f));
+        var bar = Centred("Progress", i_Bars, s_Top, new Vector2(0f, -215f), new Vector2(560f, 44f));
         Image(bar, UISprites.k_Panel, PanelColor);
         Animate(bar, eAnim.MoveAnchor, 0f, eAnim.Fade, new Vector2(0f, 120f));
         var fillRect = Stretched("Fill", bar.Transform);

@@ -27,6 +27,9 @@ public sealed class MenuNavigation : Behaviour
 
     public MenuFocus? Focused => m_Focused;
 
+    /// <summary>The keys that move the focus; a screen that reads keys of its own leaves these to the menus.</summary>
+    public static bool IsFocusKey(eKey i_Key) => i_Key is eKey.Up or eKey.Down or eKey.Left or eKey.Right;
+
     /// <summary>While set, the menus hear no keys (the settings screen waits for a key to bind).</summary>
     public bool m_Suspended;
 

@@ -13,7 +13,6 @@ namespace TX.Game.Tests.Start;
 /// The first seconds of a run in the whole game scene, driven only through scripted input: every way of
 /// starting is the same start, and the press that started the run ends in the shield run when let go.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class StartFlowTests : IDisposable
 {
     private readonly TestGame m_Game = new();
@@ -97,6 +96,22 @@ public sealed class StartFlowTests : IDisposable
         // The start press was let go: the knight runs behind its shield, and it runs.
         Assert.Equal(eStateType.RunShield, knight.State);
         Assert.True(knight.Transform.Position.Z > 5f, $"knight at {knight.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(eKey.Up)]
+    [InlineData(eKey.Down)]
+    [InlineData(eKey.Left)]
+    [InlineData(eKey.Right)]
+    public void AnArrowOnTheWelcomeMovesTheFocusAndDoesNotStart(eKey i_Key)
+    {
+        m_Game.Input.TapKeyAt(m_Game.Input.Frame, i_Key);
+        m_Game.Seconds(1);
+
+        Assert.Equal(eGameState.Idle, m_Scene.Boot.GameManager.GameState);
+        Assert.True(m_Scene.Interface.Welcome.IsShowing, "an arrow closed the welcome screen");
+        Assert.Equal(eStateType.Idle, knight.State);
+        Assert.NotNull(m_Scene.Interface.Navigation.Focused);
     }
 
     [Fact]

@@ -76,13 +76,21 @@ internal sealed class FontMetrics
     public bool Has(char i_Letter) => m_Drawn.Contains(i_Letter);
 
     /// <summary>How wide a line is drawn at a font size, in the same units as the size.</summary>
+    /// <summary>The widest line's width: a line break starts a new line, as the renderer draws it.</summary>
     public float Width(string i_Text, float i_Size)
     {
+        float widest = 0f;
         float em = 0f;
         foreach (char c in i_Text)
         {
+            if (c == '\n')
+            {
+                widest = MathF.Max(widest, em);
+                em = 0f;
+                continue;
+            }
             em += m_Advance.TryGetValue(c, out float advance) ? advance : m_Fallback;
         }
-        return em * i_Size;
+        return MathF.Max(widest, em) * i_Size;
     }
 }

@@ -13,7 +13,6 @@ namespace TX.Game.Tests.UI;
 /// outside the window, no two buttons on show over each other, and on the welcome screen no panel over
 /// the knight.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LayoutTests : IDisposable
 {
     /// <summary>A fitted line drawn smaller than this share of its size no longer reads as the design meant.</summary>
@@ -52,6 +51,7 @@ public sealed class LayoutTests : IDisposable
             checkTexts($"{i_State} {w}x{h}");
             checkButtons($"{i_State} {w}x{h}");
             checkCoveredTexts($"{i_State} {w}x{h}");
+            checkNoticeClearOfButtons($"{i_State} {w}x{h}");
             if (i_Knight)
             {
                 checkKnightInSight($"{i_State} {w}x{h}");
@@ -69,6 +69,10 @@ public sealed class LayoutTests : IDisposable
         game.Frames(2);
         Assert.True(TX.Engine.Object.FindFirstObjectByType<SoundNotice>()!.IsShowing);
         everySize("welcome", true);
+        // A store link tapped on the welcome screen: its notice must not lie over PLAY or any other button.
+        TalvixSDKSlim.Store.StoreLinks.ReportOpenFailed(k_LongStoreLink);
+        everySize("welcome store notice");
+        game.Seconds(4.5);
         m_Scene.Scene.Interface.Settings.Down();
         game.Seconds(0.5);
         everySize("welcome settings");
@@ -102,6 +106,8 @@ public sealed class LayoutTests : IDisposable
         game.Seconds(3);
         Assert.True(m_Scene.Scene.Interface.Win.IsShowing);
         everySize("win");
+        TalvixSDKSlim.Store.StoreLinks.ReportOpenFailed(k_LongStoreLink);
+        everySize("win store notice");
 
         Assert.True(m_Problems.Count == 0, string.Join("\n", m_Problems.Distinct().Take(400)));
     }
@@ -236,6 +242,25 @@ public sealed class LayoutTests : IDisposable
         return shown;
     }
 
+    private const string k_LongStoreLink = "https://play.google.com/store/apps/details?id=com.example.knightdash.crosspromo.long";
+
+    private void checkNoticeClearOfButtons(string i_Where)
+    {
+        var notice = TX.Engine.Object.FindFirstObjectByType<StoreLinkNotice>();
+        if (notice is not { IsShown: true } || notice.m_Panel!.GetComponent<RectTransform>() is not { } rect || canvasOf(rect.Transform) is not { } canvas)
+        {
+            return;
+        }
+        var panel = onScreen(canvas, rect.DrawnRect);
+        foreach (var (button, box) in reachableButtons())
+        {
+            if (overlap(panel, box))
+            {
+                m_Problems.Add($"{i_Where}: the store link's notice lies over {pathOf(button.Transform)}");
+            }
+        }
+    }
+
     private void checkButtons(string i_Where)
     {
         var shown = reachableButtons();
@@ -310,7 +335,9 @@ public sealed class LayoutTests : IDisposable
             var letters = lettersOf(text, all[i].Canvas);
             for (int j = i + 1; j < all.Count; j++)
             {
-                if (all[j].Graphic is not Image image || text.Transform.IsChildOf(image.Transform))
+                // The store link's notice is a passing note over everything (a tap on a link raised it): it may
+                // cover another passing note for its few seconds, but never a button (checked on its own).
+                if (all[j].Graphic is not Image image || text.Transform.IsChildOf(image.Transform) || image.GetComponentInParent<StoreLinkNotice>() is not null)
                 {
                     continue;
                 }

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Analytics;
 
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsReportTests
 {
     private const string k_Level = "CurrentScore:long=0, HighScore:long=0, CurrentLevel:long=3, HighScoreLevel:long=3";
@@ -166,6 +165,30 @@ public sealed class AnalyticsReportTests
         Assert.Equal(i_Facebook, scene.Recorded.Of("FB").Count > 0);
         Assert.Equal(i_GameAnalytics, scene.Recorded.Of("GA").Count > 0);
         // AppMetrica hears whatever the bits.
+        Assert.Contains("ReportEvent level_start {level:int=3}", scene.Recorded.Of("AM"));
+    }
+
+    [Fact]
+    public void SharingTurnedOnInARunThatBeganWithoutItStartsEveryServiceOnce()
+    {
+        var store = new TX.Engine.MemorySettingsStore();
+        store.SetInt(AnalyticsManagerBase.k_ShareUsageDataKey, 0);
+        using var scene = new AnalyticsScene(i_Store: store);
+        scene.Game.Seconds(3);
+        Assert.Empty(scene.Recorded.Calls.Entries);
+
+        scene.Analytics.SetUsageDataShared(true);
+        scene.Analytics.SetUsageDataShared(false);
+        scene.Analytics.SetUsageDataShared(true);
+        scene.Storage.CurrentLevel = 3;
+        scene.Analytics.LevelStarted();
+
+        Assert.Single(scene.Recorded.Of("FB"), e => e.StartsWith("Init", StringComparison.Ordinal));
+        Assert.Single(scene.Recorded.Of("FB"), e => e.StartsWith("ActivateApp", StringComparison.Ordinal));
+        Assert.Single(scene.Recorded.Of("GA"), e => e.StartsWith("Initialize", StringComparison.Ordinal));
+        Assert.Single(scene.Recorded.Of("AF"), e => e.StartsWith("InitSDK", StringComparison.Ordinal));
+        Assert.Contains(scene.Recorded.Of("FB"), e => e.StartsWith("LogAppEvent LevelStarted", StringComparison.Ordinal));
+        Assert.Contains(scene.Recorded.Of("GA"), e => e.StartsWith("NewProgressionEvent", StringComparison.Ordinal));
         Assert.Contains("ReportEvent level_start {level:int=3}", scene.Recorded.Of("AM"));
     }
 
