@@ -29,6 +29,9 @@ public abstract class Behaviour : Component
     internal bool m_StartQueued;
     internal bool m_IsLiveEnabled;
 
+    /// <summary>Asleep with its group (<see cref="DormantGroup"/>): enabled and subscribed, but out of the per-frame hooks.</summary>
+    internal bool m_Dormant;
+
     // The hooks this behaviour's type overrides (HookOverrides), looked up at first need.
     internal eHooks m_Hooks = eHooks.Unknown;
     internal int m_ExecutionOrder;

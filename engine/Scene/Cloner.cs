@@ -176,6 +176,7 @@ internal static class Cloner
             b.m_Started = false;
             b.m_StartQueued = false;
             b.m_IsLiveEnabled = false;
+            b.m_Dormant = false;
             b.m_SortId = 0;
             b.m_Routines = null;
         }
