@@ -70,6 +70,10 @@ public static class HeadlessCommand
             result.PhysicsSteps, parts[(int)TX.Engine.ePhysicsPart.Sync] / steps, parts[(int)TX.Engine.ePhysicsPart.Solver] / steps,
             parts[(int)TX.Engine.ePhysicsPart.WriteBack] / steps, parts[(int)TX.Engine.ePhysicsPart.Triggers] / steps,
             parts[(int)TX.Engine.ePhysicsPart.Contacts] / steps, parts[(int)TX.Engine.ePhysicsPart.Delivery] / steps));
+        var partBytes = result.PhysicsPartBytes;
+        Console.WriteLine(string.Format(inv, "  physics allocated (bytes over the run, level builds included): sync {0}, solver {1}, write-back {2}, triggers {3}, solid contacts {4}; contact callbacks {5}",
+            partBytes[(int)TX.Engine.ePhysicsPart.Sync], partBytes[(int)TX.Engine.ePhysicsPart.Solver], partBytes[(int)TX.Engine.ePhysicsPart.WriteBack],
+            partBytes[(int)TX.Engine.ePhysicsPart.Triggers], partBytes[(int)TX.Engine.ePhysicsPart.Contacts], partBytes[(int)TX.Engine.ePhysicsPart.Delivery]));
         Console.WriteLine(string.Format(inv, "  per step: {0:F0} live colliders, {1:F0} synced, {2:F0} trigger queries, {3:F0} candidates",
             result.CollidersLive / (double)steps, result.CollidersSynced / (double)steps, result.TriggerQueries / (double)steps, result.TriggerCandidates / (double)steps));
         Console.WriteLine(string.Format(inv, "  solver per step (ms): {0}; {1:F0} bodies awake, {2:F0} broad-phase proxies moved, {3:F0} pair slots",

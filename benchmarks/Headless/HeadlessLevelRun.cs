@@ -50,6 +50,9 @@ public sealed class HeadlessLevelRun : IDisposable
 
         /// <summary>Milliseconds of each part of the physics steps (<see cref="ePhysicsPart"/> order).</summary>
         public double[] PhysicsPartMs = new double[PhysicsStepTimings.k_Parts];
+
+        /// <summary>Bytes each part of the physics steps allocated, level builds included (<see cref="ePhysicsPart"/> order).</summary>
+        public long[] PhysicsPartBytes = new long[PhysicsStepTimings.k_Parts];
         public long PhysicsSteps;
         public long CollidersLive;
         public long CollidersSynced;
@@ -142,6 +145,7 @@ public sealed class HeadlessLevelRun : IDisposable
         for (int i = 0; i < PhysicsStepTimings.k_Parts; i++)
         {
             result.PhysicsPartMs[i] = physicsTimings.TotalMilliseconds((ePhysicsPart)i);
+            result.PhysicsPartBytes[i] = physicsTimings.AllocatedBytes((ePhysicsPart)i);
         }
         result.PhysicsSteps = physicsTimings.Steps;
         result.CollidersLive = physicsTimings.CollidersLive;

@@ -26,16 +26,18 @@ public enum ePhysicsPart
 
 /// <summary>
 /// Where a physics step's time goes, summed over the steps since <see cref="Reset"/>, with the counts that
-/// explain it (colliders synced, trigger queries and their candidates). The headless benchmark prints it beside
-/// the frame split. Stopwatch ticks, no allocation.
+/// explain it (colliders synced, trigger queries and their candidates) and the bytes each part allocated. The
+/// headless benchmark prints it beside the frame split. Stopwatch ticks and the thread's allocation counter, no allocation.
 /// </summary>
 public sealed class PhysicsStepTimings
 {
     public const int k_Parts = (int)ePhysicsPart.Delivery + 1;
 
     private readonly long[] m_Total = new long[k_Parts];
+    private readonly long[] m_Bytes = new long[k_Parts];
     private readonly double[] m_Library = new double[(int)Jitter2.World.Timings.Last];
     private long m_Mark;
+    private long m_ByteMark;
 
     /// <summary>The names of the library's own stages, in the order of <see cref="LibraryMilliseconds"/>.</summary>
     public static string LibraryStageName(int i_Stage) => ((Jitter2.World.Timings)i_Stage).ToString();
@@ -72,9 +74,13 @@ public sealed class PhysicsStepTimings
     /// <summary>Milliseconds the part took over every step since <see cref="Reset"/>.</summary>
     public double TotalMilliseconds(ePhysicsPart i_Part) => m_Total[(int)i_Part] * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>Bytes the part allocated on the stepping thread over every step since <see cref="Reset"/>.</summary>
+    public long AllocatedBytes(ePhysicsPart i_Part) => m_Bytes[(int)i_Part];
+
     public void Reset()
     {
         Array.Clear(m_Total);
+        Array.Clear(m_Bytes);
         Array.Clear(m_Library);
         BodiesAwake = 0;
         ProxiesMoved = 0;
@@ -89,6 +95,7 @@ public sealed class PhysicsStepTimings
     internal void Begin()
     {
         m_Mark = Stopwatch.GetTimestamp();
+        m_ByteMark = GC.GetAllocatedBytesForCurrentThread();
         Steps++;
     }
 
@@ -109,5 +116,8 @@ public sealed class PhysicsStepTimings
         long now = Stopwatch.GetTimestamp();
         m_Total[(int)i_Part] += now - m_Mark;
         m_Mark = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        m_Bytes[(int)i_Part] += bytes - m_ByteMark;
+        m_ByteMark = bytes;
     }
 }

@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // everywhere, at no cost we could measure on levels 1, 3 and 6.
         m_World.SolveMode = SolveMode.Deterministic;
         m_Raw = m_World.RawData;
+        fitPairTable();
         m_Contacts = new ContactTracker();
         m_RayPre = rayFilter;
         m_SweepPre = sweepFilter;
@@ -89,6 +90,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         timings.Charge(ePhysicsPart.Sync);
         m_World.Gravity = Physics.Gravity;
         m_World.Step(i_FixedDeltaTime, false);
+        fitPairTable();
         timings.Charge(ePhysicsPart.Solver);
         timings.ChargeLibrary(m_World);
         writeBack();

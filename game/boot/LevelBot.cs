@@ -58,6 +58,7 @@ public sealed class LevelBot
     private readonly List<SpikeHole> m_SpikeHoles = new(32);
     private readonly List<Hole> m_Holes = new(32);
     private readonly List<SpikeBall> m_Balls = new(16);
+    private readonly LaneBlockers m_Blockers = new();
     private Level? m_CachedLevel;
     private CharacterPlayer? m_Knight;
 
@@ -196,6 +197,7 @@ public sealed class LevelBot
 
         var p = knight.Transform.Position;
         m_IsSmashing = knight.Fever is { IsFever: true } fever && fever.Progress * CharacterPlayer.PlayerData.FeverData.Time > k_SmashTimeLeft;
+        m_Blockers.Gather(p, LookAhead, m_SpikeHoles, m_Holes, m_Balls);
         bool hazardNear = isBlocked(p.X, p.Z - 0.5f, p.Z + 9f);
         // Near a hazard in its own lane the finger stays down to steer, arrow or not; the keys steer without it.
         bool threat = (arrowThreat(p) || spearThreat(p)) && (!hazardNear || !DrawsSword);
@@ -362,6 +364,7 @@ public sealed class LevelBot
         root.GameObject.GetComponentsInChildren(m_SpikeHoles, true);
         root.GameObject.GetComponentsInChildren(m_Holes, true);
         root.GameObject.GetComponentsInChildren(m_Balls, true);
+        m_Blockers.Reserve(m_SpikeHoles.Count + m_Holes.Count + m_Balls.Count);
     }
 
     private bool arrowThreat(Vector3 i_Knight)
@@ -442,50 +445,9 @@ public sealed class LevelBot
         return null;
     }
 
-    private bool isBlocked(float i_X, float i_FromZ, float i_ToZ)
-    {
-        for (int i = 0; i < m_SpikeHoles.Count; i++)
-        {
-            var hole = m_SpikeHoles[i];
-            if (!hole.GameObject.ActiveInHierarchy || hole.GetComponent<BoxCollider>() is not { } box)
-            {
-                continue;
-            }
-            var c = hole.Transform.Position;
-            if (overlaps(i_X, i_FromZ, i_ToZ, c.X, c.Z, box.Size.X, box.Size.Z))
-            {
-                return true;
-            }
-        }
-        for (int i = 0; i < m_Holes.Count; i++)
-        {
-            var hole = m_Holes[i];
-            var c = hole.Transform.Position;
-            if (overlaps(i_X, i_FromZ, i_ToZ, c.X, c.Z, hole.SizeX, hole.SizeZ))
-            {
-                return true;
-            }
-        }
-        for (int i = 0; i < m_Balls.Count && !m_IsSmashing; i++)
-        {
-            var ball = m_Balls[i];
-            if (!ball.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var c = ball.Transform.Position;
-            float size = SpikeFactory.k_BallRadius * 2f + 0.6f;
-            // A rolling ball comes towards the knight: look further ahead for it.
-            float reach = ball.State == SpikeBall.eState.Run ? 12f : 0f;
-            if (overlaps(i_X, i_FromZ, i_ToZ + reach, c.X, c.Z, size, size))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private bool isBlocked(float i_X, float i_FromZ, float i_ToZ) => m_Blockers.IsBlocked(i_X, i_FromZ, i_ToZ, m_IsSmashing);
 
-    private static bool overlaps(float i_X, float i_FromZ, float i_ToZ, float i_CentreX, float i_CentreZ, float i_SizeX, float i_SizeZ)
+    internal static bool Overlaps(float i_X, float i_FromZ, float i_ToZ, float i_CentreX, float i_CentreZ, float i_SizeX, float i_SizeZ)
     {
         float halfX = i_SizeX * 0.5f + k_KnightRadius + k_Margin;
         float halfZ = i_SizeZ * 0.5f;

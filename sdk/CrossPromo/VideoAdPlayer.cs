@@ -52,11 +52,22 @@ public sealed class VideoAdPlayer : Behaviour
         {
             return;
         }
+        startDownload();
         m_Routine.Stop();
-        m_Routine = StartRoutine(download());
+        m_Routine = StartRoutine(finishDownload());
     }
 
-    private System.Collections.IEnumerator download()
+    // The panel hidden while the video comes stops the routine that waits for it; shown again, the wait goes
+    // on for the same download (no second request), so the video still plays once it is in.
+    protected override void OnEnable()
+    {
+        if (m_Download is not null && !m_Routine.IsRunning)
+        {
+            m_Routine = StartRoutine(finishDownload());
+        }
+    }
+
+    private void startDownload()
     {
         var handler = Handler ?? new HttpClientHandler();
         m_Cancel?.Cancel();
@@ -65,8 +76,13 @@ public sealed class VideoAdPlayer : Behaviour
         var token = m_Cancel.Token;
         var deadline = TimeSpan.FromSeconds(Math.Max(0.001f, DeadlineSeconds));
         m_Download = Task.Run(() => VideoAdDownload.RunAsync(handler, VideoAdUrlBase64, VideoPath, MaxBytes, static bytes => VideoClipFile.Check(bytes), token, deadline));
-        yield return Wait.Until(() => m_Download.IsCompleted);
-        var result = m_Download.Result;
+    }
+
+    private System.Collections.IEnumerator finishDownload()
+    {
+        var download = m_Download!;
+        yield return Wait.Until(() => download.IsCompleted);
+        var result = download.Result;
         m_Download = null;
         LastResult = result;
         if (!result.IsSuccess)

@@ -35,7 +35,7 @@ public sealed class PixelPainter
 
     /// <summary>A box of half-size <paramref name="i_Half"/> with rounded corners.</summary>
     public void Box(Vector2 i_Centre, Vector2 i_Half, float i_Radius, Color i_Color)
-        => paint(i_Centre - i_Half, i_Centre + i_Half, p => roundedBox(p - i_Centre, i_Half, i_Radius), i_Color);
+        => paint(i_Centre - i_Half, i_Centre + i_Half, p => SignedDistance.RoundedBox(p - i_Centre, i_Half, i_Radius), i_Color);
 
     public void Circle(Vector2 i_Centre, float i_Radius, Color i_Color)
         => paint(i_Centre - new Vector2(i_Radius), i_Centre + new Vector2(i_Radius), p => Vector2.Distance(p, i_Centre) - i_Radius, i_Color);
@@ -50,7 +50,7 @@ public sealed class PixelPainter
     public void Line(Vector2 i_A, Vector2 i_B, float i_Width, Color i_Color)
     {
         float r = i_Width * 0.5f;
-        paint(Vector2.Min(i_A, i_B) - new Vector2(r), Vector2.Max(i_A, i_B) + new Vector2(r), p => segment(p, i_A, i_B) - r, i_Color);
+        paint(Vector2.Min(i_A, i_B) - new Vector2(r), Vector2.Max(i_A, i_B) + new Vector2(r), p => SignedDistance.Segment(p, i_A, i_B) - r, i_Color);
     }
 
     /// <summary>A convex polygon (either winding).</summary>
@@ -63,7 +63,7 @@ public sealed class PixelPainter
             min = Vector2.Min(min, point);
             max = Vector2.Max(max, point);
         }
-        paint(min, max, p => polygon(p, i_Points), i_Color);
+        paint(min, max, p => SignedDistance.ConvexPolygon(p, i_Points), i_Color);
     }
 
     /// <summary>Writes the text with its top-left corner at <paramref name="i_TopLeft"/>, letters <paramref name="i_Height"/> pixels high.</summary>
@@ -88,7 +88,7 @@ public sealed class PixelPainter
             float d = float.MaxValue;
             foreach (var (a, b) in segments)
             {
-                d = MathF.Min(d, segment(p, a, b));
+                d = MathF.Min(d, SignedDistance.Segment(p, a, b));
             }
             return d - r;
         }, i_Color);
@@ -130,40 +130,4 @@ public sealed class PixelPainter
     private static byte blend(byte i_Under, float i_Over, float i_Coverage)
         => (byte)MathF.Round(i_Under + (MathX.Clamp01(i_Over) * 255f - i_Under) * i_Coverage);
 
-    private static float roundedBox(Vector2 i_P, Vector2 i_Half, float i_Radius)
-    {
-        var q = Vector2.Abs(i_P) - i_Half + new Vector2(i_Radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - i_Radius;
-    }
-
-    private static float segment(Vector2 i_P, Vector2 i_A, Vector2 i_B)
-    {
-        var ab = i_B - i_A;
-        float t = Math.Clamp(Vector2.Dot(i_P - i_A, ab) / MathF.Max(1e-9f, ab.LengthSquared()), 0f, 1f);
-        return Vector2.Distance(i_P, i_A + ab * t);
-    }
-
-    private static float polygon(Vector2 i_P, Vector2[] i_Points)
-    {
-        float winding = 0f;
-        for (int i = 0; i < i_Points.Length; i++)
-        {
-            var a = i_Points[i];
-            var b = i_Points[(i + 1) % i_Points.Length];
-            winding += a.X * b.Y - b.X * a.Y;
-        }
-        float side = winding > 0f ? -1f : 1f;
-        float outside = float.MinValue;
-        float edge = float.MaxValue;
-        for (int i = 0; i < i_Points.Length; i++)
-        {
-            var a = i_Points[i];
-            var b = i_Points[(i + 1) % i_Points.Length];
-            var dir = Vector2.Normalize(b - a);
-            var normal = new Vector2(-dir.Y, dir.X) * side;
-            outside = MathF.Max(outside, Vector2.Dot(i_P - a, normal));
-            edge = MathF.Min(edge, segment(i_P, a, b));
-        }
-        return outside > 0f ? edge : -edge;
-    }
 }

@@ -49,57 +49,18 @@ public sealed class SpriteCanvas
         float a = -i_Degrees * MathX.k_Deg2Rad;
         float cos = MathF.Cos(a);
         float sin = MathF.Sin(a);
-        Paint(p => RoundedBox(rotate(p - i_Centre, cos, sin), i_Half, i_Radius), i_Cut);
+        Paint(p => SignedDistance.RoundedBox(rotate(p - i_Centre, cos, sin), i_Half, i_Radius), i_Cut);
     }
 
     /// <summary>A stroke from a to b with round ends.</summary>
     public void Capsule(Vector2 i_A, Vector2 i_B, float i_Radius, bool i_Cut = false)
-        => Paint(p => segment(p, i_A, i_B) - i_Radius, i_Cut);
+        => Paint(p => SignedDistance.Segment(p, i_A, i_B) - i_Radius, i_Cut);
 
     /// <summary>A convex polygon given clockwise on screen (y down).</summary>
     public void Polygon(Vector2[] i_Points, bool i_Cut = false)
-        => Paint(p => polygon(p, i_Points), i_Cut);
-
-    public static float RoundedBox(Vector2 i_P, Vector2 i_Half, float i_Radius)
-    {
-        var q = Vector2.Abs(i_P) - i_Half + new Vector2(i_Radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - i_Radius;
-    }
+        => Paint(p => SignedDistance.ConvexPolygon(p, i_Points), i_Cut);
 
     private static Vector2 rotate(Vector2 i_P, float i_Cos, float i_Sin) => new(i_P.X * i_Cos - i_P.Y * i_Sin, i_P.X * i_Sin + i_P.Y * i_Cos);
-
-    private static float segment(Vector2 i_P, Vector2 i_A, Vector2 i_B)
-    {
-        var ab = i_B - i_A;
-        float t = Math.Clamp(Vector2.Dot(i_P - i_A, ab) / MathF.Max(1e-9f, ab.LengthSquared()), 0f, 1f);
-        return Vector2.Distance(i_P, i_A + ab * t);
-    }
-
-    private static float polygon(Vector2 i_P, Vector2[] i_Points)
-    {
-        // Distance to the nearest edge, negative inside (every edge's inner side). The outward side of an
-        // edge depends on the polygon's winding, so either winding paints the same shape.
-        float winding = 0f;
-        for (int i = 0; i < i_Points.Length; i++)
-        {
-            var a = i_Points[i];
-            var b = i_Points[(i + 1) % i_Points.Length];
-            winding += a.X * b.Y - b.X * a.Y;
-        }
-        float side = winding > 0f ? -1f : 1f;
-        float outside = float.MinValue;
-        float edge = float.MaxValue;
-        for (int i = 0; i < i_Points.Length; i++)
-        {
-            var a = i_Points[i];
-            var b = i_Points[(i + 1) % i_Points.Length];
-            var dir = Vector2.Normalize(b - a);
-            var normal = new Vector2(-dir.Y, dir.X) * side;
-            outside = MathF.Max(outside, Vector2.Dot(i_P - a, normal));
-            edge = MathF.Min(edge, segment(i_P, a, b));
-        }
-        return outside > 0f ? edge : outside;
-    }
 
     /// <summary>The coverage as a texture: one colour, coverage as alpha (or a per-pixel colour).</summary>
     public Texture ToTexture(string i_Name, Func<Vector2, Color>? i_Shade = null)

@@ -284,7 +284,7 @@ public static class UISprites
         i_C.Paint(p =>
         {
             // A heater shield: a rounded top box joined to a point at the bottom.
-            float top = SpriteCanvas.RoundedBox(p - new Vector2(0.5f, 0.36f), new Vector2(0.34f, 0.2f), 0.06f);
+            float top = SignedDistance.RoundedBox(p - new Vector2(0.5f, 0.36f), new Vector2(0.34f, 0.2f), 0.06f);
             float bottom = Vector2.Distance(p, new Vector2(0.5f, 0.2f)) - 0.7f;
             float leftArc = Vector2.Distance(p, new Vector2(0.95f, 0.36f)) - 0.62f;
             float rightArc = Vector2.Distance(p, new Vector2(0.05f, 0.36f)) - 0.62f;

@@ -11,12 +11,23 @@ public sealed class FakeVideoServer : HttpMessageHandler
     public bool Fails;
     public int Requests;
 
+    /// <summary>While set and not yet released, the answer waits: a slow network.</summary>
+    public ManualResetEventSlim? Hold;
+
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage i_Request, CancellationToken i_Cancel)
     {
         Interlocked.Increment(ref Requests);
         if (Fails)
         {
             throw new HttpRequestException("no route to host");
+        }
+        if (Hold is { } hold)
+        {
+            return Task.Run(() =>
+            {
+                hold.Wait(i_Cancel);
+                return new HttpResponseMessage(Status) { Content = new StringContent(Body) };
+            }, i_Cancel);
         }
         return Task.FromResult(new HttpResponseMessage(Status) { Content = new StringContent(Body) });
     }

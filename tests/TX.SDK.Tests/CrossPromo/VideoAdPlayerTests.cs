@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.CrossPromo;
 
-[Collection(GameCollection.Name)]
 public sealed class VideoAdPlayerTests : IDisposable
 {
     private const string k_Url = "https://promo.example/videos/castle.b64";
@@ -70,6 +69,28 @@ public sealed class VideoAdPlayerTests : IDisposable
         Assert.True(screen.ActiveSelf);
         Assert.Equal(1, player.Frame);
         Assert.False(File.Exists(videoFile + ".tmp"));
+        Assert.Equal(1, m_Server.Requests);
+    }
+
+    [Fact]
+    public void APanelHiddenWhileTheVideoComesPlaysItWhenShownAgainWithoutASecondRequest()
+    {
+        m_Server.Body = Convert.ToBase64String(clip());
+        using var hold = new ManualResetEventSlim(false);
+        m_Server.Hold = hold;
+        using var game = new TestGame();
+        var (ad, player, _) = build(game);
+        game.Frames(3);
+        Assert.True(ad.IsDownloading);
+
+        ad.GameObject.SetActive(false);
+        hold.Set();
+        stepUntil(game, () => ad.Download!.IsCompleted);
+        game.Frames(3);
+        ad.GameObject.SetActive(true);
+        stepUntil(game, () => player.IsPlaying);
+
+        Assert.True(ad.LastResult!.IsSuccess);
         Assert.Equal(1, m_Server.Requests);
     }
 
