@@ -115,6 +115,7 @@ public static class DifficultyCommand
             return 1;
         }
         double seconds = clock.Elapsed.TotalSeconds;
+        Console.Error.WriteLine(string.Create(inv, $"difficulty: lock contentions {Monitor.LockContentionCount}, gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, GC pause {GC.GetTotalPauseDuration().TotalSeconds:F1} s"));
 
         var table = new DifficultyTable(outcomes, profiles, level => levelName(catalog, level), level => cyclePass(catalog, level));
         string markdown = table.ToMarkdown();
