@@ -55,7 +55,30 @@ public static class Log
 #endif
     }
 
-    public static bool IsEnabled(eLogLevel i_Level) => i_Level >= MinLevel && MinLevel != eLogLevel.None;
+    // Checks that read what was logged listen beside the sink, every level, so several can listen at once
+    // (tests run side by side) and none takes the log from another.
+    [ProcessWide("the listeners of the process's log, swapped whole under a lock")]
+    private static ILogSink[] s_Listeners = [];
+    private static readonly object s_ListenersLock = new();
+
+    /// <summary>Hears every line at every level until <see cref="StopListening"/>, beside the sink.</summary>
+    public static void Listen(ILogSink i_Listener)
+    {
+        lock (s_ListenersLock)
+        {
+            s_Listeners = [.. s_Listeners, i_Listener];
+        }
+    }
+
+    public static void StopListening(ILogSink i_Listener)
+    {
+        lock (s_ListenersLock)
+        {
+            s_Listeners = [.. s_Listeners.Where(l => !ReferenceEquals(l, i_Listener))];
+        }
+    }
+
+    public static bool IsEnabled(eLogLevel i_Level) => (i_Level >= MinLevel && MinLevel != eLogLevel.None) || Volatile.Read(ref s_Listeners).Length > 0;
 
     public static void Debug(string i_Message) => write(eLogLevel.Debug, i_Message);
     public static void Info(string i_Message) => write(eLogLevel.Info, i_Message);
@@ -64,9 +87,13 @@ public static class Log
 
     private static void write(eLogLevel i_Level, string i_Message)
     {
-        if (IsEnabled(i_Level))
+        if (i_Level >= MinLevel && MinLevel != eLogLevel.None)
         {
             Sink.Write(i_Level, i_Message);
+        }
+        foreach (var listener in Volatile.Read(ref s_Listeners))
+        {
+            listener.Write(i_Level, i_Message);
         }
     }
 }

@@ -7,12 +7,20 @@ namespace TX.Engine;
 /// </summary>
 public static class AppWindow
 {
-    [ProcessWide("the process's one window")]
-    private static IWindowBackend s_Backend = new HeadlessWindowBackend();
-    [ProcessWide("the process's one window")]
-    private static eWindowMode s_FullscreenMode = eWindowMode.Borderless;
-    [ProcessWide("the process's one window")]
-    private static WindowSize? s_FullscreenSize;
+    // The window of this game: a test's headless window beside another test's is its own.
+    private sealed class State
+    {
+        public IWindowBackend Backend = new HeadlessWindowBackend();
+        public eWindowMode FullscreenMode = eWindowMode.Borderless;
+        public WindowSize? FullscreenSize;
+        public Action<eWindowMode>? ModeChanged;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static IWindowBackend s_Backend { get => s_State.Value.Backend; set => s_State.Value.Backend = value; }
+    private static eWindowMode s_FullscreenMode { get => s_State.Value.FullscreenMode; set => s_State.Value.FullscreenMode = value; }
+    private static WindowSize? s_FullscreenSize { get => s_State.Value.FullscreenSize; set => s_State.Value.FullscreenSize = value; }
 
     public static IWindowBackend Backend
     {
@@ -33,8 +41,11 @@ public static class AppWindow
     }
 
     /// <summary>Raised after the mode changed, by a setting or by F11.</summary>
-    [field: ProcessWide("the process's one window")]
-    public static event Action<eWindowMode>? ModeChanged;
+    public static event Action<eWindowMode>? ModeChanged
+    {
+        add => s_State.Value.ModeChanged += value;
+        remove => s_State.Value.ModeChanged -= value;
+    }
 
     public static void SetMode(eWindowMode i_Mode)
     {
@@ -47,7 +58,7 @@ public static class AppWindow
             return;
         }
         s_Backend.SetMode(i_Mode, FullscreenSize);
-        ModeChanged?.Invoke(s_Backend.Mode);
+        s_State.Value.ModeChanged?.Invoke(s_Backend.Mode);
     }
 
     /// <summary>Framed window to the last full-screen mode chosen (borderless until one is), or back.</summary>
@@ -79,6 +90,6 @@ public static class AppWindow
         s_Backend = new HeadlessWindowBackend();
         s_FullscreenMode = eWindowMode.Borderless;
         s_FullscreenSize = null;
-        ModeChanged = null;
+        s_State.Value.ModeChanged = null;
     }
 }

@@ -2,20 +2,15 @@ using TX.Engine;
 
 namespace TX.TestKit;
 
-/// <summary>Records log lines at every level while it lives, then puts the previous sink and level back.</summary>
+/// <summary>
+/// Records log lines at every level while it lives. It listens beside the log's sink, so tests running at the
+/// same time may add lines of their own: a check looks for the lines it expects, by what they name.
+/// </summary>
 public sealed class LogRecorder : ILogSink, IDisposable
 {
-    private readonly ILogSink m_Previous;
-    private readonly eLogLevel m_PreviousLevel;
     private readonly List<(eLogLevel Level, string Message)> m_Lines = [];
 
-    public LogRecorder()
-    {
-        m_Previous = Log.Sink;
-        m_PreviousLevel = Log.MinLevel;
-        Log.Sink = this;
-        Log.MinLevel = eLogLevel.Debug;
-    }
+    public LogRecorder() => Log.Listen(this);
 
     public IReadOnlyList<(eLogLevel Level, string Message)> Lines
     {
@@ -38,9 +33,5 @@ public sealed class LogRecorder : ILogSink, IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Log.Sink = m_Previous;
-        Log.MinLevel = m_PreviousLevel;
-    }
+    public void Dispose() => Log.StopListening(this);
 }

@@ -77,7 +77,11 @@ public sealed class TestGame : IDisposable
     }
 }
 
-/// <summary>Game tests share the process's static state, so they run one at a time.</summary>
+/// <summary>
+/// The few tests that need what a process has only one of run one at a time: the GL window and the sound device
+/// (the desktop backend's tests), and the whole app with its log file and crash handler (the app's tests that
+/// start it in the test process). Everything else runs side by side, each game in its own context.
+/// </summary>
 [Xunit.CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {

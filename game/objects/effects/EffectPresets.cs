@@ -11,10 +11,17 @@ public static class EffectPresets
 {
     public const string k_Folder = "particles";
 
-    [ProcessWide("content read at start-up, the same for every game")]
-    private static IReadOnlyDictionary<string, ParticleSystemData> s_Presets = new Dictionary<string, ParticleSystemData>();
-    [ProcessWide("content read at start-up, the same for every game")]
-    private static string? s_LoadedFrom;
+    // Each game reads its own content (a test's folder beside the shipped one).
+    private sealed class State
+    {
+        public IReadOnlyDictionary<string, ParticleSystemData> Presets = new Dictionary<string, ParticleSystemData>();
+        public string? LoadedFrom;
+    }
+
+    private static readonly PerGame<State> s_State = new(static () => new State());
+
+    private static IReadOnlyDictionary<string, ParticleSystemData> s_Presets { get => s_State.Value.Presets; set => s_State.Value.Presets = value; }
+    private static string? s_LoadedFrom { get => s_State.Value.LoadedFrom; set => s_State.Value.LoadedFrom = value; }
 
     /// <summary>Loads every preset of the content folder; throws <see cref="ParticlePresetException"/> naming a bad or missing file.</summary>
     public static void Load(string i_ContentDir)

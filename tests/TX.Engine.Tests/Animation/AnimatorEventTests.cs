@@ -2,7 +2,6 @@ using static TX.Engine.Tests.AnimTestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(TestKit.GameCollection.Name)]
 public sealed class AnimatorEventTests
 {
     private static (Animator Animator, EventLog Log) looping(float i_EventTime, bool i_Loop = true)

@@ -3,7 +3,6 @@ using static TX.Engine.Tests.AnimTestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(TestKit.GameCollection.Name)]
 public sealed class AnimatorPoseIntervalTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using static TX.Engine.Tests.AnimTestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class AnimatorStateMachineTests
 {
     private const float k_Frame = 1f / 60f;
@@ -208,7 +207,6 @@ public sealed class AnimatorStateMachineTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public sealed class AnimatorInstantiateTests
 {
     [Fact]

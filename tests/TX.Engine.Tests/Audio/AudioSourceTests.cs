@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests.Audio;
 
-[Collection(GameCollection.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly TestGame m_Game = new();

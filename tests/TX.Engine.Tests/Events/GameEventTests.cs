@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.Engine.Tests;
 
 // Game hosts clear every registered event when they start, so these run with them, not beside them.
-[Collection(GameCollection.Name)]
 public sealed class GameEventTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class ParticlePresetTests
 {
     private static string presetFolder() => Path.Combine(ContentRoot.Find(), "particles");

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class ParticleSystemTests
 {
     private static ParticleSystemData burst(int i_Count, int i_Max = 100, float i_Life = 1f) => new()

@@ -4,7 +4,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 
 namespace TX.Engine.Tests.Physics;
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class BodyReuseTests
 {
     // Library bodies of objects that go away are kept and handed to the next ones that come alive (a ragdoll

@@ -17,7 +17,6 @@ internal sealed class Walker : Behaviour
     }
 }
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class CharacterControllerTests
 {
     private static Walker character(Vector3 i_Feet, Vector3 i_Speed)

@@ -4,7 +4,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 
 namespace TX.Engine.Tests.Physics;
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class ExplosionTests
 {
     private static Rigidbody floatingBody(string i_Name, Vector3 i_Position)

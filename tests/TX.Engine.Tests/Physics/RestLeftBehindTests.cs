@@ -5,7 +5,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 namespace TX.Engine.Tests.Physics;
 
 /// <summary>Bodies nothing can meet again are put to rest; everything else moves on as before.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class RestLeftBehindTests
 {
     [Fact]

@@ -8,7 +8,6 @@ namespace TX.Engine.Tests.Physics;
 /// The physics step only looks at colliders that changed; every way gameplay can change a resting collider must
 /// still reach the next step.
 /// </summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class RestingColliderChangeTests
 {
     public enum eChange

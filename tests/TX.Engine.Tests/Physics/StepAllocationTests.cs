@@ -31,7 +31,6 @@ internal sealed class TriggerCounter : Behaviour
     protected internal override void OnTriggerExit(Collider i_Other) => Exits++;
 }
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class StepAllocationTests
 {
     /// <summary>

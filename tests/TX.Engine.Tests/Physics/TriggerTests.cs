@@ -4,7 +4,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 
 namespace TX.Engine.Tests.Physics;
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class TriggerTests
 {
     public enum eOtherKind

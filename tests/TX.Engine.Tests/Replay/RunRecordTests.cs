@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class RunRecordTests : IDisposable
 {
     private readonly string m_Folder = Directory.CreateTempSubdirectory("run-record-tests-").FullName;

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class RoutineTests
 {
     private sealed class Owner : Behaviour

@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.Engine.Tests;
 
 /// <summary>What a clone gets of its template's callbacks, events and owned records, by the rule on Component.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CloneRuleTests
 {
     private sealed class Counter : Behaviour

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class InstantiateTests
 {
     private sealed class Holder : Behaviour
@@ -79,7 +78,6 @@ public sealed class InstantiateTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public sealed class NestedRecordCloneTests
 {
     private sealed class Walls

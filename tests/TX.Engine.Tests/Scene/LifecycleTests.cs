@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class LifecycleTests
 {
     private static readonly Recorder s_Log = new();

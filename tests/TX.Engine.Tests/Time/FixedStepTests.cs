@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class FixedStepTests
 {
     private sealed class Counter : Behaviour

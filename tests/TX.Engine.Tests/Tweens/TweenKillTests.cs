@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class TweenKillTests
 {
     private static TestGame newGame() => new(i_FrameSeconds: 0.05);

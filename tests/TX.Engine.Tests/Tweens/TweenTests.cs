@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class TweenTests
 {
     // 20 frames a second keeps the sample times exact enough to read.

@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class UIEventSystemTests
 {
     private sealed class Area : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler

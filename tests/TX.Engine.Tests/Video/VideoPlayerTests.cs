@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests.Video;
 
-[Collection(GameCollection.Name)]
 public sealed class VideoPlayerTests : IDisposable
 {
     private readonly string m_File = Path.Combine(Path.GetTempPath(), "tx-clip-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using TX.TestKit;
 
 namespace TX.Engine.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class WindowKeysTests
 {
     public enum eTap { WithinFrame, OneFrame, HeldTenFrames }

@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class AdSettingsTests
 {
     private static ConfigException loadWith(string i_Asset, string i_Section, string i_Field, JsonNode? i_Value)

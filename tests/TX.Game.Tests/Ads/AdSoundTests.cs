@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Ads;
 
 /// <summary>What an ad does to the sounds that play when it starts: through the real adapters and the local SDK.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AdSoundTests
 {
     private static AudioSource loopingSource(string i_Name, bool i_Muted)

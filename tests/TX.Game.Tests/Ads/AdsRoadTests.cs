@@ -13,7 +13,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Ads;
 
 /// <summary>The whole game headless through the desktop's local ad SDK, driven through the pointer and keys.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AdsRoadTests
 {
     private sealed class CapturingSink : ILogSink
@@ -71,10 +70,7 @@ public sealed class AdsRoadTests
     public void DeathOfferVideoAndTheKnightRunsOnFortyBehindWithTheKeyNeverLogged()
     {
         var sink = new CapturingSink();
-        var sinkBefore = Log.Sink;
-        var levelBefore = Log.MinLevel;
-        Log.Sink = sink;
-        Log.MinLevel = eLogLevel.Debug;
+        Log.Listen(sink);
         string key;
         AdsEditor ads;
         try
@@ -111,8 +107,7 @@ public sealed class AdsRoadTests
         }
         finally
         {
-            Log.Sink = sinkBefore;
-            Log.MinLevel = levelBefore;
+            Log.StopListening(sink);
         }
         Assert.Equal(AdsEditor.k_SdkKeyLength, key.Length);
         Assert.NotEmpty(sink.Lines);

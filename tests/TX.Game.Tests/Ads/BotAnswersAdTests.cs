@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Ads;
 
 /// <summary>An unattended run never stops at an ad: the bot closes it with a click, as a player would, once it may.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BotAnswersAdTests
 {
     [Fact]

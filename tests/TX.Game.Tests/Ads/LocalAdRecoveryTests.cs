@@ -8,20 +8,20 @@ namespace TX.Game.Tests.Ads;
 /// adapters get a video back either way. The stand-in's own clock is real time, so the test waits it out
 /// (bounded) before stepping the game.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LocalAdRecoveryTests
 {
     [Fact]
     public void ANetworkThatFailsEveryLoadForAWhileOffersAVideoOnceItRecovers()
     {
-        using var host = AdsGameHost.Create("LoadFailChance=1", "LoadFailUntilSeconds=0.5");
+        // The bad spell outlasts the first steps even on a machine busy with other tests.
+        using var host = AdsGameHost.Create("LoadFailChance=1", "LoadFailUntilSeconds=2");
         AdsGameHost.StepUntil(host.Game, () => AdsGameHost.Ads.IsInit);
         AdsGameHost.Seconds(host.Game, 0.2);
         Assert.False(AdsGameHost.Ads.IsRewardVideoLoaded);
         Assert.Equal(LocalAdSdk.eUnitState.None, AdsGameHost.Sdk!.StateOf(GameSettingsUnits.Rewarded));
 
         // The network's bad spell ends; the next try after the backoff fills.
-        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+        Thread.Sleep(TimeSpan.FromSeconds(2.1));
         AdsGameHost.StepUntil(host.Game, () => AdsGameHost.Ads.IsRewardVideoLoaded, 600);
     }
 

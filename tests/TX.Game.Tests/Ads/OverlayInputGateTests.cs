@@ -10,7 +10,6 @@ namespace TX.Game.Tests.Ads;
 /// While an overlay or the countdown owns the screen, no device reaches the welcome screen beneath: a
 /// click on PLAY, Space and the pad's A (each of which starts the level otherwise) start nothing.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class OverlayInputGateTests
 {
     private static InterfaceHost host()

@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class OverlayInputTests
 {
     private static InterfaceHost withAnInterstitialAtStart()

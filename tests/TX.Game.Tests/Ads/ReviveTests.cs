@@ -10,7 +10,6 @@ using eReviveType = TX.Game.UI.ReviveController.eReviveType;
 
 namespace TX.Game.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class ReviveTests : IDisposable
 {
     private readonly InterfaceHost m_Host = AdsGameHost.Create();
@@ -155,7 +154,6 @@ public sealed class ReviveTests : IDisposable
 }
 
 /// <summary>The revive clock on frames of exactly a sixteenth of a second, so thresholds are hit exactly.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ReviveClockTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class VideoClaimTests
 {
     private static void win(InterfaceHost i_Host)

@@ -9,7 +9,6 @@ using ManagersHub = TalvixSDKSlim.Managers;
 
 namespace TX.Game.Tests.Boot;
 
-[Collection(GameCollection.Name)]
 public sealed class GameBootstrapTests : IDisposable
 {
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tx-boot-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Bot;
 
-[Collection(GameCollection.Name)]
 public sealed class BotInputTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Bot;
 
 /// <summary>The bot's player profiles play as named: late, wrong, shield-only; and a seed replays the same run.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BotProfileTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Bot;
 
 /// <summary>The bot plays the real game scene through the pointer: every shipped level can be won.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BotTests
 {
     /// <summary>The authored levels, then one round of the cycle.</summary>

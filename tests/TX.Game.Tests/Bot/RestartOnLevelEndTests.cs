@@ -11,7 +11,6 @@ namespace TX.Game.Tests.Bot;
 /// The unattended player at a level's end presses the end screen's button: a won level moves on to the
 /// next, a lost one is played again, and neither resets before its screen was on show.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class RestartOnLevelEndTests
 {
     [Theory]

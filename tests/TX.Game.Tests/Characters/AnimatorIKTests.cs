@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Characters;
 
-[Collection(GameCollection.Name)]
 public sealed class AnimatorIKTests
 {
     private static (GameObject Root, Animator Animator, AnimatorIK Ik) knight(TestGame i_Game)

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Characters;
 
-[Collection(GameCollection.Name)]
 public sealed class CharacterViewerTests
 {
     [Theory]

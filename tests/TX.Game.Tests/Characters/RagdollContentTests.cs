@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Characters;
 
 /// <summary>The shipped ragdoll of every kind, and what a broken ragdoll file says.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RagdollContentTests
 {
     private const string k_Piece = """{ "name": "Hips", "bones": ["Hips"], "mass": 2 }""";

@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Characters;
 
 /// <summary>The ragdoll's operations on a hand-made rig of loose boxes under a skin.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RagdollTests : IDisposable
 {
     private readonly TestGame m_Game = new(3);

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Characters;
 
-[Collection(GameCollection.Name)]
 public sealed class SkinSimpleTests
 {
     private static readonly Avatar s_AvatarA = new("A", ["Hips"], [default], [System.Numerics.Quaternion.Identity]);

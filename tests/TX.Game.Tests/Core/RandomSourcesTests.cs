@@ -7,7 +7,6 @@ namespace TX.Game.Tests.Core;
 /// A run replays from its seed and its record only when nothing else decides what happens: no random source
 /// outside the run's streams, no clock read where play could see it.
 /// </summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class RandomSourcesTests
 {
     private static readonly string[] s_Folders = ["engine", "engine.raylib", "sdk", "game", "app"];

@@ -14,7 +14,6 @@ namespace TX.Game.Tests.Core;
 /// Every static of the engine, the game and the platform layer that holds state of a game is registered for the
 /// engine's reset, so one game (or test) cannot leak into the next.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class StaticStateTests
 {
     private static readonly Assembly[] s_Assemblies =

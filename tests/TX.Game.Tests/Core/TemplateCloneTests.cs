@@ -14,7 +14,6 @@ namespace TX.Game.Tests.Core;
 /// started, nothing it holds (fields, nested records, callbacks, captured lambdas) and no event listener
 /// anywhere points back into the template, so no clone can call or change the template.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class TemplateCloneTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Data;
 
-[Collection(GameCollection.Name)]
 public sealed class AnimationDataTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Data;
 
-[Collection(GameCollection.Name)]
 public sealed class ConfigLoadingTests
 {
     private const string k_File = "content/config/GameConfig.json";

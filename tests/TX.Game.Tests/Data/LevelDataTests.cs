@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Data;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelDataTests
 {
     private static readonly string[] s_Authored = ["A1", "A2", "A3", "A4"];

@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>A barrel going off among enemies, as the player sees it: corpses thrown clear of the blast, and one praise banner.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BlastCorpseTests : IDisposable
 {
     private static readonly Vector3 s_Barrel = new(0f, 0f, 20f);

@@ -5,7 +5,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>The white flash of death on a skin with a shown part, a hidden (ragdoll) part and a part that must keep its look.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BlinkTests : IDisposable
 {
     private readonly TestGame m_Game = new();

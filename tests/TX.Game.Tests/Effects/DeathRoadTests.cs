@@ -10,7 +10,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>Deaths on the road as a player sees them: the corpse, its flash, the stuck arrow, the splash, and the knight running on.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DeathRoadTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

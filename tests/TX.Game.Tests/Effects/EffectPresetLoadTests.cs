@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>The particle presets load with the game, so a broken one stops the start naming its file.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EffectPresetLoadTests : IDisposable
 {
     private readonly string m_Content = Directory.CreateTempSubdirectory("tx-presets-").FullName;
@@ -50,8 +49,8 @@ public sealed class EffectPresetLoadTests : IDisposable
     public void AMissingPresetIsRefusedOnceThePresetsAreLoaded()
     {
         Directory.CreateDirectory(Path.Combine(m_Content, EffectPresets.k_Folder));
-        EffectPresets.Load(m_Content);
         using var game = new TestGame();
+        EffectPresets.Load(m_Content);
         var e = Assert.Throws<ParticlePresetException>(() => EffectPresets.Create(new GameObject("Castle").Transform, "Confetti", "confetti_burst"));
         Assert.Contains("confetti_burst.json", e.Message, StringComparison.Ordinal);
     }

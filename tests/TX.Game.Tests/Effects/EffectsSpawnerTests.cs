@@ -11,7 +11,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>The effects spawner: splashes where characters die, praise banners after multi-kills.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EffectsSpawnerTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();
@@ -202,7 +201,6 @@ public sealed class EffectsSpawnerTests : IDisposable
 }
 
 /// <summary>A splash on a sloped road lies along the slope, tilted the way the knight leans there.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SplashSlopeTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>The knight's corpse and blood in the whole game scene: what a continue clears and what it keeps.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KnightCorpseTests : IDisposable
 {
     private readonly TestGame m_Game = new();

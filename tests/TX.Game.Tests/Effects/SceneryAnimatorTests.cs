@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Effects;
 
 /// <summary>The small animators scenery is made of: rotators, scrolling water, stepped particles, recoloured particles.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SceneryAnimatorTests : IDisposable
 {
     private readonly TestGame m_Game = new();

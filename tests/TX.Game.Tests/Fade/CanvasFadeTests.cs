@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Fade;
 
-[Collection(GameCollection.Name)]
 public sealed class CanvasFadeTests : IDisposable
 {
     private const float k_Time = 0.5f;

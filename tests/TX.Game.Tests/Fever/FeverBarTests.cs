@@ -6,7 +6,6 @@ using TX.Game.Data;
 namespace TX.Game.Tests.Fever;
 
 /// <summary>The fever bar of the interface as the player sees it fill, turn and drain.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverBarTests
 {
     private static (FeverProgress Bar, Image Fill) bar()
@@ -82,7 +81,6 @@ public sealed class FeverBarTests
 /// garbage per frame. The knight runs in the open, away from the ground, so the physics finds no contact
 /// pairs to make (those are the physics library's own allocations).
 /// </summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverAllocationTests
 {
     [Fact]

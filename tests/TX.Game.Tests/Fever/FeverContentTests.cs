@@ -5,7 +5,6 @@ using TX.Game.LevelFiles;
 namespace TX.Game.Tests.Fever;
 
 /// <summary>Fever, multi-kill, barrel and crate settings that would break the game are refused at load, naming the field.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverContentTests
 {
     private const string k_File = "content/config/GameConfig.json";

@@ -7,7 +7,6 @@ using static TX.Game.Characters.CharacterSwordShield;
 namespace TX.Game.Tests.Fever;
 
 /// <summary>The meter, the fever's clock and grace, and what the fever does to the knight.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverTests
 {
     [Fact]
@@ -180,7 +179,6 @@ public sealed class FeverTests
 }
 
 /// <summary>The knight's fevered sword in play: it clears the way ahead, spike balls included.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverSwordTests
 {
     [Theory]

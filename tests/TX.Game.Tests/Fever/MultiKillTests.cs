@@ -6,7 +6,6 @@ using TX.Game.Tests.Objects;
 namespace TX.Game.Tests.Fever;
 
 /// <summary>Quick series of kills: reported once they hold three kills, kills of one frame together.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class MultiKillTests
 {
     private sealed class Host : IDisposable

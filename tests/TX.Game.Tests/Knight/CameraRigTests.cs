@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Knight;
 
-[Collection(GameCollection.Name)]
 public sealed class CameraRigTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using static TX.Game.Characters.CharacterSwordShield;
 namespace TX.Game.Tests.Knight;
 
 /// <summary>The whole game scene as the window builds it: a press starts level 1 and the knight runs it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GameSceneTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Knight;
 
-[Collection(GameCollection.Name)]
 public sealed class InputManagerTests
 {
     // A release build ignores the debug mode by design, so there the shortcuts do nothing even when it is switched on.

@@ -11,7 +11,6 @@ using static TX.Game.Characters.CharacterSwordShield;
 namespace TX.Game.Tests.Knight;
 
 /// <summary>Hits, the helmet, the slow motion, death and the continue, as the player sees them.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KnightHealthTests
 {
     private static DieData character => new(DieData.eReason.Character);

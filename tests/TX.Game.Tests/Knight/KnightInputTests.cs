@@ -9,7 +9,6 @@ using static TX.Game.Characters.CharacterSwordShield;
 namespace TX.Game.Tests.Knight;
 
 /// <summary>The finger, the keys and the gamepad reach the knight through the real input area.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KnightInputTests
 {
     private static float dragPower => CharacterPlayer.PlayerData.DragPower;

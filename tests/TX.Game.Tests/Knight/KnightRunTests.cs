@@ -4,7 +4,6 @@ using static TX.Game.Characters.CharacterSwordShield;
 
 namespace TX.Game.Tests.Knight;
 
-[Collection(GameCollection.Name)]
 public sealed class KnightRunTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Knight;
 
-[Collection(GameCollection.Name)]
 public sealed class KnightTemplateTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Knight;
 
-[Collection(GameCollection.Name)]
 public sealed class TimeScaleManagerTests
 {
     private static TimeScaleManager manager() => new GameObject("TimeScaleManager").AddComponent<TimeScaleManager>();

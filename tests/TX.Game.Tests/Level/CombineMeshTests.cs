@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class CombineMeshTests
 {
     [Fact]
@@ -81,7 +80,6 @@ public sealed class CombineMeshTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public sealed class LevelDrawCallTests
 {
     [Fact]

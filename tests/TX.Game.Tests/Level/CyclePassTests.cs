@@ -14,7 +14,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Level;
 
 /// <summary>Each pass through the cycle plays differently (draws by level number) and harder (rising values, up to their caps).</summary>
-[Collection(GameCollection.Name)]
 public sealed class CyclePassTests
 {
     private static readonly CycleRiseData s_Rise = new()

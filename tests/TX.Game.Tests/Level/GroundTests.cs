@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class GroundTests
 {
     [Theory]

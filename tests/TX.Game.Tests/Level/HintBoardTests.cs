@@ -12,7 +12,6 @@ using Object = TX.Engine.Object;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class HintBoardTests
 {
     private static string level(string i_Hint) => $$"""

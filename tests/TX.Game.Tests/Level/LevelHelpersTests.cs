@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelHelpersTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Object = TX.Engine.Object;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelPhysicsTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelSpawnerTests : IDisposable
 {
     private readonly TestGame m_Game = new();

@@ -8,7 +8,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class LevelTemplatesTests : IDisposable
 {
     private readonly TestGame m_Game = new();

@@ -8,7 +8,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Level;
 
-[Collection(GameCollection.Name)]
 public sealed class LineEnemiesTests
 {
     private sealed class AttackLog : Behaviour, IAttackStarter

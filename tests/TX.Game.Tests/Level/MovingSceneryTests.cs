@@ -10,7 +10,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Level;
 
 /// <summary>The second level's moving scenery, built from its file and merged as a spawn merges it: it still moves, each piece on its own.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MovingSceneryTests
 {
     [Fact]

@@ -18,7 +18,6 @@ namespace TX.Game.Tests.Level;
 /// registry entry. Nothing else is edited, and it goes from a level file through the level builder and the
 /// spawner onto the track, onto the map, and through the clone test.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class NewEnemyKindTests : IDisposable
 {
     /// <summary>The test's kind: the archer's rig, attacking by its row, remembering what the level file gave it.</summary>

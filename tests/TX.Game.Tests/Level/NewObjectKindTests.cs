@@ -12,7 +12,6 @@ namespace TX.Game.Tests.Level;
 /// A hazard the game does not ship, added as one registry entry: level files name it, its own checks judge its
 /// values, the level builder builds it and the map draws it, and a clone of the level it stands in is its own.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class NewObjectKindTests : IDisposable
 {
     private static readonly Color32 s_MapColor = new(240, 40, 200);

@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Managers;
 
 /// <summary>The road of levels through the real start-up: every game event in order, with the stored counters.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelRoadTests : IDisposable
 {
     private readonly TestGame m_Game = new();

@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>Archers: armed by chance, they shoot their one arrow when the knight comes within their distance; the knight's state decides block or wound.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ArcherTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

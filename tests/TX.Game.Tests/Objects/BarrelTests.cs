@@ -7,7 +7,6 @@ using TX.Game.Objects;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>A barrel set off by the player: every enemy in reach dies, the player never.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class BarrelTests
 {
     private static readonly Vector3 s_BarrelPosition = new(0f, 0f, 20f);

@@ -11,7 +11,6 @@ namespace TX.Game.Tests.Objects;
 /// The camera at the finish: it leaves the knight for the castle's gate view when he enters, moves on to the
 /// finish view at his turn, and a reset brings it back to following and to the welcome view at once.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class CastleCameraTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

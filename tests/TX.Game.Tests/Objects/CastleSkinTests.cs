@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>The castle walk: linear moves at the walk speed, the turn in the middle, the first exit move at double speed from the entry point.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CastleSkinTests : IDisposable
 {
     private readonly TestGame m_Game = new();

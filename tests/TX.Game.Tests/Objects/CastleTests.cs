@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>The finish: the castle takes the knight over, walks it through bursting doors and ends the level.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CastleTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

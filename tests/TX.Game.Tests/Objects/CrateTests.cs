@@ -8,7 +8,6 @@ using TX.Game.Objects.Coins;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>Who breaks a crate, what it pays and when it goes.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class CrateTests
 {
     private static readonly Vector3 s_CratePosition = new(0f, 0f, 20f);

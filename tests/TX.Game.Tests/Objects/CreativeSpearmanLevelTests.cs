@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>The first level of the cycle stages a spearman who runs behind the knight in the outer lane, through the whole level.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CreativeSpearmanLevelTests
 {
     [Fact]

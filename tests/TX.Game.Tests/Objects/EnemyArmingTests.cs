@@ -5,7 +5,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>Both attacking kinds arm the same way when the level starts.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EnemyArmingTests
 {
     [Theory]
@@ -54,7 +53,6 @@ public sealed class EnemyArmingTests
 }
 
 /// <summary>The scripted spearman built from its template keeps his lane and runs at his distance from the knight.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CreativeSpearmanTests
 {
     [Fact]

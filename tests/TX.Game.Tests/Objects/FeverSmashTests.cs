@@ -7,7 +7,6 @@ using TX.Game.Objects;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>The fevered sword smashes spike balls; loose pieces lie a while and then go, or stay.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class FeverSmashTests
 {
     [Theory]

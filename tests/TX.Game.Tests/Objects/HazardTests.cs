@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>Spike holes and spike balls: every contact kills at once, helmet or not.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HazardTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

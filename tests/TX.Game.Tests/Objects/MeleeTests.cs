@@ -8,7 +8,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>Spears against the knight's two runs, and the sword against every enemy it touches.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MeleeTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>The real knight's sword reach in each run: in the shield pose it must stay behind the shield, so what meets the knight meets the shield.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SwordReachTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

@@ -8,7 +8,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Objects;
 
 /// <summary>The training dummy bursts for the sword and the shield only, and drops the spears stuck in it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TrainingTargetTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

@@ -10,7 +10,6 @@ namespace TX.Game.Tests.Revive;
 /// The lane a continued knight lands in, chosen from spike balls placed by hand: the clear lane nearest the
 /// centre, and when every lane is blocked the one whose first hazard is farthest ahead (the most time to steer).
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ContinueLaneChoiceTests : IDisposable
 {
     private const float k_Lane = 3f;

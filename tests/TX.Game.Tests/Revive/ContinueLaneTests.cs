@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Revive;
 
 /// <summary>A paid continue on a level whose one pit lies across the centre line.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ContinueLaneTests : IDisposable
 {
     // The pit: a hole 4 wide at x = 0, z = 80, with its spikes; nothing else on the road.

@@ -10,7 +10,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Revive;
 
 /// <summary>What the revive offer tells the player: an early-closed video, a time-out, the pause key, the revive button's look.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ReviveOfferTests : IDisposable
 {
     private readonly InterfaceHost m_Host = AdsGameHost.Create();
@@ -153,7 +152,6 @@ public sealed class ReviveOfferTests : IDisposable
 }
 
 /// <summary>The window's focus: lost in play it pauses, lost on a menu it changes nothing.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FocusPauseTests : IDisposable
 {
     private readonly TestGame m_Game = new();

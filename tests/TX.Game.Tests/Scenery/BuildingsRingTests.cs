@@ -10,7 +10,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Scenery;
 
-[Collection(GameCollection.Name)]
 public sealed class BuildingsRingTests
 {
     [Theory]

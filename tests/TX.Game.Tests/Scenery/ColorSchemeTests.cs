@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Scenery;
 
-[Collection(GameCollection.Name)]
 public sealed class ColorSchemeTests
 {
     [Theory]

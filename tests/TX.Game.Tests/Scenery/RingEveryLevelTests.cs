@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Scenery;
 
 /// <summary>Every shipped level, reached by the game's own reset: its colours, and a ring that stands around its whole track.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RingEveryLevelTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public sealed class LocalNotificationTests : IDisposable
 {
     private static readonly DateTime s_Start = new(2026, 3, 28, 23, 30, 0, DateTimeKind.Utc);

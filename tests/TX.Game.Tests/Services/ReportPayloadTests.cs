@@ -12,7 +12,6 @@ namespace TX.Game.Tests.Services;
 /// What the desktop's report files hold for the game's own reports: the upgrade's payload and the level
 /// number every report carries, read back as the files are written.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ReportPayloadTests : IDisposable
 {
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tx-reports-" + Guid.NewGuid().ToString("N"));

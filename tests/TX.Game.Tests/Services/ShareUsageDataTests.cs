@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Services;
 
 /// <summary>The settings row's "share usage data" switch: on by default; off stops the reports and deletes the files, and is kept.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ShareUsageDataTests : IDisposable
 {
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tx-usage-" + Guid.NewGuid().ToString("N"));

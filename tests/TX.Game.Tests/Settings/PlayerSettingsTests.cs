@@ -11,7 +11,6 @@ namespace TX.Game.Tests.Settings;
 /// Every setting the player can change is kept in the store, read back value by value and put into effect when
 /// the game starts; a stored value that cannot be used falls back to its own default and no other.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class PlayerSettingsTests
 {
     private static readonly string[] s_Names =

@@ -20,7 +20,6 @@ namespace TX.Game.Tests.Sound;
 /// Every game moment with a sound is heard when it really happens in play (not by raising its event by
 /// hand), with the clip the shipped table gives it; and every shipped recipe is something the player hears.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class GameMomentSoundsTests
 {
     private static readonly Lazy<SoundTable> s_Table = new(() => SoundManagerFactory.Load(ContentFolder.Shipped).Table);

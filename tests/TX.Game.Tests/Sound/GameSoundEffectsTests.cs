@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public sealed class GameSoundEffectsTests : IDisposable
 {
     private readonly CombatScene m_Scene;

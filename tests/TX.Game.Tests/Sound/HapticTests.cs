@@ -9,7 +9,6 @@ using static TX.Game.Managers.HapticSpawnManager;
 
 namespace TX.Game.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public sealed class HapticTests : IDisposable
 {
     private readonly CombatScene m_Scene = new();

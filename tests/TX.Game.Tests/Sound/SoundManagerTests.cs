@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly MemorySettingsStore m_Store = new();

@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public sealed class ToggleTests : IDisposable
 {
     private readonly InterfaceHost m_Host;

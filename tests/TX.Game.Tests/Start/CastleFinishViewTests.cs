@@ -12,7 +12,6 @@ namespace TX.Game.Tests.Start;
 /// The finish as the camera shows it: from the knight's run into the gate to the win screen the camera never
 /// stands inside the castle's stone, and the knight's victory stays in sight beside or below the win panel.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class CastleFinishViewTests
 {
     // A little more than the camera's near plane: closer than this a wall fills the picture.

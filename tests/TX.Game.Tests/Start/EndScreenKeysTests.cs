@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Start;
 
 /// <summary>On the end screens Enter is the main button and Escape the way back, and one-frame taps count.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EndScreenKeysTests : IDisposable
 {
     private readonly TestGame m_Game = new();

@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Start;
 
 /// <summary>The end screens keep the player's clock, not the world's: slow motion does not stretch them.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EndScreenTimingTests
 {
     [Fact]

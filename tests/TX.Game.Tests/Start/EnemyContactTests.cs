@@ -8,7 +8,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Start;
 
 /// <summary>Characters never push each other: an enemy in the knight's way neither stops nor slows him.</summary>
-[Collection(GameCollection.Name)]
 public sealed class EnemyContactTests
 {
     private static float runWith(string? i_Enemy, float i_X, eKey? i_Hold, out bool i_EnemyDied)

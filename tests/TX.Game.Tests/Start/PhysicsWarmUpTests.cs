@@ -3,7 +3,6 @@ using TX.Game.Tests.Bot;
 
 namespace TX.Game.Tests.Start;
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class PhysicsWarmUpTests
 {
     /// <summary>

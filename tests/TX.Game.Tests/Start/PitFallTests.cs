@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Start;
 
 /// <summary>A knight at the bottom of a pit is dead: the level ends with the fail screen, not with a knight stuck for ever.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PitFallTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace TX.Game.Tests.Start;
 /// The first seconds of a run in the whole game scene, driven only through scripted input: every way of
 /// starting is the same start, and the press that started the run ends in the shield run when let go.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class StartFlowTests : IDisposable
 {
     private readonly TestGame m_Game = new();

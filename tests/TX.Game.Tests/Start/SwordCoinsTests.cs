@@ -9,7 +9,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.Start;
 
 /// <summary>The first level's floating coins: the drawn sword reaches them, the shield run passes under them.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SwordCoinsTests
 {
     [Theory]

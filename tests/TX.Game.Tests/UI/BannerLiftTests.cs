@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class BannerLiftTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.UI;
 
 /// <summary>A claimed reward survives a kill at any moment of the fly-in, and is never paid twice.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ClaimDurabilityTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-claim-").FullName;

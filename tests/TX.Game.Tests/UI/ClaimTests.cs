@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class ClaimTests : IDisposable
 {
     private readonly InterfaceHost m_Host = new();

@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class CoinRowTests
 {
     private const string k_Level = """

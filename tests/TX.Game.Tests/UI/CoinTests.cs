@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class CoinTests : IDisposable
 {
     private readonly MemorySettingsStore m_Store = new();

@@ -9,7 +9,6 @@ using TX.TestKit;
 
 namespace TX.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class CrossPromoTests : IDisposable
 {
     private sealed class Launcher : IUrlLauncher

@@ -8,7 +8,6 @@ using eUpgrade = TX.Game.Data.GameConstants.eUpgrade;
 namespace TX.Game.Tests.UI;
 
 /// <summary>The button the keys reached wears the focus frame on every screen; a greyed price takes the focus and says why.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FocusLookTests : IDisposable
 {
     private readonly UpgradeScene m_Scene = new(i_Coins: 20);

@@ -17,7 +17,6 @@ namespace TX.Game.Tests.UI;
 /// A pad alone plays every screen: the D-pad and the stick move the focus, A presses, B goes back or declines,
 /// Start pauses; the welcome screen's hint shows the pad's A once a pad was used.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class GamepadTests
 {
     private static void pad(TestGame i_Game, eGamepadButton i_Button)

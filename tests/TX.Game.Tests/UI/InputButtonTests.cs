@@ -9,7 +9,6 @@ using static TX.Game.Characters.CharacterSwordShield;
 namespace TX.Game.Tests.UI;
 
 /// <summary>The in-game "Input" button: the HUD forwards it, it shows the standard press, and the knight still steers.</summary>
-[Collection(GameCollection.Name)]
 public sealed class InputButtonTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace TX.Game.Tests.UI;
 /// outside the window, no two buttons on show over each other, and on the welcome screen no panel over
 /// the knight.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LayoutTests : IDisposable
 {
     /// <summary>A fitted line drawn smaller than this share of its size no longer reads as the design meant.</summary>

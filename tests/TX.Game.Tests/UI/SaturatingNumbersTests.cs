@@ -10,7 +10,6 @@ namespace TX.Game.Tests.UI;
 /// Numbers at the top of their range stay there: 2 147 483 600 coins and one win became −2 147 483 626, and a win
 /// on level 2 147 483 647 dropped the player to level 1.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SaturatingNumbersTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-saturate-").FullName;

@@ -5,7 +5,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.UI;
 
 /// <summary>A player whose save was restored or reset is told so on the welcome screen; a clean load shows nothing.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveNoticeTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-notice-").FullName;

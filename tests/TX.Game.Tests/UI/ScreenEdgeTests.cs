@@ -10,7 +10,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.UI;
 
 /// <summary>One screen of our own under the real managers: the open and close rules at their edges.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ScreenEdgeTests : IDisposable
 {
     private readonly InterfaceHost m_Host = new();

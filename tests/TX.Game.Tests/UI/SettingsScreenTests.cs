@@ -12,7 +12,6 @@ namespace TX.Game.Tests.UI;
 /// stored and heard or seen at once, a key another action has is refused on screen, and the screen keeps the
 /// keyboard while open.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly InterfaceHost m_Host = new();

@@ -17,7 +17,6 @@ namespace TX.Game.Tests.UI;
 /// key caps), and each letter is one the font is made with. A new literal put on a label fails here by the name
 /// of the screen and the label, whatever file it was written in.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ShownTextTests
 {
     private static readonly HashSet<string> s_KeyCaps = Enum.GetValues<eKey>().Select(KeyBindings.NameOf).ToHashSet(StringComparer.Ordinal);

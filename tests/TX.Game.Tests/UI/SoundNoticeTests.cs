@@ -6,7 +6,6 @@ using TX.TestKit;
 namespace TX.Game.Tests.UI;
 
 /// <summary>Without a sound output the welcome screen says so once per run, for a few seconds.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SoundNoticeTests : IDisposable
 {
     private readonly InterfaceHost m_Host = new();

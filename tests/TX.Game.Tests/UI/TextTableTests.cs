@@ -11,7 +11,6 @@ namespace TX.Game.Tests.UI;
 /// use is drawn by the interface font, every label that names a key finds it, and the settings screen in French
 /// shows French words.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class TextTableTests
 {
     private static Dictionary<string, GameText.Table> shipped => GameText.ReadTables(Path.Combine(ContentFolder.Shipped, GameText.k_Folder));

@@ -9,7 +9,6 @@ using static TX.Game.Data.GameConstants;
 namespace TX.Game.Tests.Upgrades;
 
 /// <summary>The knight wears the stored looks and answers a purchase with a pose, the new look and a burst.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KnightUpgradeTests
 {
     private static int lookOf(CharacterPlayer i_Knight, eUpgrade i_Kind) => i_Kind switch

@@ -7,7 +7,6 @@ using UpgradeData = TX.Game.Data.SettingsData.UpgradesData.UpgradeData;
 namespace TX.Game.Tests.Upgrades;
 
 /// <summary>The price of the next level, the stored level and its announcement, and the price tables' faults.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeDataTests
 {
     private const string k_File = "content/config/GameConfig.json";

@@ -12,7 +12,6 @@ namespace TX.Game.Tests.Upgrades;
 /// The welcome screen's upgrade icons as the player sees them: which face shows, what a purchase costs
 /// and stores, and what a video gives. Shipped prices: shield 60, 150, …; sword 75, 175, …; helmet 90, 200, ….
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeIconTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using eFace = TX.Game.UI.Upgrades.UpgradeIconGraphic.eType;
 namespace TX.Game.Tests.Upgrades;
 
 /// <summary>The upgrade column on the welcome screen: when it shows, what a click reaches, what is kept.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeScreenTests
 {
     [Fact]

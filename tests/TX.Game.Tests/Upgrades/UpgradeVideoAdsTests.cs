@@ -11,7 +11,6 @@ using eFace = TX.Game.UI.Upgrades.UpgradeIconGraphic.eType;
 namespace TX.Game.Tests.Upgrades;
 
 /// <summary>The video face through the real ads manager and the desktop's local ad SDK.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeVideoAdsTests
 {
     private static InterfaceHost host(params string[] i_AdSettings)

@@ -9,7 +9,6 @@ namespace TX.Game.Tests.Upgrades;
 /// A move onto one price and a click at once, inside one frame: the window system's stream says the pointer moved
 /// onto the shield and was pressed and released there, while the polled position is still over the helmet.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class WholeClickPurchaseTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace TX.SDK.Tests.Ads;
 /// The MAX adapters keep an interstitial and a rewarded video loaded through a network that fails, never
 /// answers or drops what it loaded; the scripted SDK reports from its own threads.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AdLoadRetryTests
 {
     private const double k_Frame = TestGame.k_DefaultFrame;

@@ -8,7 +8,6 @@ namespace TX.SDK.Tests.Ads;
 /// The banner and interstitial reports (what the analytics hooks hear on the global records) carry the
 /// placement the network was asked to show, never an empty one.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AdReportPlacementTests
 {
     [Theory]

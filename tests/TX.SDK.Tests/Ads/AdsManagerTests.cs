@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class AdsManagerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class InterstitialPacingTests
 {
     private static FirebaseRemoteConfigBase remote => RemoteSettingsManager.Instance!.FirebaseRemoteConfig;

@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.SDK.Tests.Ads;
 
 /// <summary>The real MAX adapters driven by a scripted SDK that reports from threads of its own.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MAXAdapterTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Ads;
 
-[Collection(GameCollection.Name)]
 public sealed class MainThreadDispatcherTests
 {
     private static MainThreadDispatcher create(TestGame i_Game) => i_Game.Create("dispatcher").AddComponent<MainThreadDispatcher>();

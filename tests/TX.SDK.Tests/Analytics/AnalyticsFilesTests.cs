@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Analytics;
 
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsFilesTests : IDisposable
 {
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "kd-analytics-" + Guid.NewGuid().ToString("N"));

@@ -9,7 +9,6 @@ namespace TX.SDK.Tests.Analytics;
 /// The desktop's report files are written from a bounded queue off the main thread, rotated by size, and
 /// gone when the player stops sharing usage data.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsQueueTests : IDisposable
 {
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "kd-queue-" + Guid.NewGuid().ToString("N"));

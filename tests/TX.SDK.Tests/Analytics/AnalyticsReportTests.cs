@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Analytics;
 
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsReportTests
 {
     private const string k_Level = "CurrentScore:long=0, HighScore:long=0, CurrentLevel:long=3, HighScoreLevel:long=3";

@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.SDK.Tests.Analytics;
 
 /// <summary>A won level's reports are on disk before the claim's fly-in, so a kill during it keeps them with the win.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WinReportTests
 {
     private sealed class RecordingFiles(Func<bool> i_IsReported) : IAnalyticsFiles

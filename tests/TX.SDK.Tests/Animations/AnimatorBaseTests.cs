@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Animations;
 
-[Collection(GameCollection.Name)]
 public sealed class AnimatorBaseTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Banner;
 
-[Collection(GameCollection.Name)]
 public sealed class BannerAreaTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace TX.SDK.Tests.CrossPromo;
 /// A download from a server that answers and then trickles its body ends at its one deadline, or when the
 /// player goes; either way nothing is written. Against a real server on 127.0.0.1.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class VideoAdDeadlineTests : IDisposable
 {
     private static readonly TimeSpan s_Bound = TimeSpan.FromSeconds(20);

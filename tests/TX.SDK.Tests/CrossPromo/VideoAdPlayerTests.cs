@@ -5,7 +5,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.CrossPromo;
 
-[Collection(GameCollection.Name)]
 public sealed class VideoAdPlayerTests : IDisposable
 {
     private const string k_Url = "https://promo.example/videos/castle.b64";

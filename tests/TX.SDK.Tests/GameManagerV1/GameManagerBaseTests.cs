@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.GameManagerV1;
 
-[Collection(GameCollection.Name)]
 public sealed class GameManagerBaseTests : IDisposable
 {
     private readonly TestGame m_Game = new();

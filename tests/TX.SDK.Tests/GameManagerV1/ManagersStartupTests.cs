@@ -7,7 +7,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.GameManagerV1;
 
-[Collection(GameCollection.Name)]
 public sealed class ManagersStartupTests
 {
     private static readonly List<string> s_Awoken = [];

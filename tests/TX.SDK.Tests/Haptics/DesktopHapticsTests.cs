@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Haptics;
 
-[Collection(GameCollection.Name)]
 public sealed class DesktopHapticsTests : IDisposable
 {
     private sealed class FakeRumble : IRumble

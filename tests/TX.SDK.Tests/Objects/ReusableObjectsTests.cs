@@ -7,7 +7,6 @@ using TX.TestKit;
 namespace TX.SDK.Tests.Objects;
 
 /// <summary>The SDK's pre-broken model swap and its tag trigger.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ReusableObjectsTests
 {
     private enum eTestTags

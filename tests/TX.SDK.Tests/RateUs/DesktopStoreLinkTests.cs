@@ -10,7 +10,6 @@ namespace TX.SDK.Tests.RateUs;
 /// On the desktop a phone store's link opens its web page, with the app's id kept whole whatever it holds,
 /// and the player is told what happened.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class DesktopStoreLinkTests
 {
     private const string k_Market = "market://details?id={0}";

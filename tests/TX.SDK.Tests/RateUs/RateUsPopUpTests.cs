@@ -6,7 +6,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.RateUs;
 
-[Collection(GameCollection.Name)]
 public sealed class RateUsPopUpTests
 {
     /// <summary>A popup with the authored parts: five star buttons in one row, later, no and yes.</summary>
@@ -192,7 +191,6 @@ internal sealed class InterstitialRequestRecorder : TalvixSDKSlim.Analytics.Anal
     public override void TryShowInterstitial(bool i_IsLevelCompleted) => Requests.Add(i_IsLevelCompleted ? "after win" : "after loss");
 }
 
-[Collection(GameCollection.Name)]
 public sealed class LevelEndRequestTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.RateUs;
 
-[Collection(GameCollection.Name)]
 public sealed class StoreLinksTests
 {
     [Theory]

@@ -8,7 +8,6 @@ namespace TX.SDK.Tests.RemoteConfig;
 /// The remote values file is read through the bounded reader: linked to /dev/zero it reached 4.5 GB, and 200 MB of
 /// it 1.66 GB. Each such file is refused with one line, and the stored values stay as they were.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class RemoteFileReadTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tx-remote-").FullName;

@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.RemoteConfig;
 
-[Collection(GameCollection.Name)]
 public sealed class RemoteSettingsTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "tx-remote-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using TX.TestKit;
 namespace TX.SDK.Tests.RemoteConfig;
 
 /// <summary>Remote values are outside input: each goes through its range or size rule, and a refused one keeps the default.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RemoteValueRangeTests
 {
     // A 50 MB string, made in the test so the test's name stays short.

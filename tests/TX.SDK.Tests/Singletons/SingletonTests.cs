@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Singletons;
 
-[Collection(GameCollection.Name)]
 public sealed class SingletonTests
 {
     private sealed class Counter : Singleton<Counter>

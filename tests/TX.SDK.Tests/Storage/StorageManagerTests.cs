@@ -4,7 +4,6 @@ using TX.TestKit;
 
 namespace TX.SDK.Tests.Storage;
 
-[Collection(GameCollection.Name)]
 public sealed class StorageManagerTests
 {
     private static StorageManagerBase createStorage(TestGame i_Game) => i_Game.Create("storage").AddComponent<StorageManagerBase>();
