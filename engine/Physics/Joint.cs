@@ -17,6 +17,8 @@ public abstract class Joint : Behaviour
     private bool m_ConnectedAnchorUserSet;
 
     internal object? m_Constraints;
+    // Constraints built ahead on the bodies' reserved library bodies, disabled until the joint acts on them.
+    internal object? m_Prebuilt;
     internal Rigidbody? m_BuiltBody;
     internal Rigidbody? m_BuiltConnected;
     internal Jitter2.Dynamics.RigidBody? m_BuiltJBody1;
@@ -114,6 +116,7 @@ public abstract class Joint : Behaviour
     internal override void OnCloned(Component i_Source)
     {
         m_Constraints = null;
+        m_Prebuilt = null;
         m_BuiltBody = null;
         m_BuiltConnected = null;
         m_BuiltJBody1 = null;

@@ -31,35 +31,29 @@ public sealed partial class PhysicsWorld
         var tree = m_World.DynamicTree;
         int step = StepCount;
         m_NextStillPairs.Clear();
-        if (!m_FullStep)
+        for (int i = 0; i < m_StillPairs.Count; i++)
         {
-            for (int i = 0; i < m_StillPairs.Count; i++)
+            var pair = m_StillPairs[i];
+            var a = pair.A;
+            var b = pair.B;
+            if (a.m_ChangedStep == step || b.m_ChangedStep == step || a.m_Generation != pair.GenerationA || b.m_Generation != pair.GenerationB
+                || !isLive(a) || !isLive(b) || a.m_Link is null || b.m_Link is null)
             {
-                var pair = m_StillPairs[i];
-                var a = pair.A;
-                var b = pair.B;
-                if (a.m_ChangedStep == step || b.m_ChangedStep == step || a.m_Generation != pair.GenerationA || b.m_Generation != pair.GenerationB
-                    || !isLive(a) || !isLive(b) || a.m_Link is null || b.m_Link is null)
-                {
-                    continue;
-                }
-                m_Contacts.Report(a, b, true);
-                m_NextStillPairs.Add(pair);
+                continue;
             }
+            m_Contacts.Report(a, b, true);
+            m_NextStillPairs.Add(pair);
         }
-        // A body came or went this step: which colliders may touch may have changed anywhere, so every trigger
-        // looks again, besides everything that moved.
-        var sources = m_FullStep ? PhysicsRegistry.s_Colliders : m_Changed;
+        // Only what moved, changed shape or took another body looks for touches: a pair of two that stayed as they
+        // were touches as it did (above). Even when a body came or went (every collider was synced then), the
+        // others need not look again, so a fight that throws bodies does not make every coin and zone of the
+        // level query the broad phase.
+        var sources = m_Changed;
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
             var shape = source.m_Shape;
             if (source.m_Link is null || shape is null || source.m_RegistryIndex < 0)
-            {
-                continue;
-            }
-            bool changed = source.m_ChangedStep == step;
-            if (m_FullStep && !changed && !shape.IsTrigger)
             {
                 continue;
             }

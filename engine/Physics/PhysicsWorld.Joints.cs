@@ -29,7 +29,9 @@ public sealed partial class PhysicsWorld
         if (parts is null || i_Joint.m_Dirty || !ReferenceEquals(i_Joint.m_BuiltJBody1, b1) || !ReferenceEquals(i_Joint.m_BuiltJBody2, b2) || !partsValid(parts))
         {
             destroyJoint(i_Joint);
-            parts = buildJoint(i_Joint, rb!, connected, b1, b2);
+            parts = i_Joint.m_Prebuilt is JointParts ahead && ReferenceEquals(ahead.Body1, b1) && ReferenceEquals(ahead.Body2, b2) && partsValid(ahead)
+                ? reuseJoint(i_Joint, ahead, rb!, connected, b1, b2)
+                : buildJoint(i_Joint, rb!, connected, b1, b2);
             rebuilt = true;
         }
         var t1 = rb!.Transform;
@@ -61,28 +63,79 @@ public sealed partial class PhysicsWorld
 
     private JointParts buildJoint(Joint i_Joint, Rigidbody i_Body, Rigidbody? i_Connected, JBody i_B1, JBody i_B2)
     {
-        var worldAnchor = i_Body.Transform.TransformPoint(i_Joint.Anchor);
         _ = i_Joint.ConnectedAnchor;
-        var axis = i_Body.Transform.TransformDirection(i_Joint.Axis);
-        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
-        JVector jAnchor = worldAnchor;
-        JVector jAxis = axis;
+        var parts = createParts(i_Joint, i_Body, i_B1, i_B2);
+        return bindJoint(i_Joint, parts, i_Body, i_Connected, i_B1, i_B2);
+    }
+
+    /// <summary>The constraints made ahead come into play: set from the bodies' poses now, as new ones would be.</summary>
+    private JointParts reuseJoint(Joint i_Joint, JointParts i_Parts, Rigidbody i_Body, Rigidbody? i_Connected, JBody i_B1, JBody i_B2)
+    {
+        _ = i_Joint.ConnectedAnchor;
+        jointFrame(i_Joint, i_Body, out var anchor, out var axis);
+        switch (i_Joint)
+        {
+            case HingeJoint hinge:
+                i_Parts.Hinge!.HingeAngle.Initialize(axis, hingeLimit(hinge));
+                i_Parts.Hinge.BallSocket.Initialize(anchor);
+                break;
+            case CharacterJoint character:
+                i_Parts.Socket!.Initialize(anchor);
+                ((ConeLimit)i_Parts.Swing!).Initialize(axis, swingLimit(character));
+                ((TwistAngle)i_Parts.Twist!).Initialize(axis, axis, twistLimit(character));
+                break;
+            default:
+                i_Parts.Socket!.Initialize(anchor);
+                break;
+        }
+        setEnabled(i_Parts, true);
+        return bindJoint(i_Joint, i_Parts, i_Body, i_Connected, i_B1, i_B2);
+    }
+
+    /// <summary>
+    /// Builds a waiting joint's constraints on its bodies' reserved library bodies, disabled, so that it comes alive
+    /// in a fight without making any; false when the joint or its bodies are already in play.
+    /// </summary>
+    private bool prebuildJoint(Joint i_Joint)
+    {
+        if (i_Joint.m_Prebuilt is not null || i_Joint.m_Constraints is not null || i_Joint.m_RegistryIndex >= 0)
+        {
+            return false;
+        }
+        var rb = i_Joint.GameObject.GetComponent<Rigidbody>();
+        var connected = i_Joint.ConnectedBody;
+        if (rb is null || rb.m_Link is not null || (connected is not null && (!Object.IsAlive(connected) || connected.m_Link is not null || ReferenceEquals(connected, rb))))
+        {
+            return false;
+        }
+        var b1 = reserveBody(rb);
+        var b2 = connected is null ? m_World.NullBody : reserveBody(connected);
+        var parts = createParts(i_Joint, rb, b1, b2);
+        parts.Prebuilt = true;
+        parts.Body1 = b1;
+        parts.Body2 = b2;
+        setEnabled(parts, false);
+        i_Joint.m_Prebuilt = parts;
+        return true;
+    }
+
+    private JointParts createParts(Joint i_Joint, Rigidbody i_Body, JBody i_B1, JBody i_B2)
+    {
+        jointFrame(i_Joint, i_Body, out var jAnchor, out var jAxis);
         var parts = new JointParts();
         switch (i_Joint)
         {
             case HingeJoint hinge:
-                var limit = hinge.UseLimits ? AngularLimit.FromDegree(hinge.MinAngle, hinge.MaxAngle) : AngularLimit.Full;
-                parts.Hinge = new Jitter2.Dynamics.Constraints.HingeJoint(m_World, i_B1, i_B2, jAnchor, jAxis, limit, JointDrive.None);
+                parts.Hinge = new Jitter2.Dynamics.Constraints.HingeJoint(m_World, i_B1, i_B2, jAnchor, jAxis, hingeLimit(hinge), JointDrive.None);
                 break;
             case CharacterJoint character:
                 parts.Socket = m_World.CreateConstraint<BallSocket>(i_B1, i_B2);
                 parts.Socket.Initialize(jAnchor);
                 var cone = m_World.CreateConstraint<ConeLimit>(i_B1, i_B2);
-                // A zero cone is rejected by the library; a hair of swing is as good as none.
-                cone.Initialize(jAxis, AngularLimit.FromDegree(0f, Math.Max(character.SwingLimit, 0.5f)));
+                cone.Initialize(jAxis, swingLimit(character));
                 parts.Swing = cone;
                 var twist = m_World.CreateConstraint<TwistAngle>(i_B1, i_B2);
-                twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(character.LowTwistLimit, character.HighTwistLimit));
+                twist.Initialize(jAxis, jAxis, twistLimit(character));
                 parts.Twist = twist;
                 break;
             default:
@@ -90,6 +143,46 @@ public sealed partial class PhysicsWorld
                 parts.Socket.Initialize(jAnchor);
                 break;
         }
+        return parts;
+    }
+
+    private static void jointFrame(Joint i_Joint, Rigidbody i_Body, out JVector o_Anchor, out JVector o_Axis)
+    {
+        o_Anchor = i_Body.Transform.TransformPoint(i_Joint.Anchor);
+        var axis = i_Body.Transform.TransformDirection(i_Joint.Axis);
+        o_Axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
+    }
+
+    private static AngularLimit hingeLimit(HingeJoint i_Hinge) => i_Hinge.UseLimits ? AngularLimit.FromDegree(i_Hinge.MinAngle, i_Hinge.MaxAngle) : AngularLimit.Full;
+
+    // A zero cone is rejected by the library; a hair of swing is as good as none.
+    private static AngularLimit swingLimit(CharacterJoint i_Joint) => AngularLimit.FromDegree(0f, Math.Max(i_Joint.SwingLimit, 0.5f));
+
+    private static AngularLimit twistLimit(CharacterJoint i_Joint) => AngularLimit.FromDegree(i_Joint.LowTwistLimit, i_Joint.HighTwistLimit);
+
+    private static void setEnabled(JointParts i_Parts, bool i_Enabled)
+    {
+        if (i_Parts.Hinge is not null)
+        {
+            setEnabled(i_Parts.Hinge.HingeAngle, i_Enabled);
+            setEnabled(i_Parts.Hinge.BallSocket, i_Enabled);
+        }
+        setEnabled(i_Parts.Socket, i_Enabled);
+        setEnabled(i_Parts.Swing, i_Enabled);
+        setEnabled(i_Parts.Twist, i_Enabled);
+    }
+
+    private static void setEnabled(Constraint? i_Constraint, bool i_Enabled)
+    {
+        if (i_Constraint is not null && i_Constraint.IsValid)
+        {
+            i_Constraint.IsEnabled = i_Enabled;
+            i_Constraint.ResetWarmStart();
+        }
+    }
+
+    private JointParts bindJoint(Joint i_Joint, JointParts parts, Rigidbody i_Body, Rigidbody? i_Connected, JBody i_B1, JBody i_B2)
+    {
         parts.PairKey = pairKey(i_B1.RigidBodyId, i_B2.RigidBodyId);
         m_JointPairs.TryGetValue(parts.PairKey, out int count);
         m_JointPairs[parts.PairKey] = count + 1;
@@ -110,6 +203,20 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        if (parts.Prebuilt)
+        {
+            // Kept on its reserved bodies for the next time the joint acts; they go when the bodies' owner does.
+            setEnabled(parts, false);
+        }
+        else
+        {
+            removeParts(parts);
+        }
+        unbindJoint(i_Joint, parts);
+    }
+
+    private void removeParts(JointParts parts)
+    {
         removeConstraint(parts.Socket);
         removeConstraint(parts.Swing);
         removeConstraint(parts.Twist);
@@ -120,6 +227,10 @@ public sealed partial class PhysicsWorld
                 removeConstraint(c);
             }
         }
+    }
+
+    private void unbindJoint(Joint i_Joint, JointParts parts)
+    {
         if (m_JointPairs.TryGetValue(parts.PairKey, out int count))
         {
             if (count <= 1)

@@ -161,8 +161,8 @@ public sealed partial class PhysicsWorld
         var t = i_Body.Transform;
         if (i_Body.m_Link is null)
         {
-            var body = rentBody(MotionType.Dynamic);
-            var link = new BodyLink(body, eBodyMode.Dynamic, i_Body);
+            var link = linkDynamic(i_Body);
+            var body = link.Body;
             i_Body.m_Link = link;
             body.Position = t.Position;
             body.Orientation = toJ(t.Rotation);

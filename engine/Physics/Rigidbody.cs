@@ -222,9 +222,16 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => PhysicsRegistry.Remove(this);
 
+    // A library body kept for this body alone, with its link: the joints of a ragdoll piece are built on it when the
+    // level is built, so the piece comes alive in a fight without making either.
+    internal Jitter2.Dynamics.RigidBody? m_ReservedBody;
+    internal BodyLink? m_ReservedLink;
+
     internal override void OnCloned(Component i_Source)
     {
         m_Link = null;
+        m_ReservedBody = null;
+        m_ReservedLink = null;
         m_WrittenVersion = int.MinValue;
         m_AwakeAtWriteBack = true;
         m_RegistryIndex = -1;

@@ -247,20 +247,11 @@ public sealed class Scene
             return;
         }
         i_Behaviour.m_IsLiveEnabled = i_Live;
-        var hooks = HookOverrides.Of(i_Behaviour.GetType());
         if (i_Live)
         {
-            if ((hooks & eHooks.FixedUpdate) != 0)
+            if (!i_Behaviour.m_Dormant)
             {
-                m_FixedUpdate.Add(i_Behaviour);
-            }
-            if ((hooks & eHooks.Update) != 0)
-            {
-                m_Update.Add(i_Behaviour);
-            }
-            if ((hooks & eHooks.LateUpdate) != 0)
-            {
-                m_LateUpdate.Add(i_Behaviour);
+                addToHooks(i_Behaviour);
             }
             if (!i_Behaviour.m_Started && !i_Behaviour.m_StartQueued)
             {
@@ -271,20 +262,72 @@ public sealed class Scene
         }
         else
         {
-            if ((hooks & eHooks.FixedUpdate) != 0)
+            if (!i_Behaviour.m_Dormant)
             {
-                m_FixedUpdate.Remove(i_Behaviour);
-            }
-            if ((hooks & eHooks.Update) != 0)
-            {
-                m_Update.Remove(i_Behaviour);
-            }
-            if ((hooks & eHooks.LateUpdate) != 0)
-            {
-                m_LateUpdate.Remove(i_Behaviour);
+                removeFromHooks(i_Behaviour);
             }
             i_Behaviour.StopAllRoutines();
             invoke(i_Behaviour, static x => x.OnDisable());
+        }
+    }
+
+    /// <summary>
+    /// Takes a behaviour out of the per-frame hooks, or puts it back, without disabling it: it stays subscribed to
+    /// its events, keeps its routines and gets no OnDisable or OnEnable. Back in, it runs in its old place by
+    /// execution order and creation.
+    /// </summary>
+    internal void SetDormant(Behaviour i_Behaviour, bool i_Dormant)
+    {
+        if (i_Behaviour.m_Dormant == i_Dormant)
+        {
+            return;
+        }
+        i_Behaviour.m_Dormant = i_Dormant;
+        if (!i_Behaviour.m_IsLiveEnabled)
+        {
+            return;
+        }
+        if (i_Dormant)
+        {
+            removeFromHooks(i_Behaviour);
+        }
+        else
+        {
+            addToHooks(i_Behaviour);
+        }
+    }
+
+    private void addToHooks(Behaviour i_Behaviour)
+    {
+        var hooks = HookOverrides.Of(i_Behaviour.GetType());
+        if ((hooks & eHooks.FixedUpdate) != 0)
+        {
+            m_FixedUpdate.Add(i_Behaviour);
+        }
+        if ((hooks & eHooks.Update) != 0)
+        {
+            m_Update.Add(i_Behaviour);
+        }
+        if ((hooks & eHooks.LateUpdate) != 0)
+        {
+            m_LateUpdate.Add(i_Behaviour);
+        }
+    }
+
+    private void removeFromHooks(Behaviour i_Behaviour)
+    {
+        var hooks = HookOverrides.Of(i_Behaviour.GetType());
+        if ((hooks & eHooks.FixedUpdate) != 0)
+        {
+            m_FixedUpdate.Remove(i_Behaviour);
+        }
+        if ((hooks & eHooks.Update) != 0)
+        {
+            m_Update.Remove(i_Behaviour);
+        }
+        if ((hooks & eHooks.LateUpdate) != 0)
+        {
+            m_LateUpdate.Remove(i_Behaviour);
         }
     }
 

@@ -1,5 +1,6 @@
 using TX.Engine;
 using TX.Game.Cameras;
+using TX.Game.Managers;
 
 namespace TX.Game.Characters;
 
@@ -23,12 +24,14 @@ public static class ActivationWindow
     public const float k_WakeLeadSeconds = 0.5f;
 
     private static float s_Reach { get => s_State.Value.Reach; set => s_State.Value.Reach = value; }
+    private static float s_BehindReach { get => s_State.Value.BehindReach; set => s_State.Value.BehindReach = value; }
     private static bool s_IsEnabled { get => s_State.Value.IsEnabled; set => s_State.Value.IsEnabled = value; }
 
     // This game's own: each game (or test) has its own, beside any other on another thread.
     private sealed class State
     {
         public float Reach = float.PositiveInfinity;
+        public float BehindReach = float.PositiveInfinity;
         public bool IsEnabled = true;
     }
 
@@ -36,6 +39,13 @@ public static class ActivationWindow
 
     /// <summary>Distance along the track from the knight beyond which things sleep; infinite until a knight sets it.</summary>
     public static float Reach => s_Reach;
+
+    /// <summary>
+    /// Distance behind the knight beyond which the level's objects sleep: a revive puts the knight
+    /// <see cref="GameManager.k_ContinueBack"/> units back, and no camera view reaches further behind him than
+    /// <see cref="k_CameraReach"/> (the cameras look ahead); the same wake margin on top. Infinite until a knight sets it.
+    /// </summary>
+    public static float BehindReach => s_BehindReach;
 
     /// <summary>Off keeps everything awake everywhere (to compare a run against one with the window).</summary>
     public static bool IsEnabled
@@ -49,7 +59,24 @@ public static class ActivationWindow
     /// speed factor included): the far plane, the camera's reach and that approach over the wake margin.
     /// </summary>
     public static void SetFastestApproach(float i_UnitsPerSecond)
-        => s_Reach = CameraRigFactory.k_FarClip + k_CameraReach + MathF.Max(0f, i_UnitsPerSecond) * k_WakeLeadSeconds;
+    {
+        float lead = MathF.Max(0f, i_UnitsPerSecond) * k_WakeLeadSeconds;
+        s_Reach = CameraRigFactory.k_FarClip + k_CameraReach + lead;
+        s_BehindReach = GameManager.k_ContinueBack + k_CameraReach + lead;
+    }
+
+    /// <summary>
+    /// The stretch of track within reach this frame, from <paramref name="o_From"/> behind the knight to
+    /// <paramref name="o_To"/> ahead of him: all of it while the window is off or no knight has set the reach.
+    /// </summary>
+    public static void InReach(out float o_From, out float o_To)
+    {
+        var state = s_State.Value;
+        float knight = CharacterPlayer.Position.Z;
+        bool on = state.IsEnabled && float.IsFinite(state.Reach);
+        o_From = on ? knight - state.BehindReach : float.NegativeInfinity;
+        o_To = on ? knight + state.Reach : float.PositiveInfinity;
+    }
 
     /// <summary>Whether something at track position z is out of everyone's reach this frame.</summary>
     public static bool IsAsleep(float i_Z) => s_IsEnabled && MathF.Abs(i_Z - CharacterPlayer.Position.Z) > s_Reach;

@@ -11,7 +11,7 @@ namespace TX.Game.Characters;
 /// The archer: armed by chance when the level starts, it turns towards the knight once he comes within
 /// its distance, draws, and looses its one arrow on the clip's "Shoot" event.
 /// </summary>
-public class CharacterBow : CharacterEnemy
+public class CharacterBow : CharacterEnemy, ISleepGuard
 {
     public sealed class CharacterBowData
     {
@@ -35,6 +35,9 @@ public class CharacterBow : CharacterEnemy
 
     public AttackData Attack => m_AttackData;
     public Arrow? ArrowInHand => m_Arrow;
+
+    /// <summary>An aim under way turns the archer every frame until the arrow is gone, seen or not.</summary>
+    public bool MustStayAwake => m_IsAiming;
 
     public static CharacterBowData Data => GameConfig.Instance?.CharactersData.CharacterBow ?? s_Default.Value;
 

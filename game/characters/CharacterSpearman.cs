@@ -12,7 +12,7 @@ namespace TX.Game.Characters;
 /// within his distance; on the clip's "Run" event both hands close on the spear and he runs at the
 /// knight, steering towards his lane. The spear in his hands does the damage.
 /// </summary>
-public class CharacterSpearman : CharacterEnemy
+public class CharacterSpearman : CharacterEnemy, ISleepGuard
 {
     public enum eStateAI
     {
@@ -57,6 +57,9 @@ public class CharacterSpearman : CharacterEnemy
     internal eStateAI m_StateAI;
 
     public eStateAI StateAI => m_StateAI;
+
+    /// <summary>Once he has started, a spearman charges on until something stops him, seen or not.</summary>
+    public bool MustStayAwake => m_StateAI != eStateAI.WaitPlayer && !IsDead;
     public AttackData Attack => m_AttackData;
 
     public static CharacterSpearData Data => GameConfig.Instance?.CharactersData.CharacterSpear ?? s_Default.Value;

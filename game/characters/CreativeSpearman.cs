@@ -9,7 +9,7 @@ namespace TX.Game.Characters;
 /// A scripted spearman for staged scenes: it runs in its own lane at a fixed distance from the knight
 /// (behind him with a negative distance), easing towards that point and falling with gravity.
 /// </summary>
-public class CreativeSpearman : CharacterEnemy
+public class CreativeSpearman : CharacterEnemy, ISleepGuard
 {
     public sealed class CreativeSpearmanData
     {
@@ -19,6 +19,9 @@ public class CreativeSpearman : CharacterEnemy
 
     public CharacterSpearman.HandPositionData m_HandPositionData = new();
     public Spear? m_Spear;
+
+    /// <summary>He keeps his distance from the knight wherever that is.</summary>
+    public bool MustStayAwake => !IsDead;
     public CharacterPlayer? m_CharacterPlayer;
     internal float m_PositionX;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.Game.Characters;
 using TX.Game.Data;
 using TX.Game.LevelFiles;
 using TX.Game.Objects;
@@ -54,6 +55,9 @@ public static class LevelTemplateFactory
                 castle = built.Transform;
             }
         }
+
+        // Placed objects out of everyone's reach sleep until the knight comes.
+        root.AddComponent<TrackObjectsWindow>().m_Objects = objects.Transform;
 
         level.UpdateObjects(castle);
         level.UpdateDecors(new GameRandom(i_File.DecorSeed));

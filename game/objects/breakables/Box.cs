@@ -12,7 +12,7 @@ namespace TX.Game.Objects;
 /// away from the breaker. Broken by the player it pays its coins one by one, each flying to the counter;
 /// broken by anyone else it pays nothing and is gone at once.
 /// </summary>
-public sealed partial class Box : ObjectBase
+public sealed partial class Box : ObjectBase, ISleepGuard
 {
     /// <summary>Raised when a crate breaks, with the character it is credited to.</summary>
     public static GameEvent<Box, CharacterBase> ExplosionListeners => s_ExplosionListeners.Value;
@@ -27,6 +27,9 @@ public sealed partial class Box : ObjectBase
     private int m_CoinsPaid;
     private float m_CoinTimer;
     private bool m_IsPaying;
+
+    /// <summary>A broken crate pays its coins out over time.</summary>
+    public bool MustStayAwake => m_IsPaying;
 
     public bool WasExplosion => m_WasExplosion;
     public CoinSpawntData Coins => m_CoinSpawntData;

@@ -7,7 +7,7 @@ namespace TX.Game.Objects;
 /// A loose piece (a plank of a crate, a stave of a barrel): once thrown it lies a while, then shrinks away,
 /// unless it is meant to stay. Pieces wait inactive until thrown, so the time counts from then.
 /// </summary>
-public sealed class Shatter : Behaviour
+public sealed class Shatter : Behaviour, ISleepGuard
 {
     private const float k_ShrinkTime = 0.15f;
 
@@ -17,6 +17,9 @@ public sealed class Shatter : Behaviour
     private float m_TimeLeft;
     private bool m_IsWaiting;
     private TweenHandle m_ShrinkTween;
+
+    /// <summary>A thrown piece counts down to its shrink.</summary>
+    public bool MustStayAwake => m_IsWaiting;
 
     public sealed class ShatterData
     {

@@ -11,7 +11,7 @@ namespace TX.Game.Objects.Coins;
 /// earned once, at the earlier of its earn delay and the end of its pop; the interface then flies an icon
 /// to the counter, and only that icon's arrival adds to the balance. Used coins are deactivated.
 /// </summary>
-public sealed class Coin : Behaviour
+public sealed class Coin : Behaviour, ISleepGuard
 {
     /// <summary>Coin animation values when the configuration has none (tests, tools).</summary>
     private static readonly PerGame<PickUpAnimationData> s_DefaultAnimation = new(static () => new());
@@ -47,6 +47,9 @@ public sealed class Coin : Behaviour
     private bool m_IsEarnPending;
     private float m_EarnRemaining;
     private int m_EarnBeganFrame;
+
+    /// <summary>A picked-up coin counts down to its earn.</summary>
+    public bool MustStayAwake => m_IsEarnPending;
     private Action m_EndOfPop;
 
     public Coin()

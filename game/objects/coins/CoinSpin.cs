@@ -9,12 +9,15 @@ namespace TX.Game.Objects.Coins;
 /// it in the frame it comes back within reach: it then stands as if it had turned all along, and a coin that
 /// does not turn is not re-synced with its trigger every physics step.
 /// </summary>
-public sealed class CoinSpin : Behaviour
+public sealed class CoinSpin : Behaviour, IWakeListener
 {
     public float Speed = 120f;
 
     /// <summary>Degrees owed while asleep, kept within one turn.</summary>
     private float m_OwedDegrees;
+
+    /// <summary>Asleep with its placed object it did not update at all: it owes the whole time slept.</summary>
+    public void OnWoken(float i_SleptSeconds) => m_OwedDegrees = (m_OwedDegrees + Speed * i_SleptSeconds) % 360f;
 
     protected override void Update()
     {

@@ -13,7 +13,7 @@ namespace TX.Game.Objects;
 /// closer along the track than its attack distance it rolls down the track at him. Any character it
 /// touches (the knight, an enemy) dies at once. A knight in fever smashes it with the sword.
 /// </summary>
-public sealed class SpikeBall : ObjectBase
+public sealed class SpikeBall : ObjectBase, ISleepGuard
 {
     public enum eState
     {
@@ -54,6 +54,9 @@ public sealed class SpikeBall : ObjectBase
 
     public eState State => m_State;
     public Rigidbody? Body => m_Body;
+
+    /// <summary>A rolling ball is pushed every step until it stops against something, seen or not.</summary>
+    public bool MustStayAwake => m_State == eState.Run;
 
     private static SpikeBallData data => GameConfig.Instance?.ObjectsData.SpikeBall ?? s_Default.Value;
 

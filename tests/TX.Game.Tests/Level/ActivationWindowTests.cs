@@ -35,19 +35,24 @@ public sealed class ActivationWindowTests
         startLevel(game, 6);
         Assert.True(float.IsFinite(ActivationWindow.Reach), "the knight sets the reach");
         var far = farthest<CoinSpin>();
-        // Settle what it owes from the frames of the build, so the turn counted below starts now.
+        // Woken and paid up, then one frame awake, in which it owes its turn (it lies beyond reach) and at whose end
+        // its placed object goes to sleep.
         ActivationWindow.IsEnabled = false;
-        game.Step();
+        game.Frames(2);
         ActivationWindow.IsEnabled = true;
+        game.Step();
         Assert.True(ActivationWindow.IsAsleep(far.Transform.Position.Z), $"a coin at z {far.Transform.Position.Z} lies beyond {ActivationWindow.Reach}");
+        Assert.True(window().IsAsleep(placedObjectOf(far)), "its placed object sleeps");
         var before = far.Transform.LocalRotation;
         const int k_Frames = 40;
         game.Frames(k_Frames);
         Assert.Equal(before, far.Transform.LocalRotation);
 
+        // Woken at the end of the next frame, it turns in the one after by all it missed: that frame, the one it
+        // owed, the k_Frames asleep and the one it woke in.
         ActivationWindow.IsEnabled = false;
-        game.Step();
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, far.Speed * (k_Frames + 1) * (float)TestGame.k_DefaultFrame * (MathF.PI / 180f)) * before;
+        game.Frames(2);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, far.Speed * (k_Frames + 3) * (float)TestGame.k_DefaultFrame * (MathF.PI / 180f)) * before;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, far.Transform.LocalRotation)) > 0.99999f, $"{expected} vs {far.Transform.LocalRotation}");
     }
 
@@ -64,8 +69,21 @@ public sealed class ActivationWindowTests
         Assert.True(near.Animator!.PoseInterval <= 4, $"enemy at z {near.Transform.Position.Z} poses every {near.Animator.PoseInterval}");
 
         ActivationWindow.IsEnabled = false;
-        game.Step();
+        game.Frames(2);
         Assert.True(far.Animator.PoseInterval <= 4, "woken, it poses again");
+    }
+
+    private static TrackObjectsWindow window() => LevelSpawner.Instance!.Level!.GetComponent<TrackObjectsWindow>()!;
+
+    /// <summary>The child of the level's objects that holds <paramref name="i_Component"/>.</summary>
+    private static GameObject placedObjectOf(Component i_Component)
+    {
+        var t = i_Component.Transform;
+        while (t.Parent is not null && t.Parent.Parent != LevelSpawner.Instance!.Level!.Transform)
+        {
+            t = t.Parent;
+        }
+        return t.GameObject;
     }
 
     private static T[] all<T>() where T : Component => LevelSpawner.Root!.GameObject.GetComponentsInChildren<T>(false);
