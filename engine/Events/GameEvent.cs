@@ -66,6 +66,8 @@ public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegat
 
     void IResettableEvent.Reset() => RemoveAllListeners();
 
+    public abstract IResettableEvent CreateEmpty();
+
     void IResettableEvent.CollectListeners(List<Delegate> o_Listeners)
     {
         for (int i = 0; i < m_Count; i++)
@@ -89,6 +91,9 @@ public abstract class GameEventBase<TDelegate> : IResettableEvent where TDelegat
 public interface IResettableEvent
 {
     void Reset();
+
+    /// <summary>A new event of the same kind with no listeners, registered with the current game like any new one.</summary>
+    IResettableEvent CreateEmpty();
 
     /// <summary>Adds the listeners subscribed now.</summary>
     void CollectListeners(List<Delegate> o_Listeners);
@@ -152,6 +157,8 @@ public static class EventRegistry
 /// <summary>A game event without arguments.</summary>
 public sealed class GameEvent : GameEventBase<Action>
 {
+    public override IResettableEvent CreateEmpty() => new GameEvent();
+
     public void Invoke()
     {
         var listeners = BeginRaise(out int count);
@@ -172,6 +179,8 @@ public sealed class GameEvent : GameEventBase<Action>
 /// <summary>A game event with one argument.</summary>
 public sealed class GameEvent<T> : GameEventBase<Action<T>>
 {
+    public override IResettableEvent CreateEmpty() => new GameEvent<T>();
+
     public void Invoke(T i_Arg)
     {
         var listeners = BeginRaise(out int count);
@@ -192,6 +201,8 @@ public sealed class GameEvent<T> : GameEventBase<Action<T>>
 /// <summary>A game event with two arguments.</summary>
 public sealed class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
 {
+    public override IResettableEvent CreateEmpty() => new GameEvent<T1, T2>();
+
     public void Invoke(T1 i_Arg1, T2 i_Arg2)
     {
         var listeners = BeginRaise(out int count);
@@ -212,6 +223,8 @@ public sealed class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
 /// <summary>A game event with three arguments.</summary>
 public sealed class GameEvent<T1, T2, T3> : GameEventBase<Action<T1, T2, T3>>
 {
+    public override IResettableEvent CreateEmpty() => new GameEvent<T1, T2, T3>();
+
     public void Invoke(T1 i_Arg1, T2 i_Arg2, T3 i_Arg3)
     {
         var listeners = BeginRaise(out int count);

@@ -76,6 +76,17 @@ internal sealed class ContactTracker
     private readonly Collision m_Collision = new();
     private int m_Step;
 
+    /// <summary>Pairs touching now.</summary>
+    public int PairCount => m_Pairs.Count;
+
+    /// <summary>Room for <paramref name="i_Pairs"/> touching pairs at once, so a fight's peak adds none.</summary>
+    public void Reserve(int i_Pairs)
+    {
+        m_Pairs.EnsureCapacity(i_Pairs);
+        m_Events.EnsureCapacity(2 * i_Pairs);
+        m_Ended.EnsureCapacity(i_Pairs);
+    }
+
     public void BeginStep()
     {
         m_Step++;

@@ -67,6 +67,45 @@ public sealed partial class PhysicsWorld
         m_DynamicColliders.EnsureCapacity(m_DynamicColliders.Count + waiting);
         m_ShapesById.EnsureCapacity(m_ShapesById.Count + waiting);
         m_JointPairs.EnsureCapacity(m_JointPairs.Count + joints.Count);
+        reserveContacts(k_ContactsPerWaitingCollider * waiting);
+    }
+
+    // Each piece that comes alive in a fight touches the ground and a few neighbours at once.
+    private const int k_ContactsPerWaitingCollider = 3;
+
+    private readonly List<Arbiter> m_ArbiterScratch = new();
+
+    /// <summary>
+    /// Gives the library's contact pool and tables room for <paramref name="i_Pairs"/> more touching pairs: that
+    /// many are opened between two spare bodies under ids no shape has, and closed again; the library keeps what it
+    /// made for them for the pairs of the fights to come.
+    /// </summary>
+    private void reserveContacts(int i_Pairs)
+    {
+        if (i_Pairs <= 0 || !m_SpareBodies.TryPop(out var a))
+        {
+            return;
+        }
+        if (!m_SpareBodies.TryPop(out var b))
+        {
+            m_SpareBodies.Push(a);
+            return;
+        }
+        var (first, _) = Jitter2.World.RequestId(2 * i_Pairs);
+        m_ArbiterScratch.EnsureCapacity(i_Pairs);
+        for (int i = 0; i < i_Pairs; i++)
+        {
+            m_World.GetOrCreateArbiter(first + (ulong)(2 * i), first + (ulong)(2 * i + 1), a, b, out var arbiter);
+            m_ArbiterScratch.Add(arbiter);
+        }
+        for (int i = m_ArbiterScratch.Count - 1; i >= 0; i--)
+        {
+            m_World.Remove(m_ArbiterScratch[i]);
+        }
+        m_ArbiterScratch.Clear();
+        m_SpareBodies.Push(b);
+        m_SpareBodies.Push(a);
+        m_Contacts.Reserve(m_Contacts.PairCount + i_Pairs);
     }
 
     /// <summary>A library body with no shapes, awake unless static: a spare one, or a new one.</summary>
@@ -200,6 +239,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                m_PrebuiltConstraints.Remove(constraint);
                 m_World.Remove(constraint);
             }
         }

@@ -18,7 +18,17 @@ public sealed partial class PhysicsWorld
 
     private static readonly FieldInfo? s_PairTableField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
 
-    private static readonly MethodInfo? s_PairTableResize = s_PairTableField?.FieldType.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+    private static readonly MethodInfo? s_PairTableResize = pairTableResize();
+
+    // The table's type is internal to the library: it is named here rather than taken from the field, so a trimmed
+    // build sees which method is wanted and keeps it. A library whose field holds another type fits nothing.
+    private static MethodInfo? pairTableResize()
+    {
+        var table = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
+        return table is not null && table == s_PairTableField?.FieldType
+            ? table.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)])
+            : null;
+    }
 
     /// <summary>
     /// False when this build of the library keeps its pair table elsewhere: the table then stays at the library's

@@ -15,6 +15,12 @@ public readonly struct SceneView
     /// </summary>
     public const float k_SmallestPixels = 1f;
 
+    /// <summary>
+    /// The picture height stand-in distances are set for: a smaller picture (the scene drawn at a lower render scale)
+    /// steps to them nearer, in proportion, since a part covers fewer pixels there; a bigger one keeps them.
+    /// </summary>
+    public const int k_StandInHeight = 720;
+
     private readonly Matrix4x4 m_ToEye;
     private readonly Vector3 m_Eye;
     private readonly float m_TanHalfX;
@@ -24,6 +30,7 @@ public readonly struct SceneView
     private readonly float m_Near;
     private readonly float m_Far;
     private readonly float m_PixelsAtUnitDepth;
+    private readonly float m_StandInReach;
 
     /// <summary>The view of <paramref name="i_Camera"/> on a picture of <paramref name="i_Width"/> × <paramref name="i_Height"/> pixels.</summary>
     public SceneView(Camera i_Camera, int i_Width, int i_Height)
@@ -39,6 +46,8 @@ public readonly struct SceneView
         m_Near = i_Camera.NearClip;
         m_Far = i_Camera.FarClip;
         m_PixelsAtUnitDepth = Math.Max(1, i_Height) * 0.5f / m_TanHalfY;
+        float reach = Math.Min(1f, Math.Max(1, i_Height) / (float)k_StandInHeight);
+        m_StandInReach = reach * reach;
     }
 
     public Vector3 Eye => m_Eye;
@@ -73,7 +82,7 @@ public readonly struct SceneView
 
     /// <summary>The mesh drawn for <paramref name="i_Mesh"/> whose bounds' centre is at <paramref name="i_Centre"/>: itself or a stand-in.</summary>
     public Mesh StandIn(Mesh i_Mesh, Vector3 i_Centre)
-        => i_Mesh.Lods.Length > 0 ? i_Mesh.ForDistanceSquared(Vector3.DistanceSquared(i_Centre, m_Eye)) : i_Mesh;
+        => i_Mesh.Lods.Length > 0 ? i_Mesh.ForDistanceSquared(Vector3.DistanceSquared(i_Centre, m_Eye) / m_StandInReach) : i_Mesh;
 
     /// <summary>
     /// The triangles of every renderer drawn in this view, as the backend sends them (stand-ins chosen, a sub-mesh

@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TX.Engine;
 
+// Which hooks a subclass overrides is looked up on its type (HookOverrides): the attribute keeps those methods in a trimmed build.
 /// <summary>
 /// A component with the engine's lifecycle. The hooks, once and for all:
 /// <list type="bullet">
@@ -17,6 +20,7 @@ namespace TX.Engine;
 /// </list>
 /// Within one hook, behaviours run by <see cref="ExecutionOrderAttribute"/>, then by creation order.
 /// </summary>
+[DynamicallyAccessedMembers(HookOverrides.k_Hooks)]
 public abstract class Behaviour : Component
 {
     internal bool m_Enabled = true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -208,7 +209,7 @@ internal static class Cloner
                 }
             case IList list when i_Value.GetType().IsGenericType && i_Value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(i_Value.GetType(), list.Count)!;
+                    var copy = (IList)newCollection(i_Value, list.Count);
                     var itemType = i_Value.GetType().GetGenericArguments()[0];
                     foreach (var item in list)
                     {
@@ -218,14 +219,14 @@ internal static class Cloner
                 }
             case Delegate callback:
                 return remapDelegate(callback, i_Map);
-            case IResettableEvent:
+            case IResettableEvent resettable:
                 // Subscriptions belong to the instance that made them: the clone's event starts empty.
-                return Activator.CreateInstance(i_Value.GetType(), nonPublic: true)!;
+                return resettable.CreateEmpty();
             default:
                 if (isCopyableCollection(i_Value.GetType()))
                 {
                     // Runtime sets, queues and dictionaries made by field initialisers must not be shared.
-                    return Activator.CreateInstance(i_Value.GetType(), i_Value)!;
+                    return newCollection(i_Value, i_Value);
                 }
                 return isOwnedRecord(i_Value.GetType(), i_FieldType) ? cloneRecord(i_Value, i_Map) : i_Value;
         }
@@ -264,15 +265,21 @@ internal static class Cloner
     }
 
     // The engine and everything that references it: the game, the platform layer, tests; not the runtime or a library.
-    private static bool isOurAssembly(System.Reflection.Assembly i_Assembly) => s_OurAssemblies.GetOrAdd(i_Assembly, static a =>
+    private static bool isOurAssembly(System.Reflection.Assembly i_Assembly) => s_OurAssemblies.GetOrAdd(i_Assembly, s_ReferencesEngine);
+
+    [ProcessWide("a fixed look-up, made once")]
+    private static readonly Func<System.Reflection.Assembly, bool> s_ReferencesEngine = referencesEngine;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The trimmer drops a reference only to an assembly nothing in the referencing one uses; an assembly whose types reach the cloner is built on the engine and keeps its reference to it.")]
+    private static bool referencesEngine(System.Reflection.Assembly i_Assembly)
     {
         var engine = typeof(Object).Assembly;
-        if (a == engine)
+        if (i_Assembly == engine)
         {
             return true;
         }
         string name = engine.GetName().Name!;
-        foreach (var reference in a.GetReferencedAssemblies())
+        foreach (var reference in i_Assembly.GetReferencedAssemblies())
         {
             if (reference.Name == name)
             {
@@ -280,7 +287,7 @@ internal static class Cloner
             }
         }
         return false;
-    });
+    }
 
     /// <summary>
     /// A callback bound to an object of the source tree is bound to its clone; a lambda's captured state is
@@ -318,6 +325,7 @@ internal static class Cloner
     }
 
     // A lambda that captures locals keeps them in a compiler-made class; one that captures nothing has no fields to copy.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The fields of a closure class are the captured locals, which the lambda's own code reads, so a trimmed build keeps them all.")]
     private static bool isCapturedState(Type i_Type)
         => i_Type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
             && i_Type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length > 0;
@@ -340,6 +348,19 @@ internal static class Cloner
     }
 
     /// <summary>
+    /// A new runtime collection of <paramref name="i_Collection"/>'s own type, made by its constructor taking
+    /// <paramref name="i_Argument"/> (a capacity, or the collection to copy). The trimmer cannot see which closed type
+    /// comes here, so the constructors of the few collection types the rule copies are kept by name.
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(HashSet<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Queue<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Stack<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List, HashSet, Queue, Stack and Dictionary come here; their constructors are kept by the DynamicDependency attributes above.")]
+    private static object newCollection(object i_Collection, object i_Argument) => Activator.CreateInstance(i_Collection.GetType(), i_Argument)!;
+
+    /// <summary>
     /// True when a field declared of <paramref name="i_Type"/> keeps its value in every clone: the class is sealed (so
     /// the value is of that class) and the rule replaces none of its values (no scene object, collection, callback,
     /// event or owned record).
@@ -359,7 +380,16 @@ internal static class Cloner
         return def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(Dictionary<,>);
     }
 
-    internal static FieldInfo[] FieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, static t =>
+    internal static FieldInfo[] FieldsOf(Type i_Type) => s_Fields.GetOrAdd(i_Type, s_CollectFields);
+
+    [ProcessWide("a fixed look-up, made once")]
+    private static readonly Func<Type, FieldInfo[]> s_CollectFields = collectFields;
+
+    // The types come from the objects being cloned, so no annotation can follow them here. A trimmed build removes only
+    // the fields that no code reads or writes, and such a field holds nothing a clone must copy or remap.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only fields that no code uses are trimmed away; they hold no state to copy.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The same, for the base types of a cloned record.")]
+    private static FieldInfo[] collectFields(Type t)
     {
         var result = new List<FieldInfo>();
         for (var type = t; type is not null && type != typeof(Component) && type != typeof(Behaviour); type = type.BaseType)
@@ -373,7 +403,7 @@ internal static class Cloner
             }
         }
         return result.ToArray();
-    });
+    }
 }
 
 /// <summary>

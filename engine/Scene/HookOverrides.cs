@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TX.Engine;
@@ -26,7 +27,21 @@ internal static class HookOverrides
     [ProcessWide("a cache of which hooks a type overrides")]
     private static readonly ConcurrentDictionary<Type, eHooks> s_Cache = new();
 
-    public static eHooks Of(Type i_Type) => s_Cache.GetOrAdd(i_Type, static t =>
+    public static eHooks Of([DynamicallyAccessedMembers(k_Hooks)] Type i_Type)
+    {
+        if (s_Cache.TryGetValue(i_Type, out var known))
+        {
+            return known;
+        }
+        var found = lookUp(i_Type);
+        s_Cache.TryAdd(i_Type, found);
+        return found;
+    }
+
+    /// <summary>What the look-up reads of a behaviour type; <see cref="Behaviour"/> asks the trimmer to keep it on every subclass.</summary>
+    internal const DynamicallyAccessedMemberTypes k_Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static eHooks lookUp([DynamicallyAccessedMembers(k_Hooks)] Type t)
     {
         var hooks = eHooks.None;
         if (overrides(t, nameof(Behaviour.FixedUpdate)))
@@ -63,7 +78,7 @@ internal static class HookOverrides
             hooks |= eHooks.CollisionExit;
         }
         return hooks;
-    });
+    }
 
     /// <summary>The hooks of <paramref name="i_Behaviour"/>'s type, looked up once per behaviour and kept on it.</summary>
     public static eHooks Of(Behaviour i_Behaviour)
@@ -77,7 +92,7 @@ internal static class HookOverrides
         return hooks;
     }
 
-    private static bool overrides(Type i_Type, string i_Name, params Type[] i_Parameters)
+    private static bool overrides([DynamicallyAccessedMembers(k_Hooks)] Type i_Type, string i_Name, params Type[] i_Parameters)
     {
         var method = i_Type.GetMethod(i_Name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, i_Parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);

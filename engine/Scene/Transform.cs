@@ -144,9 +144,23 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 i_Position, Quaternion i_Rotation)
     {
+        var rotation = Quaternion.Normalize(i_Rotation);
+        // A pose written again unchanged, to the bit (a bone no clip moves, a held pose), is no move: nothing that mirrors it resyncs.
+        if (sameBits(i_Position, m_LocalPosition) && sameBits(rotation, m_LocalRotation))
+        {
+            return;
+        }
         m_LocalPosition = i_Position;
-        LocalRotation = i_Rotation;
+        m_LocalRotation = rotation;
+        markDirty();
     }
+
+    private static bool sameBits(float i_A, float i_B) => BitConverter.SingleToInt32Bits(i_A) == BitConverter.SingleToInt32Bits(i_B);
+
+    private static bool sameBits(Vector3 i_A, Vector3 i_B) => sameBits(i_A.X, i_B.X) && sameBits(i_A.Y, i_B.Y) && sameBits(i_A.Z, i_B.Z);
+
+    private static bool sameBits(Quaternion i_A, Quaternion i_B)
+        => sameBits(i_A.X, i_B.X) && sameBits(i_A.Y, i_B.Y) && sameBits(i_A.Z, i_B.Z) && sameBits(i_A.W, i_B.W);
 
     public void Translate(Vector3 i_World) => Position += i_World;
 

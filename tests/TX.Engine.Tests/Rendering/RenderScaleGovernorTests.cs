@@ -2,7 +2,7 @@ using TX.Engine;
 
 namespace TX.Engine.Tests.Rendering;
 
-/// <summary>The automatic render scale: down a step after a second of missed frames, up a step after a second with room.</summary>
+/// <summary>The automatic render scale: down to where the work fits after a second of missed frames, up a step after a second with room.</summary>
 public sealed class RenderScaleGovernorTests
 {
     private const double k_Period = 1000.0 / 60.0;
@@ -19,8 +19,10 @@ public sealed class RenderScaleGovernorTests
 
     [Theory]
     // work ms a frame, seconds of it, the scale after
-    [InlineData(20.0, 1, 0.9f)]   // a second of late frames: a step down
-    [InlineData(20.0, 3, 0.7f)]
+    [InlineData(17.0, 1, 0.9f)]   // a second of frames a little late: a step down
+    [InlineData(20.0, 1, 0.8f)]   // later: down to where the work would fit, at once
+    [InlineData(20.0, 3, 0.5f)]
+    [InlineData(40.0, 1, 0.5f)]   // far too slow: the floor within a second
     [InlineData(40.0, 20, 0.5f)]  // never below half
     [InlineData(14.0, 5, 1.0f)]   // in time but without room: stays
     [InlineData(5.0, 5, 1.0f)]    // room at full size: stays full
@@ -74,5 +76,36 @@ public sealed class RenderScaleGovernorTests
         {
             RenderScale.Setting = RenderScale.k_Auto;
         }
+    }
+
+    /// <summary>A scene that misses at 0.7 and has room below: stepping up to 0.7 again and again would flicker the picture.</summary>
+    [Fact]
+    public void AScaleThatKeepsFailingIsTriedLessAndLessOften()
+    {
+        var governor = new RenderScaleGovernor();
+        int drops = 0;
+        float scale = governor.Scale;
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            float next = governor.Next(scale >= 0.65f ? 20.0 : 8.0, k_Period);
+            drops += next < scale ? 1 : 0;
+            scale = next;
+        }
+        // Tried again after every second of room it would come down about thirty times; with the waits doubling, nine.
+        Assert.InRange(drops, 1, 10);
+        Assert.InRange(scale, 0.5f, 0.7f);
+    }
+
+    [Fact]
+    public void AStepUpThatHoldsIsNotHeldAgainstTheNextOne()
+    {
+        var governor = new RenderScaleGovernor();
+        float scale = governor.Scale;
+        // Misses at full size once, then a lighter scene has room at every size.
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            scale = governor.Next(i < 60 * 8 && scale >= 0.65f ? 20.0 : 8.0, k_Period);
+        }
+        Assert.Equal(1.0f, scale, 3);
     }
 }

@@ -51,4 +51,21 @@ public sealed class SceneViewTests
 
         Assert.Equal((near.SubMeshes[0].Length + far.SubMeshes[0].Length) / 3, triangles);
     }
+
+    [Theory]
+    [InlineData(720, false)]
+    [InlineData(2160, false)]  // a bigger picture keeps the distances
+    [InlineData(360, true)]    // half the pixels: the stand-in from half the distance on
+    public void ASmallerPictureStepsToTheStandInNearer(int i_Height, bool i_StandIn)
+    {
+        using var game = new TestGame();
+        var camera = game.Create("camera").AddComponent<Camera>();
+        var full = MeshFactory.Sphere(0.5f, 24, 16);
+        var coarse = MeshFactory.Sphere(0.5f, 6, 4);
+        full.Lods = [new MeshLod(30f, coarse)];
+
+        var drawn = new SceneView(camera, i_Height * 16 / 9, i_Height).StandIn(full, new Vector3(0f, 0f, 20f));
+
+        Assert.Same(i_StandIn ? coarse : full, drawn);
+    }
 }
