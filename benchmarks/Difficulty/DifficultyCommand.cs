@@ -1,17 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using TX.Engine;
 using TX.Game.Boot;
 using TX.Game.LevelFiles;
 
 namespace TX.Benchmarks.Difficulty;
 
 /// <summary>
-/// <c>difficulty [--runs N] [--levels A-B] [--profiles P,Q] [--workers K] [--out FILE.md]</c>: plays every level N
+/// <c>difficulty [--runs N] [--levels A-B] [--profiles P,Q] [--workers K] [--processes] [--out FILE.md]</c>: plays every level N
 /// times (seeds 1..N) with each bot profile and prints, per level, the win rate, the mean seconds to the castle,
 /// the mean coins and fevers: the designers' measure of how hard a level is and what the sword earns. By default
 /// the authored levels and three passes of the cycle after them (at least four cycle levels), the four named
-/// profiles, 30 runs, one worker process per core. The outcome of a (level, profile, seed) does not depend on the
-/// machine or on which worker plays it, but for its kills, which may differ by a few from one process to the next
+/// profiles, 30 runs, one worker thread per core (one worker process per core with <c>--processes</c>). The outcome
+/// of a (level, profile, seed) does not depend on the machine or on which worker plays it, but for its kills, which
+/// may differ by a few from one process to the next
 /// (the physics library keeps its contact pairs in a table hashed with <see cref="HashCode"/>, seeded anew in every
 /// process, so loose bodies fall a little differently); the time taken does, and is printed with the machine's load.
 /// </summary>
@@ -19,7 +21,7 @@ public static class DifficultyCommand
 {
     public const string k_Name = "difficulty";
 
-    private const string k_Usage = "--runs N, --levels A-B, --profiles P,Q (perfect, beginner, shield-only, never-steer), --workers K, --out FILE.md";
+    private const string k_Usage = "--runs N, --levels A-B, --profiles P,Q (perfect, beginner, shield-only, never-steer), --workers K, --processes, --out FILE.md";
 
     public static int Run(string[] i_Args)
     {
@@ -33,6 +35,7 @@ public static class DifficultyCommand
         var profiles = BotProfile.All.Select(static p => p.Name).ToList();
         int workers = Environment.ProcessorCount;
         string? outFile = null;
+        bool inProcesses = false;
         try
         {
             for (int i = 0; i < i_Args.Length; i++)
@@ -51,6 +54,9 @@ public static class DifficultyCommand
                         break;
                     case "--workers" when i + 1 < i_Args.Length:
                         workers = positive(i_Args[++i], "--workers");
+                        break;
+                    case "--processes":
+                        inProcesses = true;
                         break;
                     case "--out" when i + 1 < i_Args.Length:
                         outFile = i_Args[++i];
@@ -102,7 +108,7 @@ public static class DifficultyCommand
                     shown = tenth;
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"difficulty: {done}/{all} runs, {clock.Elapsed.TotalSeconds:F0} s"));
                 }
-            });
+            }, inProcesses);
         }
         catch (InvalidOperationException e)
         {
@@ -110,11 +116,12 @@ public static class DifficultyCommand
             return 1;
         }
         double seconds = clock.Elapsed.TotalSeconds;
+        Console.Error.WriteLine(string.Create(inv, $"difficulty: lock contentions {Monitor.LockContentionCount}, gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}, GC pause {GC.GetTotalPauseDuration().TotalSeconds:F1} s"));
 
         var table = new DifficultyTable(outcomes, profiles, level => levelName(catalog, level), level => cyclePass(catalog, level));
         string markdown = table.ToMarkdown();
         string footer = string.Create(inv,
-            $"{jobs.Count} runs (levels {from}-{to}, {profiles.Count} profiles, seeds 1-{runs}) in {seconds:F1} s on {Math.Min(workers, jobs.Count)} workers, {Environment.ProcessorCount} cores, load {load} before and {loadAverage()} after.");
+            $"{jobs.Count} runs (levels {from}-{to}, {profiles.Count} profiles, seeds 1-{runs}) in {seconds:F1} s on {Math.Min(workers, jobs.Count)} worker {(inProcesses ? "processes" : "threads")}, {Environment.ProcessorCount} cores, load {load} before and {loadAverage()} after.");
         Console.WriteLine(markdown);
         Console.WriteLine(footer);
         int stuck = outcomes.Count(static o => o.IsStuck);
@@ -125,7 +132,7 @@ public static class DifficultyCommand
         }
         if (outFile is not null)
         {
-            File.WriteAllText(outFile, markdown + Environment.NewLine + footer + Environment.NewLine);
+            AtomicFile.WriteText(outFile, markdown + Environment.NewLine + footer + Environment.NewLine);
             Console.Error.WriteLine($"difficulty: table written to {outFile}");
         }
         return 0;

@@ -6,10 +6,11 @@ using TX.Game.Boot;
 namespace TX.Benchmarks.Difficulty;
 
 /// <summary>
-/// Runs the (level, profile, seed) runs in child processes, side by side: the engine and the game keep their state
-/// in statics, so one game per process is the safe way to play many at once. Each child is a copy of this program
-/// in worker mode (<c>difficulty --worker</c>); it reads one run a line on its input, plays it and answers one
-/// line, and a new run is handed to whichever child answered, so a few long levels do not hold the rest back.
+/// Runs the (level, profile, seed) runs side by side: on worker threads of this process by default, each run a game
+/// of its own (its engine's context holds every static of the game), or in child processes with
+/// <c>--processes</c>. Each child is a copy of this program in worker mode (<c>difficulty --worker</c>); it reads
+/// one run a line on its input, plays it and answers one line. Either way a new run is handed to whichever worker
+/// is free, so a few long levels do not hold the rest back.
 /// </summary>
 public static class DifficultyWorkers
 {
@@ -70,7 +71,7 @@ public static class DifficultyWorkers
     /// The parent's side: plays every job in <paramref name="i_Workers"/> children and returns the outcomes in the
     /// order of the jobs. Throws when a run failed or a child died, naming the run: a table with holes would read as a result.
     /// </summary>
-    public static List<DifficultyRun.Outcome> RunAll(IReadOnlyList<Job> i_Jobs, int i_Workers, Action<int, int>? i_Progress = null)
+    public static List<DifficultyRun.Outcome> RunAll(IReadOnlyList<Job> i_Jobs, int i_Workers, Action<int, int>? i_Progress = null, bool i_InProcesses = false)
     {
         var queue = new Queue<int>(Enumerable.Range(0, i_Jobs.Count));
         var results = new DifficultyRun.Outcome?[i_Jobs.Count];
@@ -81,7 +82,10 @@ public static class DifficultyWorkers
         var threads = new List<Thread>();
         for (int w = 0; w < workers; w++)
         {
-            var thread = new Thread(() => feedOne(i_Jobs, queue, results, failures, gate, done, i_Progress)) { IsBackground = true, Name = $"difficulty worker {w}" };
+            ThreadStart work = i_InProcesses
+                ? () => feedOne(i_Jobs, queue, results, failures, gate, done, i_Progress)
+                : () => playHere(i_Jobs, queue, results, failures, gate, done, i_Progress);
+            var thread = new Thread(work) { IsBackground = true, Name = $"difficulty worker {w}" };
             thread.Start();
             threads.Add(thread);
         }
@@ -151,6 +155,46 @@ public static class DifficultyWorkers
         }
         input.Close();
         process.WaitForExit();
+    }
+
+    /// <summary>A worker thread: plays runs in this process, each in a game of its own, until none is left.</summary>
+    private static void playHere(IReadOnlyList<Job> i_Jobs, Queue<int> i_Queue, DifficultyRun.Outcome?[] i_Results, List<string> i_Failures, object i_Gate, int[] i_Done, Action<int, int>? i_Progress)
+    {
+        string content = ContentFolderOf();
+        while (true)
+        {
+            int index;
+            lock (i_Gate)
+            {
+                if (i_Queue.Count == 0)
+                {
+                    return;
+                }
+                index = i_Queue.Dequeue();
+            }
+            var job = i_Jobs[index];
+            DifficultyRun.Outcome? outcome = null;
+            string? failure = null;
+            try
+            {
+                var profile = BotProfile.Find(job.Profile) ?? throw new ArgumentException($"no bot profile '{job.Profile}'");
+                outcome = DifficultyRun.Play(job.Level, profile, job.Seed, content);
+            }
+            catch (Exception e)
+            {
+                failure = $"{job.ToLine()}: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
+            }
+            lock (i_Gate)
+            {
+                if (failure is not null)
+                {
+                    i_Failures.Add(failure);
+                }
+                i_Results[index] = outcome;
+                i_Done[0]++;
+                i_Progress?.Invoke(i_Done[0], i_Jobs.Count);
+            }
+        }
     }
 
     private static string? readAnswer(StreamReader i_Output)

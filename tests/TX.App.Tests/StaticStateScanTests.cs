@@ -4,12 +4,13 @@ namespace TX.App.Tests;
 
 /// <summary>
 /// Every static of every project (engine, desktop backend, platform layer, game, executable) that holds state of a
-/// game is registered for the engine's one reset, so one game (or test) cannot leak into the next.
+/// game is held per game (in the engine's context), so one game (or test) cannot leak into the next or into one
+/// running beside it; the rest say why they are the process's.
 /// </summary>
 public sealed class StaticStateScanTests
 {
     [Fact]
-    public void EveryStaticOfEveryProjectHoldingStateIsRegisteredForReset()
+    public void EveryStaticOfEveryProjectHoldingStateIsPerGame()
     {
         var missing = StaticScan.Unregistered(
             typeof(TX.Engine.GameEngine).Assembly,
@@ -17,6 +18,6 @@ public sealed class StaticStateScanTests
             typeof(TalvixSDKSlim.GameManagerV1.GameManagerBase).Assembly,
             typeof(TX.Game.Characters.CharacterPlayer).Assembly,
             typeof(GameHost).Assembly);
-        Assert.True(missing.Count == 0, $"{missing.Count} statics holding game state without a reset:\n" + string.Join("\n", missing));
+        Assert.True(missing.Count == 0, $"{missing.Count} statics holding game state outside the game's context (hold it in a PerGame, or mark it ProcessWide with the reason):\n" + string.Join("\n", missing));
     }
 }

@@ -8,7 +8,6 @@ namespace TX.Engine.Tests;
 /// A clone made ahead (on a worker, while the screen fades) and attached later plays exactly as one instantiated at
 /// the attach: same hooks at the attach, same place in the update order, same draw numbers.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class DetachedCloneTests
 {
     /// <summary>Shared by every clone, so they all write into the one list the test reads.</summary>

@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.Engine.Tests;
 
 /// <summary>What a saved file gives back: each value with its type, a value that does not fit skipped alone, unknown sections and odd text kept.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FileSettingsReadTests : FileSettingsFixture
 {
     [Fact]

@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.Engine.Tests;
 
 /// <summary>A save that cannot be used: moved aside (never overwritten), the backup tried, then defaults; a folder that cannot hold the save refused at start.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FileSettingsRecoveryTests : FileSettingsFixture
 {
     // A section of the wrong shape loses its values for this run but never the backup: the backup is only replaced

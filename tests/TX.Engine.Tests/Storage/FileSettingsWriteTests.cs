@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.Engine.Tests;
 
 /// <summary>How the state reaches the disk: one write a frame, off the main thread, never backwards, and a failed write kept, retried and told.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FileSettingsWriteTests : FileSettingsFixture
 {
     [Fact]

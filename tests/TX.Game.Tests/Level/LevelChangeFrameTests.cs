@@ -11,7 +11,6 @@ namespace TX.Game.Tests.Level;
 /// A level change and a continue show no spike: the level and the knight are cloned beside the game (while the
 /// screen covers, and ahead of a continue), so the frame that shows them only attaches them and clones neither.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LevelChangeFrameTests
 {
     private static (GameScene Scene, LevelSpawner Spawner) startGame(TestGame i_Game, bool i_RewardVideo = false)

@@ -9,7 +9,6 @@ namespace TX.Game.Tests.Level;
 /// it can draw at 60 fps, counted as the backend counts them (what the camera sees at 1280×720, with the stand-ins
 /// chosen by distance), at every frame the bot plays.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class TriangleBudgetTests
 {
     private const int k_Budget = 60_000;

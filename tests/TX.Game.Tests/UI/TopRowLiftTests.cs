@@ -10,7 +10,6 @@ namespace TX.Game.Tests.UI;
 /// counter, so the bar goes up there, off the road's far end where the hint boards stand; upright, the row is
 /// full and the bar stays under it. Either way nothing of the row overlaps.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class TopRowLiftTests : IDisposable
 {
     private readonly UpgradeScene m_Scene = new(i_Coins: 1234567);
