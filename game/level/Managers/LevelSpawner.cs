@@ -44,12 +44,16 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     /// </summary>
     public bool m_BuildAheadOnWorker;
 
+    /// <summary>Collect the young generations in the frame after a build, under the cover (the desktop; tests leave it).</summary>
+    public bool m_CollectUnderCover;
+
     // The next level's clone, asked for when the screen starts to cover (a reset), and a knight ready for the
     // next build or a continue: made beside the game, so the frame that builds only attaches them.
     private Task<(GameObject? Template, DetachedClone? Clone)>? m_LevelAhead;
     private string? m_LevelAheadName;
     private Task<DetachedClone>? m_KnightAhead;
     private GameObject? m_KnightAheadTemplate;
+    private AheadWorker? m_Worker;
 
     private RoutineHandle m_SpawnRoutine;
     private RoutineHandle m_MergeRoutine;
@@ -75,6 +79,8 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     protected override void OnDestroyEvent()
     {
         base.OnDestroyEvent();
+        m_Worker?.Dispose();
+        m_Worker = null;
         GameManagerBase.OnGameReset.RemoveListener(gameResetCallback);
         if (ReferenceEquals(s_Root, Transform))
         {
@@ -157,10 +163,15 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
         m_KnightAhead = ahead(() => CloneDetached(template));
     }
 
-    // A thread of its own: a pooled task not yet begun would be run by the frame that waits for it, on the frame.
-    private Task<T> ahead<T>(Func<T> i_Clone) => m_BuildAheadOnWorker
-        ? Task.Factory.StartNew(i_Clone, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
-        : Task.FromResult(i_Clone());
+    private Task<T> ahead<T>(Func<T> i_Clone)
+    {
+        if (!m_BuildAheadOnWorker)
+        {
+            return Task.FromResult(i_Clone());
+        }
+        m_Worker ??= new AheadWorker();
+        return m_Worker.Run(i_Clone);
+    }
 
     /// <summary>The knight cloned ahead (waited for if still in the making), or null when there is none of this template.</summary>
     private DetachedClone? takeKnightAhead(GameObject i_Template)
@@ -292,11 +303,30 @@ public sealed class LevelSpawner : Singleton<LevelSpawner>
     private IEnumerator mergeRoutine()
     {
         yield return null;
+        collectUnderCover();
         yield return null;
         if (m_TemplatesData.CombineMeshResult is not null)
         {
+            using var build = FrameTimings.Build(GameEngine.Current?.Timings);
             CreateCombineMesh(Transform, m_TemplatesData.CombineMeshResult, false);
         }
+    }
+
+    /// <summary>
+    /// The level just attached was made young (on the worker) and lives on: the collector copies it up the next time
+    /// it collects, and left to itself that falls in some frame of play (or in the merge a frame later). Done here
+    /// instead, in the frame after the build, while the screen is still covered and the scene is not drawn. Once: in
+    /// the middle generation the level is freed cheaply by this same collection at the next level change, instead of
+    /// piling up in the oldest.
+    /// </summary>
+    private void collectUnderCover()
+    {
+        if (!m_CollectUnderCover)
+        {
+            return;
+        }
+        using var build = FrameTimings.Build(GameEngine.Current?.Timings);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public static class LevelSpawnerFactory
             CombineMeshResult = combineResultTemplate(),
         };
         spawner.m_BuildAheadOnWorker = i_BuildInBackground;
+        spawner.m_CollectUnderCover = i_BuildInBackground;
         go.SetActive(true);
         return spawner;
     }
