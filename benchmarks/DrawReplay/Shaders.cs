@@ -2,7 +2,7 @@ namespace TX.DrawReplay;
 
 /// <summary>
 /// A plain lit surface, as any raylib program would draw one: tint × texture × vertex colour, one directional
-/// light plus ambient. The instanced form takes its model matrix per instance.
+/// light plus ambient worked out per vertex (as the game does). The instanced form takes its model matrix per instance.
 /// </summary>
 public static class Shaders
 {
@@ -15,13 +15,22 @@ public static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec4 fragShade;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        vec4 shade(vec3 i_Normal, vec4 i_Color)
+        {
+            float diffuse = max(dot(normalize(i_Normal), -lightDir), 0.0);
+            vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
+            return vec4(i_Color.rgb * colDiffuse.rgb * light, i_Color.a * colDiffuse.a);
+        }
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = mat3(matModel) * vertexNormal;
+            fragShade = shade(mat3(matModel) * vertexNormal, vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,13 +44,22 @@ public static class Shaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec4 fragShade;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        vec4 shade(vec3 i_Normal, vec4 i_Color)
+        {
+            float diffuse = max(dot(normalize(i_Normal), -lightDir), 0.0);
+            vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
+            return vec4(i_Color.rgb * colDiffuse.rgb * light, i_Color.a * colDiffuse.a);
+        }
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragShade = shade(mat3(instanceTransform) * vertexNormal, vertexColor);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -49,21 +67,12 @@ public static class Shaders
     public const string k_Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec4 fragShade;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = baseColor.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, baseColor.rgb, unlit), baseColor.a);
+            finalColor = texture(texture0, fragTexCoord) * fragShade;
         }
         """;
 }

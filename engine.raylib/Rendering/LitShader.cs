@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace TX.Engine.Raylib;
 
 /// <summary>
-/// One directional light plus ambient, lit per pixel in world space; colour = material tint × texture ×
+/// One directional light plus ambient, lit per vertex in world space; colour = material tint × texture ×
 /// vertex colour, where the texture is the main one blended towards a second by a factor (the sky's
 /// "_SecondTex" and "_Progress"; 0 for everything else). Unlit materials skip the light. Texture v runs up
 /// (0 at the image's bottom), so the shader flips it against OpenGL's top-row-first upload. A meter's material
@@ -20,6 +20,23 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public const float k_NoCut = 1e30f;
 
+    // The light is worked out per vertex and handed on with the tint and the vertex colour as one shade: the
+    // scene is facets and soft rounds lit by one far light and no highlight, where that looks the same as per pixel,
+    // and the software renderer's fill (the cost in big windows) then does a read and a multiply per pixel.
+    private const string k_Shade = """
+        uniform vec4 tint;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        vec4 shade(vec3 i_Normal, vec4 i_Color)
+        {
+            float diffuse = max(dot(normalize(i_Normal), -lightDir), 0.0);
+            vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
+            return vec4(i_Color.rgb * tint.rgb * light, i_Color.a * tint.a);
+        }
+        """;
+
     private const string k_Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -29,13 +46,12 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec4 fragShade;
+        // SHADE
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            fragShade = shade(mat3(matNormal) * vertexNormal, vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -50,18 +66,17 @@ public sealed class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec4 fragShade;
+        // SHADE
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             // The inverse transpose without an inverse: the cofactor matrix is it times the determinant, so its
             // direction is right once the sign is (a mirroring matrix has a negative determinant). Inverting a
             // matrix for every vertex was a large share of a crowd's vertex work in software rendering.
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
+            fragShade = shade(cofactor * vertexNormal * sign(dot(m[0], cofactor[0])), vertexColor);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -69,17 +84,11 @@ public sealed class LitShader : IDisposable
     private const string k_Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec4 fragShade;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform float progress;
-        uniform vec4 tint;
         uniform vec4 texScaleOffset;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
         uniform float progressCut;
         out vec4 finalColor;
         void main()
@@ -88,11 +97,7 @@ public sealed class LitShader : IDisposable
             vec2 uv = fragTexCoord * texScaleOffset.xy + texScaleOffset.zw;
             vec2 flipped = vec2(uv.x, 1.0 - uv.y);
             // PICTURE
-            vec4 baseColor = picture * tint * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = baseColor.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, baseColor.rgb, unlit), baseColor.a);
+            finalColor = picture * fragShade;
         }
         """;
 
@@ -122,7 +127,8 @@ public sealed class LitShader : IDisposable
         string fragment = k_Fragment
             .Replace("// METER_CUT", i_Variant == eLitVariant.MeterCut ? "if (fragTexCoord.x > progressCut) discard;" : "", StringComparison.Ordinal)
             .Replace("// PICTURE", picture, StringComparison.Ordinal);
-        Shader = RL.LoadShaderFromMemory(i_Instanced ? k_InstancedVertex : k_Vertex, fragment);
+        string vertex = (i_Instanced ? k_InstancedVertex : k_Vertex).Replace("// SHADE", k_Shade, StringComparison.Ordinal);
+        Shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is required)");

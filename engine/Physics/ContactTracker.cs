@@ -17,7 +17,7 @@ internal sealed class ContactTracker
         Stay,
     }
 
-    private readonly struct PairKey : IEquatable<PairKey>
+    internal readonly struct PairKey : IEquatable<PairKey>
     {
         public readonly long Low;
         public readonly long High;
@@ -35,7 +35,7 @@ internal sealed class ContactTracker
         public override int GetHashCode() => HashCode.Combine(Low, High);
     }
 
-    private struct PairState
+    internal struct PairState
     {
         public Collider A;
         public Collider B;
@@ -128,6 +128,39 @@ internal sealed class ContactTracker
         };
         m_Events.Add(new ContactEvent { Key = key, Kind = eEvent.Enter, A = i_A, B = i_B, IsTrigger = i_IsTrigger });
         return true;
+    }
+
+    /// <summary>A touching pair taken out of the step-by-step bookkeeping while one of its sides sleeps.</summary>
+    internal readonly struct Held
+    {
+        private readonly PairKey m_Key;
+        private readonly PairState m_State;
+
+        public Held(PairKey i_Key, PairState i_State)
+        {
+            m_Key = i_Key;
+            m_State = i_State;
+        }
+
+        internal PairKey Key => m_Key;
+        internal PairState State => m_State;
+    }
+
+    /// <summary>Takes a touching pair out of the steps: no stay, and no exit for not being reported. False when it is not kept.</summary>
+    public bool Hold(Collider i_A, Collider i_B, out Held o_Held)
+    {
+        var key = new PairKey(i_A.InstanceId, i_B.InstanceId);
+        bool kept = m_Pairs.Remove(key, out var state);
+        o_Held = new Held(key, state);
+        return kept;
+    }
+
+    /// <summary>Puts a held pair back as touching in the last step: reported again it stays, not reported it exits.</summary>
+    public void Restore(in Held i_Held)
+    {
+        var state = i_Held.State;
+        state.SeenStep = m_Step - 1;
+        m_Pairs[i_Held.Key] = state;
     }
 
     public void EndStep()

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         var tree = m_World.DynamicTree;
         int step = StepCount;
         m_NextStillPairs.Clear();
+        releaseHeldPairs(step);
         for (int i = 0; i < m_StillPairs.Count; i++)
         {
             var pair = m_StillPairs[i];
@@ -39,6 +40,12 @@ public sealed partial class PhysicsWorld
             if (a.m_ChangedStep == step || b.m_ChangedStep == step || a.m_Generation != pair.GenerationA || b.m_Generation != pair.GenerationB
                 || !isLive(a) || !isLive(b) || a.m_Link is null || b.m_Link is null)
             {
+                continue;
+            }
+            if ((a.m_Dormant || b.m_Dormant) && m_Contacts.Hold(a, b, out var held))
+            {
+                // One side sleeps (nobody can see or meet it): the pair touches on unreported, at no cost a step.
+                m_HeldPairs.Add(new HeldPair { Pair = pair, State = held });
                 continue;
             }
             m_Contacts.Report(a, b, true);
@@ -99,6 +106,45 @@ public sealed partial class PhysicsWorld
             }
         }
         (m_StillPairs, m_NextStillPairs) = (m_NextStillPairs, m_StillPairs);
+    }
+
+    private struct HeldPair
+    {
+        public StillPair Pair;
+        public ContactTracker.Held State;
+    }
+
+    // Touching trigger pairs with a sleeping side: neither stays nor exits while both stay as they are.
+    private readonly List<HeldPair> m_HeldPairs = new(256);
+
+    /// <summary>
+    /// Gives back the held pairs whose sides are both awake again, or one of which moved or changed: they touch as
+    /// they did in the last step, so the still pairs' pass (or the query of the side that moved) goes on from there,
+    /// without a new enter. A pair one of whose sides died or was re-enabled meanwhile ends silently, as it would have.
+    /// </summary>
+    private void releaseHeldPairs(int i_Step)
+    {
+        for (int i = m_HeldPairs.Count - 1; i >= 0; i--)
+        {
+            var held = m_HeldPairs[i];
+            var a = held.Pair.A;
+            var b = held.Pair.B;
+            bool gone = a.m_Generation != held.Pair.GenerationA || b.m_Generation != held.Pair.GenerationB || !isLive(a) || !isLive(b)
+                || a.m_Link is null || b.m_Link is null;
+            if (!gone && (a.m_Dormant || b.m_Dormant) && a.m_ChangedStep != i_Step && b.m_ChangedStep != i_Step)
+            {
+                continue;
+            }
+            int last = m_HeldPairs.Count - 1;
+            m_HeldPairs[i] = m_HeldPairs[last];
+            m_HeldPairs.RemoveAt(last);
+            if (gone)
+            {
+                continue;
+            }
+            m_Contacts.Restore(in held.State);
+            m_StillPairs.Add(held.Pair);
+        }
     }
 
     /// <summary>How far the collider's body moved since the last step, when that is motion and not a jump.</summary>
