@@ -241,6 +241,8 @@ public class GameManagerBase : Singleton<GameManagerBase>
         }
         ProgressReporter?.LevelFailed();
         OnLevelFailedNoContinue.Invoke();
-        StoredSettings.Flush();
+        // The attempt is handed to the writer now, which writes it at once on its own thread; the restart's frame does
+        // not wait for the disk (a busy disk's sync kept it 25-40 ms), as nothing a player earned is in this write.
+        StoredSettings.Store.CommitFrame();
     }
 }
