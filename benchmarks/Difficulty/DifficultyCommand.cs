@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TX.Engine;
 using TX.Game.Boot;
 using TX.Game.LevelFiles;
 
@@ -131,7 +132,7 @@ public static class DifficultyCommand
         }
         if (outFile is not null)
         {
-            File.WriteAllText(outFile, markdown + Environment.NewLine + footer + Environment.NewLine);
+            AtomicFile.WriteText(outFile, markdown + Environment.NewLine + footer + Environment.NewLine);
             Console.Error.WriteLine($"difficulty: table written to {outFile}");
         }
         return 0;

@@ -34,6 +34,9 @@ public sealed class HeadlessLevelRun : IDisposable
         StoredSettings.Store = new MemorySettingsStore();
         GameScene.Build(ContentFolder.Find(), new GameBootstrapOptions { SessionLevel = i_Level });
         new GameObject("RestartOnLevelEnd").AddComponent<RestartOnLevelEnd>();
+        // A win can bring the rating popup: answered as autoplay answers it, so the run goes on to the next level
+        // instead of measuring an idle welcome screen behind the popup.
+        new GameObject("RateUsAutoAnswer").AddComponent<RateUsAutoAnswer>();
         TX.Game.Managers.LevelSpawner.SpawnCompletedListeners.AddListener(() => m_LevelBuilt = true);
         TX.Game.Characters.CharacterBase.DieListeners.AddListener((_, _) => m_Deaths++);
     }

@@ -106,10 +106,12 @@ public sealed class DrawListRecorder
         return new ChunkData(positions, normals, uvs, colors, (ushort[])i_Chunk.Indices.Clone());
     }
 
-    public void Save(string i_Path, int i_Width, int i_Height)
+    /// <summary>Writes the recording whole or not at all (an interrupted run leaves the last good file, never half of one).</summary>
+    public void Save(string i_Path, int i_Width, int i_Height) => AtomicFile.Write(i_Path, file => writeTo(file, i_Width, i_Height));
+
+    private void writeTo(Stream i_File, int i_Width, int i_Height)
     {
-        using var file = File.Create(i_Path);
-        using var w = new BinaryWriter(file);
+        using var w = new BinaryWriter(i_File, System.Text.Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
         w.Write(k_Version);
         w.Write(i_Width);

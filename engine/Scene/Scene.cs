@@ -365,6 +365,11 @@ public sealed class Scene
 
     private void walk(BehaviourList i_List, eHooks i_Hook)
     {
+        if (Probe is null && ExceptionPolicy == eHookExceptionPolicy.Rethrow)
+        {
+            walkPlain(i_List, i_Hook);
+            return;
+        }
         i_List.BeginWalk();
         try
         {
@@ -396,6 +401,52 @@ public sealed class Scene
                 {
                     Log.Error($"{b.GetType().Name} on {b.Name}: {e}");
                 }
+            }
+        }
+        finally
+        {
+            i_List.EndWalk();
+        }
+    }
+
+    /// <summary>
+    /// The walk of a frame with nothing measured and no exception caught (a throw ends the frame, as the policy
+    /// asks): one plain loop per hook, the hook chosen once and not per behaviour.
+    /// </summary>
+    private static void walkPlain(BehaviourList i_List, eHooks i_Hook)
+    {
+        i_List.BeginWalk();
+        try
+        {
+            switch (i_Hook)
+            {
+                case eHooks.FixedUpdate:
+                    for (int i = 0; i < i_List.Count; i++)
+                    {
+                        if (i_List[i] is { m_IsLiveEnabled: true, m_Started: true } b)
+                        {
+                            b.FixedUpdate();
+                        }
+                    }
+                    break;
+                case eHooks.Update:
+                    for (int i = 0; i < i_List.Count; i++)
+                    {
+                        if (i_List[i] is { m_IsLiveEnabled: true, m_Started: true } b)
+                        {
+                            b.Update();
+                        }
+                    }
+                    break;
+                default:
+                    for (int i = 0; i < i_List.Count; i++)
+                    {
+                        if (i_List[i] is { m_IsLiveEnabled: true, m_Started: true } b)
+                        {
+                            b.LateUpdate();
+                        }
+                    }
+                    break;
             }
         }
         finally

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TX.Engine;
 using TX.Game.Kinds;
 
 namespace TX.Game.LevelFiles;
@@ -42,79 +43,25 @@ internal readonly struct JsonFields
     public LevelFileException Error(string i_Field, string i_Reason) => new(m_File, FieldPath(i_Field), i_Reason);
 
     public float Float(string i_Field, float? i_Default = null)
-    {
-        if (!m_Element.TryGetProperty(i_Field, out var value))
-        {
-            return i_Default ?? throw Error(i_Field, "missing");
-        }
-        if (value.ValueKind != JsonValueKind.Number)
-        {
-            throw Error(i_Field, $"expected a number, found {describe(value)}");
-        }
-        if (!value.TryGetSingle(out float f) || !float.IsFinite(f))
-        {
-            throw Error(i_Field, $"{value.GetRawText()} is outside the numbers a field takes (-3.4e38 to 3.4e38)");
-        }
-        return f;
-    }
+        => m_Element.TryGetProperty(i_Field, out var value) ? read(i_Field, value, JsonValue.Float) : i_Default ?? throw Error(i_Field, "missing");
 
     public int Int(string i_Field, int? i_Default = null)
-    {
-        if (!m_Element.TryGetProperty(i_Field, out var value))
-        {
-            return i_Default ?? throw Error(i_Field, "missing");
-        }
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || d != Math.Floor(d))
-        {
-            throw Error(i_Field, $"expected a whole number, found {describe(value)}");
-        }
-        if (!value.TryGetInt32(out int n))
-        {
-            throw Error(i_Field, $"{value.GetRawText()} is outside the whole numbers a field takes ({int.MinValue} to {int.MaxValue})");
-        }
-        return n;
-    }
+        => m_Element.TryGetProperty(i_Field, out var value) ? read(i_Field, value, JsonValue.Int) : i_Default ?? throw Error(i_Field, "missing");
 
     public bool Bool(string i_Field, bool i_Default)
-    {
-        if (!m_Element.TryGetProperty(i_Field, out var value))
-        {
-            return i_Default;
-        }
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Error(i_Field, $"expected true or false, found {describe(value)}"),
-        };
-    }
+        => m_Element.TryGetProperty(i_Field, out var value) ? read(i_Field, value, JsonValue.Bool) : i_Default;
 
     public string String(string i_Field, string? i_Default = null)
-    {
-        if (!m_Element.TryGetProperty(i_Field, out var value))
-        {
-            return i_Default ?? throw Error(i_Field, "missing");
-        }
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            throw Error(i_Field, $"expected a string, found {describe(value)}");
-        }
-        return value.GetString()!;
-    }
+        => m_Element.TryGetProperty(i_Field, out var value) ? read(i_Field, value, JsonValue.String) : i_Default ?? throw Error(i_Field, "missing");
 
     public TEnum Enum<TEnum>(string i_Field, TEnum? i_Default = null) where TEnum : struct, System.Enum
     {
-        if (!m_Element.TryGetProperty(i_Field, out _))
+        if (!m_Element.TryGetProperty(i_Field, out var value))
         {
             return i_Default ?? throw Error(i_Field, "missing");
         }
-        var text = String(i_Field);
-        // Names only, exactly as written: "1" or "stone" would parse but read as a typo in content.
-        if (!System.Enum.TryParse<TEnum>(text, false, out var parsed) || !System.Enum.IsDefined(parsed) || char.IsDigit(text[0]))
-        {
-            throw Error(i_Field, $"'{text}' is not one of {string.Join(", ", System.Enum.GetNames<TEnum>())}");
-        }
-        return parsed;
+        string name = read(i_Field, value, static v => JsonValue.Name(v, System.Enum.GetNames<TEnum>()));
+        return System.Enum.Parse<TEnum>(name);
     }
 
     /// <summary>The kind the field names, looked up in its family's registry; a name the registry does not hold is an error naming the known ones.</summary>
@@ -147,16 +94,19 @@ internal readonly struct JsonFields
         return result;
     }
 
-    internal static string describe(JsonElement i_Value) => i_Value.ValueKind switch
+    internal static string describe(JsonElement i_Value) => JsonValue.Describe(i_Value);
+
+    private T read<T>(string i_Field, JsonElement i_Value, Func<JsonElement, T> i_Read)
     {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => $"the string \"{i_Value.GetString()}\"",
-        JsonValueKind.Number => $"the number {i_Value.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => i_Value.GetRawText(),
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
+        try
+        {
+            return i_Read(i_Value);
+        }
+        catch (JsonValueException e)
+        {
+            throw Error(i_Field, e.Message);
+        }
+    }
 
     private static bool contains(IReadOnlyCollection<string> i_Names, string i_Name)
     {

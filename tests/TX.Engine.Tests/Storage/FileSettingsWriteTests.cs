@@ -93,7 +93,7 @@ public sealed class FileSettingsWriteTests : FileSettingsFixture
         store.Flush();
         store.Flush();
         Assert.Equal(500, readBack("CoinCount"));
-        Assert.Single(log.Warnings, w => w.Contains("could not write settings file", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, w => w.Contains("could not write settings file " + FilePath, StringComparison.Ordinal));
 
         Directory.Delete(blocker);
         store.Flush();

@@ -39,6 +39,8 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData("\"Length\": 60 },", "\"Length\": 60, \"Colour\": 1 },", "Grounds[0].Colour", "unknown field")]
+    [InlineData("\"Length\": 60 },", "\"Length\": 60, \"Borders\": 1 },", "Grounds[0].Borders", "expected true or false, found the number 1")]
+    [InlineData("\"StartZ\": -45", "\"StartZ\": \"far\"", "StartZ", "expected a number, found the string \"far\"")]
     [InlineData("\"Kind\": \"Castle\"", "\"Kind\": \"Tower\"", "Objects[6].Kind", "'Tower'")]
     [InlineData("\"SizeX\": 3,", "\"SizeX\": -3,", "Objects[0].SizeX", "positive")]
     [InlineData("\"SizeX\": 3,", "\"SizeX\": -1e308,", "Objects[0].SizeX", "outside the numbers a field takes (-3.4e38 to 3.4e38)")]

@@ -62,7 +62,7 @@ public sealed class AnalyticsFilesTests : IDisposable
         file.Write("NewDesignEvent", "b", []);
         Assert.True(file.Flush());
 
-        Assert.Single(log.Warnings, w => w.Contains("gameanalytics.jsonl", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, w => w.Contains(m_Dir, StringComparison.Ordinal) && w.Contains("gameanalytics.jsonl", StringComparison.Ordinal));
         File.Delete(m_Dir);
     }
 

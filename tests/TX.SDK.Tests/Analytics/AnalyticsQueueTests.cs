@@ -51,7 +51,7 @@ public sealed class AnalyticsQueueTests : IDisposable
         }
         else
         {
-            Assert.DoesNotContain(log.Warnings, w => w.Contains("dropped", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Warnings, w => w.Contains("oldest reports were dropped", StringComparison.Ordinal));
         }
     }
 
@@ -169,6 +169,6 @@ public sealed class AnalyticsQueueTests : IDisposable
         Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
 
         Assert.Equal(["kept"], File.ReadAllLines(path("facebook")).Select(nameOf));
-        Assert.Single(log.Warnings, w => w.Contains("appmetrica", StringComparison.Ordinal) && w.Contains("dropped", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, w => w.Contains(m_Dir, StringComparison.Ordinal) && w.Contains("appmetrica", StringComparison.Ordinal) && w.Contains("dropped", StringComparison.Ordinal));
     }
 }

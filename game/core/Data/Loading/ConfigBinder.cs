@@ -35,7 +35,7 @@ public sealed class ConfigBinder
     {
         if (i_Json.ValueKind != JsonValueKind.Object)
         {
-            throw fail(i_Path, $"expected an object, found {describe(i_Json)}");
+            throw fail(i_Path, $"expected an object, found {JsonValue.Describe(i_Json)}");
         }
         var info = contractOf(i_Type, i_Path);
         object target = i_Existing ?? create(info, i_Path);
@@ -78,59 +78,47 @@ public sealed class ConfigBinder
 
     private object? bindValue(Type i_Type, JsonElement i_Json, string i_Path, object? i_Existing)
     {
+        try
+        {
+            return readValue(i_Type, i_Json, i_Path, i_Existing);
+        }
+        catch (JsonValueException e)
+        {
+            throw fail(i_Path, e.Message);
+        }
+    }
+
+    private object? readValue(Type i_Type, JsonElement i_Json, string i_Path, object? i_Existing)
+    {
         if (i_Type == typeof(bool))
         {
-            return i_Json.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw fail(i_Path, $"expected true or false, found {describe(i_Json)}"),
-            };
+            return JsonValue.Bool(i_Json);
         }
         if (i_Type == typeof(int))
         {
-            if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetInt32(out int v))
-            {
-                return v;
-            }
-            if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetDouble(out double whole) && whole == Math.Floor(whole))
-            {
-                throw fail(i_Path, $"{i_Json.GetRawText()} is outside the whole numbers a field takes ({int.MinValue} to {int.MaxValue})");
-            }
-            throw fail(i_Path, $"expected a whole number, found {describe(i_Json)}");
+            return JsonValue.Int(i_Json);
         }
-        if (i_Type == typeof(float) || i_Type == typeof(double))
+        if (i_Type == typeof(float))
         {
-            if (i_Json.ValueKind == JsonValueKind.Number && i_Json.TryGetDouble(out double d))
-            {
-                if (i_Type == typeof(float))
-                {
-                    float f = (float)d;
-                    if (!float.IsFinite(f))
-                    {
-                        throw fail(i_Path, $"{d.ToString(CultureInfo.InvariantCulture)} is outside the numbers a field takes (-3.4e38 to 3.4e38)");
-                    }
-                    return f;
-                }
-                return d;
-            }
-            throw fail(i_Path, $"expected a number, found {describe(i_Json)}");
+            return JsonValue.Float(i_Json);
+        }
+        if (i_Type == typeof(double))
+        {
+            return JsonValue.Double(i_Json);
         }
         if (i_Type == typeof(string))
         {
-            return i_Json.ValueKind == JsonValueKind.String
-                ? i_Json.GetString()!
-                : throw fail(i_Path, $"expected a string, found {describe(i_Json)}");
+            return JsonValue.String(i_Json);
         }
         if (i_Type.IsEnum)
         {
-            return bindEnum(i_Type, i_Json, i_Path);
+            return Enum.Parse(i_Type, JsonValue.Name(i_Json, Enum.GetNames(i_Type)));
         }
         if (i_Type == typeof(Color))
         {
             if (i_Json.ValueKind != JsonValueKind.String)
             {
-                throw fail(i_Path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {describe(i_Json)}");
+                throw fail(i_Path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {JsonValue.Describe(i_Json)}");
             }
             try
             {
@@ -183,7 +171,7 @@ public sealed class ConfigBinder
     {
         if (i_Json.ValueKind != JsonValueKind.Array)
         {
-            throw fail(i_Path, $"expected a list, found {describe(i_Json)}");
+            throw fail(i_Path, $"expected a list, found {JsonValue.Describe(i_Json)}");
         }
         var items = new List<object?>();
         int index = 0;
@@ -195,29 +183,11 @@ public sealed class ConfigBinder
         return items;
     }
 
-    private object bindEnum(Type i_Type, JsonElement i_Json, string i_Path)
-    {
-        string names = string.Join(", ", Enum.GetNames(i_Type));
-        if (i_Json.ValueKind != JsonValueKind.String)
-        {
-            throw fail(i_Path, $"expected one of {names}, found {describe(i_Json)}");
-        }
-        string text = i_Json.GetString()!;
-        foreach (var name in Enum.GetNames(i_Type))
-        {
-            if (string.Equals(name, text, StringComparison.Ordinal))
-            {
-                return Enum.Parse(i_Type, name);
-            }
-        }
-        throw fail(i_Path, $"'{text}' is not one of {names}");
-    }
-
     private float[] numbers(JsonElement i_Json, int i_Count, string i_Path)
     {
         if (i_Json.ValueKind != JsonValueKind.Array || i_Json.GetArrayLength() != i_Count)
         {
-            throw fail(i_Path, $"expected a list of {i_Count} numbers, found {describe(i_Json)}");
+            throw fail(i_Path, $"expected a list of {i_Count} numbers, found {JsonValue.Describe(i_Json)}");
         }
         var result = new float[i_Count];
         int i = 0;
@@ -264,17 +234,6 @@ public sealed class ConfigBinder
            ?? throw new InvalidOperationException($"{m_File}: {i_Path}: {i_Info.Type.Name} needs a parameterless constructor to be read from a file");
 
     private ConfigException fail(string i_Path, string i_Reason) => new(m_File, i_Path, i_Reason);
-
-    private static string describe(JsonElement i_Json) => i_Json.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{i_Json.GetString()}\"",
-        JsonValueKind.Number => $"the number {i_Json.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => i_Json.GetRawText(),
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "an object",
-        _ => i_Json.ValueKind.ToString(),
-    };
 
     private static ConfigMember? find(ConfigMember[] i_Members, string i_Name)
     {
