@@ -62,9 +62,10 @@ public readonly struct SceneView
         var localCentre = (i_Mesh.BoundsMin + i_Mesh.BoundsMax) * 0.5f;
         i_Centre = Vector3.Transform(localCentre, i_World);
         var extent = (i_Mesh.BoundsMax - i_Mesh.BoundsMin) * 0.5f;
-        float scale = MathF.Max(new Vector3(i_World.M11, i_World.M12, i_World.M13).Length(),
-            MathF.Max(new Vector3(i_World.M21, i_World.M22, i_World.M23).Length(), new Vector3(i_World.M31, i_World.M32, i_World.M33).Length()));
-        float radius = extent.Length() * scale;
+        // The longest axis of the matrix: one root instead of three (thousands of renderers a frame in a crowd).
+        float scaleSquared = MathF.Max(new Vector3(i_World.M11, i_World.M12, i_World.M13).LengthSquared(),
+            MathF.Max(new Vector3(i_World.M21, i_World.M22, i_World.M23).LengthSquared(), new Vector3(i_World.M31, i_World.M32, i_World.M33).LengthSquared()));
+        float radius = MathF.Sqrt(extent.LengthSquared() * scaleSquared);
         var eye = Vector3.Transform(i_Centre, m_ToEye);
         float depth = eye.Z;
         if (depth + radius < m_Near || depth - radius > m_Far)
