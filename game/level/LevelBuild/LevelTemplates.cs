@@ -6,8 +6,9 @@ namespace TX.Game.LevelBuild;
 /// <summary>
 /// The level templates of the game, looked up by name. Every listed level file is read and checked at start
 /// (a missing or broken file throws there, naming the file), but a template is built only when it is first
-/// asked for, or ahead of that on a worker thread (<see cref="BuildInBackground"/>): the start waits for the
-/// level on show at most, and a level change never builds one.
+/// asked for, or ahead of that on a worker thread (<see cref="BuildInBackground"/>, and the level spawner's worker
+/// while a level change covers the screen): the start waits for the level on show at most, and a level change
+/// never builds one on the frame.
 /// </summary>
 public sealed class LevelTemplates
 {
@@ -56,17 +57,15 @@ public sealed class LevelTemplates
     public GameObject? Get(string? i_Name) => i_Name is not null && m_ByName.TryGetValue(i_Name, out var template) ? template.Value : null;
 
     /// <summary>
-    /// Builds every template not built yet on a worker thread, the named ones first (the level on show, then
-    /// the next). A template is built from its file alone, outside any scene, so the game goes on meanwhile; a
-    /// build that fails fails again, with the same message, when its level is asked for.
+    /// Builds the named templates not built yet on a worker thread, in order (the level on show, then the next). A
+    /// template is built from its file alone, outside any scene, so the game goes on meanwhile; a build that fails
+    /// fails again, with the same message, when its level is asked for. The others are built when first asked for:
+    /// a level change asks on the spawner's worker while the screen covers. Building them all here too would only
+    /// make the collector copy many levels' templates, in the first frames of play, that the run may never show.
     /// </summary>
     public Task BuildInBackground(params string[] i_First) => Task.Run(() =>
     {
         foreach (string name in i_First)
-        {
-            tryBuild(name);
-        }
-        foreach (string name in m_Names)
         {
             tryBuild(name);
         }

@@ -13,8 +13,9 @@ namespace TX.Game.Managers;
 public static class LevelSpawnerFactory
 {
     /// <summary>
-    /// <paramref name="i_BuildInBackground"/>: build the templates on a worker thread, the level on show and the
-    /// next first (the desktop); otherwise each is built when its level is first spawned.
+    /// <paramref name="i_BuildInBackground"/>: build the level on show and the next on a worker thread, and every
+    /// later level and knight ahead on the spawner's worker while a level change covers the screen (the desktop);
+    /// otherwise each is built when its level is first spawned.
     /// </summary>
     public static LevelSpawner Create(string i_ContentDir, GameObject? i_PlayerTemplate = null, bool i_BuildInBackground = false)
     {
