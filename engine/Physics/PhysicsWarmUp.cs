@@ -28,6 +28,7 @@ public static class PhysicsWarmUp
         try
         {
             world.SolverIterations = (8, 4);
+            world.SolveMode = SolveMode.Deterministic;
             var ground = body(world, box(new JVector(10f, 0.5f, 10f)), new JVector(0f, -0.5f, 0f), MotionType.Static);
             var crate = body(world, box(new JVector(0.5f, 0.5f, 0.5f)), new JVector(0f, 0.6f, 0f), MotionType.Dynamic);
             var head = body(world, sphere(0.3f), new JVector(0.2f, 1.6f, 0f), MotionType.Dynamic);
@@ -44,6 +45,18 @@ public static class PhysicsWarmUp
             world.CreateConstraint<BallSocket>(crate, head).Initialize(crate.Position);
             _ = new Jitter2.Dynamics.Constraints.HingeJoint(world, ground, door, new JVector(2f, 0.1f, 0f), JVector.UnitY,
                 AngularLimit.FromDegree(-90f, 90f), JointDrive.None);
+
+            // The contacts a level build reserves for its fights: opened under ids no shape has and closed again.
+            var (first, _) = World.RequestId(8);
+            var opened = new Arbiter[4];
+            for (int i = 0; i < opened.Length; i++)
+            {
+                world.GetOrCreateArbiter(first + (ulong)(2 * i), first + (ulong)(2 * i + 1), crate, limb, out opened[i]);
+            }
+            for (int i = opened.Length - 1; i >= 0; i--)
+            {
+                world.Remove(opened[i]);
+            }
 
             for (int i = 0; i < k_Steps; i++)
             {

@@ -34,10 +34,12 @@ public sealed partial class PhysicsWorld
         var colliders = new List<Collider>();
         i_Root.GetComponentsInChildren(colliders, true);
         int waiting = 0;
+        int waitingOnBodies = 0;
         foreach (var collider in colliders)
         {
             if (collider.m_Link is null)
             {
+                waitingOnBodies += collider.AttachedRigidbody is null ? 0 : 1;
                 collider.m_Shape ??= new ColliderShape(collider);
                 waiting++;
             }
@@ -67,11 +69,14 @@ public sealed partial class PhysicsWorld
         m_DynamicColliders.EnsureCapacity(m_DynamicColliders.Count + waiting);
         m_ShapesById.EnsureCapacity(m_ShapesById.Count + waiting);
         m_JointPairs.EnsureCapacity(m_JointPairs.Count + joints.Count);
-        reserveContacts(k_ContactsPerWaitingCollider * waiting);
+        reserveContacts(Math.Min(k_ContactsPerWaitingCollider * waitingOnBodies, k_MostContactsReserved));
     }
 
-    // Each piece that comes alive in a fight touches the ground and a few neighbours at once.
+    // Each piece that comes alive in a fight touches the ground and a few neighbours at once; the pieces of one
+    // level never all lie at once, and opening more would cost the build itself (each close searches the library's
+    // list of new pairs).
     private const int k_ContactsPerWaitingCollider = 3;
+    private const int k_MostContactsReserved = 768;
 
     private readonly List<Arbiter> m_ArbiterScratch = new();
 

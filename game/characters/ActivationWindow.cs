@@ -7,9 +7,10 @@ namespace TX.Game.Characters;
 /// <summary>
 /// How far along the track from the knight things are kept going. Beyond it, ahead or behind, no camera can see
 /// them (they lie past the far plane from wherever a camera view puts the camera) and the knight cannot reach them
-/// before they are woken: there coins keep their spin as an owed angle instead of turning, and enemies keep
-/// playing their clips but hold their bones. Either wakes in the state it would have had, in the frame it comes
-/// within reach, before anything draws or meets it.
+/// before they are woken. There the level's placed objects sleep (<see cref="TrackObjectsWindow"/>: no per-frame
+/// hooks, bones held, trigger touches held without reports), and what lives outside them and runs by itself does
+/// its own share: a coin keeps its spin as an owed angle, an enemy holds its bones. Each wakes in the state it
+/// would have had, before anything draws or meets it.
 /// </summary>
 public static class ActivationWindow
 {

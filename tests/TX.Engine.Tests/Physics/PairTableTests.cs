@@ -4,7 +4,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 
 namespace TX.Engine.Tests.Physics;
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class PairTableTests
 {
     // The library's pair table is walked whole every step: it must follow the pairs there are (growing for a crowd

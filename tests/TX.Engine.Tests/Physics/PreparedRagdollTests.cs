@@ -4,7 +4,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 
 namespace TX.Engine.Tests.Physics;
 
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class PreparedRagdollTests
 {
     // Ragdolls wait inactive in the level from its build; when one comes alive in a fight its joints must hold at

@@ -5,7 +5,6 @@ using static TX.Engine.Tests.Physics.PhysicsScene;
 namespace TX.Engine.Tests.Physics;
 
 /// <summary>A trigger that sleeps with its group keeps its touches without reporting them, and picks them up again as they are.</summary>
-[Collection(TX.TestKit.GameCollection.Name)]
 public sealed class SleepingTriggerTests
 {
     [Theory]

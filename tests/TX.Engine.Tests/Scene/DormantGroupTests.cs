@@ -4,7 +4,6 @@ using TX.TestKit;
 namespace TX.Engine.Tests;
 
 /// <summary>A sleeping subtree skips its per-frame hooks and nothing else, and wakes where it was.</summary>
-[Collection(GameCollection.Name)]
 public sealed class DormantGroupTests
 {
     private static readonly Recorder s_Log = new();
