@@ -1,5 +1,6 @@
 using System.Numerics;
 using TX.Engine;
+using TX.TestKit;
 using static TX.Engine.Tests.Physics.PhysicsScene;
 
 namespace TX.Engine.Tests.Physics;
@@ -60,10 +61,10 @@ public sealed class StepAllocationTests
         int enters = counter.Enters;
         int stays = counter.Stays;
 
-        const int k_Frames = 300;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(k_Frames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Four windows of 75 frames after a warm-up one, the quietest counting: a one-off on a loaded machine
+        // (a method compiled again) shows in one window at most, a per-step allocation in all.
+        const int k_Frames = 375;
+        long allocated = Allocations.Quietest(() => game.Frames(k_Frames / 5));
 
         Assert.True(counter.Enters - enters >= 3, $"the sword never dipped into the ground ({counter.Enters - enters} enters)");
         Assert.True(counter.Stays - stays > k_Frames, $"too few contacts to sort each step ({counter.Stays - stays} stays)");

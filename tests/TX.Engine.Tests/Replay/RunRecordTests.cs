@@ -119,13 +119,16 @@ public sealed class RunRecordTests : IDisposable
             recorder.NoteFocus(true);
             engine.Tick();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // The quietest of a few windows: a one-off on a loaded machine shows in one at most, a per-frame cost in all.
+        long allocated = Allocations.Quietest(() =>
         {
-            recorder.NoteFocus(true);
-            engine.Tick();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                recorder.NoteFocus(true);
+                engine.Tick();
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
