@@ -16,8 +16,10 @@ public static class SceneryFactory
     public const string k_FlamePreset = "torch_flame";
 
     private static readonly Lazy<Material> s_Water = new(() => new Material("Water") { Color = Color.White, MainTexture = waterTexture() });
-    // One foam look for every stream: its offset scrolls once for all of them, which is cheaper than a mesh copy each.
-    private static readonly Lazy<Material> s_Foam = new(() => new Material("StreamFoam") { Color = Color.White, MainTexture = foamTexture(), Unlit = true, Transparent = true });
+    // One foam look for every stream of a game: its offset scrolls once for all of them, which is cheaper than a
+    // mesh copy each. Each game has its own, since the scrolling writes it every frame: two games side by side
+    // (tests, threaded runs) sharing one would each see the other's offset.
+    private static readonly PerGame<Material> s_Foam = new(static () => new Material("StreamFoam") { Color = Color.White, MainTexture = foamTexture(), Unlit = true, Transparent = true });
     private static readonly Lazy<Material> s_Cloud = new(() => new Material("Cloud") { Color = new Color(1f, 1f, 1f, 0.92f), Unlit = true, Transparent = true });
 
     public static void Build(GameObject i_Go, LevelObject i_Object)

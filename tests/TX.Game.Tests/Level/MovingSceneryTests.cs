@@ -58,4 +58,22 @@ public sealed class MovingSceneryTests
         }
         Assert.All(moving, m => Assert.True(m.GameObject.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void EachGameScrollsAFoamOfItsOwn()
+    {
+        // The foam's offset is written every frame: two games side by side sharing one material would see each
+        // other's scrolling.
+        Material foamOf()
+        {
+            using var game = new TestGame();
+            var root = game.Create("root");
+            var file = LevelFileReader.Load(Path.Combine(ContentFolders.Levels(), "Level02.json"));
+            TX.Engine.Object.Instantiate(LevelTemplateFactory.Build(file), root.Transform);
+            game.Frames(1);
+            return Assert.Single(root.GetComponentsInChildren<UVPannerPerformance>()).Material!;
+        }
+
+        Assert.NotSame(foamOf(), foamOf());
+    }
 }
