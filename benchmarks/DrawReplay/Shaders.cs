@@ -6,16 +6,8 @@ namespace TX.DrawReplay;
 /// </summary>
 public static class Shaders
 {
-    public const string k_Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec2 fragTexCoord;
-        out vec4 fragShade;
+    // The light both vertex forms work out, once: they differ only in where the model matrix comes from.
+    private const string k_Shade = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -27,6 +19,19 @@ public static class Shaders
             vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
             return vec4(i_Color.rgb * colDiffuse.rgb * light, i_Color.a * colDiffuse.a);
         }
+        """;
+
+    public const string k_Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec2 fragTexCoord;
+        out vec4 fragShade;
+        """ + "\n" + k_Shade + "\n" + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -45,17 +50,7 @@ public static class Shaders
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragShade;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
-        vec4 shade(vec3 i_Normal, vec4 i_Color)
-        {
-            float diffuse = max(dot(normalize(i_Normal), -lightDir), 0.0);
-            vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
-            return vec4(i_Color.rgb * colDiffuse.rgb * light, i_Color.a * colDiffuse.a);
-        }
+        """ + "\n" + k_Shade + "\n" + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
